@@ -1,0 +1,61 @@
+using System.Collections;
+using HundredPortals.Engine.Input;
+using HundredPortals.Engine.Sequences;
+
+namespace HundredPortals.Engine.Core;
+
+/// <summary>
+/// Behaviour attached to a scene object. The host calls <see cref="Awake"/> at scene load, <see cref="Start"/>
+/// before the first <see cref="Update"/> on the first frame the object is active, then
+/// <see cref="Update"/> each frame and <see cref="FixedUpdate"/> each fixed step while it is active.
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? owner;
+
+    public SceneObject Owner => owner ?? throw new InvalidOperationException("Component is not attached.");
+
+    public bool Enabled { get; set; } = true;
+
+    internal bool Awoken { get; set; }
+
+    internal bool Started { get; set; }
+
+    public GameHost Host => Owner.Host ?? throw new InvalidOperationException($"{Owner.Path} is not in a scene.");
+
+    public GameTime Time => Host.Time;
+
+    public InputState Input => Host.Input;
+
+    public bool IsActiveAndEnabled => Enabled && owner is not null && owner.ActiveInHierarchy;
+
+    public virtual void Awake()
+    {
+    }
+
+    public virtual void Start()
+    {
+    }
+
+    public virtual void Update()
+    {
+    }
+
+    public virtual void FixedUpdate()
+    {
+    }
+
+    public virtual void OnApplicationFocus(bool hasFocus)
+    {
+    }
+
+    /// <summary>
+    /// Runs a timed sequence owned by this component: its body runs at once up to the first wait, and it stops
+    /// when this object is switched off. Starting one on a switched-off object runs nothing.
+    /// </summary>
+    public Sequence StartSequence(IEnumerator routine) => Host.Sequences.Start(this, routine);
+
+    public void StopAllSequences() => Host.Sequences.StopAll(this);
+
+    internal void Attach(SceneObject target) => owner = target;
+}

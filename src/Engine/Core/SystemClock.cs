@@ -1,0 +1,6 @@
+namespace HundredPortals.Engine.Core;
+
+public sealed class SystemClock : IClock
+{
+    public DateTime Now => DateTime.Now;
+}

@@ -1,0 +1,12 @@
+namespace HundredPortals.Engine.Input;
+
+internal enum InputEventKind
+{
+    PointerMove,
+    PointerDown,
+    PointerUp,
+    Wheel,
+    KeyDown,
+    KeyUp,
+    Character,
+}

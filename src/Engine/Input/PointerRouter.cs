@@ -1,0 +1,198 @@
+using System.Numerics;
+using HundredPortals.Engine.Core;
+using HundredPortals.Engine.UI;
+
+namespace HundredPortals.Engine.Input;
+
+/// <summary>
+/// Routes the frame's pointer and key events: the topmost active target under the pointer takes the press
+/// (a non-button target such as a popup's shade swallows it), the release returns to the pressed button.
+/// </summary>
+internal sealed class PointerRouter
+{
+    private readonly GameHost host;
+    private readonly Dictionary<Key, Button> keyHeld = new();
+    private Button? pressed;
+    private SceneObject? dragging;
+    private Vector2 dragLast;
+
+    public PointerRouter(GameHost host)
+    {
+        this.host = host;
+    }
+
+    public void Route()
+    {
+        var input = host.Input;
+        while (input.TryDequeue(out var inputEvent))
+        {
+            input.Apply(inputEvent);
+            switch (inputEvent.Kind)
+            {
+                case InputEventKind.PointerDown:
+                    PointerDown(inputEvent.Position);
+                    break;
+                case InputEventKind.PointerMove:
+                    Drag(inputEvent.Position);
+                    break;
+                case InputEventKind.PointerUp:
+                    PointerUp(inputEvent.Position);
+                    break;
+                case InputEventKind.Wheel:
+                    Wheel(inputEvent.Position, inputEvent.Amount);
+                    break;
+                case InputEventKind.KeyDown:
+                    KeyDown(inputEvent.Key);
+                    break;
+                case InputEventKind.KeyUp:
+                    KeyUp(inputEvent.Key);
+                    break;
+                case InputEventKind.Character:
+                    host.Input.FocusedField?.Type((int)inputEvent.Amount);
+                    break;
+            }
+        }
+    }
+
+    public SceneObject? HitTest(Vector2 point) => HitTest(host.Root, point, clipped: false);
+
+    public bool IsReachable(Button button)
+    {
+        if (!button.IsActiveAndEnabled) return false;
+        var hit = HitTest(button.Owner.WorldRect.Centre);
+        return hit is not null && hit.IsDescendantOf(button.Owner);
+    }
+
+    public void OnDeactivated(SceneObject switchedOff)
+    {
+        if (pressed is not null && pressed.Owner.IsDescendantOf(switchedOff))
+        {
+            pressed.Release(false);
+            pressed = null;
+        }
+    }
+
+    private void PointerDown(Vector2 point)
+    {
+        var hit = HitTest(point);
+        var field = host.Input.FocusedField;
+        if (field is not null && (hit is null || !hit.IsDescendantOf(field.Owner))) field.Unfocus();
+        CloseDropdownsExcept(hit);
+        dragging = FindScrollable(hit);
+        dragLast = point;
+        var button = hit?.GetComponent<Button>();
+        if (button is null || !button.Interactable || !button.IsActiveAndEnabled) return;
+        pressed = button;
+        button.Press();
+    }
+
+    private void PointerUp(Vector2 point)
+    {
+        dragging = null;
+        var button = pressed;
+        pressed = null;
+        if (button is null) return;
+        var stillOver = button.IsActiveAndEnabled && button.Owner.ContainsWorldPoint(point);
+        button.Release(stillOver);
+    }
+
+    private void Drag(Vector2 point)
+    {
+        if (dragging is null || !host.Input.PointerHeld) return;
+        var delta = point - dragLast;
+        dragLast = point;
+        var scroll = dragging.GetComponent<ScrollView>();
+        if (scroll is null) return;
+        scroll.ScrollBy(scroll.Vertical ? delta.Y : -delta.X);
+    }
+
+    private void Wheel(Vector2 point, float amount)
+    {
+        var scroll = FindScrollable(HitTest(point))?.GetComponent<ScrollView>();
+        scroll?.ScrollBy(-amount * 60f);
+    }
+
+    private void KeyDown(Key key)
+    {
+        if (host.Input.FocusedField is { } field)
+        {
+            if (key == Key.Backspace) field.Backspace();
+            if (key is Key.Enter or Key.Escape or Key.Tab) field.Unfocus();
+            return;
+        }
+
+        var button = TopmostWithShortcut(key);
+        if (button is null) return;
+        keyHeld[key] = button;
+        button.Press();
+    }
+
+    private void KeyUp(Key key)
+    {
+        if (!keyHeld.Remove(key, out var button)) return;
+        button.Release(button.IsActiveAndEnabled);
+    }
+
+    private Button? TopmostWithShortcut(Key key)
+    {
+        Button? found = null;
+        Visit(host.Root, obj =>
+        {
+            var button = obj.GetComponent<Button>();
+            if (button is not null && button.Interactable && button.Shortcuts.Contains(key) && IsReachable(button)) found = button;
+        });
+        return found;
+    }
+
+    private void CloseDropdownsExcept(SceneObject? hit)
+    {
+        Visit(host.Root, obj =>
+        {
+            var dropdown = obj.GetComponent<Dropdown>();
+            if (dropdown is not null && dropdown.IsOpen && (hit is null || !hit.IsDescendantOf(obj))) dropdown.CloseList();
+        });
+    }
+
+    private static SceneObject? FindScrollable(SceneObject? hit)
+    {
+        for (var p = hit; p is not null; p = p.Parent)
+        {
+            if (p.GetComponent<ScrollView>() is not null) return p;
+        }
+
+        return null;
+    }
+
+    /// <summary>Visits active objects in draw order, so the last one visited is the topmost.</summary>
+    private static void Visit(SceneObject obj, Action<SceneObject> visit)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        visit(obj);
+        foreach (var child in obj.ChildrenInDrawOrder) Visit(child, visit);
+    }
+
+    private static SceneObject? HitTest(SceneObject obj, Vector2 point, bool clipped)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        var clips = obj.GetComponent<ScrollView>() is not null || obj.GetComponent<PagedScrollView>() is not null;
+        if (clips && !obj.ContainsWorldPoint(point)) return null;
+        var children = obj.ChildrenInDrawOrder;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitTest(children[i], point, clipped || clips);
+            if (hit is not null) return hit;
+        }
+
+        return IsTarget(obj) && obj.ContainsWorldPoint(point) ? obj : null;
+    }
+
+    private static bool IsTarget(SceneObject obj)
+    {
+        foreach (var component in obj.Components)
+        {
+            if (component is Graphic { RaycastTarget: true } graphic && graphic.Enabled) return true;
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,9 @@
+namespace HundredPortals.Engine.Tweens;
+
+public enum Ease
+{
+    Linear,
+    InQuad,
+    OutQuad,
+    OutExpo,
+}

@@ -1,0 +1,57 @@
+using HundredPortals.Engine.Input;
+
+namespace HundredPortals.Engine.UI;
+
+/// <summary>
+/// A pressable control. The press goes to the topmost button under the pointer; the release goes back to it,
+/// and a click follows when the pointer is still over it. Keys in <see cref="Shortcuts"/> press it too.
+/// </summary>
+public sealed class Button : Graphic
+{
+    private readonly List<Key> shortcuts = new();
+
+    public Button()
+    {
+        RaycastTarget = true;
+    }
+
+    public bool Interactable { get; set; } = true;
+
+    public bool IsHeld { get; private set; }
+
+    public IReadOnlyList<Key> Shortcuts => shortcuts;
+
+    public event Action? Pressed;
+
+    public event Action? Released;
+
+    public event Action? Clicked;
+
+    public Button AddShortcut(Key key)
+    {
+        if (!shortcuts.Contains(key)) shortcuts.Add(key);
+        return this;
+    }
+
+    /// <summary>A press and an immediate release over the button, as a tap would do.</summary>
+    public void Click()
+    {
+        Press();
+        Release(true);
+    }
+
+    public void Press()
+    {
+        if (!Interactable) return;
+        IsHeld = true;
+        Pressed?.Invoke();
+    }
+
+    public void Release(bool stillOver)
+    {
+        if (!IsHeld) return;
+        IsHeld = false;
+        Released?.Invoke();
+        if (stillOver && Interactable) Clicked?.Invoke();
+    }
+}

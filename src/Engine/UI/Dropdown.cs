@@ -1,0 +1,97 @@
+using System.Numerics;
+using HundredPortals.Engine.Core;
+
+namespace HundredPortals.Engine.UI;
+
+/// <summary>A choice among options: a click opens the list below it, a click on an option picks it.</summary>
+public sealed class Dropdown : Component
+{
+    private readonly List<string> options = new();
+    private SceneObject? list;
+    private int value;
+
+    public IReadOnlyList<string> Options => options;
+
+    public int Value
+    {
+        get => value;
+        set
+        {
+            var clamped = options.Count == 0 ? 0 : Math.Clamp(value, 0, options.Count - 1);
+            if (clamped == this.value) return;
+            this.value = clamped;
+            ValueChanged?.Invoke(clamped);
+        }
+    }
+
+    public string SelectedText => options.Count == 0 ? "" : options[value];
+
+    public bool IsOpen => list is not null && list.ActiveSelf;
+
+    public float OptionHeight { get; set; } = 48f;
+
+    public float FontSize { get; set; } = 26f;
+
+    public event Action<int>? ValueChanged;
+
+    public void SetOptions(IEnumerable<string> texts)
+    {
+        options.Clear();
+        options.AddRange(texts);
+        value = Math.Clamp(value, 0, Math.Max(0, options.Count - 1));
+        CloseList();
+    }
+
+    public override void Awake()
+    {
+        var button = Owner.GetComponent<Button>() ?? Owner.AddComponent<Button>();
+        button.Clicked += Toggle;
+    }
+
+    public void Toggle()
+    {
+        if (IsOpen) CloseList();
+        else OpenList();
+    }
+
+    public void OpenList()
+    {
+        CloseList();
+        list = Owner.AddChild("List");
+        list.DrawOrder = 1000;
+        var width = Owner.Size.X;
+        list.Size = new Vector2(width, OptionHeight * options.Count);
+        list.LocalPosition = new Vector3(0, -Owner.Size.Y / 2 - list.Size.Y / 2, 0);
+        var back = list.AddComponent<Image>();
+        back.Sprite = "ui/dropdown-list";
+        back.Color = new RgbaColor(0.16f, 0.12f, 0.1f, 0.97f);
+        back.RaycastTarget = true;
+        for (var i = 0; i < options.Count; i++)
+        {
+            var index = i;
+            var row = list.AddChild("Option" + i);
+            row.Size = new Vector2(width - 8, OptionHeight - 4);
+            row.LocalPosition = new Vector3(0, list.Size.Y / 2 - OptionHeight * (i + 0.5f), 0);
+            var rowButton = row.AddComponent<Button>();
+            rowButton.Color = i == value ? new RgbaColor(0.95f, 0.7f, 0.3f, 0.35f) : RgbaColor.Clear;
+            rowButton.Clicked += () => Choose(index);
+            var label = row.AddComponent<TextLabel>();
+            label.Text = options[i];
+            label.FontSize = FontSize;
+        }
+    }
+
+    public void CloseList()
+    {
+        if (list is null) return;
+        list.SetActive(false);
+        list.SetParent(null);
+        list = null;
+    }
+
+    private void Choose(int index)
+    {
+        CloseList();
+        Value = index;
+    }
+}

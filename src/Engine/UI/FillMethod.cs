@@ -1,0 +1,9 @@
+namespace HundredPortals.Engine.UI;
+
+public enum FillMethod
+{
+    None,
+    Horizontal,
+    Vertical,
+    Radial,
+}

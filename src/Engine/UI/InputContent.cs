@@ -1,0 +1,7 @@
+namespace HundredPortals.Engine.UI;
+
+public enum InputContent
+{
+    Standard,
+    IntegerNumber,
+}

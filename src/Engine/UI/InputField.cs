@@ -1,0 +1,87 @@
+using System.Text;
+using HundredPortals.Engine.Core;
+
+namespace HundredPortals.Engine.UI;
+
+/// <summary>An editable text: a click focuses it, typed characters go in, Enter or a click elsewhere ends the edit.</summary>
+public sealed class InputField : Component
+{
+    private string text = "";
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            var filtered = Filter(value ?? "");
+            if (filtered == text) return;
+            text = filtered;
+            ValueChanged?.Invoke(text);
+        }
+    }
+
+    public InputContent Content { get; set; }
+
+    public int CharacterLimit { get; set; } = 9;
+
+    public string Placeholder { get; set; } = "";
+
+    public bool IsFocused { get; private set; }
+
+    public event Action<string>? ValueChanged;
+
+    public event Action<string>? EditEnded;
+
+    public override void Awake()
+    {
+        var button = Owner.GetComponent<Button>() ?? Owner.AddComponent<Button>();
+        button.Clicked += Focus;
+    }
+
+    public void Focus()
+    {
+        if (IsFocused) return;
+        Host.Input.FocusedField?.Unfocus();
+        IsFocused = true;
+        Host.Input.FocusedField = this;
+    }
+
+    public void Unfocus()
+    {
+        if (!IsFocused) return;
+        IsFocused = false;
+        if (Host.Input.FocusedField == this) Host.Input.FocusedField = null;
+        EditEnded?.Invoke(text);
+    }
+
+    internal void Type(int codePoint) => Text = text + char.ConvertFromUtf32(codePoint);
+
+    internal void Backspace()
+    {
+        if (text.Length == 0) return;
+        var cut = char.IsLowSurrogate(text[^1]) && text.Length > 1 ? 2 : 1;
+        Text = text[..^cut];
+    }
+
+    private string Filter(string value)
+    {
+        var builder = new StringBuilder(value.Length);
+        foreach (var rune in value.EnumerateRunes())
+        {
+            if (Content == InputContent.IntegerNumber)
+            {
+                var isSign = rune.Value == '-' && builder.Length == 0;
+                if (!isSign && (rune.Value < '0' || rune.Value > '9')) continue;
+            }
+            else if (Rune.IsControl(rune))
+            {
+                continue;
+            }
+
+            if (CharacterLimit > 0 && builder.Length + rune.Utf16SequenceLength > CharacterLimit) break;
+            builder.Append(rune.ToString());
+        }
+
+        return builder.ToString();
+    }
+}

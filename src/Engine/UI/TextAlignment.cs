@@ -1,0 +1,8 @@
+namespace HundredPortals.Engine.UI;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
