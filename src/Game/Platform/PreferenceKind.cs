@@ -1,0 +1,8 @@
+namespace HundredPortals.Game.Platform;
+
+public enum PreferenceKind
+{
+    Int,
+    Float,
+    Text,
+}
