@@ -7,7 +7,7 @@ public sealed class QuestController : Component
 {
     public float TimeGenQuest;
 
-    public static QuestController? Instance => GameContext.CurrentOrNull?.Get<QuestController>();
+    public static QuestController? Instance => GameContext.Current.Get<QuestController>();
 
     public override void Awake() => GameContext.Current.Set(this);
 }
