@@ -1,0 +1,28 @@
+using System.Numerics;
+using HundredPortals.Engine.Audio;
+using HundredPortals.Engine.Core;
+using HundredPortals.Engine.Diagnostics;
+using HundredPortals.Engine.UI;
+using HundredPortals.Game.Platform;
+
+namespace HundredPortals.Game;
+
+/// <summary>The outside world a game runs against; anything left null gets its in-memory or silent stand-in.</summary>
+public sealed class GameSessionOptions
+{
+    public IPreferenceBackend? Preferences { get; init; }
+
+    public ICredentialStore? Credentials { get; init; }
+
+    public IClock? Clock { get; init; }
+
+    public IRandomSource? Random { get; init; }
+
+    public IDebugLog? Log { get; init; }
+
+    public ITextMeasurer? TextMeasurer { get; init; }
+
+    public IAudioPlayer? Audio { get; init; }
+
+    public Vector2? ScreenSize { get; init; }
+}

@@ -1,0 +1,120 @@
+using System.Globalization;
+using System.Text.Json;
+using HundredPortals.Engine.Diagnostics;
+
+namespace HundredPortals.Game.Platform;
+
+/// <summary>
+/// Values that belong to the deployment, not the code: <c>settings.json</c> in the data folder (optional), then
+/// environment variables of the same names on top.
+/// </summary>
+public sealed class DeploymentSettings
+{
+    public const string FileName = "settings.json";
+    public const int DefaultServerPort = 5432;
+
+    private const string ServerAddressKey = "SERVER_ADDRESS";
+    private const string ServerPortKey = "SERVER_PORT";
+    private const string AdsGameIdKey = "ADS_GAME_ID";
+    private const string FeedbackMailKey = "FEEDBACK_MAIL";
+    private const string FanpageAppLinkKey = "FANPAGE_APP_LINK";
+    private const string FanpageWebKey = "FANPAGE_WEB";
+    private const string ChatAppLinkKey = "CHAT_APP_LINK";
+    private const string ChatWebKey = "CHAT_WEB";
+
+    private static readonly Dictionary<string, string> defaults = new(StringComparer.Ordinal)
+    {
+        [ServerAddressKey] = "127.0.0.1",
+        [ServerPortKey] = DefaultServerPort.ToString(CultureInfo.InvariantCulture),
+        [AdsGameIdKey] = "",
+        [FeedbackMailKey] = "",
+        [FanpageAppLinkKey] = "",
+        [FanpageWebKey] = "",
+        [ChatAppLinkKey] = "",
+        [ChatWebKey] = "",
+    };
+
+    private DeploymentSettings(IReadOnlyDictionary<string, string> values, int serverPort)
+    {
+        ServerAddress = values[ServerAddressKey];
+        ServerPort = serverPort;
+        AdsGameId = values[AdsGameIdKey];
+        FeedbackMail = values[FeedbackMailKey];
+        FanpageAppLink = values[FanpageAppLinkKey];
+        FanpageWeb = values[FanpageWebKey];
+        ChatAppLink = values[ChatAppLinkKey];
+        ChatWeb = values[ChatWebKey];
+    }
+
+    public static DeploymentSettings Defaults { get; } = new(defaults, DefaultServerPort);
+
+    public string ServerAddress { get; }
+
+    public int ServerPort { get; }
+
+    public string AdsGameId { get; }
+
+    public string FeedbackMail { get; }
+
+    public string FanpageAppLink { get; }
+
+    public string FanpageWeb { get; }
+
+    public string ChatAppLink { get; }
+
+    public string ChatWeb { get; }
+
+    /// <summary>Never fails: a bad file is logged and ignored, a bad port falls back to 5432 with a logged line.</summary>
+    public static DeploymentSettings Load(string dataFolder, IDebugLog log, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        var values = new Dictionary<string, string>(defaults, StringComparer.Ordinal);
+        foreach (var (key, value) in ReadFile(Path.Combine(dataFolder, FileName), log)) values[key] = value;
+        foreach (var key in defaults.Keys)
+        {
+            if (environment(key) is { Length: > 0 } value) values[key] = value;
+        }
+
+        return new DeploymentSettings(values, ParsePort(values[ServerPortKey], log));
+    }
+
+    private static int ParsePort(string text, IDebugLog log)
+    {
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var port) && port is >= 1 and <= 65535) return port;
+        log.Error($"{ServerPortKey} \"{text}\" is not a port from 1 to 65535; using {DefaultServerPort}");
+        return DefaultServerPort;
+    }
+
+    private static Dictionary<string, string> ReadFile(string path, IDebugLog log)
+    {
+        var read = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!File.Exists(path)) return read;
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (document.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("it is not a JSON object");
+            foreach (var entry in document.RootElement.EnumerateObject())
+            {
+                if (!defaults.ContainsKey(entry.Name))
+                {
+                    log.Log($"{path}: unknown setting \"{entry.Name}\" ignored");
+                    continue;
+                }
+
+                read[entry.Name] = entry.Value.ValueKind switch
+                {
+                    JsonValueKind.String => entry.Value.GetString()!,
+                    JsonValueKind.Number when entry.Name == ServerPortKey => entry.Value.GetRawText(),
+                    _ => throw new InvalidDataException($"\"{entry.Name}\" is not a {(entry.Name == ServerPortKey ? "number" : "text")}"),
+                };
+            }
+
+            return read;
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Ignored {path}: {e.Message}");
+            return new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+    }
+}

@@ -1,0 +1,133 @@
+using System.Globalization;
+using System.Text.Json;
+using HundredPortals.Engine.Diagnostics;
+
+namespace HundredPortals.Game.Platform;
+
+/// <summary>
+/// The preferences as one JSON file, <c>prefs.json</c> in the data folder, mapping each key to
+/// <c>{"int": n}</c>, <c>{"float": x}</c> or <c>{"text": "..."}</c>. Every change rewrites the file at once.
+/// </summary>
+public sealed class JsonFilePreferenceBackend : IPreferenceBackend
+{
+    public const string FileName = "prefs.json";
+
+    private const string IntTag = "int";
+    private const string FloatTag = "float";
+    private const string TextTag = "text";
+
+    private readonly Dictionary<string, PreferenceValue> values;
+    private readonly JsonStoreFile file;
+
+    public JsonFilePreferenceBackend(string dataFolder, IDebugLog log, TimeProvider? time = null)
+    {
+        file = new JsonStoreFile(Path.Combine(dataFolder, FileName), log, time ?? TimeProvider.System, secret: false);
+        values = file.Load(Parse) ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+    }
+
+    public string FilePath => file.FilePath;
+
+    public IReadOnlyCollection<string> Keys => values.Keys;
+
+    public bool TryGet(string key, out PreferenceValue value) => values.TryGetValue(key, out value);
+
+    public void Set(string key, PreferenceValue value)
+    {
+        values[key] = value;
+        Save();
+    }
+
+    public void Delete(string key)
+    {
+        if (values.Remove(key)) Save();
+    }
+
+    private void Save() => file.TrySave(Write);
+
+    private void Write(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
+        foreach (var (key, value) in values)
+        {
+            writer.WriteStartObject(key);
+            switch (value.Kind)
+            {
+                case PreferenceKind.Int:
+                    writer.WriteNumber(IntTag, value.Int);
+                    break;
+                case PreferenceKind.Float when float.IsFinite(value.Float):
+                    writer.WriteNumber(FloatTag, value.Float);
+                    break;
+                case PreferenceKind.Float:
+                    // JSON has no literal for these; a number field that cannot be written would stop every later save.
+                    writer.WriteString(FloatTag, value.Float.ToString(CultureInfo.InvariantCulture));
+                    break;
+                default:
+                    writer.WriteString(TextTag, value.Text ?? "");
+                    break;
+            }
+
+            writer.WriteEndObject();
+        }
+
+        writer.WriteEndObject();
+    }
+
+    private static Dictionary<string, PreferenceValue> Parse(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file is not a JSON object");
+        var parsed = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        foreach (var entry in root.EnumerateObject()) parsed[entry.Name] = ParseValue(entry.Name, entry.Value);
+        return parsed;
+    }
+
+    private static PreferenceValue ParseValue(string key, JsonElement element)
+    {
+        if (element.ValueKind == JsonValueKind.Object)
+        {
+            using var fields = element.EnumerateObject();
+            if (fields.MoveNext())
+            {
+                var field = fields.Current;
+                if (!fields.MoveNext() && TryParseField(field, out var value)) return value;
+            }
+        }
+
+        throw new InvalidDataException($"the value of \"{key}\" is not one of {{\"int\": n}}, {{\"float\": x}}, {{\"text\": \"...\"}}");
+    }
+
+    private static bool TryParseField(JsonProperty field, out PreferenceValue value)
+    {
+        var element = field.Value;
+        value = default;
+        switch (field.Name)
+        {
+            case IntTag when element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var number):
+                value = PreferenceValue.Of(number);
+                return true;
+            case FloatTag when element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out var real):
+                value = PreferenceValue.Of(real);
+                return true;
+            case FloatTag when element.ValueKind == JsonValueKind.String && TryParseNonFinite(element.GetString(), out var special):
+                value = PreferenceValue.Of(special);
+                return true;
+            case TextTag when element.ValueKind == JsonValueKind.String:
+                value = PreferenceValue.Of(element.GetString()!);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static bool TryParseNonFinite(string? text, out float value)
+    {
+        value = text switch
+        {
+            "NaN" => float.NaN,
+            "Infinity" => float.PositiveInfinity,
+            "-Infinity" => float.NegativeInfinity,
+            _ => 0f,
+        };
+        return !float.IsFinite(value);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using HundredPortals.Engine.Core;
+using HundredPortals.Engine.Input;
+using HundredPortals.Engine.UI;
+using HundredPortals.Game.Audio;
+using HundredPortals.Game.Progress;
+using HundredPortals.Game.UI;
+using HundredPortals.Game.World;
+
+namespace HundredPortals.Game.Scene;
+
+/// <summary>
+/// Builds the whole scene: the screen, title and popup layers, every screen and popup, and the systems object
+/// that carries the controllers. Every screen starts active so all first-frame loads happen at launch.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public const float CanvasWidth = CanvasScaler.ReferenceWidth;
+    public const float CanvasHeight = CanvasScaler.ReferenceHeight;
+
+    public static GameScene Build(GameHost host)
+    {
+        var root = host.Root;
+        root.Size = new Vector2(CanvasWidth, CanvasHeight);
+        var screens = Layer(root, "Screens", 0, out var screenScaler);
+        var title = Layer(root, "Title", 1, out var titleScaler);
+        var popups = Layer(root, "Popups", 2, out var popupScaler);
+        var systems = root.AddChild("Systems");
+
+        var effect = systems.AddComponent<EffectController>();
+        effect.CanvasScreen = screenScaler;
+        effect.CanvasPopup = popupScaler;
+        effect.CanvasSplash = titleScaler;
+        systems.AddComponent<SoundController>();
+        systems.AddComponent<QuestController>();
+        var energy = systems.AddComponent<MainController>();
+
+        effect.Splash = Ui.Fill(title, "Splash");
+        TitleScreenBuilder.Build(effect.Splash);
+
+        effect.Main = Screen(screens, "Main", Sprites.BackgroundMain, "");
+        MainScreenBuilder.Build(effect.Main, effect);
+        effect.Map = Screen(screens, "Map", Sprites.BackgroundMap, "World Map");
+        effect.InGame = Screen(screens, "InGame", Sprites.FightBackground(0), "");
+        effect.Craft = Screen(screens, "Craft", Sprites.BackgroundCraft, "Forge");
+        effect.Shop = Screen(screens, "Shop", Sprites.BackgroundShop, "Orb Exchange");
+        effect.TradeOnline = Screen(screens, "TradeOnline", Sprites.BackgroundTrade, "Trading Post");
+
+        effect.ListButton = TopBarBuilder.Build(screens, effect, energy);
+        effect.ButtonBack = BackButton(screens, effect);
+
+        BuildPopups(popups, effect);
+        BuildToolTipBoard(popups, systems);
+        systems.AddComponent<GameBoot>();
+        return new GameScene(screens, title, popups, systems, effect);
+    }
+
+    private static SceneObject Layer(SceneObject root, string name, int drawOrder, out CanvasScaler scaler)
+    {
+        var layer = Ui.Fill(root, name);
+        layer.DrawOrder = drawOrder;
+        scaler = layer.AddComponent<CanvasScaler>();
+        return layer;
+    }
+
+    /// <summary>A full-canvas screen with its backdrop and, when named, its heading ribbon.</summary>
+    private static SceneObject Screen(SceneObject layer, string name, string background, string heading)
+    {
+        var screen = Ui.Fill(layer, name);
+        var backdrop = Ui.Image(screen, "Background", 0, 0, CanvasWidth, CanvasHeight, background);
+        backdrop.RaycastTarget = true;
+        if (heading.Length > 0)
+        {
+            var ribbon = Ui.Image(screen, "Heading", 0, CanvasHeight / 2 - 48, 440, 80, Sprites.Ribbon);
+            var label = Ui.Label(ribbon.Owner, "Text", 0, 6, 380, 60, heading, 36);
+            label.Bold = true;
+            label.Outline = true;
+        }
+
+        return screen;
+    }
+
+    private static SceneObject BackButton(SceneObject layer, EffectController effect)
+    {
+        var back = Ui.Button(layer, "ButtonBack", -CanvasWidth / 2 + 56, CanvasHeight / 2 - 50, 84, 84, Sprites.ButtonRound, onClick: effect.OnButtonBack);
+        back.AddShortcut(Key.Escape);
+        back.Owner.DrawOrder = 20;
+        Ui.Image(back.Owner, "Icon", 0, 0, 48, 48, Sprites.Icon("back"));
+        return back.Owner;
+    }
+
+    private static void BuildPopups(SceneObject layer, EffectController effect)
+    {
+        effect.PopupOk = MessagePopupBuilder.Build(layer, effect);
+        effect.PopupEndGame = PopupBuilder.Build(layer, "PopupEndGame", 760, 560, "Result", null).Popup;
+        effect.PopupSetting = PopupBuilder.Build(layer, "PopupSetting", 720, 520, "Settings", effect.HidePopupSetting).Popup;
+        effect.PopupMission = PopupBuilder.Build(layer, "PopupMission", 980, 620, "Missions", effect.HidePopupMission).Popup;
+        effect.PopupDailyReward = PopupBuilder.Build(layer, "PopupDailyReward", 980, 600, "Daily Reward", effect.HidePopupDailyReward).Popup;
+        effect.PopupInfoMonster = PopupBuilder.Build(layer, "PopupInfoMonster", 1100, 640, "Bestiary", effect.HidePopupInfoMonster).Popup;
+        effect.PopupQuest = PopupBuilder.Build(layer, "PopupQuest", 980, 620, "Quests", effect.HidePopupQuest).Popup;
+
+        // The message popup sits above the others: a refusal can arrive while another popup is open.
+        effect.PopupOk.SetAsLastSibling();
+        var cover = Ui.Fill(layer, "ManChe");
+        var coverImage = cover.AddComponent<Image>();
+        coverImage.Color = RgbaColor.Black;
+        cover.Alpha = 0;
+        cover.LocalPosition = new Vector3(2000, 0, 0);
+        effect.ManChe = cover;
+    }
+
+    private static void BuildToolTipBoard(SceneObject layer, SceneObject systems)
+    {
+        var board = Ui.Image(layer, "ToolTipBoard", 2000, 0, ToolTipController.BoardWidth, 80, Sprites.Tooltip);
+        board.Owner.DrawOrder = 50;
+        var text = Ui.Label(board.Owner, "Text", 0, 0, ToolTipController.BoardWidth - 24, 60, "", 24, Palette.Ink, TextAlignment.Left);
+        text.Wrap = true;
+        var controller = systems.AddComponent<ToolTipController>();
+        controller.BoardToolTip = board;
+        controller.TextToolTip = text;
+    }
+}

@@ -1,0 +1,34 @@
+using HundredPortals.Engine.Core;
+using HundredPortals.Engine.Input;
+using HundredPortals.Game.UI;
+
+namespace HundredPortals.Game.Scene;
+
+/// <summary>The hub: four portals to the map, the forge, the shop and the trading post.</summary>
+public static class MainScreenBuilder
+{
+    public static void Build(SceneObject main, EffectController effect)
+    {
+        Ui.Image(main, "Logo", 0, 200, 520, 200, Sprites.Logo);
+        HubButton(main, "ButtonMap", -450, -110, "Adventure", "map", Key.Digit1, () => Go(effect, effect.ShowMap));
+        HubButton(main, "ButtonCraft", -150, -110, "Forge", "craft", Key.Digit2, () => Go(effect, effect.ShowCraft));
+        HubButton(main, "ButtonShop", 150, -110, "Shop", "shop", Key.Digit3, () => Go(effect, effect.ShowShop));
+        HubButton(main, "ButtonTrade", 450, -110, "Trade", "trade", Key.Digit4, () => Go(effect, effect.ShowTradeOnline));
+    }
+
+    /// <summary>Forward navigation from the hub: the hub leaves first, so the back button finds its way home.</summary>
+    private static void Go(EffectController effect, Action show)
+    {
+        effect.HideMain();
+        show();
+    }
+
+    private static void HubButton(SceneObject main, string name, float x, float y, string caption, string icon, Key key, Action onClick)
+    {
+        var button = Ui.Button(main, name, x, y, 260, 300, Sprites.PanelLight, onClick: onClick);
+        button.AddShortcut(key);
+        Ui.Image(button.Owner, "Icon", 0, 40, 170, 170, Sprites.Icon(icon));
+        var label = Ui.Label(button.Owner, "Text", 0, -105, 240, 56, caption, 36, Palette.Ink);
+        label.Bold = true;
+    }
+}

@@ -1,0 +1,323 @@
+using System.Collections;
+using System.Numerics;
+using HundredPortals.Engine.Core;
+using HundredPortals.Engine.Sequences;
+using HundredPortals.Engine.Tweens;
+using HundredPortals.Engine.UI;
+using HundredPortals.Game.Audio;
+
+namespace HundredPortals.Game.UI;
+
+/// <summary>
+/// The single owner of what the player sees: which screen is shown (<see cref="Flag"/>), which popup is open
+/// (<see cref="FlagPopup"/>), the back button and the main button bar.
+/// </summary>
+public sealed class EffectController : Component
+{
+    public const int FlagSplash = 95;
+    public const int FlagMain = 0;
+    public const int FlagCraft = 1;
+    public const int FlagInGame = 2;
+    public const int FlagShop = 3;
+    public const int FlagTradeOnline = 4;
+    public const int FlagMap = 5;
+
+    public const int PopupNone = -1;
+    public const int PopupMessage = 2;
+    public const int PopupSettings = 3;
+    public const int PopupLevelResult = 5;
+    public const int PopupMissions = 6;
+    public const int PopupBestiary = 7;
+    public const int PopupDaily = 8;
+    public const int PopupQuests = 9;
+
+    private const float SlideTime = 0.3f;
+    private static readonly Vector3 EnterFrom = new(-1667, 0, 0);
+    private static readonly Vector3 LeaveTo = new(1667, 0, 0);
+    private static readonly Vector3 OutOfSight = new(2000, 0, 0);
+
+    public SceneObject? Splash;
+    public SceneObject? Main;
+    public SceneObject? InGame;
+    public SceneObject? Craft;
+    public SceneObject? Shop;
+    public SceneObject? TradeOnline;
+    public SceneObject? Map;
+    public SceneObject? PopupOk;
+    public SceneObject? PopupEndGame;
+    public SceneObject? ManChe;
+    public SceneObject? PopupSetting;
+    public SceneObject? PopupMission;
+    public SceneObject? PopupDailyReward;
+    public SceneObject? PopupInfoMonster;
+    public SceneObject? PopupQuest;
+    public int Flag;
+    public int FlagPopup = PopupNone;
+    public SceneObject? ListButton;
+    public SceneObject? ButtonBack;
+    public CanvasScaler? CanvasScreen;
+    public CanvasScaler? CanvasPopup;
+    public CanvasScaler? CanvasSplash;
+
+    public static EffectController Instance => GameContext.Current.Require<EffectController>();
+
+    public override void Awake()
+    {
+        GameContext.Current.Set(this);
+        ApplyScreenAspectRule(Host.ScreenSize);
+    }
+
+    /// <summary>
+    /// Screens at least twice as wide as high scale by height. The aspect is a whole-number quotient, so a
+    /// 16:9 screen (quotient 1) scales by width.
+    /// </summary>
+    public void ApplyScreenAspectRule(Vector2 screenSize)
+    {
+        var height = (int)screenSize.Y;
+        var quotient = height == 0 ? 0 : (int)screenSize.X / height;
+        var weight = quotient >= 1.7f ? 1f : 0f;
+        if (CanvasScreen is not null) CanvasScreen.MatchWidthOrHeight = weight;
+        if (CanvasPopup is not null) CanvasPopup.MatchWidthOrHeight = weight;
+    }
+
+    public void ShowSplash()
+    {
+        ShowScreen(Splash);
+        Flag = FlagSplash;
+    }
+
+    public void HideSplash() => HideScreen(Splash, FlagSplash);
+
+    public void ShowMain()
+    {
+        ShowScreen(Main);
+        Flag = FlagMain;
+        ButtonBack?.SetActive(false);
+    }
+
+    public void HideMain()
+    {
+        HideScreen(Main, FlagMain);
+        ButtonBack?.SetActive(true);
+    }
+
+    public void ShowCraft()
+    {
+        ShowScreen(Craft);
+        Flag = FlagCraft;
+        ListButton?.SetActive(false);
+    }
+
+    public void HideCraft()
+    {
+        HideScreen(Craft, FlagCraft);
+        ListButton?.SetActive(true);
+    }
+
+    public void ShowInGame()
+    {
+        InGame?.SetActive(true);
+        ListButton?.SetActive(false);
+        SoundController.Instance?.PlayMusicInGame();
+        if (InGame is not null) MoveToShow(InGame, Vector3.Zero, SlideTime);
+        Flag = FlagInGame;
+    }
+
+    public void HideInGame()
+    {
+        HideScreen(InGame, FlagInGame);
+        SoundController.Instance?.PlayMusic();
+        ButtonBack?.SetActive(true);
+        ListButton?.SetActive(true);
+    }
+
+    public void ShowShop()
+    {
+        ShowScreen(Shop);
+        Flag = FlagShop;
+    }
+
+    public void HideShop() => HideScreen(Shop, FlagShop);
+
+    public void ShowTradeOnline()
+    {
+        ShowScreen(TradeOnline);
+        Flag = FlagTradeOnline;
+    }
+
+    public void HideTradeOnline() => HideScreen(TradeOnline, FlagTradeOnline);
+
+    public void ShowMap()
+    {
+        ShowScreen(Map);
+        Flag = FlagMap;
+    }
+
+    public void HideMap() => HideScreen(Map, FlagMap);
+
+    /// <summary>Puts every screen out of sight and switches it off; <see cref="Flag"/> is left as it is.</summary>
+    public void HideAll()
+    {
+        var screens = new[] { Splash, Main, InGame, Shop, Map, TradeOnline, Craft };
+        foreach (var screen in screens)
+        {
+            if (screen is not null) screen.LocalPosition = OutOfSight;
+        }
+
+        foreach (var screen in screens) screen?.SetActive(false);
+    }
+
+    public void OnButtonBack()
+    {
+        switch (Flag)
+        {
+            case FlagMain:
+                HideMain();
+                ShowSplash();
+                break;
+            case FlagCraft:
+                HideCraft();
+                ShowMain();
+                break;
+            case FlagInGame:
+                HideInGame();
+                ShowMap();
+                break;
+            case FlagShop:
+                HideShop();
+                ShowMain();
+                break;
+            case FlagTradeOnline:
+                HideTradeOnline();
+                ShowMain();
+                break;
+            case FlagMap:
+                HideMap();
+                ShowMain();
+                break;
+        }
+    }
+
+    public void ShowPopupOk(string text)
+    {
+        Open(PopupOk);
+        FlagPopup = PopupMessage;
+        PopupOk?.GetComponent<UI.PopupOk>()?.SetText(text);
+    }
+
+    public void HidePopupOk() => Close(PopupOk);
+
+    public void ShowPopupSetting()
+    {
+        Open(PopupSetting);
+        FlagPopup = PopupSettings;
+    }
+
+    public void HidePopupSetting() => Close(PopupSetting);
+
+    /// <summary>Opens the level result; ignored unless the fight screen is the current screen.</summary>
+    public void ShowEndGame(int xxx, int Level)
+    {
+        if (Flag != FlagInGame) return;
+        Open(PopupEndGame);
+        FlagPopup = PopupLevelResult;
+    }
+
+    public void HideEndGame() => Close(PopupEndGame);
+
+    public void ShowPopupMission()
+    {
+        Open(PopupMission);
+        FlagPopup = PopupMissions;
+    }
+
+    public void HidePopupMission() => Close(PopupMission);
+
+    public void ShowPopupInfoMonster()
+    {
+        Open(PopupInfoMonster);
+        FlagPopup = PopupBestiary;
+    }
+
+    public void HidePopupInfoMonster() => Close(PopupInfoMonster);
+
+    public void ShowPopupDailyReward()
+    {
+        Open(PopupDailyReward);
+        FlagPopup = PopupDaily;
+    }
+
+    public void HidePopupDailyReward() => Close(PopupDailyReward);
+
+    public void ShowPopupQuest()
+    {
+        Open(PopupQuest);
+        FlagPopup = PopupQuests;
+    }
+
+    public void HidePopupQuest() => Close(PopupQuest);
+
+    public void ShowManChe()
+    {
+        if (ManChe is null) return;
+        ManChe.LocalPosition = Vector3.Zero;
+        ManChe.TweenAlpha(1f, 5f).OnComplete(HideManChe);
+    }
+
+    public void HideManChe() => ManChe?.TweenAlpha(0f, 5f).OnComplete(HideManChe2);
+
+    public void HideManChe2()
+    {
+        if (ManChe is not null) ManChe.LocalPosition = OutOfSight;
+    }
+
+    public void MoveToShow(SceneObject objectMove, Vector3 pos, float time)
+    {
+        objectMove.LocalPosition = EnterFrom;
+        objectMove.TweenLocalPosition(pos, time, Ease.InQuad);
+    }
+
+    public IEnumerator MoveToHide(SceneObject objectMove, Vector3 pos, float time, int flag)
+    {
+        objectMove.TweenLocalPosition(pos, time, Ease.InQuad);
+        yield return Wait.ForSeconds(SlideTime);
+        HideObject(flag);
+    }
+
+    public void HideObject(int flag)
+    {
+        var screen = flag switch
+        {
+            FlagMain => Main,
+            FlagCraft => Craft,
+            FlagInGame => InGame,
+            FlagShop => Shop,
+            FlagTradeOnline => TradeOnline,
+            FlagMap => Map,
+            FlagSplash => Splash,
+            _ => null,
+        };
+        screen?.SetActive(false);
+    }
+
+    private void ShowScreen(SceneObject? screen)
+    {
+        if (screen is null) return;
+        screen.SetActive(true);
+        MoveToShow(screen, Vector3.Zero, SlideTime);
+    }
+
+    private void HideScreen(SceneObject? screen, int flag)
+    {
+        if (screen is null) return;
+        StartSequence(MoveToHide(screen, LeaveTo, SlideTime, flag));
+    }
+
+    private static void Open(SceneObject? popup) => popup?.GetComponent<EffectPopup>()?.ScaleTo(0.3f, true);
+
+    private void Close(SceneObject? popup)
+    {
+        popup?.GetComponent<EffectPopup>()?.ScaleTo(0.3f, false);
+        FlagPopup = PopupNone;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Collections;
+using System.Numerics;
+using HundredPortals.Engine.Core;
+using HundredPortals.Engine.Sequences;
+using HundredPortals.Engine.Tweens;
+
+namespace HundredPortals.Game.UI;
+
+/// <summary>Opens a popup by growing its panel from nothing, and closes it by shrinking it back.</summary>
+public sealed class EffectPopup : Component
+{
+    public SceneObject? Content;
+    public SceneObject? Che;
+
+    public void Show() => ScaleTo(0.3f, true);
+
+    public void Hide() => ScaleTo(0.3f, false);
+
+    public void ScaleTo(float time, bool batTat)
+    {
+        if (!batTat)
+        {
+            StartSequence(TatPopup1(time));
+            return;
+        }
+
+        Che?.SetActive(true);
+        Owner.SetActive(true);
+        Content?.TweenLocalScale(Vector3.One, time, Ease.OutExpo);
+    }
+
+    public void MoveToPos(Vector3 p, float time, bool batTat)
+    {
+        if (!batTat)
+        {
+            StartSequence(TatPopup(p, time));
+            return;
+        }
+
+        Che?.SetActive(true);
+        Owner.SetActive(true);
+        Owner.TweenLocalPosition(Vector3.Zero, time, Ease.OutExpo);
+    }
+
+    public IEnumerator TatPopup1(float time)
+    {
+        Content?.TweenLocalScale(Vector3.Zero, time, Ease.OutExpo);
+        yield return Wait.ForSeconds(time);
+        Che?.SetActive(false);
+        Owner.SetActive(false);
+    }
+
+    public IEnumerator TatPopup(Vector3 p, float time)
+    {
+        Owner.TweenLocalPosition(p, time, Ease.OutExpo);
+        yield return Wait.ForSeconds(time);
+        Che?.SetActive(false);
+        Owner.SetActive(false);
+    }
+}

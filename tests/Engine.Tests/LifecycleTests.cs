@@ -1,0 +1,70 @@
+using HundredPortals.Engine.Core;
+
+namespace HundredPortals.Engine.Tests;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void AwakeAtLoadThenStartAndFocusBeforeTheFirstUpdate()
+    {
+        var fixture = new HostFixture();
+        var journal = new List<string>();
+        var a = fixture.Host.Root.AddChild("A").AddComponent<RecordingComponent>();
+        a.Journal = journal;
+        a.Tag = "a";
+        var hidden = fixture.Host.Root.AddChild("B");
+        hidden.SetActive(false);
+        var b = hidden.AddComponent<RecordingComponent>();
+        b.Journal = journal;
+        b.Tag = "b";
+
+        fixture.Host.Load();
+        fixture.Host.Frame(0.01f);
+        Assert.Equal(new[] { "a.Awake", "b.Awake", "a.Start", "a.Focus(True)", "a.Update" }, journal);
+
+        journal.Clear();
+        hidden.SetActive(true);
+        fixture.Host.Frame(0.01f);
+        Assert.Equal(new[] { "b.Start", "a.Update", "b.Update" }, journal);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f, 25)]
+    [InlineData(0f, 0.5f, 0)]
+    [InlineData(2f, 0.5f, 50)]
+    public void FixedStepsFollowScaledTimeAndStopAtTimeScaleZero(float timeScale, float seconds, int expectedSteps)
+    {
+        var fixture = new HostFixture();
+        var c = fixture.Host.Root.AddChild("A").AddComponent<RecordingComponent>();
+        fixture.Host.Frame(0f);
+        fixture.Host.Time.TimeScale = timeScale;
+        fixture.Run(seconds, 0.01f);
+        Assert.InRange(c.FixedSteps, expectedSteps - 1, expectedSteps);
+    }
+
+    [Fact]
+    public void ALongStallRunsAtMostAThirdOfASecondOfFixedSteps()
+    {
+        var fixture = new HostFixture();
+        var c = fixture.Host.Root.AddChild("A").AddComponent<RecordingComponent>();
+        fixture.Host.Frame(0f);
+        fixture.Host.Frame(5f);
+        Assert.InRange(c.FixedSteps, 16, 17);
+    }
+
+    [Fact]
+    public void AThrowingComponentIsLoggedAndTheFrameGoesOn()
+    {
+        var fixture = new HostFixture();
+        fixture.Host.Root.AddChild("Bad").AddComponent<ThrowingComponent>();
+        var good = fixture.Host.Root.AddChild("Good").AddComponent<RecordingComponent>();
+        fixture.Host.Frame(0.01f);
+        Assert.Contains("c.Update", good.Journal);
+        Assert.Contains(fixture.Log.Errors, line => line.Contains("ThrowingComponent"));
+    }
+
+    private sealed class ThrowingComponent : Component
+    {
+        public override void Update() => throw new InvalidOperationException("boom");
+    }
+}

@@ -1,0 +1,104 @@
+using HundredPortals.Engine.Diagnostics;
+using HundredPortals.Game.Platform;
+
+namespace HundredPortals.Game.Tests.Platform;
+
+public sealed class DeploymentSettingsTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly MemoryDebugLog log = new();
+    private readonly Dictionary<string, string> environment = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void Without_a_file_or_variables_every_setting_has_its_default()
+    {
+        var settings = Load();
+
+        Assert.Equivalent(DeploymentSettings.Defaults, settings, strict: true);
+        Assert.Equal("127.0.0.1", settings.ServerAddress);
+        Assert.Equal(5432, settings.ServerPort);
+        Assert.Equal("", settings.AdsGameId);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Environment_variables_override_the_file_which_overrides_the_defaults()
+    {
+        File.WriteAllText(folder.File("settings.json"), """
+            {"SERVER_ADDRESS": "trade.example.org", "SERVER_PORT": 6000, "FEEDBACK_MAIL": "file@example.org",
+             "ADS_GAME_ID": "123", "FANPAGE_APP_LINK": "fb://page/1", "FANPAGE_WEB": "https://example.org/page",
+             "CHAT_APP_LINK": "fb-messenger://1", "CHAT_WEB": "https://example.org/chat"}
+            """);
+        environment["SERVER_PORT"] = "7000";
+        environment["FEEDBACK_MAIL"] = "env@example.org";
+        environment["ADS_GAME_ID"] = "";
+
+        var settings = Load();
+
+        Assert.Equal("trade.example.org", settings.ServerAddress);
+        Assert.Equal(7000, settings.ServerPort);
+        Assert.Equal("env@example.org", settings.FeedbackMail);
+        Assert.Equal("123", settings.AdsGameId);
+        Assert.Equal("fb://page/1", settings.FanpageAppLink);
+        Assert.Equal("https://example.org/page", settings.FanpageWeb);
+        Assert.Equal("fb-messenger://1", settings.ChatAppLink);
+        Assert.Equal("https://example.org/chat", settings.ChatWeb);
+        Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    [InlineData("{\"SERVER_ADDRESS\": \"x\"")]
+    [InlineData("[]")]
+    [InlineData("{\"SERVER_ADDRESS\": 5}")]
+    [InlineData("{\"SERVER_ADDRESS\": \"x\", \"SERVER_PORT\": true}")]
+    public void A_bad_file_is_logged_and_ignored(string content)
+    {
+        File.WriteAllText(folder.File("settings.json"), content);
+
+        var settings = Load();
+
+        Assert.Equivalent(DeploymentSettings.Defaults, settings, strict: true);
+        Assert.StartsWith("Ignored " + folder.File("settings.json"), Assert.Single(log.Errors));
+    }
+
+    [Fact]
+    public void An_unknown_setting_is_logged_and_the_rest_of_the_file_applies()
+    {
+        File.WriteAllText(folder.File("settings.json"), "{\"SERVER_ADRESS\": \"typo\", \"CHAT_WEB\": \"https://example.org\"}");
+
+        var settings = Load();
+
+        Assert.Equal("127.0.0.1", settings.ServerAddress);
+        Assert.Equal("https://example.org", settings.ChatWeb);
+        Assert.Contains("SERVER_ADRESS", Assert.Single(log.Lines));
+    }
+
+    [Theory]
+    [InlineData("1", 1)]
+    [InlineData("65535", 65535)]
+    [InlineData("0", 5432)]
+    [InlineData("65536", 5432)]
+    [InlineData("-80", 5432)]
+    [InlineData("80a", 5432)]
+    [InlineData("99999999999", 5432)]
+    public void A_port_outside_1_to_65535_falls_back_to_5432_with_a_logged_line(string port, int expected)
+    {
+        environment["SERVER_PORT"] = port;
+
+        Assert.Equal(expected, Load().ServerPort);
+        Assert.Equal(expected == 5432 ? 1 : 0, log.Errors.Count);
+    }
+
+    [Fact]
+    public void A_port_from_the_file_is_checked_too()
+    {
+        File.WriteAllText(folder.File("settings.json"), "{\"SERVER_PORT\": 70000}");
+
+        Assert.Equal(5432, Load().ServerPort);
+        Assert.Contains("70000", Assert.Single(log.Errors));
+    }
+
+    private DeploymentSettings Load() => DeploymentSettings.Load(folder.Path, log, name => environment.GetValueOrDefault(name));
+}

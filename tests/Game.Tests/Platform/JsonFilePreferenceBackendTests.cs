@@ -1,0 +1,158 @@
+using System.Text.Json;
+using HundredPortals.Engine.Diagnostics;
+using HundredPortals.Game.Platform;
+
+namespace HundredPortals.Game.Tests.Platform;
+
+public sealed class JsonFilePreferenceBackendTests : IDisposable
+{
+    private const string CorruptName = "prefs.json.corrupt-20261222T184500Z";
+
+    private readonly TempFolder folder = new();
+    private readonly MemoryDebugLog log = new();
+
+    public void Dispose() => folder.Dispose();
+
+    public static TheoryData<float> Floats => new()
+    {
+        0f, 0.1f, -0f, 1f / 3f, float.Epsilon, float.MaxValue, float.MinValue, 16777217f, float.NaN, float.PositiveInfinity, float.NegativeInfinity,
+    };
+
+    [Fact]
+    public void Values_of_every_kind_survive_a_restart_in_the_documented_shape()
+    {
+        var backend = Open();
+        backend.SetInt("MaxOrb", -20);
+        backend.Set("CountTimeAddEnegry", PreferenceValue.Of(12.5f));
+        backend.SetText("LastTime", "22/12/2026 \"18:45\" ünï\n");
+        backend.SetText("Empty", "");
+
+        var reopened = Open();
+
+        Assert.Equal(["CountTimeAddEnegry", "Empty", "LastTime", "MaxOrb"], reopened.Keys.Order());
+        Assert.True(reopened.TryGet("MaxOrb", out var maxOrb) && maxOrb == PreferenceValue.Of(-20));
+        Assert.True(reopened.TryGet("CountTimeAddEnegry", out var timer) && timer == PreferenceValue.Of(12.5f));
+        Assert.True(reopened.TryGet("LastTime", out var text) && text == PreferenceValue.Of("22/12/2026 \"18:45\" ünï\n"));
+        using var json = JsonDocument.Parse(File.ReadAllText(folder.File("prefs.json")));
+        Assert.Equal(-20, json.RootElement.GetProperty("MaxOrb").GetProperty("int").GetInt32());
+        Assert.Equal(12.5f, json.RootElement.GetProperty("CountTimeAddEnegry").GetProperty("float").GetSingle());
+        Assert.Equal("", json.RootElement.GetProperty("Empty").GetProperty("text").GetString());
+        Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    [MemberData(nameof(Floats))]
+    public void Floats_round_trip_exactly(float value)
+    {
+        Open().Set("F", PreferenceValue.Of(value));
+
+        Assert.True(Open().TryGet("F", out var read));
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(read.Float));
+        Assert.Equal(PreferenceKind.Float, read.Kind);
+    }
+
+    [Fact]
+    public void A_deleted_key_stays_deleted_and_a_rewrite_replaces_the_kind()
+    {
+        var backend = Open();
+        backend.SetInt("UserName", 1);
+        backend.SetText("UserName", "hero");
+        backend.SetInt("Password", 1);
+        backend.Delete("Password");
+
+        var reopened = Open();
+
+        Assert.Equal(["UserName"], reopened.Keys);
+        Assert.True(reopened.TryGet("UserName", out var name) && name == PreferenceValue.Of("hero"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"MaxOrb\": {\"int\": 20}, \"Sound\": {\"in")]
+    [InlineData("\u0000\u0001garbage\u00ff")]
+    [InlineData("[]")]
+    [InlineData("\"text\"")]
+    [InlineData("{\"MaxOrb\": 20}")]
+    [InlineData("{\"MaxOrb\": {}}")]
+    [InlineData("{\"MaxOrb\": {\"int\": 20, \"text\": \"20\"}}")]
+    [InlineData("{\"MaxOrb\": {\"bool\": true}}")]
+    [InlineData("{\"MaxOrb\": {\"int\": \"20\"}}")]
+    [InlineData("{\"MaxOrb\": {\"int\": 20.5}}")]
+    [InlineData("{\"MaxOrb\": {\"int\": 3000000000}}")]
+    [InlineData("{\"Timer\": {\"float\": \"soon\"}}")]
+    [InlineData("{\"LastTime\": {\"text\": 5}}")]
+    [InlineData("{\"LastTime\": {\"text\": null}}")]
+    public void An_unreadable_file_is_kept_aside_and_the_game_starts_from_the_defaults(string content)
+    {
+        File.WriteAllText(folder.File("prefs.json"), content);
+
+        var backend = Open();
+
+        Assert.Empty(backend.Keys);
+        Assert.Equal([CorruptName], folder.Names());
+        Assert.Equal(content, File.ReadAllText(folder.File(CorruptName)));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains(folder.File("prefs.json"), error);
+        Assert.Contains(CorruptName, error);
+
+        backend.SetInt("MaxOrb", 3);
+        Assert.True(Open().TryGet("MaxOrb", out var value) && value.Int == 3);
+    }
+
+    [Fact]
+    public void A_second_bad_file_in_the_same_second_does_not_overwrite_the_first_kept_aside()
+    {
+        File.WriteAllText(folder.File("prefs.json"), "first");
+        Open();
+        File.WriteAllText(folder.File("prefs.json"), "second");
+        Open();
+
+        Assert.Equal([CorruptName, CorruptName + "-1"], folder.Names());
+        Assert.Equal("first", File.ReadAllText(folder.File(CorruptName)));
+        Assert.Equal("second", File.ReadAllText(folder.File(CorruptName + "-1")));
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_a_killed_write_are_ignored_and_removed_at_load()
+    {
+        Open().SetInt("MaxLevelMonster", 7);
+        File.WriteAllText(folder.File("prefs.json.tmp-0badf00d"), "{\"MaxLevelMonster\": {\"in");
+
+        var backend = Open();
+
+        Assert.True(backend.TryGet("MaxLevelMonster", out var value) && value.Int == 7);
+        Assert.Equal(["prefs.json"], folder.Names());
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_write_that_fails_is_logged_and_the_value_still_holds_for_the_session()
+    {
+        var backend = Open();
+        Directory.CreateDirectory(folder.File("prefs.json"));
+
+        backend.SetInt("CurrentEnergy", 55);
+        backend.Delete("CurrentEnergy");
+        backend.SetInt("CurrentEnergy", 56);
+
+        Assert.True(backend.TryGet("CurrentEnergy", out var value) && value.Int == 56);
+        Assert.Equal(3, log.Errors.Count);
+        Assert.All(log.Errors, e => Assert.StartsWith("Could not write " + folder.File("prefs.json"), e));
+        Assert.Equal(["prefs.json"], folder.Names());
+    }
+
+    [Fact]
+    public void A_vanished_data_folder_fails_writes_without_throwing()
+    {
+        var backend = Open();
+        Directory.Delete(folder.Path);
+
+        backend.SetInt("CurrentEnergy", 55);
+
+        Assert.True(backend.TryGet("CurrentEnergy", out var value) && value.Int == 55);
+        Assert.Single(log.Errors);
+        Directory.CreateDirectory(folder.Path);
+    }
+
+    private JsonFilePreferenceBackend Open() => new(folder.Path, log, new FixedTimeProvider());
+}

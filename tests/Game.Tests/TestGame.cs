@@ -1,0 +1,37 @@
+using HundredPortals.Engine.Core;
+using HundredPortals.Engine.Diagnostics;
+using HundredPortals.Game.Platform;
+
+namespace HundredPortals.Game.Tests;
+
+/// <summary>A headless game on fakes: memory preferences, a clock that moves only when told, a seeded random.</summary>
+public static class TestGame
+{
+    public static readonly DateTime Start = new(2026, 12, 22, 12, 0, 0, DateTimeKind.Local);
+
+    public static GameSession Create(IPreferenceBackend? preferences = null, ManualClock? clock = null, MemoryDebugLog? log = null, int seed = 7) =>
+        GameSession.Create(new GameSessionOptions
+        {
+            Preferences = preferences ?? new MemoryPreferenceBackend(),
+            Clock = clock ?? new ManualClock(Start),
+            Random = new SeededRandom(seed),
+            Log = log ?? new MemoryDebugLog(),
+        });
+
+    /// <summary>A game past its boot frame, showing the title screen.</summary>
+    public static GameSession Booted(IPreferenceBackend? preferences = null, ManualClock? clock = null, MemoryDebugLog? log = null)
+    {
+        var game = Create(preferences, clock, log);
+        game.Frame(1f / 60f);
+        return game;
+    }
+
+    /// <summary>A game on the main screen with every slide finished.</summary>
+    public static GameSession OnMain(IPreferenceBackend? preferences = null, ManualClock? clock = null, MemoryDebugLog? log = null)
+    {
+        var game = Booted(preferences, clock, log);
+        game.Tap("Title/Splash/ButtonPlay");
+        game.Run(0.5f);
+        return game;
+    }
+}
