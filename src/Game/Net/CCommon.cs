@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Globalization;
+using HundredPortals.Engine.Core;
 using HundredPortals.Game.Platform;
 
 namespace HundredPortals.Game.Net;
@@ -15,7 +16,7 @@ public static class CCommon
     public const int CPID = 1;
     public const int MAX_BUFFER_LENGTH = 8192;
 
-    public const int SERVER_PORT = 5432;
+    public const int SERVER_PORT = DeploymentSettings.DefaultServerPort;
     public const int TOURNAMENT_PORT = 1984;
     public const string DEFAULT_SERVER_ADDRESS = "127.0.0.1";
 
@@ -342,8 +343,12 @@ public static class CCommon
         173431359, 216963109, 271381546, 339408383, 424445759, 530746348, 663625995, 829729504, 1037362880,
     ];
 
-    /// <summary>The game server's host: the deployment's setting when one is registered, else the local machine.</summary>
-    public static string SERVER_ADDRESS => ServerEndpoint.Current.Address;
+    /// <summary>The deployment's settings of the running game; a game without any talks to the local machine.</summary>
+    public static DeploymentSettings Settings =>
+        GameContext.CurrentOrNull?.Get<DeploymentSettings>() ?? DeploymentSettings.Defaults;
+
+    /// <summary>The game server's host, a deployment setting.</summary>
+    public static string SERVER_ADDRESS => Settings.ServerAddress;
 
     /// <summary>The tournament host; nothing connects to it.</summary>
     public const string TOURNAMENT_ADDRESS = DEFAULT_SERVER_ADDRESS;

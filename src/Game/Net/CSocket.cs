@@ -72,10 +72,9 @@ public sealed class CSocket
         BufferLength = 0;
         try
         {
-            var endpoint = ServerEndpoint.Current;
             var client = new TcpClient();
             Socket = client;
-            client.Connect(endpoint.Address, endpoint.Port);
+            client.Connect(CCommon.SERVER_ADDRESS, CCommon.Settings.ServerPort);
             client.ReceiveBufferSize = CCommon.MAX_BUFFER_LENGTH;
             // Active before the first read starts, so a read that fails at once is not overwritten by the open.
             Active = true;

@@ -96,7 +96,7 @@ public class CSocketTests
         unused.Start();
         var port = ((IPEndPoint)unused.LocalEndpoint).Port;
         unused.Stop();
-        game.Context.Set(new ServerEndpoint("127.0.0.1", port));
+        game.Context.Set(NetGame.Settings(port));
         CGlobal.ClientStage = CCommon.CS_LOBBY;
 
         game.Socket.StartSocket(CSocket.CT_AUTO_REGISTER, "", "", "", true);

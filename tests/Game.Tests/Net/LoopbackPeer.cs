@@ -26,7 +26,7 @@ public sealed class LoopbackPeer : IDisposable
         string password = "", string token = "", bool remember = false)
     {
         var peer = new LoopbackPeer();
-        game.Context.Set(new ServerEndpoint("127.0.0.1", peer.Port));
+        game.Context.Set(NetGame.Settings(peer.Port));
         game.Socket.StartSocket(connectType, userName, password, token, remember);
         peer.Accept();
         NetGame.WaitUntil(() => game.Socket.IsOnConnect, "the connection to open");

@@ -16,11 +16,16 @@ public sealed class NetGame : IDisposable
         Context = new GameContext(Host);
         Context.Set<IPreferenceBackend>(Prefs);
         Context.Set<ICredentialStore>(Credentials);
-        Context.Set(new ServerEndpoint("127.0.0.1", port));
+        Context.Set(NetGame.Settings(port));
         scope = Context.Enter();
     }
 
     public MemoryDebugLog Log { get; } = new();
+
+    /// <summary>Deployment settings that point the game at a loopback port, read the way the game reads them.</summary>
+    public static DeploymentSettings Settings(int port) =>
+        DeploymentSettings.Load(Path.Combine(Path.GetTempPath(), "no-settings-" + Guid.NewGuid()), new MemoryDebugLog(),
+            key => key == "SERVER_PORT" ? port.ToString(System.Globalization.CultureInfo.InvariantCulture) : null);
 
     public MemoryPreferenceBackend Prefs { get; } = new();
 
