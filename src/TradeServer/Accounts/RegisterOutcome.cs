@@ -6,4 +6,7 @@ public enum RegisterOutcome
     Created = 0,
     NameTaken = 1,
     Invalid = 2,
+
+    /// <summary>This connection has already created an account.</summary>
+    Refused = 3,
 }

@@ -3,7 +3,7 @@ using System.Net;
 namespace HundredPortals.TradeServer.Config;
 
 /// <summary>Everything a deployment may tune; the defaults are the production values.</summary>
-public sealed class ServerOptions
+public sealed record ServerOptions
 {
     public const int DefaultPort = 5432;
 
