@@ -25,4 +25,7 @@ public sealed class GameSessionOptions
     public IAudioPlayer? Audio { get; init; }
 
     public Vector2? ScreenSize { get; init; }
+
+    /// <summary>Server address and the other deployment values; the built-in defaults when null.</summary>
+    public DeploymentSettings? Settings { get; init; }
 }
