@@ -43,6 +43,7 @@ public static class GameSceneBuilder
         effect.Map = Screen(screens, "Map", Sprites.BackgroundMap, "World Map");
         effect.InGame = Screen(screens, "InGame", Sprites.FightBackground(0), "");
         effect.Craft = Screen(screens, "Craft", Sprites.BackgroundCraft, "Forge");
+        CraftScreenBuilder.Build(effect.Craft, systems);
         effect.Shop = Screen(screens, "Shop", Sprites.BackgroundShop, "Orb Exchange");
         effect.TradeOnline = Screen(screens, "TradeOnline", Sprites.BackgroundTrade, "Trading Post");
 
