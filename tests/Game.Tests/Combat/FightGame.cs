@@ -13,9 +13,15 @@ namespace HundredPortals.Game.Tests.Combat;
 /// </summary>
 public static class FightGame
 {
-    public static GameSession Create(IPreferenceBackend? preferences = null, int seed = 7, MemoryDebugLog? log = null)
+    public static GameSession Create(IPreferenceBackend? preferences = null, IRandomSource? random = null, MemoryDebugLog? log = null)
     {
-        var game = TestGame.Create(preferences, log: log, seed: seed);
+        var game = GameSession.Create(new GameSessionOptions
+        {
+            Preferences = preferences ?? new MemoryPreferenceBackend(),
+            Clock = new ManualClock(TestGame.Start),
+            Random = random ?? new SeededRandom(7),
+            Log = log ?? new MemoryDebugLog(),
+        });
         using (game.Enter()) Equip(game);
         game.Frame(1f / 60f);
         return game;
@@ -63,6 +69,15 @@ public static class FightGame
         game.Run(0.4f);
     }
 
+    /// <summary>A level started on the fight screen, with a random source the test can script.</summary>
+    public static (GameSession Game, ScriptedRandom Random) Fight(int level, IPreferenceBackend? preferences = null)
+    {
+        var random = new ScriptedRandom();
+        var game = Create(preferences, random);
+        Enter(game, level);
+        return (game, random);
+    }
+
     /// <summary>Runs until the result popup opens, at most the given seconds; true when it opened.</summary>
     public static bool RunToResult(GameSession game, float maxSeconds)
     {
@@ -73,5 +88,14 @@ public static class FightGame
         }
 
         return false;
+    }
+
+    /// <summary>Takes every talent away, so a monster shows the values it was handed.</summary>
+    public static void ClearTalents()
+    {
+        foreach (var monster in GameController.Instance.ListMonster)
+        {
+            foreach (var look in monster.ListMonsters) look.RequireComponent<Monster>().SetTalents(new bool[Monster.TalentCount]);
+        }
     }
 }
