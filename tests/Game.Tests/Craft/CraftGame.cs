@@ -137,6 +137,9 @@ public sealed class CraftGame : IDisposable
         else Game.Host.Input.QueueKeyUp(key);
     }
 
+    /// <summary>Whether the craft button shows its greyed-out look.</summary>
+    public bool Greyed => Craft.DisableMake!.ActiveSelf;
+
     public bool Shown(string path) => Game.Find(path).ActiveInHierarchy;
 
     public void Dispose() => scope.Dispose();
