@@ -50,25 +50,7 @@ public class CraftBenchmarks
         {
             PutBack();
             craft.SetOrb(Orb, -1);
-            switch (Orb)
-            {
-                case CraftController.OrbIncreaseBase:
-                    craft.UseOrbIncreaseBase();
-                    break;
-                case CraftController.OrbRandomAllMod:
-                    craft.RandomAllMod();
-                    break;
-                case CraftController.OrbAddMod:
-                    craft.Add1Mod();
-                    break;
-                case CraftController.OrbDoiMau:
-                    craft.DoiMauItem();
-                    break;
-                default:
-                    craft.Remove1Mod();
-                    break;
-            }
-
+            craft.UseOrb(Orb);
             craft.SaveItem();
         }
     }

@@ -464,7 +464,16 @@ public sealed class CraftController : Component
         }
 
         SetOrb(OrbSelected, -1);
-        switch (OrbSelected)
+        UseOrb(OrbSelected);
+        SaveItem();
+        EffectUpgrade();
+        SelectOrb(OrbSelected);
+    }
+
+    /// <summary>Runs what orb i does to the selected item (its price is paid by the caller).</summary>
+    public void UseOrb(int i)
+    {
+        switch (i)
         {
             case OrbIncreaseBase:
                 UseOrbIncreaseBase();
@@ -478,14 +487,10 @@ public sealed class CraftController : Component
             case OrbDoiMau:
                 DoiMauItem();
                 break;
-            default:
+            case OrbRemoveMod:
                 Remove1Mod();
                 break;
         }
-
-        SaveItem();
-        EffectUpgrade();
-        SelectOrb(OrbSelected);
     }
 
     /// <summary>The craft button's press (true) and release (false). Orb 0 repeats while held; the others craft on release.</summary>

@@ -186,8 +186,7 @@ public class CraftScreenTests
         using var craft = new CraftGame();
         craft.OpenScreen();
         craft.Craft.SetOrb(0, 10);
-        craft.Game.Tap(CraftGame.ScreenPath + "/PanelItems/ButtonItem0");
-        craft.Game.Tap(CraftGame.ScreenPath + "/PanelOrbs/ButtonOrb0");
+        craft.Choose(0, 0);
         craft.PointerDown(CraftGame.MakePath);
         craft.Game.Frame(0.01f);
         var crafts = new List<int>();
@@ -212,8 +211,7 @@ public class CraftScreenTests
         using var craft = new CraftGame();
         craft.OpenScreen();
         craft.Craft.SetOrb(0, 10);
-        craft.Game.Tap(CraftGame.ScreenPath + "/PanelItems/ButtonItem2");
-        craft.Game.Tap(CraftGame.ScreenPath + "/PanelOrbs/ButtonOrb0");
+        craft.Choose(2, 0);
         craft.Hold(CraftGame.MakePath, 0.04f);
         Assert.Equal(10, craft.Craft.CountOrb[0]);
     }
@@ -245,8 +243,7 @@ public class CraftScreenTests
         using var craft = new CraftGame();
         craft.OpenScreen();
         craft.Craft.SetOrb(0, 2);
-        craft.Game.Tap(CraftGame.ScreenPath + "/PanelItems/ButtonItem0");
-        craft.Game.Tap(CraftGame.ScreenPath + "/PanelOrbs/ButtonOrb0");
+        craft.Choose(0, 0);
         craft.PointerDown(CraftGame.MakePath);
         craft.Game.Run(0.3f, 0.01f);
         Assert.Equal(0, craft.Craft.CountOrb[0]);
@@ -262,8 +259,7 @@ public class CraftScreenTests
         using var craft = new CraftGame();
         craft.OpenScreen();
         craft.Craft.SetOrb(0, 5);
-        craft.Game.Tap(CraftGame.ScreenPath + "/PanelItems/ButtonItem3");
-        craft.Game.Tap(CraftGame.ScreenPath + "/PanelOrbs/ButtonOrb0");
+        craft.Choose(3, 0);
         var popup = craft.Effect.PopupOk!.RequireComponent<Game.UI.PopupOk>();
         craft.PointerDown(CraftGame.MakePath);
         craft.Game.Run(0.06f, 0.01f);
