@@ -40,6 +40,7 @@ public sealed class GameSession
             context.Set(options.Preferences ?? new MemoryPreferenceBackend());
             context.Set(options.Credentials ?? new MemoryCredentialStore());
             context.Set(data);
+            context.Set(options.Settings ?? DeploymentSettings.Defaults);
             var scene = GameSceneBuilder.Build(host);
             host.Load();
             return new GameSession(host, context, scene);

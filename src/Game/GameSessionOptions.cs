@@ -29,4 +29,7 @@ public sealed class GameSessionOptions
 
     /// <summary>The game data; the file that ships inside the game when null.</summary>
     public GameData? Data { get; init; }
+
+    /// <summary>Server address and the other deployment values; the built-in defaults when null.</summary>
+    public DeploymentSettings? Settings { get; init; }
 }

@@ -85,12 +85,14 @@ public sealed class GameHost
         Time.FrameCount++;
         Time.UnscaledDeltaTime = realSeconds;
         Time.UnscaledTime += realSeconds;
+        Time.DeltaTime = 0f;
+        StartNewlyActive();
+        DeliverFocus();
+
+        // Scaled after focus, so a pause on focus loss already holds for this frame.
         var scaled = realSeconds * Math.Max(0f, Time.TimeScale);
         Time.DeltaTime = scaled;
         Time.Time += scaled;
-
-        StartNewlyActive();
-        DeliverFocus();
         RunFixedSteps(scaled);
         Input.BeginFrame();
         pointer.Route();

@@ -3,6 +3,7 @@ using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
+using HundredPortals.Game.Combat;
 using HundredPortals.Game.Progress;
 using HundredPortals.Game.UI;
 using HundredPortals.Game.World;
@@ -34,6 +35,7 @@ public static class GameSceneBuilder
         systems.AddComponent<SoundController>();
         systems.AddComponent<QuestController>();
         var energy = systems.AddComponent<MainController>();
+        var game = systems.AddComponent<GameController>();
 
         effect.Splash = Ui.Fill(title, "Splash");
         TitleScreenBuilder.Build(effect.Splash);
@@ -41,7 +43,9 @@ public static class GameSceneBuilder
         effect.Main = Screen(screens, "Main", Sprites.BackgroundMain, "");
         MainScreenBuilder.Build(effect.Main, effect);
         effect.Map = Screen(screens, "Map", Sprites.BackgroundMap, "World Map");
+        MapScreenBuilder.Build(effect.Map);
         effect.InGame = Screen(screens, "InGame", Sprites.FightBackground(0), "");
+        FightScreenBuilder.Build(effect.InGame, game, CombatData.Standard);
         effect.Craft = Screen(screens, "Craft", Sprites.BackgroundCraft, "Forge");
         CraftScreenBuilder.Build(effect.Craft, systems);
         effect.Shop = Screen(screens, "Shop", Sprites.BackgroundShop, "Orb Exchange");
@@ -93,7 +97,7 @@ public static class GameSceneBuilder
     private static void BuildPopups(SceneObject layer, EffectController effect)
     {
         effect.PopupOk = MessagePopupBuilder.Build(layer, effect);
-        effect.PopupEndGame = PopupBuilder.Build(layer, "PopupEndGame", 760, 560, "Result", null).Popup;
+        effect.PopupEndGame = EndGamePopupBuilder.Build(layer);
         effect.PopupSetting = PopupBuilder.Build(layer, "PopupSetting", 720, 520, "Settings", effect.HidePopupSetting).Popup;
         effect.PopupMission = PopupBuilder.Build(layer, "PopupMission", 980, 620, "Missions", effect.HidePopupMission).Popup;
         effect.PopupDailyReward = PopupBuilder.Build(layer, "PopupDailyReward", 980, 600, "Daily Reward", effect.HidePopupDailyReward).Popup;

@@ -46,4 +46,18 @@ public static class Sprites
     public static string Monster(int kind) => "monster/" + kind;
 
     public const string Hero = "hero";
+
+    public const string FightLane = "fight/lane";
+    public const string LaneWarning = "fight/warning";
+    public const string BossMarker = "fight/boss";
+    public const string HitFlash = "fight/flash";
+
+    public static string ComboEffect(int type) => "fight/combo/" + type;
+
+    public const string MapNodeOpen = "map/node-open";
+    public const string MapNodeBoss = "map/node-boss";
+    public const string MapNodeLocked = "map/node-locked";
+    public const string MapFrontier = "map/frontier";
+    public const string MapPathDot = "map/dot";
+    public const string MapCloud = "map/cloud";
 }

@@ -5,6 +5,8 @@ using HundredPortals.Engine.Sequences;
 using HundredPortals.Engine.Tweens;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
+using HundredPortals.Game.Combat;
+using HundredPortals.Game.World;
 
 namespace HundredPortals.Game.UI;
 
@@ -119,6 +121,7 @@ public sealed class EffectController : Component
         InGame?.SetActive(true);
         ListButton?.SetActive(false);
         SoundController.Instance?.PlayMusicInGame();
+        GameController.Instance.IsStart = true;
         if (InGame is not null) MoveToShow(InGame, Vector3.Zero, SlideTime);
         Flag = FlagInGame;
     }
@@ -149,7 +152,9 @@ public sealed class EffectController : Component
 
     public void ShowMap()
     {
-        ShowScreen(Map);
+        Map?.SetActive(true);
+        MapController.Instance.GotoPage(GameController.Instance.MaxLevelMonster / MapController.LevelsPerPage);
+        if (Map is not null) MoveToShow(Map, Vector3.Zero, SlideTime);
         Flag = FlagMap;
     }
 
@@ -221,6 +226,8 @@ public sealed class EffectController : Component
         if (Flag != FlagInGame) return;
         Open(PopupEndGame);
         FlagPopup = PopupLevelResult;
+        if (xxx != 0) EndGameController.Instance.ShowLose(Level);
+        else EndGameController.Instance.ShowWin(Level);
     }
 
     public void HideEndGame() => Close(PopupEndGame);

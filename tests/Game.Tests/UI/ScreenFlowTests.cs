@@ -123,6 +123,7 @@ public class ScreenFlowTests
     {
         var game = TestGame.OnMain();
         var effect = game.Scene.Effect;
+        using var scope = game.Enter();
         effect.ShowEndGame(0, 1);
         Assert.Equal(EffectController.PopupNone, effect.FlagPopup);
         Assert.False(effect.PopupEndGame!.ActiveSelf);

@@ -1,0 +1,48 @@
+using HundredPortals.Game.Economy;
+
+namespace HundredPortals.Game.Net;
+
+// The orb trade: offers, searches and their lists. The question and its answer, which touch the orb
+// inventory, are in CPacketHandler.TradeAnswer.cs.
+public sealed partial class CPacketHandler
+{
+    public void RequestSellCurrency(int id1, int id2, int Count1, int Count2) =>
+        SendInts(CCommon.MT_SELL_CURRENCY, id1, id2, Count1, Count2);
+
+    public void RequestShowSellCurrency() => SendInts(CCommon.MT_SHOW_SELL_CURRENCY);
+
+    public void RequestCancelSellCurrency(int id1, int id2) => SendInts(CCommon.MT_CANCEL_SELL_CURRENCY, id1, id2);
+
+    public void RequestShowBuyCurrency(int id1, int id2) => SendInts(CCommon.MT_SHOW_BUY_CURRENCY, id1, id2);
+
+    public void RequestQuestionBuyCurrency(int AccountID, int id1, int id2, int Count1, int Count2) =>
+        SendInts(CCommon.MT_QUESTION_BUY_CURRENCY, AccountID, id1, id2, Count1, Count2);
+
+    public void RequestAnswerBuyCurrency(int AccountID, int check, int id1, int id2, int Count1, int Count2) =>
+        SendInts(CCommon.MT_ANSWER_BUY_CURRENCY, AccountID, check, id1, id2, Count1, Count2);
+
+    public void ProcessShowSellCurrency(CPacket Packet)
+    {
+        var count = EntriesInBuffer(Packet, Packet.ReadInt(), 16);
+        var list = new List<List<int>>(count);
+        for (var i = 0; i < count; i++)
+        {
+            list.Add([Packet.ReadInt(), Packet.ReadInt(), Packet.ReadInt(), Packet.ReadInt()]);
+        }
+        TradeOnline.Instance?.ShowListSell(count, list);
+    }
+
+    public void ProcessShowBuyCurrency(CPacket Packet)
+    {
+        var declared = Packet.ReadInt();
+        var id1 = Packet.ReadInt();
+        var id2 = Packet.ReadInt();
+        var count = EntriesInBuffer(Packet, declared, 12);
+        var list = new List<List<int>>(count);
+        for (var i = 0; i < count; i++)
+        {
+            list.Add([Packet.ReadInt(), Packet.ReadInt(), Packet.ReadInt()]);
+        }
+        TradeOnline.Instance?.ShowListSearch(count, id1, id2, list);
+    }
+}

@@ -1,0 +1,75 @@
+using HundredPortals.Engine.Core;
+using HundredPortals.Engine.Diagnostics;
+using HundredPortals.Game.Net;
+using HundredPortals.Game.Platform;
+
+namespace HundredPortals.Game.Tests.Net;
+
+/// <summary>One headless game with memory stores, entered as the ambient context for the test's flow.</summary>
+public sealed class NetGame : IDisposable
+{
+    private readonly IDisposable scope;
+
+    public NetGame(int port = CCommon.SERVER_PORT)
+    {
+        Host = new GameHost(log: Log);
+        Context = new GameContext(Host);
+        Context.Set<IPreferenceBackend>(Prefs);
+        Context.Set<ICredentialStore>(Credentials);
+        Context.Set(NetGame.Settings(port));
+        scope = Context.Enter();
+    }
+
+    public MemoryDebugLog Log { get; } = new();
+
+    /// <summary>Deployment settings that point the game at a loopback port, read the way the game reads them.</summary>
+    public static DeploymentSettings Settings(int port) =>
+        DeploymentSettings.Load(Path.Combine(Path.GetTempPath(), "no-settings-" + Guid.NewGuid()), new MemoryDebugLog(),
+            key => key == "SERVER_PORT" ? port.ToString(System.Globalization.CultureInfo.InvariantCulture) : null);
+
+    public MemoryPreferenceBackend Prefs { get; } = new();
+
+    public MemoryCredentialStore Credentials { get; } = new();
+
+    public GameHost Host { get; }
+
+    public GameContext Context { get; }
+
+    public CSocket Socket => CSocket.Instance;
+
+    /// <summary>Read once the receive thread has settled; the socket itself reads it under its lock.</summary>
+    public int QueueCount => Socket.PacketList.Count;
+
+    public static CPacket Packet(int id, Action<CPacket>? fields = null)
+    {
+        var packet = new CPacket();
+        packet.Create(id);
+        fields?.Invoke(packet);
+        return packet;
+    }
+
+    /// <summary>A packet as the receive side would hand it over: fresh buffer, read position 0.</summary>
+    public static CPacket Received(int id, Action<CPacket>? fields = null)
+    {
+        var frame = PacketFrame.Encode(Packet(id, fields));
+        var held = frame.Length;
+        var buffer = new byte[CCommon.MAX_BUFFER_LENGTH];
+        frame.CopyTo(buffer, 0);
+        var packet = new CPacket();
+        PacketFrame.Cut(buffer, ref held, packet);
+        return packet;
+    }
+
+    public void Dispatch(int id, Action<CPacket>? fields = null) => CPacketHandler.Instance.OnReceive(Received(id, fields));
+
+    public static void WaitUntil(Func<bool> condition, string what)
+    {
+        if (!SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(10))) throw new TimeoutException("Timed out waiting for " + what);
+    }
+
+    public void Dispose()
+    {
+        Socket.Close();
+        scope.Dispose();
+    }
+}
