@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using HundredPortals.Game;
+using HundredPortals.Game.Combat;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Platform;
 
@@ -31,7 +32,7 @@ public class CraftBenchmarks
         {
             craft = CraftController.Instance;
             craft.MaxOrb = int.MaxValue;
-            PreferenceStore.SetInt("MaxLevelMonster", 40);
+            GameController.Instance.MaxLevelMonster = 40;
             craft.SelectItem(ItemSlot.Weapon);
             weapon = craft.ListItemObject[ItemSlot.Weapon].RequireComponent<ItemMod>();
         }

@@ -4,6 +4,7 @@ using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Tweens;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
+using HundredPortals.Game.Combat;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Store;
 using HundredPortals.Game.UI;
@@ -121,7 +122,7 @@ public sealed class CraftController : Component
     }
 
     /// <summary>Cleared levels, which decide how strong a newly rolled mod can be.</summary>
-    private static int ClearedLevels => PreferenceStore.GetInt("MaxLevelMonster");
+    private static int ClearedLevels => GameController.Instance.MaxLevelMonster;
 
     private SceneObject? SelectedItem => ItemSelected >= 0 && ItemSelected < ListItemObject.Count ? ListItemObject[ItemSelected] : null;
 
