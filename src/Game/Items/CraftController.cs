@@ -4,6 +4,7 @@ using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Tweens;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
+using HundredPortals.Game.Combat;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Store;
 using HundredPortals.Game.UI;
@@ -121,7 +122,7 @@ public sealed class CraftController : Component
     }
 
     /// <summary>Cleared levels, which decide how strong a newly rolled mod can be.</summary>
-    private static int ClearedLevels => PreferenceStore.GetInt("MaxLevelMonster");
+    private static int ClearedLevels => GameController.Instance.MaxLevelMonster;
 
     private SceneObject? SelectedItem => ItemSelected >= 0 && ItemSelected < ListItemObject.Count ? ListItemObject[ItemSelected] : null;
 
@@ -464,7 +465,16 @@ public sealed class CraftController : Component
         }
 
         SetOrb(OrbSelected, -1);
-        switch (OrbSelected)
+        UseOrb(OrbSelected);
+        SaveItem();
+        EffectUpgrade();
+        SelectOrb(OrbSelected);
+    }
+
+    /// <summary>Runs what orb i does to the selected item (its price is paid by the caller).</summary>
+    public void UseOrb(int i)
+    {
+        switch (i)
         {
             case OrbIncreaseBase:
                 UseOrbIncreaseBase();
@@ -478,14 +488,10 @@ public sealed class CraftController : Component
             case OrbDoiMau:
                 DoiMauItem();
                 break;
-            default:
+            case OrbRemoveMod:
                 Remove1Mod();
                 break;
         }
-
-        SaveItem();
-        EffectUpgrade();
-        SelectOrb(OrbSelected);
     }
 
     /// <summary>The craft button's press (true) and release (false). Orb 0 repeats while held; the others craft on release.</summary>

@@ -118,6 +118,13 @@ public sealed class CraftGame : IDisposable
         Game.Run(0.5f);
     }
 
+    /// <summary>Taps item button <paramref name="slot"/>, then orb button <paramref name="orb"/>.</summary>
+    public void Choose(int slot, int orb)
+    {
+        Game.Tap(ScreenPath + "/PanelItems/ButtonItem" + slot);
+        Game.Tap(ScreenPath + "/PanelOrbs/ButtonOrb" + orb);
+    }
+
     public void PointerDown(string path) => Game.Host.Input.QueuePointerDown(Centre(path));
 
     public void PointerUp(string path) => Game.Host.Input.QueuePointerUp(Centre(path));
@@ -136,6 +143,9 @@ public sealed class CraftGame : IDisposable
         if (down) Game.Host.Input.QueueKeyDown(key);
         else Game.Host.Input.QueueKeyUp(key);
     }
+
+    /// <summary>Whether the craft button shows its greyed-out look.</summary>
+    public bool Greyed => Craft.DisableMake!.ActiveSelf;
 
     public bool Shown(string path) => Game.Find(path).ActiveInHierarchy;
 

@@ -1,3 +1,4 @@
+using HundredPortals.Game.Combat;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Platform;
 
@@ -76,7 +77,7 @@ public class ItemStoreTests
         {
             craft.OpenScreen();
             craft.GiveOrbs(20);
-            backend.Set("MaxLevelMonster", PreferenceValue.Of(30));
+            GameController.Instance.MaxLevelMonster = 30;
             for (var slot = 0; slot < ItemSlot.Count; slot++)
             {
                 craft.Game.Tap(CraftGame.ScreenPath + "/PanelItems/ButtonItem" + slot);
