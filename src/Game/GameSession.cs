@@ -1,5 +1,6 @@
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.UI;
+using HundredPortals.Game.Data;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Scene;
 
@@ -27,6 +28,8 @@ public sealed class GameSession
     public static GameSession Create(GameSessionOptions? options = null)
     {
         options ??= new GameSessionOptions();
+        // A bad data file stops here, before anything runs on it.
+        var data = options.Data ?? GameData.Embedded();
         var host = new GameHost(options.Clock, options.Random, options.Log);
         if (options.TextMeasurer is not null) host.TextMeasurer = options.TextMeasurer;
         if (options.Audio is not null) host.Audio = options.Audio;
@@ -36,6 +39,8 @@ public sealed class GameSession
         {
             context.Set(options.Preferences ?? new MemoryPreferenceBackend());
             context.Set(options.Credentials ?? new MemoryCredentialStore());
+            context.Set(data);
+            context.Set(options.Settings ?? DeploymentSettings.Defaults);
             var scene = GameSceneBuilder.Build(host);
             host.Load();
             return new GameSession(host, context, scene);

@@ -3,6 +3,7 @@ using HundredPortals.Engine.Audio;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Engine.UI;
+using HundredPortals.Game.Data;
 using HundredPortals.Game.Platform;
 
 namespace HundredPortals.Game;
@@ -25,4 +26,10 @@ public sealed class GameSessionOptions
     public IAudioPlayer? Audio { get; init; }
 
     public Vector2? ScreenSize { get; init; }
+
+    /// <summary>The game data; the file that ships inside the game when null.</summary>
+    public GameData? Data { get; init; }
+
+    /// <summary>Server address and the other deployment values; the built-in defaults when null.</summary>
+    public DeploymentSettings? Settings { get; init; }
 }

@@ -1,0 +1,12 @@
+namespace HundredPortals.Desktop.Art;
+
+/// <summary>Every art module of the game, registered once at start. Add a module with one line here.</summary>
+public static class DesktopArt
+{
+    public static ArtRegistry RegisterAll()
+    {
+        var art = new ArtRegistry();
+        UiArt.Register(art);
+        return art;
+    }
+}

@@ -1,0 +1,9 @@
+namespace HundredPortals.Desktop.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using HundredPortals.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace HundredPortals.Desktop.Rendering;
+
+/// <summary>
+/// One typeface loaded at a small and a large size (each sharp near its own size), with the glyph metrics of the
+/// large one driving every layout. Text is placed glyph by glyph from those metrics, so what is drawn is exactly
+/// what was measured, whichever atlas draws it.
+/// </summary>
+public sealed class FontFace : IDisposable
+{
+    private static readonly int[] AtlasSizes = { 30, 64 };
+    private readonly Font[] atlases;
+    private readonly bool builtIn;
+
+    private FontFace(Font[] atlases, bool builtIn, string source)
+    {
+        this.atlases = atlases;
+        this.builtIn = builtIn;
+        Source = source;
+        Metrics = ReadMetrics(atlases[^1]);
+    }
+
+    public GlyphMetrics Metrics { get; }
+
+    public string Source { get; }
+
+    public bool IsBuiltIn => builtIn;
+
+    /// <summary>Loads the file at both sizes with Latin and Vietnamese letters; raylib's own font when that fails.</summary>
+    public static FontFace Load(string? path, IDebugLog log)
+    {
+        if (path is not null && File.Exists(path))
+        {
+            var codePoints = CodePoints();
+            var loaded = new List<Font>();
+            foreach (var size in AtlasSizes)
+            {
+                var font = Raylib.LoadFontEx(path, size, codePoints, codePoints.Length);
+                // A file raylib cannot read gives a zeroed font that draws with the default font but measures as
+                // nothing; only a real texture counts.
+                if (font.Texture.Id == 0 || font.GlyphCount == 0) break;
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                loaded.Add(font);
+            }
+
+            if (loaded.Count == AtlasSizes.Length) return new FontFace(loaded.ToArray(), false, path);
+            foreach (var font in loaded) Raylib.UnloadFont(font);
+            log.Error($"Could not load the font {path}; using the built-in font");
+        }
+        else
+        {
+            log.Error("No system font found; using the built-in font (ASCII only)");
+        }
+
+        return BuiltIn();
+    }
+
+    public static FontFace BuiltIn() => new(new[] { Raylib.GetFontDefault() }, true, "built-in");
+
+    /// <summary>Draws one line of text with its top left at a window position, at a size in pixels.</summary>
+    public void Draw(string text, Vector2 position, float pixelSize, Color color)
+    {
+        var atlas = AtlasFor(pixelSize);
+        var x = position.X;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value != ' ') Raylib.DrawTextCodepoint(atlas, rune.Value, new Vector2(x, position.Y), pixelSize, color);
+            x += Metrics.Advance(rune.Value, pixelSize);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (builtIn) return;
+        foreach (var font in atlases) Raylib.UnloadFont(font);
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and Latin Extended-A, the Vietnamese letters and a few punctuation marks.</summary>
+    public static int[] CodePoints()
+    {
+        var points = new List<int>();
+        void Range(int from, int to)
+        {
+            for (var c = from; c <= to; c++) points.Add(c);
+        }
+
+        Range(0x20, 0x7E);
+        Range(0xA0, 0x17F);
+        Range(0x1A0, 0x1B0);
+        Range(0x300, 0x323);
+        Range(0x1EA0, 0x1EF9);
+        points.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AB, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713 });
+        return points.ToArray();
+    }
+
+    private Font AtlasFor(float pixelSize)
+    {
+        foreach (var atlas in atlases)
+        {
+            if (atlas.BaseSize >= pixelSize * 0.95f) return atlas;
+        }
+
+        return atlases[^1];
+    }
+
+    private static unsafe GlyphMetrics ReadMetrics(Font font)
+    {
+        var advances = new Dictionary<int, float>(font.GlyphCount);
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var glyph = font.Glyphs[i];
+            advances[glyph.Value] = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
+        }
+
+        return new GlyphMetrics(font.BaseSize, advances);
+    }
+}

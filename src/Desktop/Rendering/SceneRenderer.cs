@@ -1,0 +1,264 @@
+using System.Numerics;
+using HundredPortals.Desktop.Art;
+using HundredPortals.Engine.Core;
+using HundredPortals.Engine.Diagnostics;
+using HundredPortals.Engine.UI;
+using Raylib_cs;
+using Image = HundredPortals.Engine.UI.Image;
+
+namespace HundredPortals.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene tree each frame in draw order: images (painted, live or plain), labels, the text of input fields
+/// and drop-downs, with scroll views clipping their children. Inactive and fully transparent branches are skipped.
+/// </summary>
+public sealed class SceneRenderer
+{
+    private static readonly Color Letterbox = Paint.Hex("#0d0a12");
+    private readonly ArtRegistry art;
+    private readonly SpriteCache sprites;
+    private readonly TextRenderer text;
+    private readonly ClipStack clips;
+    private readonly IDebugLog log;
+    private readonly HashSet<string> failedLive = new(StringComparer.Ordinal);
+    private readonly Vector2[] fan = new Vector2[80];
+    private CanvasViewport viewport;
+
+    public SceneRenderer(ArtRegistry art, SpriteCache sprites, TextRenderer text, ClipStack clips, IDebugLog log)
+    {
+        this.art = art;
+        this.sprites = sprites;
+        this.text = text;
+        this.clips = clips;
+        this.log = log;
+    }
+
+    /// <summary>Draws the whole scene into the window; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(SceneObject root, CanvasViewport view)
+    {
+        viewport = view;
+        Raylib.ClearBackground(Letterbox);
+        clips.Push(view.Area);
+        DrawNode(root, Vector3.Zero, Vector3.One, 1f);
+        clips.Clear();
+    }
+
+    private void DrawNode(SceneObject node, Vector3 parentPosition, Vector3 parentScale, float parentAlpha)
+    {
+        if (!node.ActiveSelf) return;
+        var alpha = parentAlpha * node.Alpha;
+        if (alpha <= 0.002f) return;
+        var position = parentPosition + parentScale * node.LocalPosition;
+        var scale = parentScale * node.LocalScale;
+        if (scale.X == 0 || scale.Y == 0) return;
+        var size = new Vector2(node.Size.X * MathF.Abs(scale.X), node.Size.Y * MathF.Abs(scale.Y));
+        var rect = viewport.ToWindow(new Vector2(position.X, position.Y), size);
+        var unit = viewport.Scale * MathF.Abs(scale.X);
+        var visible = !clips.Hides(rect);
+
+        if (visible) DrawOwnGraphics(node, rect, unit, alpha, scale.X < 0);
+
+        var clipsChildren = node.GetComponent<ScrollView>() is not null || node.GetComponent<PagedScrollView>() is not null;
+        if (clipsChildren) clips.Push(rect);
+        foreach (var child in node.ChildrenInDrawOrder) DrawNode(child, position, scale, alpha);
+        if (clipsChildren) clips.Pop();
+    }
+
+    private void DrawOwnGraphics(SceneObject node, Rectangle rect, float unit, float alpha, bool flipX)
+    {
+        Image? image = null;
+        TextLabel? label = null;
+        Button? button = null;
+        InputField? field = null;
+        Dropdown? dropdown = null;
+        foreach (var component in node.Components)
+        {
+            switch (component)
+            {
+                case Image i when i.Enabled: image = i; break;
+                case TextLabel l when l.Enabled: label = l; break;
+                case Button b: button = b; break;
+                case InputField f when f.Enabled: field = f; break;
+                case Dropdown d when d.Enabled: dropdown = d; break;
+            }
+        }
+
+        if (image is not null) DrawImage(image, button, rect, unit, alpha, flipX);
+        else if (button is { Enabled: true } && button.Color.A > 0) DrawPlain(rect, 6 * unit, Tint(button.Color, alpha, button), FillMethod.None, 1f);
+
+        if (field is not null) DrawInputField(field, label, rect, unit, alpha);
+        else if (label is not null) text.DrawLabel(label, rect, unit, alpha);
+        if (dropdown is not null) DrawDropdown(dropdown, node, rect, unit, alpha);
+    }
+
+    private void DrawImage(Image image, Button? button, Rectangle rect, float unit, float alpha, bool flipX)
+    {
+        var tint = Tint(image.Color, alpha, button);
+        if (tint.A == 0 || rect.Width < 0.5f || rect.Height < 0.5f) return;
+        if (image.Sprite is not { } id)
+        {
+            DrawPlain(rect, image.CornerRadius * unit, tint, image.FillMethod, image.FillAmount);
+            return;
+        }
+
+        if (art.FindLive(id) is { } live)
+        {
+            try
+            {
+                live(new LiveSprite(sprites, id, image, rect, unit, tint, flipX));
+                return;
+            }
+            catch (Exception error)
+            {
+                if (failedLive.Add(id)) log.Error($"Drawing sprite {id} failed: {error.Message}");
+            }
+        }
+
+        var texture = sprites.Get(id, image.Owner.Size);
+        DrawTexture(texture, rect, tint, image.FillMethod, image.FillAmount, flipX);
+    }
+
+    /// <summary>The image colour with the branch's alpha, dimmed while its button is held or switched off.</summary>
+    private static Color Tint(RgbaColor colour, float alpha, Button? button)
+    {
+        var c = colour.WithAlpha(colour.A * alpha);
+        if (button is not null && button.IsHeld) c = new RgbaColor(c.R * 0.8f, c.G * 0.8f, c.B * 0.8f, c.A);
+        else if (button is not null && !button.Interactable) c = new RgbaColor(c.R * 0.55f, c.G * 0.55f, c.B * 0.55f, c.A);
+        return Paint.Rgba(c);
+    }
+
+    private void DrawTexture(Texture2D texture, Rectangle rect, Color tint, FillMethod method, float fill, bool flipX)
+    {
+        float w = texture.Width, h = texture.Height;
+        if (method == FillMethod.None || fill >= 1f)
+        {
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, flipX ? -w : w, -h), rect, Vector2.Zero, 0, tint);
+            return;
+        }
+
+        if (fill <= 0f) return;
+        switch (method)
+        {
+            case FillMethod.Horizontal:
+                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, w * fill * (flipX ? -1 : 1), -h), rect with { Width = rect.Width * fill }, Vector2.Zero, 0, tint);
+                break;
+            case FillMethod.Vertical:
+                // Render textures are stored bottom row first: the lower part of the picture starts at row 0.
+                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, flipX ? -w : w, -h * fill), rect with { Y = rect.Y + rect.Height * (1 - fill), Height = rect.Height * fill }, Vector2.Zero, 0, tint);
+                break;
+            case FillMethod.Radial:
+                DrawRadial(texture.Id, rect, tint, fill, flipX);
+                break;
+        }
+    }
+
+    private void DrawPlain(Rectangle rect, float radius, Color tint, FillMethod method, float fill)
+    {
+        if (method == FillMethod.Radial && fill < 1f)
+        {
+            DrawRadial(0, rect, tint, fill, false);
+            return;
+        }
+
+        if (method == FillMethod.Horizontal) rect.Width *= fill;
+        if (method == FillMethod.Vertical)
+        {
+            rect.Y += rect.Height * (1 - fill);
+            rect.Height *= fill;
+        }
+
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        if (radius <= 0.5f)
+        {
+            Raylib.DrawRectangleRec(rect, tint);
+            return;
+        }
+
+        var roundness = Math.Clamp(2 * radius / MathF.Min(rect.Width, rect.Height), 0f, 1f);
+        Raylib.DrawRectangleRounded(rect, roundness, 8, tint);
+    }
+
+    /// <summary>A clockwise sweep from twelve o'clock over the fill fraction, cut from the rectangle.</summary>
+    private void DrawRadial(uint textureId, Rectangle rect, Color tint, float fill, bool flipX)
+    {
+        if (fill <= 0f) return;
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        var count = 0;
+        var steps = Math.Max(2, (int)MathF.Ceiling(64 * fill));
+        for (var i = 0; i <= steps && count < fan.Length; i++)
+        {
+            var angle = MathF.PI / 2 - MathF.Tau * fill * i / steps;
+            var direction = new Vector2(MathF.Cos(angle), -MathF.Sin(angle));
+            var reach = MathF.Min(
+                MathF.Abs(direction.X) < 1e-5f ? float.MaxValue : rect.Width / 2 / MathF.Abs(direction.X),
+                MathF.Abs(direction.Y) < 1e-5f ? float.MaxValue : rect.Height / 2 / MathF.Abs(direction.Y));
+            fan[count++] = centre + direction * reach;
+        }
+
+        Rlgl.SetTexture(textureId == 0 ? Rlgl.GetTextureIdDefault() : textureId);
+        Rlgl.CheckRenderBatchLimit(count * 3);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (var i = 0; i + 1 < count; i++)
+        {
+            TexturedVertex(centre, rect, flipX);
+            TexturedVertex(fan[i], rect, flipX);
+            TexturedVertex(fan[i + 1], rect, flipX);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void TexturedVertex(Vector2 p, Rectangle rect, bool flipX)
+    {
+        var u = (p.X - rect.X) / rect.Width;
+        Rlgl.TexCoord2f(flipX ? 1 - u : u, 1 - (p.Y - rect.Y) / rect.Height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>
+    /// An input field shows its text, or its placeholder while empty and unfocused, with a blinking caret while
+    /// focused. A label on the same object gives the style (size, colour, alignment); its own text is not shown.
+    /// </summary>
+    private void DrawInputField(InputField field, TextLabel? style, Rectangle rect, float unit, float alpha)
+    {
+        var fontSize = style?.FontSize ?? MathF.Min(28, rect.Height / unit * 0.55f);
+        var colour = style?.Color ?? RgbaColor.White;
+        var alignment = style?.Alignment ?? TextAlignment.Left;
+        var padding = 12 * unit;
+        var inner = new Rectangle(rect.X + padding, rect.Y, MathF.Max(0, rect.Width - 2 * padding), rect.Height);
+        var showPlaceholder = field.Text.Length == 0 && !field.IsFocused;
+        var shown = showPlaceholder ? field.Placeholder : field.Text;
+        var shownColour = showPlaceholder ? colour.WithAlpha(colour.A * 0.5f * alpha) : colour.WithAlpha(colour.A * alpha);
+        clips.Push(rect);
+        text.DrawText(shown, fontSize, style?.Bold ?? false, inner, unit, shownColour, alignment);
+        var blinkOn = (field.Owner.Host?.Time.UnscaledTime ?? 0) % 1.0 < 0.55;
+        if (field.IsFocused && blinkOn)
+        {
+            var x = text.EndOf(field.Text, fontSize, inner, unit, alignment);
+            var height = fontSize * 1.05f * unit;
+            Raylib.DrawRectangleRec(new Rectangle(x + unit, rect.Y + (rect.Height - height) / 2, MathF.Max(1, 2.5f * unit), height), Paint.Rgba(shownColour));
+        }
+
+        clips.Pop();
+    }
+
+    /// <summary>A closed drop-down shows its chosen option (unless it has a caption of its own) and an arrow.</summary>
+    private void DrawDropdown(Dropdown dropdown, SceneObject node, Rectangle rect, float unit, float alpha)
+    {
+        var hasCaption = node.GetComponent<TextLabel>() is not null || node.Children.Any(c => c.Name != "List" && c.GetComponent<TextLabel>() is not null);
+        var arrowSpace = 40 * unit;
+        if (!hasCaption)
+        {
+            var inner = new Rectangle(rect.X + 14 * unit, rect.Y, MathF.Max(0, rect.Width - 14 * unit - arrowSpace), rect.Height);
+            text.DrawText(dropdown.SelectedText, dropdown.FontSize, false, inner, unit, RgbaColor.White.WithAlpha(alpha), TextAlignment.Left);
+        }
+
+        var c = new Vector2(rect.X + rect.Width - arrowSpace / 2, rect.Y + rect.Height / 2);
+        var half = 9 * unit;
+        var colour = Paint.Alpha(Paint.Hex("#fff4dc"), alpha);
+        if (dropdown.IsOpen) Raylib.DrawTriangle(c + new Vector2(0, -half * 0.6f), c + new Vector2(-half, half * 0.5f), c + new Vector2(half, half * 0.5f), colour);
+        else Raylib.DrawTriangle(c + new Vector2(-half, -half * 0.5f), c + new Vector2(0, half * 0.6f), c + new Vector2(half, -half * 0.5f), colour);
+    }
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+using HundredPortals.Engine.Input;
+
+namespace HundredPortals.Desktop.Scripting;
+
+/// <summary>
+/// One line of an input script. A pointer action aims at the centre of the object at <see cref="Path"/>, or at
+/// <see cref="Point"/> in canvas units (origin at the centre, y up).
+/// </summary>
+public sealed record ScriptAction(ScriptActionKind Kind, int Line)
+{
+    public float Seconds { get; init; }
+
+    public string? Path { get; init; }
+
+    public Vector2? Point { get; init; }
+
+    public Key Key { get; init; }
+
+    public string? File { get; init; }
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Numerics;
+using HundredPortals.Desktop.Cli;
+
+namespace HundredPortals.Desktop.Scripting;
+
+/// <summary>Reads an input script, one action a line; a line it cannot read stops with its file and line number.</summary>
+public static class ScriptParser
+{
+    public static IReadOnlyList<ScriptAction> Parse(string text, string fileName)
+    {
+        var actions = new List<ScriptAction>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            try
+            {
+                actions.Add(ParseLine(line, i + 1));
+            }
+            catch (UsageException e)
+            {
+                throw new UsageException($"{fileName}:{i + 1}: {e.Message} (in \"{line}\")");
+            }
+        }
+
+        return actions;
+    }
+
+    public static bool TryParseSeconds(string text, out float seconds) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && float.IsFinite(seconds) && seconds >= 0;
+
+    /// <summary>Screenshots are PNG files; any other name is refused before the game starts.</summary>
+    public static string CheckImagePath(string path, string what)
+    {
+        if (path.Trim().Length == 0 || !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new UsageException($"{what} \"{path}\" must name a .png file");
+        return path;
+    }
+
+    private static ScriptAction ParseLine(string line, int number)
+    {
+        var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        var verb = words[0].ToLowerInvariant();
+        var rest = words.Skip(1).ToArray();
+        switch (verb)
+        {
+            case "wait":
+                if (rest.Length != 1 || !TryParseSeconds(rest[0], out var seconds)) throw new UsageException("wait takes a number of seconds");
+                return new ScriptAction(ScriptActionKind.Wait, number) { Seconds = seconds };
+            case "click":
+                return Target(ScriptActionKind.Click, number, rest);
+            case "press":
+                return Target(ScriptActionKind.Press, number, rest);
+            case "release":
+                return Target(ScriptActionKind.Release, number, rest);
+            case "key":
+            case "keydown":
+            case "keyup":
+                if (rest.Length != 1) throw new UsageException($"{verb} takes one key name");
+                if (!KeyNames.TryParse(rest[0], out var key)) throw new UsageException($"unknown key \"{rest[0]}\" (known: {KeyNames.Known})");
+                var kind = verb switch { "key" => ScriptActionKind.Key, "keydown" => ScriptActionKind.KeyDown, _ => ScriptActionKind.KeyUp };
+                return new ScriptAction(kind, number) { Key = key };
+            case "screenshot":
+                if (rest.Length != 1) throw new UsageException("screenshot takes one file name");
+                return new ScriptAction(ScriptActionKind.Screenshot, number) { File = CheckImagePath(rest[0], "screenshot") };
+            case "quit":
+                if (rest.Length != 0) throw new UsageException("quit takes nothing");
+                return new ScriptAction(ScriptActionKind.Quit, number);
+            default:
+                throw new UsageException($"unknown action \"{words[0]}\" (known: wait, click, press, release, key, keydown, keyup, screenshot, quit)");
+        }
+    }
+
+    private static ScriptAction Target(ScriptActionKind kind, int number, string[] rest)
+    {
+        var verb = kind.ToString().ToLowerInvariant();
+        if (rest.Length == 2
+            && float.TryParse(rest[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+            && float.TryParse(rest[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
+            && float.IsFinite(x) && float.IsFinite(y))
+        {
+            return new ScriptAction(kind, number) { Point = new Vector2(x, y) };
+        }
+
+        if (rest.Length != 1) throw new UsageException($"{verb} takes an object path or X Y canvas units");
+        return new ScriptAction(kind, number) { Path = rest[0] };
+    }
+}

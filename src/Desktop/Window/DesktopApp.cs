@@ -1,0 +1,234 @@
+using System.Diagnostics;
+using System.Numerics;
+using HundredPortals.Desktop.Art;
+using HundredPortals.Desktop.Audio;
+using HundredPortals.Desktop.Cli;
+using HundredPortals.Desktop.Rendering;
+using HundredPortals.Desktop.Scripting;
+using HundredPortals.Engine.Core;
+using HundredPortals.Engine.Diagnostics;
+using HundredPortals.Engine.Input;
+using HundredPortals.Game;
+using HundredPortals.Game.Platform;
+using Raylib_cs;
+
+namespace HundredPortals.Desktop.Window;
+
+/// <summary>
+/// The game in a window: opens the data folder, the window, the fonts and the sound, builds the game, then runs
+/// the frame loop (input, script, game frame, sound, drawing, screenshots) until the window closes or a quit.
+/// </summary>
+public sealed class DesktopApp : IScriptTarget
+{
+    private const float MaxFrameSeconds = 0.1f;
+    private const string Title = "Hundred Portals";
+
+    private readonly LaunchOptions options;
+    private readonly IDebugLog log;
+    private readonly GameSession game;
+    private readonly SceneRenderer renderer;
+    private readonly List<KeyboardKey> heldKeys = new();
+    private readonly List<string> pendingScreenshots = new();
+    private Vector2 lastMouse = new(float.NaN);
+    private bool focused = true;
+    private bool quitRequested;
+    private int exitCode;
+
+    private DesktopApp(LaunchOptions options, IDebugLog log, GameSession game, SceneRenderer renderer)
+    {
+        this.options = options;
+        this.log = log;
+        this.game = game;
+        this.renderer = renderer;
+    }
+
+    public GameHost Host => game.Host;
+
+    public static int Run(LaunchOptions options)
+    {
+        var launched = Process.GetCurrentProcess().StartTime;
+        var fontLookup = FontLocator.StartLookup();
+        string dataFolder;
+        try
+        {
+            dataFolder = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"HundredPortals: cannot use the data folder: {e.Message}");
+            return 1;
+        }
+
+        using var log = new FileDebugLog(dataFolder);
+        var preferences = new JsonFilePreferenceBackend(dataFolder, log);
+        var credentials = new FileCredentialStore(dataFolder, log);
+        CredentialMigration.Run(preferences, credentials, log);
+        var settings = DeploymentSettings.Load(dataFolder, log);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("Could not open a window (is a display available?)");
+            return 1;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        Raylib.SetWindowMinSize(320, 180);
+        // Every shape here is 2D: triangles of either winding must show.
+        Rlgl.DisableBackfaceCulling();
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        // Textures, fonts and sounds belong to the window's context: release them before it closes.
+        var fonts = FontSet.Load(fontLookup.Result, log);
+        var audio = RaylibAudio.Open(log);
+        var art = DesktopArt.RegisterAll();
+        var clips = new ClipStack();
+        var sprites = new SpriteCache(art, clips, log);
+        try
+        {
+            var renderer = new SceneRenderer(art, sprites, new TextRenderer(fonts), clips, log);
+            var game = GameSession.Create(new GameSessionOptions
+            {
+                Preferences = preferences,
+                Credentials = credentials,
+                Log = log,
+                Random = options.Seed is { } seed ? new SeededRandom(seed) : null,
+                TextMeasurer = new FontTextMeasurer(fonts.Regular.Metrics),
+                Audio = audio.Player,
+                ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
+                Settings = settings,
+            });
+            var app = new DesktopApp(options, log, game, renderer);
+            app.Loop(audio, launched);
+            return app.exitCode;
+        }
+        finally
+        {
+            sprites.Dispose();
+            fonts.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    public void KeyDown(Key key)
+    {
+        if (key == Key.F11)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            return;
+        }
+
+        Host.Input.QueueKeyDown(key);
+    }
+
+    public void KeyUp(Key key)
+    {
+        if (key != Key.F11) Host.Input.QueueKeyUp(key);
+    }
+
+    public void Screenshot(string file) => pendingScreenshots.Add(file);
+
+    public void Quit() => quitRequested = true;
+
+    private void Loop(RaylibAudio audio, DateTime launched)
+    {
+        var script = options.Script.Count > 0 ? new ScriptPlayer(options.Script, options.ScriptPath ?? "script") : null;
+        var elapsed = 0.0;
+        var first = true;
+        while (!Raylib.WindowShouldClose())
+        {
+            var dt = first ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            ReadInput();
+            try
+            {
+                script?.Advance(first ? 0 : dt, this);
+            }
+            catch (ScriptFailure failure)
+            {
+                log.Error(failure.Message);
+                exitCode = 1;
+                break;
+            }
+
+            if (options.QuitAfter is { } limit && elapsed >= limit) quitRequested = true;
+            elapsed += dt;
+
+            Host.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            game.Frame(dt);
+            audio.Update();
+            Draw();
+
+            if (first)
+            {
+                first = false;
+                log.Log($"First frame drawn {(DateTime.Now - launched).TotalMilliseconds:F0} ms after launch");
+            }
+
+            if (quitRequested && options.Screenshot is not null) pendingScreenshots.Add(options.Screenshot);
+            foreach (var file in pendingScreenshots)
+            {
+                if (!ScreenCapture.Save(file, log)) exitCode = 1;
+            }
+
+            pendingScreenshots.Clear();
+            if (quitRequested) break;
+        }
+
+        // Closing is the last loss of focus: the game stores its timers as it does when put in the background.
+        Host.SetFocus(false);
+        game.Frame(0);
+    }
+
+    private void Draw()
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(Host.Root, CanvasViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Raylib.EndDrawing();
+    }
+
+    private void ReadInput()
+    {
+        var input = Host.Input;
+        var nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            Host.SetFocus(nowFocused);
+        }
+
+        var viewport = CanvasViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var mouse = viewport.ToCanvas(Raylib.GetMousePosition());
+        if (Vector2.DistanceSquared(mouse, lastMouse) > 1e-4f || float.IsNaN(lastMouse.X))
+        {
+            lastMouse = mouse;
+            input.QueuePointerMove(mouse);
+        }
+
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerDown(mouse);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerUp(mouse);
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.QueueWheel(mouse, wheel);
+
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            var physical = (KeyboardKey)pressed;
+            if (!KeyboardMap.TryMap(physical, out var key)) continue;
+            KeyDown(key);
+            if (!heldKeys.Contains(physical)) heldKeys.Add(physical);
+        }
+
+        for (var i = heldKeys.Count - 1; i >= 0; i--)
+        {
+            if (Raylib.IsKeyDown(heldKeys[i])) continue;
+            if (KeyboardMap.TryMap(heldKeys[i], out var key)) KeyUp(key);
+            heldKeys.RemoveAt(i);
+        }
+
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.QueueKeyDown(Key.Backspace);
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.QueueCharacter(c);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Text.Json;
+
+namespace HundredPortals.Game.Data;
+
+/// <summary>
+/// What a scene editor would set: one JSON file, one section per area, checked as a whole when it is read. The game
+/// ships its file as an embedded resource.
+/// </summary>
+public sealed class GameData
+{
+    public const string FileName = "gamedata.json";
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+    };
+
+    public ItemsData Items { get; set; } = null!;
+
+    /// <summary>Reads and checks the data file that ships inside the game.</summary>
+    public static GameData Embedded()
+    {
+        using var stream = typeof(GameData).Assembly.GetManifestResourceStream("HundredPortals.Game.Data." + FileName)
+            ?? throw new GameDataException(FileName, "(file)", "is missing from the game");
+        using var reader = new StreamReader(stream);
+        return Parse(reader.ReadToEnd(), FileName);
+    }
+
+    /// <summary>Reads and checks a data file's text; any fault stops with a <see cref="GameDataException"/>.</summary>
+    public static GameData Parse(string json, string file)
+    {
+        GameData? data;
+        try
+        {
+            data = JsonSerializer.Deserialize<GameData>(json, Options);
+        }
+        catch (JsonException error)
+        {
+            var field = string.IsNullOrEmpty(error.Path) || error.Path == "$" ? "(file)" : error.Path.TrimStart('$', '.');
+            throw new GameDataException(file, field, "is unreadable: " + error.Message, error);
+        }
+
+        var check = new DataCheck(file);
+        check.Present(data, "(file)");
+        check.Present(data!.Items, "items").Check(check, "items");
+        return data;
+    }
+}

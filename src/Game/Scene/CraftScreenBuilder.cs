@@ -1,0 +1,205 @@
+using HundredPortals.Engine.Core;
+using HundredPortals.Engine.Input;
+using HundredPortals.Engine.UI;
+using HundredPortals.Game.Data;
+using HundredPortals.Game.Items;
+using HundredPortals.Game.Items.Sheets;
+
+namespace HundredPortals.Game.Scene;
+
+/// <summary>
+/// The forge: the six items on the left, the chosen item in the middle, the orbs below it and the chosen orb with
+/// the craft button on the right. Also builds the equipment itself, which the fights read.
+/// </summary>
+public static class CraftScreenBuilder
+{
+    private const float PanelY = -30;
+    private const float SidePanelX = 470;
+
+    private static readonly Key[] ItemKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6];
+    private static readonly Key[] OrbKeys = [Key.Q, Key.W, Key.E, Key.R, Key.T];
+
+    public static CraftController Build(SceneObject craft, SceneObject systems)
+    {
+        var data = GameContext.Current.Require<GameData>().Items;
+        var controller = craft.AddComponent<CraftController>();
+        controller.ListItemObject = Equipment(systems, data);
+        controller.ListModAttacks = data.ModAttacks();
+        controller.ListModDefenses = data.ModDefenses();
+        controller.ListIconItem = Enumerable.Range(0, ItemSlot.Count).Select(Sprites.Item).ToList();
+        controller.ListOrb = Enumerable.Range(0, CraftController.OrbKinds).Select(Sprites.Orb).ToList();
+        controller.ListSpriteType = Enumerable.Range(0, CraftController.EmptyFrame + 1).Select(Sprites.ColourFrame).ToList();
+
+        ItemGrid(craft, controller);
+        ItemPanel(craft, controller);
+        OrbBar(craft, controller);
+        OrbPanel(craft, controller);
+        return controller;
+    }
+
+    /// <summary>The six items in slot order, as the data file sets them; crafting and the fights share them.</summary>
+    private static List<SceneObject> Equipment(SceneObject systems, ItemsData data)
+    {
+        var equipment = systems.AddChild("Equipment");
+        var items = new List<SceneObject>();
+        for (var slot = 0; slot < ItemSlot.Count; slot++)
+        {
+            var item = equipment.AddChild(ItemSlot.Names[slot]);
+            item.AddComponent<ItemMod>().ListPickMods = data.Slots[slot].ListPickMods.ToList();
+            if (ItemSlot.IsAttack(slot)) item.AddComponent<ATK>();
+            else item.AddComponent<DEF>();
+            ItemSlot.BaseValue(item, slot) = data.Slots[slot].BaseValue;
+            items.Add(item);
+        }
+
+        items[ItemSlot.Ring].RequireComponent<ATK>().MaxCritDamage = data.Ring.MaxCritDamage;
+        items[ItemSlot.Boots].RequireComponent<DEF>().MaxBaseMovementSpeed = data.Boots.MaxBaseMovementSpeed;
+        items[ItemSlot.Weapon].AddComponent<WeaponController>();
+        SheetLabels(items[ItemSlot.Ring].AddComponent<RingController>());
+        SheetLabels(items[ItemSlot.Armour].AddComponent<ArmourController>());
+        SheetLabels(items[ItemSlot.Boots].AddComponent<BootController>());
+        SheetLabels(items[ItemSlot.Gloves].AddComponent<GloveController>());
+        SheetLabels(items[ItemSlot.Helmet].AddComponent<HelmetController>());
+        return items;
+    }
+
+    /// <summary>The old sheets' labels live switched off: nothing on the screen shows them.</summary>
+    private static void SheetLabels<T>(StatSheet<T> sheet)
+        where T : StatSheet<T>
+    {
+        var holder = sheet.Owner.AddChild("Sheet");
+        holder.SetActive(false);
+        sheet.TextBase = holder.AddChild("TextBase").AddComponent<TextLabel>();
+        sheet.TextMod = holder.AddChild("TextMod").AddComponent<TextLabel>();
+    }
+
+    private static void ItemGrid(SceneObject craft, CraftController controller)
+    {
+        var panel = Ui.Image(craft, "PanelItems", -SidePanelX, PanelY, 330, 600, Sprites.Panel).Owner;
+        Heading(panel, "Equipment", 250);
+        for (var slot = 0; slot < ItemSlot.Count; slot++)
+        {
+            var x = slot % 2 == 0 ? -72 : 72;
+            var y = 140 - slot / 2 * 165;
+            var index = slot;
+            var button = Ui.Button(panel, "ButtonItem" + slot, x, y, 132, 132, Sprites.ColourFrame(0), onClick: () => controller.SelectItem(index));
+            button.AddShortcut(ItemKeys[slot]);
+            controller.ListTypeItem.Add(button.Owner.RequireComponent<Image>());
+            Ui.Image(button.Owner, "Icon", 0, 6, 96, 96, Sprites.Item(slot));
+            var name = Ui.Label(button.Owner, "Name", 0, -50, 124, 26, ItemSlot.Names[slot], 19);
+            name.Outline = true;
+            KeyHint(button.Owner, (slot + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            controller.ListSelectLeft.Add(Marker(button.Owner));
+        }
+    }
+
+    private static void ItemPanel(SceneObject craft, CraftController controller)
+    {
+        var nen = Ui.Image(craft, "NenSelect", 0, 60, 540, 420, Sprites.ColourFrame(CraftController.EmptyFrame));
+        controller.NenSelect = nen;
+        var panel = nen.Owner;
+
+        var halo = Ui.Image(panel, "Halo", 0, 112, 200, 200, Sprites.Glow, new RgbaColor(1, 0.85f, 0.55f, 0.5f));
+        halo.Owner.DrawOrder = -1;
+        controller.ImageSelectItem = Ui.Image(panel, "ImageSelectItem", 0, 112, 150, 150, null, controller.temp1);
+        var name = Ui.Label(panel, "NameItem", 0, 10, 480, 46, "", 38);
+        name.Bold = true;
+        name.Outline = true;
+        controller.NameItem = name;
+
+        var type = Ui.Node(panel, "TypeObject", 0, -26, 480, 32);
+        controller.TypeObject = type;
+        controller.TextType = Ui.Label(type, "TextType", 0, 0, 480, 32, "", 26);
+
+        var plate = Ui.Image(panel, "BaseLine", 0, -72, 440, 50, Sprites.PanelLight).Owner;
+        controller.TextATK = BaseLabel(plate, "TextATK");
+        controller.TextDEF = BaseLabel(plate, "TextDEF");
+
+        var mods = Ui.Label(panel, "ModText", 0, -150, 470, 104, "", 22, Palette.TextMuted);
+        mods.Wrap = true;
+        controller.ModText = mods;
+
+        var hint = Ui.Label(panel, "Hint", 0, 0, 460, 40, "Choose an item (1-6) and an orb (Q-T)", 26, Palette.TextMuted);
+        hint.Owner.AddComponent<CraftEmptyHint>().Controller = controller;
+
+        var effect = Ui.Image(panel, "EffectUpgradeObject", 0, -200, 260, 260, Sprites.Glow, new RgbaColor(1, 0.9f, 0.45f, 1));
+        effect.Owner.Alpha = 0;
+        effect.Owner.DrawOrder = 5;
+        controller.EffectUpgradeObject = effect.Owner;
+    }
+
+    private static void OrbBar(SceneObject craft, CraftController controller)
+    {
+        var bar = Ui.Image(craft, "PanelOrbs", 0, -265, 600, 160, Sprites.Panel).Owner;
+        for (var id = 0; id < CraftController.OrbKinds; id++)
+        {
+            var index = id;
+            var button = Ui.Button(bar, "ButtonOrb" + id, -220 + id * 110, 4, 100, 100, Sprites.PanelInset, onClick: () => controller.SelectOrb(index));
+            button.AddShortcut(OrbKeys[id]);
+            Ui.Image(button.Owner, "Icon", 0, 4, 76, 76, Sprites.Orb(id));
+            var badge = Ui.Image(button.Owner, "Badge", 32, -34, 44, 44, Sprites.Badge).Owner;
+            var count = Ui.Label(badge, "Count", 0, 0, 44, 30, "0", 22);
+            count.Bold = true;
+            count.Outline = true;
+            controller.TextCountOrb.Add(count);
+            KeyHint(button.Owner, OrbKeys[id].ToString());
+            controller.ListSelectRight.Add(Marker(button.Owner));
+        }
+
+        controller.TextSizeStack = Ui.Label(bar, "TextSizeStack", 0, -62, 400, 26, "", 20, Palette.TextMuted);
+    }
+
+    private static void OrbPanel(SceneObject craft, CraftController controller)
+    {
+        var panel = Ui.Image(craft, "PanelOrb", SidePanelX, PanelY, 330, 600, Sprites.Panel).Owner;
+        Heading(panel, "Orb", 250);
+        var well = Ui.Image(panel, "Well", 0, 130, 170, 170, Sprites.PanelInset).Owner;
+        Ui.Image(well, "Glow", 0, 0, 170, 170, Sprites.Glow, new RgbaColor(0.7f, 0.85f, 1f, 0.35f));
+        controller.ImageSelectOrb = Ui.Image(well, "ImageSelectOrb", 0, 0, 130, 130, null, controller.temp1);
+
+        var description = Ui.Label(panel, "ModTextNext", 0, 0, 280, 80, "", 28, Palette.Gold);
+        description.Wrap = true;
+        description.Bold = true;
+        description.Outline = true;
+        controller.ModTextNext = description;
+
+        var make = Ui.Button(panel, "ButtonMake", 0, -190, 260, 96, Sprites.ButtonGold, "CRAFT", fontSize: 38);
+        make.AddShortcut(Key.Enter);
+        make.Pressed += () => controller.HoldMake(true);
+        make.Released += () => controller.HoldMake(false);
+        var disabled = Ui.Image(make.Owner, "DisableMake", 0, 0, 260, 96, Sprites.ButtonGrey).Owner;
+        var greyed = Ui.Caption(disabled, "CRAFT", 38, Palette.TextMuted);
+        greyed.Outline = false;
+        controller.DisableMake = disabled;
+        Ui.Label(panel, "MakeHint", 0, -262, 290, 24, "Hold to repeat the base orb (Enter)", 18, Palette.TextMuted);
+    }
+
+    private static void Heading(SceneObject panel, string text, float y)
+    {
+        var label = Ui.Label(panel, "Title", 0, y, panel.Size.X - 40, 40, text, 30, Palette.Gold);
+        label.Bold = true;
+        label.Outline = true;
+    }
+
+    private static TextLabel BaseLabel(SceneObject plate, string name)
+    {
+        var label = Ui.Label(plate, name, 0, 0, plate.Size.X - 24, 40, "", 27, Palette.Ink);
+        label.Bold = true;
+        return label;
+    }
+
+    private static void KeyHint(SceneObject button, string key)
+    {
+        var hint = Ui.Label(button, "Key", -button.Size.X / 2 + 16, button.Size.Y / 2 - 16, 24, 24, key, 17, Palette.TextMuted);
+        hint.Outline = true;
+    }
+
+    /// <summary>The selection ring over a button, hidden until its button is chosen.</summary>
+    private static SceneObject Marker(SceneObject button)
+    {
+        var marker = Ui.Image(button, "Select", 0, 0, button.Size.X + 16, button.Size.Y + 16, Sprites.Selection).Owner;
+        marker.DrawOrder = 3;
+        marker.SetActive(false);
+        return marker;
+    }
+}

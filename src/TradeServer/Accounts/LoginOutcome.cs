@@ -1,0 +1,9 @@
+namespace HundredPortals.TradeServer.Accounts;
+
+public enum LoginOutcome
+{
+    SignedIn,
+    UnknownAccount,
+    WrongPassword,
+    Locked,
+}

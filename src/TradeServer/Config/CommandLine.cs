@@ -1,0 +1,88 @@
+using System.Globalization;
+using System.Net;
+
+namespace HundredPortals.TradeServer.Config;
+
+public static class CommandLine
+{
+    public const string Usage =
+        """
+        Hundred Portals trade server
+
+        Usage: dotnet run --project src/TradeServer -- [options]
+
+          --listen ADDRESS:PORT   address to listen on (default 127.0.0.1:5432; [::1]:5432 for IPv6)
+          --db PATH               SQLite database file (default: trade.db in the server's data folder)
+          --max-connections N     most connections held at once (default 20000)
+          --help                  show this text
+
+        Stop with Ctrl+C or SIGTERM: the server stops accepting, closes its connections and
+        flushes its storage.
+        """;
+
+    public static ParsedCommandLine Parse(IReadOnlyList<string> args)
+    {
+        var defaults = new ServerOptions();
+        var listen = defaults.Listen;
+        var db = defaults.DatabasePath;
+        var maxConnections = defaults.MaxConnections;
+
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg is "--help" or "-h")
+                return new ParsedCommandLine(null, true, null);
+
+            if (arg is not ("--listen" or "--db" or "--max-connections"))
+                return Fail($"unknown argument '{arg}'");
+            if (i + 1 >= args.Count)
+                return Fail($"{arg} needs a value");
+            var value = args[++i];
+
+            switch (arg)
+            {
+                case "--listen":
+                    if (!TryParseEndpoint(value, out var endpoint))
+                        return Fail($"--listen wants ADDRESS:PORT, got '{value}'");
+                    listen = endpoint;
+                    break;
+                case "--db":
+                    if (value.Length == 0)
+                        return Fail("--db needs a path");
+                    db = value;
+                    break;
+                default:
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out maxConnections) || maxConnections < 1)
+                        return Fail($"--max-connections wants a positive number, got '{value}'");
+                    break;
+            }
+        }
+
+        return new ParsedCommandLine(
+            new ServerOptions { Listen = listen, DatabasePath = db, MaxConnections = maxConnections },
+            false,
+            null);
+    }
+
+    /// <summary>An IP address and a port; an IPv6 address goes in brackets so its colons stay apart from the port.</summary>
+    private static bool TryParseEndpoint(string value, out IPEndPoint endpoint)
+    {
+        endpoint = new IPEndPoint(IPAddress.Loopback, 0);
+        var colon = value.LastIndexOf(':');
+        if (colon <= 0)
+            return false;
+        var host = value[..colon];
+        if (host.StartsWith('[') && host.EndsWith(']'))
+            host = host[1..^1];
+        else if (host.Contains(':'))
+            return false;
+        if (!IPAddress.TryParse(host, out var address)
+            || !int.TryParse(value.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var port)
+            || port > IPEndPoint.MaxPort)
+            return false;
+        endpoint = new IPEndPoint(address, port);
+        return true;
+    }
+
+    private static ParsedCommandLine Fail(string error) => new(null, false, error);
+}

@@ -1,0 +1,200 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using HundredPortals.TradeServer.Accounts;
+using HundredPortals.TradeServer.Config;
+using HundredPortals.TradeServer.Handlers;
+using HundredPortals.TradeServer.Logging;
+using HundredPortals.TradeServer.Net;
+using HundredPortals.TradeServer.Storage;
+using HundredPortals.TradeServer.Trading;
+
+namespace HundredPortals.TradeServer;
+
+/// <summary>
+/// The trade server: accepts connections up to the cap, runs each one's loops, closes the silent
+/// ones and, on stop, stops accepting, lets queued replies out and closes the store.
+/// </summary>
+public sealed class GameServer : IAsyncDisposable
+{
+    private static readonly TimeSpan DrainPatience = TimeSpan.FromSeconds(2);
+
+    private readonly ServerOptions _options;
+    private readonly ITradeStore _store;
+    private readonly ServerLog _log;
+    private readonly TimeProvider _time;
+    private readonly SessionRegistry _sessions = new();
+    private readonly ConcurrentDictionary<int, ClientConnection> _connections = new();
+    private readonly LoginThrottle _throttle;
+    private readonly QuestionBook _questions;
+    private readonly MessageRouter _router;
+    private readonly CancellationTokenSource _stopping = new();
+    private Socket? _listener;
+    private Task _acceptLoop = Task.CompletedTask;
+    private Task _sweepLoop = Task.CompletedTask;
+    private int _nextConnectionId;
+    private int _open;
+    private int _stopped;
+
+    public GameServer(ServerOptions options, ITradeStore store, ServerLog log, TimeProvider time)
+    {
+        _options = options;
+        _store = store;
+        _log = log;
+        _time = time;
+        _throttle = new LoginThrottle(options.LockoutFailures, options.LockoutWindow, options.LockoutDuration, time);
+        _questions = new QuestionBook(options.QuestionLifetime, time);
+        var accounts = new AccountService(store, new SecretHasher(options.PasswordIterations), _throttle, options.HashConcurrency);
+        _router = new MessageRouter(
+            new AccountHandler(accounts, _sessions, log),
+            new TradeHandler(store, _questions, _sessions, log, options.SearchResultLimit),
+            log,
+            _stopping.Token);
+    }
+
+    /// <summary>Where the server listens; the port is the one the system chose when the options asked for 0.</summary>
+    public IPEndPoint LocalEndPoint => (IPEndPoint)(_listener?.LocalEndPoint ?? throw new InvalidOperationException("The server has not started."));
+
+    public int OpenConnections => Volatile.Read(ref _open);
+
+    public async Task StartAsync(CancellationToken ct)
+    {
+        await _store.InitializeAsync(ct);
+        var listener = new Socket(_options.Listen.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            listener.Bind(_options.Listen);
+            listener.Listen(1024);
+        }
+        catch
+        {
+            listener.Dispose();
+            await _store.DisposeAsync();
+            throw;
+        }
+
+        _listener = listener;
+        _log.Info("server.started", ("listen", LocalEndPoint), ("db", _options.DatabasePath), ("max_connections", _options.MaxConnections));
+        _acceptLoop = AcceptLoopAsync(listener);
+        _sweepLoop = SweepLoopAsync();
+    }
+
+    public async Task StopAsync()
+    {
+        if (Interlocked.Exchange(ref _stopped, 1) != 0)
+            return;
+        _log.Info("server.stopping", ("connections", OpenConnections));
+        await _stopping.CancelAsync();
+        _listener?.Dispose();
+        await _acceptLoop;
+        await _sweepLoop;
+
+        var connections = _connections.Values.ToList();
+        await Task.WhenAll(connections.Select(c => c.DrainAndCloseAsync("server_stopping", DrainPatience)));
+        await Task.WhenAll(connections.Select(c => c.Finished));
+        await _store.DisposeAsync();
+        _log.Info("server.stopped");
+    }
+
+    public ValueTask DisposeAsync() => new(StopAsync());
+
+    private async Task AcceptLoopAsync(Socket listener)
+    {
+        while (!_stopping.IsCancellationRequested)
+        {
+            Socket socket;
+            try
+            {
+                socket = await listener.AcceptAsync(_stopping.Token);
+            }
+            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException || _stopping.IsCancellationRequested)
+            {
+                return;
+            }
+            catch (SocketException e)
+            {
+                _log.Warn("accept.failed", ("error", e.SocketErrorCode.ToString()));
+                continue;
+            }
+
+            Admit(socket);
+        }
+    }
+
+    private void Admit(Socket socket)
+    {
+        if (Interlocked.Increment(ref _open) > _options.MaxConnections)
+        {
+            Interlocked.Decrement(ref _open);
+            _log.Warn("refused", ("what", "connection"), ("reason", "connection_cap"), ("remote", RemoteOf(socket)));
+            socket.Dispose();
+            return;
+        }
+
+        socket.NoDelay = true;
+        var connection = new ClientConnection(
+            Interlocked.Increment(ref _nextConnectionId), socket, _options.MessagesPerSecond, _options.OutgoingQueueCapacity, _log, _time);
+        _connections[connection.Id] = connection;
+        _log.Info("conn.opened", ("conn", connection.Id), ("remote", connection.Remote));
+        _ = RunAsync(connection);
+    }
+
+    private async Task RunAsync(ClientConnection connection)
+    {
+        try
+        {
+            await connection.RunAsync(_router.DispatchAsync);
+        }
+        catch (Exception e)
+        {
+            _log.Error("conn.failed", ("conn", connection.Id), ("error", e.GetType().Name), ("detail", e.Message));
+        }
+        finally
+        {
+            connection.Close("ended");
+            if (connection.IsSignedIn)
+                _sessions.Unbind(connection.AccountId, connection);
+            _connections.TryRemove(connection.Id, out _);
+            Interlocked.Decrement(ref _open);
+        }
+    }
+
+    private async Task SweepLoopAsync()
+    {
+        while (!_stopping.IsCancellationRequested)
+        {
+            try
+            {
+                await Task.Delay(_options.SweepInterval, _time, _stopping.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+
+            var now = _time.GetTimestamp();
+            foreach (var connection in _connections.Values)
+            {
+                if (!connection.IsSignedIn && _time.GetElapsedTime(connection.OpenedAt, now) >= _options.SignInTimeout)
+                    connection.Close("sign_in_timeout");
+                else if (_time.GetElapsedTime(connection.LastReceivedAt, now) >= _options.IdleTimeout)
+                    connection.Close("idle_timeout");
+            }
+
+            _throttle.Prune();
+            _questions.Prune();
+        }
+    }
+
+    private static EndPoint? RemoteOf(Socket socket)
+    {
+        try
+        {
+            return socket.RemoteEndPoint;
+        }
+        catch (SocketException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,198 @@
+using System.Buffers;
+using System.Buffers.Binary;
+using System.Net;
+using System.Net.Sockets;
+using HundredPortals.Game.Net;
+using HundredPortals.TradeServer.Logging;
+
+namespace HundredPortals.TradeServer.Net;
+
+/// <summary>
+/// One peer: a reader loop that cuts frames and hands them on one at a time, in order, and a writer
+/// loop that drains the bounded outgoing queue. Closing is final and idempotent.
+/// </summary>
+public sealed class ClientConnection
+{
+    /// <summary>Room for a whole largest frame and the start of the next.</summary>
+    private const int ReceiveBufferBytes = 2 * (PacketFrame.HeaderLength + CCommon.MAX_BUFFER_LENGTH);
+
+    private const int SendBatchBytes = 64 * 1024;
+
+    private readonly Socket _socket;
+    private readonly NetworkStream _stream;
+    private readonly ServerLog _log;
+    private readonly TimeProvider _time;
+    private readonly TokenBucket _bucket;
+    private readonly CancellationTokenSource _closing = new();
+    private int _accountId;
+    private int _closed;
+    private long _lastReceived;
+    private Task _writer = Task.CompletedTask;
+    private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public ClientConnection(int id, Socket socket, int messagesPerSecond, int outgoingCapacity, ServerLog log, TimeProvider time)
+    {
+        Id = id;
+        _socket = socket;
+        _stream = new NetworkStream(socket, ownsSocket: true);
+        _log = log;
+        _time = time;
+        _bucket = new TokenBucket(messagesPerSecond, messagesPerSecond, time);
+        Outgoing = new OutgoingQueue(outgoingCapacity);
+        Remote = socket.RemoteEndPoint;
+        OpenedAt = time.GetTimestamp();
+        _lastReceived = OpenedAt;
+    }
+
+    public int Id { get; }
+
+    public EndPoint? Remote { get; }
+
+    public OutgoingQueue Outgoing { get; }
+
+    public long OpenedAt { get; }
+
+    public long LastReceivedAt => Volatile.Read(ref _lastReceived);
+
+    /// <summary>0 until a login succeeds on this connection.</summary>
+    public int AccountId => Volatile.Read(ref _accountId);
+
+    public bool IsSignedIn => AccountId != 0;
+
+    public bool IsClosed => Volatile.Read(ref _closed) != 0;
+
+    /// <summary>Completes when both loops have ended.</summary>
+    public Task Finished => _finished.Task;
+
+    /// <summary>Each connection may create one account; a real client never needs more.</summary>
+    public bool HasRegistered { get; set; }
+
+    public void SignIn(int accountId) => Volatile.Write(ref _accountId, accountId);
+
+    /// <summary>Queues a packet for the peer; a peer that lets its queue fill up is not reading and is closed.</summary>
+    public bool Send(CPacket packet)
+    {
+        if (Outgoing.TryEnqueue(PacketFrame.Encode(packet)))
+            return true;
+        Close("outgoing_queue_full");
+        return false;
+    }
+
+    /// <summary>Runs both loops until the connection closes, handing every received packet to dispatch.</summary>
+    public async Task RunAsync(Func<ClientConnection, CPacket, Task> dispatch)
+    {
+        _writer = WriteLoopAsync();
+        try
+        {
+            await ReadLoopAsync(dispatch);
+        }
+        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
+        {
+            Close("connection_lost");
+        }
+        finally
+        {
+            await _writer;
+            _finished.TrySetResult();
+        }
+    }
+
+    /// <summary>Lets the writer send what is already queued, for a while at most, then closes.</summary>
+    public async Task DrainAndCloseAsync(string reason, TimeSpan patience)
+    {
+        Outgoing.Complete();
+        await Task.WhenAny(_writer, Task.Delay(patience, _time));
+        Close(reason);
+    }
+
+    public void Close(string reason)
+    {
+        if (Interlocked.Exchange(ref _closed, 1) != 0)
+            return;
+        _log.Info("conn.closed", ("conn", Id), ("account", AccountId), ("reason", reason));
+        Outgoing.Complete();
+        _closing.Cancel();
+        _stream.Dispose();
+    }
+
+    private async Task ReadLoopAsync(Func<ClientConnection, CPacket, Task> dispatch)
+    {
+        var buffer = new byte[ReceiveBufferBytes];
+        var held = 0;
+        var packet = new CPacket();
+        var token = _closing.Token;
+        while (!token.IsCancellationRequested)
+        {
+            var read = await _stream.ReadAsync(buffer.AsMemory(held), token);
+            if (read == 0)
+            {
+                Close("peer_closed");
+                return;
+            }
+
+            held += read;
+            Volatile.Write(ref _lastReceived, _time.GetTimestamp());
+            while (!token.IsCancellationRequested)
+            {
+                var length = held >= 4 ? BinaryPrimitives.ReadInt32LittleEndian(buffer) : 0;
+                var cut = PacketFrame.Cut(buffer, ref held, packet);
+                if (cut == FrameCut.Incomplete)
+                    break;
+                if (cut == FrameCut.Invalid)
+                {
+                    _log.Warn("refused", ("conn", Id), ("what", "frame"), ("reason", "bad_length"), ("length", length));
+                    Close("bad_frame_length");
+                    return;
+                }
+
+                if (!_bucket.TryTake())
+                {
+                    _log.Warn("refused", ("conn", Id), ("what", "message"), ("msg", packet.Id), ("reason", "rate_limited"));
+                    Close("rate_limited");
+                    return;
+                }
+
+                await DispatchOneAsync(dispatch, packet);
+                ResetPacket(packet);
+            }
+        }
+    }
+
+    private async Task DispatchOneAsync(Func<ClientConnection, CPacket, Task> dispatch, CPacket packet)
+    {
+        try
+        {
+            await dispatch(this, packet);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            _log.Error("handler.failed", ("conn", Id), ("msg", packet.Id), ("error", e.GetType().Name), ("detail", e.Message));
+        }
+    }
+
+    // Reading behind a short payload must give zeros, as on a fresh packet.
+    private static void ResetPacket(CPacket packet)
+    {
+        Array.Clear(packet.PacketBuffer, 0, Math.Clamp(packet.BufferLength, 0, packet.PacketBuffer.Length));
+        packet.Pos = 0;
+    }
+
+    private async Task WriteLoopAsync()
+    {
+        var batch = new ArrayBufferWriter<byte>(SendBatchBytes);
+        try
+        {
+            while (await Outgoing.WaitToReadAsync(_closing.Token))
+            {
+                while (batch.WrittenCount < SendBatchBytes && Outgoing.TryDequeue(out var frame))
+                    batch.Write(frame);
+                await _stream.WriteAsync(batch.WrittenMemory, _closing.Token);
+                batch.Clear();
+            }
+        }
+        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
+        {
+            Close("connection_lost");
+        }
+    }
+}

@@ -1,0 +1,64 @@
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using HundredPortals.TradeServer.Config;
+using HundredPortals.TradeServer.Logging;
+using HundredPortals.TradeServer.Storage.Sqlite;
+
+namespace HundredPortals.TradeServer;
+
+public static class Program
+{
+    public static async Task<int> Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (parsed.ShowHelp)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        if (parsed.Options is not { } options)
+        {
+            Console.Error.WriteLine($"error: {parsed.Error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        var time = TimeProvider.System;
+        var log = new ServerLog(Console.Out, time);
+        using var stop = new CancellationTokenSource();
+        void OnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            log.Info("server.signal", ("signal", context.Signal.ToString()));
+            stop.Cancel();
+        }
+
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+
+        var server = new GameServer(options, new SqliteTradeStore(options.DatabasePath, time), log, time);
+        try
+        {
+            await server.StartAsync(stop.Token);
+        }
+        catch (Exception e) when (e is SocketException or InvalidOperationException or IOException or UnauthorizedAccessException
+                                      or Microsoft.Data.Sqlite.SqliteException)
+        {
+            log.Error("server.start_failed", ("error", e.GetType().Name), ("detail", e.Message));
+            return 1;
+        }
+
+        try
+        {
+            await Task.Delay(Timeout.Infinite, stop.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            // A signal asked us to stop.
+        }
+
+        await server.StopAsync();
+        return 0;
+    }
+}

@@ -1,0 +1,5 @@
+using HundredPortals.TradeServer.Accounts;
+
+namespace HundredPortals.TradeServer.Storage;
+
+public sealed record AccountRecord(int Id, string Name, StoredSecret Secret);

@@ -1,0 +1,39 @@
+using HundredPortals.TradeServer.Accounts;
+using HundredPortals.TradeServer.Trading;
+
+namespace HundredPortals.TradeServer.Storage;
+
+/// <summary>
+/// Everything the server keeps across restarts. Each call is one transaction of its own, so a store
+/// on a database server (PostgreSQL) can replace the embedded one without the callers changing.
+/// Implementations must be safe to call from many connections at once.
+/// </summary>
+public interface ITradeStore : IAsyncDisposable
+{
+    /// <summary>Creates the storage when missing and brings its schema to the current version.</summary>
+    Task InitializeAsync(CancellationToken ct);
+
+    /// <summary>Looks an account up by name, ignoring letter case.</summary>
+    Task<AccountRecord?> FindAccountAsync(string name, CancellationToken ct);
+
+    /// <summary>The new account's id, or null when the name (ignoring case) is taken.</summary>
+    Task<int?> CreateAccountAsync(string name, StoredSecret secret, CancellationToken ct);
+
+    /// <summary>Keeps the offer for the account, replacing its earlier offer for the same pair.</summary>
+    Task SaveOfferAsync(int accountId, Offer offer, CancellationToken ct);
+
+    Task<bool> RemoveOfferAsync(int accountId, int id1, int id2, CancellationToken ct);
+
+    Task<Offer?> FindOfferAsync(int accountId, int id1, int id2, CancellationToken ct);
+
+    Task<IReadOnlyList<Offer>> ListOffersAsync(int accountId, CancellationToken ct);
+
+    /// <summary>Offers for the pair of every account but one, newest first, at most limit of them.</summary>
+    Task<IReadOnlyList<ListedOffer>> SearchOffersAsync(int id1, int id2, int excludedAccountId, int limit, CancellationToken ct);
+
+    /// <summary>
+    /// Removes the seller's offer when it is still there with exactly the trade's counts and records the
+    /// trade, both in one transaction; false (and nothing changed) when the offer is gone or differs.
+    /// </summary>
+    Task<bool> CompleteTradeAsync(CompletedTrade trade, CancellationToken ct);
+}

@@ -1,0 +1,92 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using HundredPortals.Game.Data;
+using HundredPortals.Game.Items;
+
+namespace HundredPortals.Game.Tests.Items;
+
+public class GameDataTests
+{
+    [Fact]
+    public void TheShippedFileGivesSixPlayableItemsAndBothFullCatalogues()
+    {
+        var items = GameData.Embedded().Items;
+        Assert.Equal(AttackMods.Table.Count, items.ModAttacks().Count);
+        Assert.Equal(DefenseMods.Table.Count, items.ModDefenses().Count);
+        Assert.Equal(Enumerable.Range(0, 15), items.ModAttacks().Select(m => m.ID));
+        Assert.Equal(100, items.Boots.BaseValue);
+        // A Legendary item needs four different ids to roll.
+        Assert.All(items.Slots, slot => Assert.True(slot.ListPickMods.Distinct().Count() >= 4));
+    }
+
+    public static TheoryData<string, string> BadFiles => new()
+    {
+        // a change to the shipped file, the field the message must name
+        { "remove items", "items" },
+        { "remove items.helmet", "items.helmet" },
+        { "set items.listModAttacks[3].maxChiSo 0", "items.listModAttacks[3].maxChiSo" },
+        { "set items.listModDefenses[16].maxChiSo -4", "items.listModDefenses[16].maxChiSo" },
+        { "remove items.listModDefenses[2].name", "items.listModDefenses[2].name" },
+        { "set items.weapon.listPickMods[1] 15", "items.weapon.listPickMods[1]" },
+        { "set items.gloves.listPickMods[0] 17", "items.gloves.listPickMods[0]" },
+        { "set items.ring.listPickMods[0] -1", "items.ring.listPickMods[0]" },
+        { "set items.boots.baseValue 0", "items.boots.baseValue" },
+        { "remove items.ring.maxCritDamage", "items.ring.maxCritDamage" },
+        { "remove items.listModAttacks[14]", "items.listModAttacks" },
+        { "set items.weapon.maxCritDamage 5", "items.weapon.maxCritDamage" },
+        { "set items.armour.baseValue \"lots\"", "items.armour.baseValue" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void ABadFileStopsWithTheFileAndTheFieldNamed(string change, string field)
+    {
+        var error = Assert.Throws<GameDataException>(() => GameData.Parse(Changed(change), "gamedata.json"));
+        Assert.Equal(field, error.Field);
+        Assert.StartsWith("gamedata.json: " + field + " ", error.Message);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{ \"items\": ")]
+    [InlineData("[1, 2]")]
+    [InlineData("null")]
+    public void AnUnreadableFileStopsWithTheFileNamed(string text)
+    {
+        var error = Assert.Throws<GameDataException>(() => GameData.Parse(text, "gamedata.json"));
+        Assert.StartsWith("gamedata.json: ", error.Message);
+    }
+
+    [Fact]
+    public void ABadFileStopsTheGameBeforeItStarts()
+    {
+        var data = Changed("set items.listModAttacks[0].maxChiSo 0");
+        Assert.Throws<GameDataException>(() => GameSession.Create(new GameSessionOptions { Data = GameData.Parse(data, "gamedata.json") }));
+    }
+
+    /// <summary>The shipped file with one change: "remove PATH" or "set PATH JSON".</summary>
+    private static string Changed(string change)
+    {
+        using var stream = typeof(GameData).Assembly.GetManifestResourceStream("HundredPortals.Game.Data.gamedata.json")!;
+        var root = JsonNode.Parse(stream, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
+        var parts = change.Split(' ', 3);
+        var steps = parts[1].Replace("]", "").Replace("[", ".").Split('.');
+        var parent = steps[..^1].Aggregate(root, (node, step) => int.TryParse(step, out var i) ? node[i]! : node[step]!);
+        var last = steps[^1];
+        if (parts[0] == "remove")
+        {
+            if (int.TryParse(last, out var index)) parent.AsArray().RemoveAt(index);
+            else parent.AsObject().Remove(last);
+        }
+        else if (int.TryParse(last, out var index))
+        {
+            parent[index] = JsonNode.Parse(parts[2]);
+        }
+        else
+        {
+            parent[last] = JsonNode.Parse(parts[2]);
+        }
+
+        return root.ToJsonString();
+    }
+}

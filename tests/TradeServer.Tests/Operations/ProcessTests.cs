@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Net;
+using System.Text.Json;
+using HundredPortals.TradeServer.Tests.Support;
+
+namespace HundredPortals.TradeServer.Tests.Operations;
+
+/// <summary>The server as an operator runs it: its own process, log lines on standard output, stopped by a signal.</summary>
+public sealed class ProcessTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    [Fact]
+    public async Task Sigterm_stops_accepting_closes_clients_and_exits_cleanly_keeping_the_accounts()
+    {
+        using var folder = new TempFolder();
+        var db = folder.File("data/trade.db");
+        string name, token;
+
+        using (var server = Start("--listen", "127.0.0.1:0", "--db", db))
+        {
+            var endpoint = await ListenEndpointAsync(server);
+            await using var client = await WireClient.ConnectAsync(endpoint);
+            (name, token) = await client.SignInNewAsync();
+
+            Signal(server, "TERM");
+
+            Assert.True(await client.IsClosedByServerAsync(Patience));
+            var rest = await ReadToEndAsync(server);
+            Assert.Equal(0, server.ExitCode);
+            Assert.Contains("\"event\":\"server.stopped\"", rest);
+            Assert.DoesNotContain(token, rest);
+            foreach (var line in rest.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+                JsonDocument.Parse(line).Dispose();
+        }
+
+        using (var again = Start("--listen", "127.0.0.1:0", "--db", db))
+        {
+            await using var client = await WireClient.ConnectAsync(await ListenEndpointAsync(again));
+            Assert.Equal(0, await client.LoginAsync(name, token));
+            Signal(again, "INT");
+            await ReadToEndAsync(again);
+            Assert.Equal(0, again.ExitCode);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, "--help")]
+    [InlineData(2, "--listen", "nowhere")]
+    [InlineData(2, "--frobnicate")]
+    public async Task Help_and_malformed_arguments_print_the_usage(int exitCode, params string[] args)
+    {
+        using var process = Start(args);
+        var output = await ReadToEndAsync(process) + await process.StandardError.ReadToEndAsync();
+
+        Assert.Equal(exitCode, process.ExitCode);
+        Assert.Contains("--listen ADDRESS:PORT", output);
+    }
+
+    [Fact]
+    public async Task A_port_already_taken_fails_the_start_with_a_log_line()
+    {
+        await using var running = await ServerRunner.StartAsync();
+        using var folder = new TempFolder();
+
+        using var second = Start("--listen", running.EndPoint.ToString(), "--db", folder.File("trade.db"));
+        var output = await ReadToEndAsync(second);
+
+        Assert.Equal(1, second.ExitCode);
+        Assert.Contains("\"event\":\"server.start_failed\"", output);
+    }
+
+    private static Process Start(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(typeof(GameServer).Assembly.Location);
+        foreach (var arg in args)
+            info.ArgumentList.Add(arg);
+        return Process.Start(info)!;
+    }
+
+    private static async Task<IPEndPoint> ListenEndpointAsync(Process server)
+    {
+        using var cts = new CancellationTokenSource(Patience);
+        while (await server.StandardOutput.ReadLineAsync(cts.Token) is { } line)
+        {
+            using var entry = JsonDocument.Parse(line);
+            if (entry.RootElement.GetProperty("event").GetString() == "server.started")
+                return IPEndPoint.Parse(entry.RootElement.GetProperty("listen").GetString()!);
+        }
+
+        throw new InvalidOperationException("The server ended before it started listening.");
+    }
+
+    private static async Task<string> ReadToEndAsync(Process process)
+    {
+        using var cts = new CancellationTokenSource(Patience);
+        var output = await process.StandardOutput.ReadToEndAsync(cts.Token);
+        await process.WaitForExitAsync(cts.Token);
+        return output;
+    }
+
+    private static void Signal(Process process, string signal)
+    {
+        using var kill = Process.Start("kill", ["-" + signal, process.Id.ToString()]);
+        kill.WaitForExit();
+    }
+}

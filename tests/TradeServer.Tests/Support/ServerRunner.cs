@@ -1,0 +1,75 @@
+using System.Net;
+using HundredPortals.TradeServer.Config;
+using HundredPortals.TradeServer.Logging;
+using HundredPortals.TradeServer.Storage.Sqlite;
+
+namespace HundredPortals.TradeServer.Tests.Support;
+
+/// <summary>A real server in this process on an ephemeral loopback port, with its own database file.</summary>
+public sealed class ServerRunner : IAsyncDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly Func<ServerOptions, ServerOptions>? _tune;
+    private GameServer? _server;
+
+    private ServerRunner(Func<ServerOptions, ServerOptions>? tune, TextWriter? logOutput)
+    {
+        _tune = tune;
+        LogOutput = logOutput ?? Log;
+    }
+
+    public LogCapture Log { get; } = new();
+
+    public TextWriter LogOutput { get; }
+
+    public string DatabasePath => _folder.File("trade.db");
+
+    public IPEndPoint EndPoint => Server.LocalEndPoint;
+
+    public GameServer Server => _server ?? throw new InvalidOperationException("Not running.");
+
+    /// <summary>Starts a server with fast test settings; tune changes them further.</summary>
+    public static async Task<ServerRunner> StartAsync(Func<ServerOptions, ServerOptions>? tune = null, TextWriter? logOutput = null)
+    {
+        var runner = new ServerRunner(tune, logOutput);
+        await runner.StartServerAsync();
+        return runner;
+    }
+
+    public Task<WireClient> ConnectAsync() => WireClient.ConnectAsync(EndPoint);
+
+    public async Task<WireClient> SignedInClientAsync()
+    {
+        var client = await ConnectAsync();
+        await client.SignInNewAsync();
+        return client;
+    }
+
+    public async Task RestartAsync()
+    {
+        await Server.StopAsync();
+        await StartServerAsync();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_server is not null)
+            await _server.StopAsync();
+        _folder.Dispose();
+    }
+
+    private async Task StartServerAsync()
+    {
+        var options = new ServerOptions
+        {
+            Listen = new IPEndPoint(IPAddress.Loopback, 0),
+            DatabasePath = DatabasePath,
+            PasswordIterations = 1_000,
+            SweepInterval = TimeSpan.FromMilliseconds(50),
+        };
+        options = _tune?.Invoke(options) ?? options;
+        var time = TimeProvider.System;
+        _server = new GameServer(options, new SqliteTradeStore(options.DatabasePath, time), new ServerLog(LogOutput, time), time);
+        await _server.StartAsync(CancellationToken.None);
+    }
+}

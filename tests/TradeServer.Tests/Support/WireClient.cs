@@ -1,0 +1,153 @@
+using System.Buffers.Binary;
+using System.Net;
+using System.Net.Sockets;
+using HundredPortals.Game.Net;
+
+namespace HundredPortals.TradeServer.Tests.Support;
+
+/// <summary>A bare TCP peer of the server that sends and reads whole frames.</summary>
+public sealed class WireClient : IAsyncDisposable
+{
+    public static readonly TimeSpan ReplyTimeout = TimeSpan.FromSeconds(10);
+
+    private readonly TcpClient _tcp;
+    private readonly NetworkStream _stream;
+    private readonly byte[] _buffer = new byte[2 * (PacketFrame.HeaderLength + CCommon.MAX_BUFFER_LENGTH)];
+    private int _held;
+
+    private WireClient(TcpClient tcp)
+    {
+        _tcp = tcp;
+        _stream = tcp.GetStream();
+    }
+
+    /// <summary>The account id the last successful login gave.</summary>
+    public int AccountId { get; private set; }
+
+    public static async Task<WireClient> ConnectAsync(IPEndPoint server)
+    {
+        var tcp = new TcpClient(AddressFamily.InterNetwork) { NoDelay = true };
+        await tcp.ConnectAsync(server);
+        return new WireClient(tcp);
+    }
+
+    public Task SendAsync(CPacket packet) => SendAsync(PacketFrame.Encode(packet));
+
+    public async Task SendAsync(byte[] bytes) => await _stream.WriteAsync(bytes);
+
+    /// <summary>The next whole frame, header included.</summary>
+    public async Task<byte[]> ReceiveFrameAsync(TimeSpan? timeout = null)
+    {
+        using var cts = new CancellationTokenSource(timeout ?? ReplyTimeout);
+        while (true)
+        {
+            if (_held >= 8)
+            {
+                var length = BinaryPrimitives.ReadInt32LittleEndian(_buffer);
+                if (length >= 8 && _held >= length)
+                {
+                    var frame = _buffer[..length];
+                    _buffer.AsSpan(length, _held - length).CopyTo(_buffer);
+                    _held -= length;
+                    return frame;
+                }
+            }
+
+            var read = await _stream.ReadAsync(_buffer.AsMemory(_held), cts.Token);
+            if (read == 0)
+                throw new EndOfStreamException("The server closed the connection.");
+            _held += read;
+        }
+    }
+
+    /// <summary>The next frame as a packet ready to read, which must carry the expected id.</summary>
+    public async Task<CPacket> ReceiveAsync(int expectedId, TimeSpan? timeout = null)
+    {
+        var frame = await ReceiveFrameAsync(timeout);
+        var packet = new CPacket();
+        var held = frame.Length;
+        Assert.Equal(FrameCut.Packet, PacketFrame.Cut(frame, ref held, packet));
+        Assert.Equal(expectedId, packet.Id);
+        return packet;
+    }
+
+    /// <summary>True when the server closes the connection before the timeout, skipping frames it sends first.</summary>
+    public async Task<bool> IsClosedByServerAsync(TimeSpan timeout)
+    {
+        using var cts = new CancellationTokenSource(timeout);
+        var scratch = new byte[4096];
+        try
+        {
+            while (true)
+            {
+                if (await _stream.ReadAsync(scratch, cts.Token) == 0)
+                    return true;
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// A table-list round trip: every frame the server queued for us before it is drained and returned,
+    /// so a test can tell that nothing else was sent without waiting on a clock.
+    /// </summary>
+    public async Task<List<byte[]>> SyncAsync()
+    {
+        await SendAsync(Requests.TableList(12345));
+        var before = new List<byte[]>();
+        while (true)
+        {
+            var frame = await ReceiveFrameAsync();
+            if (BinaryPrimitives.ReadInt32LittleEndian(frame.AsSpan(4)) == CCommon.MT_HOT_GAME
+                && BinaryPrimitives.ReadInt32LittleEndian(frame.AsSpan(8)) == 12345)
+                return before;
+            before.Add(frame);
+        }
+    }
+
+    public async Task<(string Name, string Token)> AutoRegisterAsync()
+    {
+        await SendAsync(Requests.AutoRegister());
+        var reply = await ReceiveAsync(CCommon.MT_AUTO_REGISTER);
+        Assert.Equal(0, reply.ReadInt());
+        return (reply.ReadString(30), reply.ReadString(50));
+    }
+
+    public async Task<int> LoginAsync(string name, string password)
+    {
+        await SendAsync(Requests.Login(name, password));
+        var reply = await ReceiveAsync(CCommon.MT_LOGIN_RESULT);
+        var result = reply.ReadInt();
+        reply.ReadInt();
+        if (result == 0)
+            AccountId = reply.ReadInt();
+        return result;
+    }
+
+    /// <summary>Signs in the way the game does on a fresh device: register automatically, then log in.</summary>
+    public async Task<(string Name, string Token)> SignInNewAsync()
+    {
+        var account = await AutoRegisterAsync();
+        Assert.Equal(0, await LoginAsync(account.Name, account.Token));
+        return account;
+    }
+
+    public void Abort()
+    {
+        _tcp.Client.LingerState = new LingerOption(true, 0);
+        _tcp.Dispose();
+    }
+
+    public ValueTask DisposeAsync()
+    {
+        _tcp.Dispose();
+        return ValueTask.CompletedTask;
+    }
+}

@@ -1,0 +1,88 @@
+using HundredPortals.TradeServer.Tests.Support;
+using HundredPortals.TradeServer.Trading;
+
+namespace HundredPortals.TradeServer.Tests.Trading;
+
+public sealed class QuestionBookTests
+{
+    private static readonly Offer FiveForTwo = new(1, 4, 5, 2);
+
+    private readonly ManualTime _time = new();
+    private readonly QuestionBook _book;
+
+    public QuestionBookTests() => _book = new QuestionBook(TimeSpan.FromSeconds(30), _time);
+
+    [Fact]
+    public void An_answer_matches_its_question_once()
+    {
+        Assert.True(_book.TryAsk(10, 20, FiveForTwo));
+
+        Assert.True(_book.TryTake(10, 20, FiveForTwo));
+        Assert.False(_book.TryTake(10, 20, FiveForTwo));
+        Assert.Equal(0, _book.OpenQuestions);
+    }
+
+    public static TheoryData<int, int, Offer> Mismatches => new()
+    {
+        { 11, 20, FiveForTwo },
+        { 10, 21, FiveForTwo },
+        { 10, 20, FiveForTwo with { Count1 = 6 } },
+        { 10, 20, FiveForTwo with { Count2 = 1 } },
+        { 10, 20, FiveForTwo with { Id1 = 0 } },
+        { 20, 10, FiveForTwo },
+    };
+
+    [Theory]
+    [MemberData(nameof(Mismatches))]
+    public void An_answer_from_another_seller_for_another_buyer_or_offer_matches_nothing(int seller, int buyer, Offer offer)
+    {
+        _book.TryAsk(10, 20, FiveForTwo);
+
+        Assert.False(_book.TryTake(seller, buyer, offer));
+        Assert.True(_book.TryTake(10, 20, FiveForTwo));
+    }
+
+    [Fact]
+    public void A_question_lapses_after_its_lifetime()
+    {
+        _book.TryAsk(10, 20, FiveForTwo);
+        _book.TryAsk(10, 21, FiveForTwo);
+
+        _time.Advance(TimeSpan.FromSeconds(29.9));
+        Assert.True(_book.TryTake(10, 20, FiveForTwo));
+        _time.Advance(TimeSpan.FromSeconds(0.1));
+        Assert.False(_book.TryTake(10, 21, FiveForTwo));
+    }
+
+    [Fact]
+    public void A_refusal_takes_the_oldest_question_of_that_buyer()
+    {
+        var other = new Offer(2, 3, 1, 1);
+        _book.TryAsk(10, 20, FiveForTwo);
+        _book.TryAsk(10, 21, other);
+        _book.TryAsk(10, 20, other);
+
+        Assert.True(_book.TryTakeAny(10, 20));
+        Assert.False(_book.TryTake(10, 20, FiveForTwo));
+        Assert.True(_book.TryTake(10, 20, other));
+        Assert.False(_book.TryTakeAny(10, 20));
+        Assert.False(_book.TryTakeAny(11, 21));
+    }
+
+    [Fact]
+    public void Open_questions_are_capped_per_seller_and_per_buyer()
+    {
+        for (var buyer = 0; buyer < QuestionBook.MaxPerSeller; buyer++)
+            Assert.True(_book.TryAsk(10, 100 + buyer, FiveForTwo));
+        Assert.False(_book.TryAsk(10, 999, FiveForTwo));
+
+        for (var seller = 0; seller < QuestionBook.MaxPerBuyer; seller++)
+            Assert.True(_book.TryAsk(200 + seller, 20, FiveForTwo));
+        Assert.False(_book.TryAsk(300, 20, FiveForTwo));
+
+        _time.Advance(TimeSpan.FromSeconds(30));
+        _book.Prune();
+        Assert.Equal(0, _book.OpenQuestions);
+        Assert.True(_book.TryAsk(300, 20, FiveForTwo));
+    }
+}
