@@ -45,7 +45,7 @@ public static class GameSceneBuilder
         effect.Map = Screen(screens, "Map", Sprites.BackgroundMap, "World Map");
         MapScreenBuilder.Build(effect.Map);
         effect.InGame = Screen(screens, "InGame", Sprites.FightBackground(0), "");
-        FightScreenBuilder.Build(effect.InGame, game, CombatData.Standard);
+        FightScreenBuilder.Build(effect.InGame, game);
         effect.Craft = Screen(screens, "Craft", Sprites.BackgroundCraft, "Forge");
         CraftScreenBuilder.Build(effect.Craft, systems);
         effect.Shop = Screen(screens, "Shop", Sprites.BackgroundShop, "Orb Exchange");
