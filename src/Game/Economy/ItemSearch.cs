@@ -1,12 +1,14 @@
 using System.Globalization;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.UI;
+using HundredPortals.Game.Items;
 using HundredPortals.Game.Net;
+using HundredPortals.Game.Scene;
 
 namespace HundredPortals.Game.Economy;
 
 /// <summary>One row of a trade list: an offer found by a search, or one of the player's own offers.</summary>
-public sealed partial class ItemSearch : Component
+public sealed class ItemSearch : Component
 {
     private static readonly string[] OrbNames = ["Ametrine", "Emerald", "Carnelian", "Aquamarine", "Diamond"];
 
@@ -35,7 +37,19 @@ public sealed partial class ItemSearch : Component
     public void UpdateInfoSell(int STT, int ID1, int ID2, int Count1, int Count2) =>
         Fill(false, STT, ID1, ID2, Count1, Count2);
 
+    /// <summary>Asks the seller for the offer when the player can pay it; the orbs move when the answer returns.</summary>
+    public void OnButtonBuy()
+    {
+        if (ID1 == ID2 || !IsOrb(ID1) || !IsOrb(ID2)) return;
+        if (CraftController.Instance.CountOrb[ID2] < Count2) return;
+        CPacketHandler.Instance.RequestQuestionBuyCurrency(AccountID, ID1, ID2, Count1, Count2);
+    }
+
     public void OnButtonHuy() => CPacketHandler.Instance.RequestCancelSellCurrency(ID1, ID2);
+
+    private static bool IsOrb(int id) => id is >= 0 and < CraftController.OrbKinds;
+
+    private static string? OrbPicture(int id) => IsOrb(id) ? Sprites.Orb(id) : null;
 
     private void Fill(bool isSearch, int stt, int id1, int id2, int count1, int count2)
     {
@@ -49,5 +63,7 @@ public sealed partial class ItemSearch : Component
         if (TextSTT is not null) TextSTT.Text = stt.ToString(CultureInfo.InvariantCulture);
         if (TextID1 is not null) TextID1.Text = count1.ToString(CultureInfo.InvariantCulture) + " x " + ConvertIDName(id1);
         if (TextID2 is not null) TextID2.Text = count2.ToString(CultureInfo.InvariantCulture) + " x " + ConvertIDName(id2);
+        if (OrbLeft is not null) OrbLeft.Sprite = OrbPicture(id1);
+        if (OrbRight is not null) OrbRight.Sprite = OrbPicture(id2);
     }
 }

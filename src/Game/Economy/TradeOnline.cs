@@ -1,15 +1,19 @@
+using System.Globalization;
 using System.Numerics;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.UI;
+using HundredPortals.Game.Items;
 using HundredPortals.Game.Net;
+using HundredPortals.Game.UI;
 
 namespace HundredPortals.Game.Economy;
 
 /// <summary>
-/// The online trade screen: opens the game-server connection on its first frame, handles one received message
-/// per frame while shown, and shows the own-offer and search lists the server sends back.
+/// The online trade screen: opens the game-server connection on the first frame the player sees it, handles one
+/// received message per frame while shown, sends offers, searches and withdrawals, and shows the lists the
+/// server sends back.
 /// </summary>
-public sealed partial class TradeOnline : Component
+public sealed class TradeOnline : Component
 {
     public const float RowHeight = 60f;
 
@@ -36,10 +40,20 @@ public sealed partial class TradeOnline : Component
 
     public override void Awake() => GameContext.Current.Set(this);
 
-    public override void Start() =>
-        CSocket.Instance.StartSocket(CSocket.CT_AUTO_REGISTER, "", "", "", true);
+    /// <summary>True once this screen has started the connection.</summary>
+    public bool IsConnectionStarted { get; private set; }
 
-    public override void Update() => CSocket.Instance.ProcessQueue();
+    // Every screen runs its first frame at launch, but the server drops a connection that does not sign in
+    // soon after opening, so the connection waits for the first frame the player is on this screen.
+    public override void Update()
+    {
+        if (!IsConnectionStarted && EffectController.Instance.Flag == EffectController.FlagTradeOnline)
+        {
+            IsConnectionStarted = true;
+            CSocket.Instance.StartSocket(CSocket.CT_AUTO_REGISTER, "", "", "", true);
+        }
+        CSocket.Instance.ProcessQueue();
+    }
 
     public void ShowContentBuy()
     {
@@ -54,6 +68,16 @@ public sealed partial class TradeOnline : Component
         ContentBuy?.SetActive(false);
         LightTab(1);
         CPacketHandler.Instance.RequestShowSellCurrency();
+    }
+
+    public void OnButtonSale()
+    {
+        if (!TryReadCount(Count1, out var count1) || !TryReadCount(Count2, out var count2)) return;
+        var id1 = ID1?.Value ?? 0;
+        var id2 = ID2?.Value ?? 0;
+        var owned = CraftController.Instance.CountOrb[id1];
+        if (owned >= count1) CPacketHandler.Instance.RequestSellCurrency(id1, id2, count1, count2);
+        else CCommon.Log(owned + " -- " + count1);
     }
 
     public void OnButtonSearch()
@@ -84,6 +108,10 @@ public sealed partial class TradeOnline : Component
         }
     }
 
+    // An offer names a whole number of at least one orb; zero or fewer would turn the trade around.
+    private static bool TryReadCount(InputField? field, out int count) =>
+        int.TryParse(field?.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out count) && count > 0;
+
     private void LightTab(int lit)
     {
         for (var i = 0; i < ListButton.Count; i++) ListButton[i].SetActive(i == lit);
@@ -98,7 +126,9 @@ public sealed partial class TradeOnline : Component
         var rows = new List<ItemSearch>(count);
         for (var k = 0; k < count; k++)
         {
-            var row = pool.FirstOrDefault(r => !r.ActiveInHierarchy);
+            // A row's own switch, not its place in the hierarchy: a list may arrive for the page not shown,
+            // where every row counts as inactive and one row would take every entry.
+            var row = pool.FirstOrDefault(r => !r.ActiveSelf);
             if (row is null)
             {
                 if (ItemSearchTemplate is null) break;

@@ -2,8 +2,8 @@ using HundredPortals.Game.Economy;
 
 namespace HundredPortals.Game.Net;
 
-// The orb trade: offers, searches and their lists. The question and its answer, which touch the orb
-// inventory, are in CPacketHandler.TradeAnswer.cs.
+// The orb trade: offers, searches and their lists. The question and its answer, the only messages that
+// touch the orb inventory, are in CPacketHandler.TradeAnswer.cs.
 public sealed partial class CPacketHandler
 {
     public void RequestSellCurrency(int id1, int id2, int Count1, int Count2) =>

@@ -56,6 +56,8 @@ public sealed partial class CPacketHandler
             [CCommon.MT_NOTIFY_MESSAGE] = ProcessNotifyMessage,
             [CCommon.MT_GET_FRIENDS_BY_FB_ID] = ProcessGetFriendsByFbId,
             [CCommon.MT_SHOW_BUY_CURRENCY] = ProcessShowBuyCurrency,
+            [CCommon.MT_QUESTION_BUY_CURRENCY] = ProcessQuestionBuyCurrency,
+            [CCommon.MT_ANSWER_BUY_CURRENCY] = ProcessAnswerBuyCurrency,
             [CCommon.MT_SHOW_SELL_CURRENCY] = ProcessShowSellCurrency,
 
             [CCommon.MT_UPDATE_CHANNEL_INFO] = ProcessUpdateChannelInfo,

@@ -50,6 +50,7 @@ public static class GameSceneBuilder
         CraftScreenBuilder.Build(effect.Craft, systems);
         effect.Shop = Screen(screens, "Shop", Sprites.BackgroundShop, "Orb Exchange");
         effect.TradeOnline = Screen(screens, "TradeOnline", Sprites.BackgroundTrade, "Trading Post");
+        TradeOnlineScreenBuilder.Build(effect.TradeOnline);
 
         effect.ListButton = TopBarBuilder.Build(screens, effect, energy);
         effect.ButtonBack = BackButton(screens, effect);

@@ -40,6 +40,7 @@ public sealed class LoopbackPeer : IDisposable
         if (!accept.Wait(TimeSpan.FromSeconds(10))) throw new TimeoutException("No client connected");
         client = accept.Result;
         client.ReceiveTimeout = 10000;
+        client.NoDelay = true;
     }
 
     public (int Length, int Id, byte[] Payload) ReadFrame()

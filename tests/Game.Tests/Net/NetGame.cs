@@ -10,15 +10,31 @@ public sealed class NetGame : IDisposable
 {
     private readonly IDisposable scope;
 
-    public NetGame(int port = CCommon.SERVER_PORT)
+    /// <summary>
+    /// A bare game, or with <paramref name="scene"/> the whole built and booted scene; its log lines go to
+    /// <see cref="Log"/>, or to <paramref name="log"/> when one is given.
+    /// </summary>
+    public NetGame(bool scene = false, IDebugLog? log = null)
     {
-        Host = new GameHost(log: Log);
-        Context = new GameContext(Host);
-        Context.Set<IPreferenceBackend>(Prefs);
-        Context.Set<ICredentialStore>(Credentials);
-        Context.Set(NetGame.Settings(port));
+        if (scene)
+        {
+            Session = GameSession.Create(new GameSessionOptions { Log = log ?? Log, Preferences = Prefs, Credentials = Credentials });
+            Host = Session.Host;
+            Context = Session.Context;
+        }
+        else
+        {
+            Host = new GameHost(log: log ?? Log);
+            Context = new GameContext(Host);
+            Context.Set<IPreferenceBackend>(Prefs);
+            Context.Set<ICredentialStore>(Credentials);
+        }
+        Context.Set(Settings(CCommon.SERVER_PORT));
         scope = Context.Enter();
+        Session?.Frame(1f / 60f);
     }
+
+    public GameSession? Session { get; }
 
     public MemoryDebugLog Log { get; } = new();
 

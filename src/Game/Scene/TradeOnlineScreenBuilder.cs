@@ -1,0 +1,125 @@
+using HundredPortals.Engine.Core;
+using HundredPortals.Engine.UI;
+using HundredPortals.Game.Economy;
+
+namespace HundredPortals.Game.Scene;
+
+/// <summary>
+/// The trading post: two tabs, the search form with the offers it finds, and the sell form with the player's own
+/// offers. Drop-down option indexes are the orb ids.
+/// </summary>
+public static class TradeOnlineScreenBuilder
+{
+    private const float FormX = -440;
+    private const float ListX = 190;
+    private const float PageY = -60;
+    private const float ListWidth = 780;
+    private const float ListHeight = 470;
+
+    private static readonly string[] OrbOptions = Enumerable.Range(0, 5).Select(ItemSearch.ConvertIDName).ToArray();
+
+    public static TradeOnline Build(SceneObject screen)
+    {
+        var trade = screen.AddComponent<TradeOnline>();
+        trade.ListButton =
+        [
+            Tab(screen, "TabSearch", -250, "Find offers", trade.ShowContentBuy),
+            Tab(screen, "TabOwn", 250, "My offers", trade.ShowContentSell),
+        ];
+
+        var buy = Ui.Node(screen, "ContentBuy", 0, 0, screen.Size.X, screen.Size.Y);
+        trade.ContentBuy = buy;
+        var searchForm = Form(buy, "SearchForm", "Find an offer");
+        trade.ID1Buy = OrbChoice(searchForm, "ID1Buy", 110, "You get", 1);
+        trade.ID2Buy = OrbChoice(searchForm, "ID2Buy", 10, "You pay", 4);
+        Ui.Button(searchForm, "ButtonSearch", 0, -170, 240, 76, Sprites.ButtonBlue, "Search", trade.OnButtonSearch);
+        trade.ContentSearch = List(buy, "ListSearch", "Seller gives", "You pay");
+
+        var sell = Ui.Node(screen, "ContentSell", 0, 0, screen.Size.X, screen.Size.Y);
+        trade.ContentSell = sell;
+        var sellForm = Form(sell, "SellForm", "List an offer");
+        trade.ID1 = OrbChoice(sellForm, "ID1", 130, "You give", 0);
+        trade.Count1 = CountField(sellForm, "Count1", 70);
+        trade.ID2 = OrbChoice(sellForm, "ID2", -10, "You want", 1);
+        trade.Count2 = CountField(sellForm, "Count2", -70);
+        Ui.Button(sellForm, "ButtonSale", 0, -170, 240, 76, Sprites.ButtonGreen, "Sell", trade.OnButtonSale);
+        trade.ContentSelled = List(sell, "ListSell", "You give", "You want");
+
+        trade.ItemSearchTemplate = Row;
+        sell.SetActive(false);
+        trade.ListButton[1].SetActive(false);
+        return trade;
+    }
+
+    private static SceneObject Tab(SceneObject screen, string name, float x, string caption, Action onClick)
+    {
+        var button = Ui.Button(screen, name, x, 250, 300, 64, Sprites.ButtonGrey, caption, onClick, 26);
+        var lit = Ui.Image(button.Owner, "Lit", 0, 0, 300, 64, Sprites.ButtonGold);
+        lit.Owner.DrawOrder = -1;
+        return lit.Owner;
+    }
+
+    private static SceneObject Form(SceneObject page, string name, string heading)
+    {
+        var panel = Ui.Image(page, name, FormX, PageY, 380, ListHeight, Sprites.Panel).Owner;
+        var title = Ui.Label(panel, "Heading", 0, 195, 340, 44, heading, 30);
+        title.Bold = true;
+        title.Outline = true;
+        return panel;
+    }
+
+    private static Dropdown OrbChoice(SceneObject form, string name, float y, string label, int initial)
+    {
+        Ui.Label(form, name + "Label", -95, y, 130, 40, label, 22, Palette.TextMuted, TextAlignment.Left);
+        var field = Ui.Image(form, name, 60, y, 200, 52, Sprites.PanelInset).Owner;
+        var dropdown = field.AddComponent<Dropdown>();
+        dropdown.SetOptions(OrbOptions);
+        dropdown.Value = initial;
+        return dropdown;
+    }
+
+    private static InputField CountField(SceneObject form, string name, float y)
+    {
+        Ui.Label(form, name + "Label", -95, y, 130, 40, "Count", 22, Palette.TextMuted, TextAlignment.Left);
+        var node = Ui.Image(form, name, 60, y, 200, 52, Sprites.PanelInset).Owner;
+        var style = node.AddComponent<TextLabel>();
+        style.FontSize = 26;
+        style.Color = Palette.TextLight;
+        var field = node.AddComponent<InputField>();
+        field.Content = InputContent.IntegerNumber;
+        field.CharacterLimit = 5;
+        field.Placeholder = "0";
+        return field;
+    }
+
+    private static SceneObject List(SceneObject page, string name, string left, string right)
+    {
+        var panel = Ui.Image(page, name, ListX, PageY, ListWidth, ListHeight, Sprites.Panel).Owner;
+        Ui.Label(panel, "HeadNo", -340, 200, 60, 32, "#", 22, Palette.TextMuted);
+        Ui.Label(panel, "HeadLeft", -150, 200, 240, 32, left, 22, Palette.TextMuted);
+        Ui.Label(panel, "HeadRight", 110, 200, 240, 32, right, 22, Palette.TextMuted);
+        var viewport = Ui.Node(panel, "Viewport", 0, -20, ListWidth - 30, ListHeight - 80);
+        var scroll = viewport.AddComponent<ScrollView>();
+        scroll.Content = Ui.Node(viewport, "Scroll", 0, 0, ListWidth - 30, 0);
+        var rows = Ui.Node(scroll.Content, "Rows", 0, 0, ListWidth - 30, 0);
+        var view = panel.AddComponent<TradeOnlineListView>();
+        view.Viewport = scroll;
+        view.List = rows;
+        return rows;
+    }
+
+    private static SceneObject Row(SceneObject container)
+    {
+        var row = Ui.Image(container, "ItemSearch", 0, 0, ListWidth - 40, TradeOnline.RowHeight - 6, Sprites.PanelLight).Owner;
+        var item = row.AddComponent<ItemSearch>();
+        item.TextSTT = Ui.Label(row, "TextSTT", -340, 0, 50, 40, "", 24, Palette.Ink);
+        item.OrbLeft = Ui.Image(row, "OrbLeft", -250, 0, 44, 44, null);
+        item.TextID1 = Ui.Label(row, "TextID1", -120, 0, 200, 40, "", 24, Palette.Ink, TextAlignment.Left);
+        Ui.Label(row, "Arrow", -5, 0, 40, 40, "→", 26, Palette.Ember);
+        item.OrbRight = Ui.Image(row, "OrbRight", 40, 0, 44, 44, null);
+        item.TextID2 = Ui.Label(row, "TextID2", 170, 0, 200, 40, "", 24, Palette.Ink, TextAlignment.Left);
+        item.ButtonBuy = Ui.Button(row, "ButtonBuy", 310, 0, 120, 46, Sprites.ButtonGreen, "Take", item.OnButtonBuy, 22).Owner;
+        item.ButtonHuy = Ui.Button(row, "ButtonHuy", 310, 0, 120, 46, Sprites.ButtonRed, "Withdraw", item.OnButtonHuy, 20).Owner;
+        return row;
+    }
+}
