@@ -7,6 +7,7 @@ public static class DesktopArt
     {
         var art = new ArtRegistry();
         UiArt.Register(art);
+        CraftArt.Register(art);
         return art;
     }
 }
