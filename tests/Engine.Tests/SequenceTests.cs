@@ -114,4 +114,23 @@ public class SequenceTests
         Assert.False(sequence.IsRunning);
         Assert.Empty(marks);
     }
+
+    [Fact]
+    public void ASequenceThatSwitchesOffItsOwnObjectEndsQuietly()
+    {
+        var fixture = new HostFixture();
+        var obj = fixture.Host.Root.AddChild("Popup");
+        var probe = obj.AddComponent<Probe>();
+        IEnumerator Close()
+        {
+            yield return Wait.ForSeconds(0.1f);
+            obj.SetActive(false);
+        }
+
+        var sequence = probe.StartSequence(Close());
+        fixture.Run(0.3f);
+        Assert.False(obj.ActiveSelf);
+        Assert.False(sequence.IsRunning);
+        Assert.Empty(fixture.Log.Lines);
+    }
 }

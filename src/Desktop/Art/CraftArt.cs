@@ -1,5 +1,4 @@
 using System.Numerics;
-using HundredPortals.Game.Scene;
 using Raylib_cs;
 using static HundredPortals.Desktop.Art.Paint;
 
@@ -7,7 +6,7 @@ namespace HundredPortals.Desktop.Art;
 
 /// <summary>
 /// The forge's art: the six equipment icons (item/0-5), the five orb gems (orb/0-4), the colour frames
-/// (frame/0-4 by colour, frame/5 empty) and the forge's backdrop.
+/// (frame/0-4 by colour, frame/5 empty).
 /// </summary>
 public static class CraftArt
 {
@@ -29,7 +28,6 @@ public static class CraftArt
         art.Paint("item/", c => Pick(ItemPainters, c));
         art.Paint("orb/", c => Pick(OrbPainters, c));
         art.Paint("frame/", PaintFrame);
-        art.Paint(Sprites.BackgroundCraft, PaintForge);
     }
 
     private static void Pick(SpritePainter[] painters, SpriteCanvas c)
@@ -301,40 +299,6 @@ public static class CraftArt
         }
     }
 
-    /// <summary>The forge: a dark brick wall lit from below by the hearth, with embers drifting up.</summary>
-    private static void PaintForge(SpriteCanvas c)
-    {
-        RoundedRect(c.Bounds, 0, Hex("#2a1c22"), Hex("#140c0e"));
-        var brickH = c.U(46);
-        var brickW = c.U(110);
-        var mortar = c.U(4);
-        for (var row = 0; row * brickH < c.Height; row++)
-        {
-            var shift = row % 2 == 0 ? 0 : brickW / 2;
-            for (var x = -shift; x < c.Width; x += brickW)
-            {
-                var tone = Hash(row, (int)(x / brickW + 10)) * 0.08f;
-                var brick = new Rectangle(x + mortar / 2, row * brickH + mortar / 2, brickW - mortar, brickH - mortar);
-                RoundedRect(brick, c.U(5), Shade(Hex("#3e2a2a"), tone), Shade(Hex("#2a1c1e"), -tone));
-            }
-        }
-
-        var hearth = new Vector2(c.Width / 2, c.Height * 1.02f);
-        Glow(hearth, c.Width * 0.62f, c.Height * 0.75f, Alpha(Hex("#ff7a20"), 0.55f));
-        Glow(hearth, c.Width * 0.3f, c.Height * 0.35f, Alpha(Hex("#ffd060"), 0.45f));
-        for (var k = 0; k < 70; k++)
-        {
-            var x = Hash(k, 1) * c.Width;
-            var y = c.Height * (0.25f + 0.75f * Hash(k, 2));
-            var size = c.U(1.5f + 3f * Hash(k, 3));
-            Glow(new Vector2(x, y), size * 3, Alpha(Hex("#ffb040"), 0.35f + 0.4f * Hash(k, 4)));
-            Circle(new Vector2(x, y), size * 0.6f, Alpha(Hex("#fff0c0"), 0.8f));
-        }
-
-        Glow(new Vector2(0, c.Height / 2), c.Width * 0.3f, c.Height * 0.8f, Alpha(Color.Black, 0.5f));
-        Glow(new Vector2(c.Width, c.Height / 2), c.Width * 0.3f, c.Height * 0.8f, Alpha(Color.Black, 0.5f));
-    }
-
     /// <summary>Points of a circle from one angle to another, in degrees counter-clockwise on screen from the right.</summary>
     private static Vector2[] Arc(Vector2 centre, float radius, float fromDegrees, float toDegrees, int segments = 32)
     {
@@ -346,15 +310,5 @@ public static class CraftArt
         }
 
         return points;
-    }
-
-    /// <summary>A fixed pseudo-random number in [0, 1) for a pair of integers, so the painting is the same every time.</summary>
-    private static float Hash(int a, int b)
-    {
-        var h = (uint)(a * 73856093) ^ (uint)(b * 19349663);
-        h ^= h >> 13;
-        h *= 0x5bd1e995;
-        h ^= h >> 15;
-        return (h & 0xFFFFFF) / (float)0x1000000;
     }
 }

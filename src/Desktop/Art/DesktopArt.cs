@@ -7,6 +7,9 @@ public static class DesktopArt
     {
         var art = new ArtRegistry();
         UiArt.Register(art);
+        IconArt.Register(art);
+        BackgroundArt.Register(art);
+        TitleArt.Register(art);
         CraftArt.Register(art);
         return art;
     }

@@ -170,6 +170,85 @@ public static class Paint
         Rlgl.End();
     }
 
+    /// <summary>
+    /// A landscape band: the area under a ridge line (points left to right) down to <paramref name="bottom"/>,
+    /// shaded from the highest point of the ridge to the bottom.
+    /// </summary>
+    public static void Ridge(ReadOnlySpan<Vector2> ridge, float bottom, Color top, Color low)
+    {
+        if (ridge.Length < 2) return;
+        var minY = float.MaxValue;
+        foreach (var p in ridge) minY = MathF.Min(minY, p.Y);
+        var span = MathF.Max(1e-3f, bottom - minY);
+        Color At(float y) => Mix(top, low, (y - minY) / span);
+        var bottomColour = At(bottom);
+        Rlgl.CheckRenderBatchLimit(ridge.Length * 6);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (var i = 0; i + 1 < ridge.Length; i++)
+        {
+            var a = ridge[i];
+            var b = ridge[i + 1];
+            Vertex(a, At(a.Y));
+            Vertex(new Vector2(a.X, bottom), bottomColour);
+            Vertex(new Vector2(b.X, bottom), bottomColour);
+            Vertex(a, At(a.Y));
+            Vertex(new Vector2(b.X, bottom), bottomColour);
+            Vertex(b, At(b.Y));
+        }
+
+        Rlgl.End();
+    }
+
+    /// <summary>A stroke of the given width around a closed outline, on its outside.</summary>
+    public static void Outline(ReadOnlySpan<Vector2> outline, float width, Color color)
+    {
+        var n = outline.Length;
+        if (n < 3) return;
+        var area = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % n];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+
+        var outward = area > 0 ? -1f : 1f;
+        var outer = new Vector2[n];
+        for (var i = 0; i < n; i++)
+        {
+            var before = outline[(i + n - 1) % n];
+            var after = outline[(i + 1) % n];
+            var tangent = Vector2.Normalize(after - before + new Vector2(1e-6f, 0));
+            var normal = new Vector2(tangent.Y, -tangent.X) * outward;
+            outer[i] = outline[i] + normal * width;
+        }
+
+        Band(outline, outer, color, color);
+    }
+
+    /// <summary>Darkens the edges of a rectangle, leaving its middle clear.</summary>
+    public static void Vignette(Rectangle r, float strength)
+    {
+        var outer = RoundedRectPoints(r, 0);
+        var inner = RoundedRectPoints(Inset(r, r.Width * 0.18f, r.Height * 0.2f), MathF.Min(r.Width, r.Height) * 0.3f);
+        Band(inner, outer, Alpha(Color.Black, 0), Alpha(Color.Black, strength));
+    }
+
+    /// <summary>Text centred on a point, in a font face at a pixel size.</summary>
+    public static void Text(Rendering.FontFace face, string text, Vector2 centre, float pixelSize, Color color)
+    {
+        var width = face.Metrics.Width(text, pixelSize);
+        face.Draw(text, new Vector2(centre.X - width / 2, centre.Y - pixelSize / 2), pixelSize, color);
+    }
+
+    /// <summary>Deterministic scatter for stars and sparkles: the same picture every run.</summary>
+    public static float Hash(int seed)
+    {
+        var x = (uint)seed * 747796405u + 2891336453u;
+        x = ((x >> (int)((x >> 28) + 4)) ^ x) * 277803737u;
+        return ((x >> 22) ^ x) / (float)uint.MaxValue;
+    }
+
     public static void RoundedRect(Rectangle r, float radius, Color color) => FillGradient(RoundedRectPoints(r, radius), color, color);
 
     public static void RoundedRect(Rectangle r, float radius, Color top, Color bottom) => FillGradient(RoundedRectPoints(r, radius), top, bottom);

@@ -18,11 +18,13 @@ public sealed class SpriteCache : IDisposable
     private readonly ArtRegistry registry;
     private readonly ClipStack clips;
     private readonly IDebugLog log;
+    private readonly FontSet fonts;
     private readonly Dictionary<(string Id, int W, int H), RenderTexture2D> textures = new();
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
 
-    public SpriteCache(ArtRegistry registry, ClipStack clips, IDebugLog log)
+    public SpriteCache(ArtRegistry registry, ClipStack clips, FontSet fonts, IDebugLog log)
     {
+        this.fonts = fonts;
         this.registry = registry;
         this.clips = clips;
         this.log = log;
@@ -74,13 +76,13 @@ public sealed class SpriteCache : IDisposable
         Rlgl.DisableBackfaceCulling();
         try
         {
-            painter(new SpriteCanvas(id, pixelWidth, pixelHeight, scale));
+            painter(new SpriteCanvas(id, pixelWidth, pixelHeight, scale, fonts));
         }
         catch (Exception error)
         {
             if (failed.Add(id)) log.Error($"Painting sprite {id} failed: {error.Message}");
             Raylib.ClearBackground(Color.Blank);
-            NeutralArt.Paint(new SpriteCanvas(id, pixelWidth, pixelHeight, scale));
+            NeutralArt.Paint(new SpriteCanvas(id, pixelWidth, pixelHeight, scale, fonts));
         }
         finally
         {

@@ -1,13 +1,15 @@
 using System.Numerics;
+using HundredPortals.Desktop.Rendering;
 using Raylib_cs;
 
 namespace HundredPortals.Desktop.Art;
 
 /// <summary>
 /// The texture a painter fills: <see cref="Width"/> x <see cref="Height"/> pixels, origin at the top left, y down.
-/// <see cref="Scale"/> is pixels per canvas unit, so <c>canvas.U(4)</c> is a 4-unit stroke at any resolution.
+/// <see cref="Scale"/> is pixels per canvas unit, so <c>canvas.U(4)</c> is a 4-unit stroke at any resolution;
+/// <see cref="Fonts"/> serves painted lettering.
 /// </summary>
-public readonly record struct SpriteCanvas(string Id, float Width, float Height, float Scale)
+public readonly record struct SpriteCanvas(string Id, float Width, float Height, float Scale, FontSet Fonts)
 {
     public Rectangle Bounds => new(0, 0, Width, Height);
 

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace HundredPortals.Desktop.Scripting;
 
 /// <summary>
-/// Plays a script frame by frame: at the start of each frame it runs every action up to the next unfinished wait.
+/// Plays a script frame by frame: at the start of each frame it runs every action up to the next unfinished wait
+/// or screenshot.
 /// Waits count the frames' real time, so a wait of 0.5 s spans the frames that make half a second.
 /// </summary>
 public sealed class ScriptPlayer
@@ -29,6 +30,8 @@ public sealed class ScriptPlayer
         {
             var action = actions[next++];
             Run(action, target);
+            // A screenshot shows the frame as the script left it: later lines wait for the next frame.
+            if (action.Kind is ScriptActionKind.Screenshot or ScriptActionKind.Quit) break;
         }
     }
 

@@ -98,7 +98,7 @@ public sealed class DesktopApp : IScriptTarget
         var audio = RaylibAudio.Open(log);
         var art = DesktopArt.RegisterAll();
         var clips = new ClipStack();
-        var sprites = new SpriteCache(art, clips, log);
+        var sprites = new SpriteCache(art, clips, fonts, log);
         try
         {
             var renderer = new SceneRenderer(art, sprites, new TextRenderer(fonts), clips, log);

@@ -66,7 +66,10 @@ public sealed class Sequence
         while (frames.Count > 0)
         {
             var top = frames.Peek();
-            if (!top.MoveNext())
+            var moved = top.MoveNext();
+            // The step may have switched off its own object, which stops this sequence and empties it.
+            if (!IsRunning) return;
+            if (!moved)
             {
                 frames.Pop();
                 continue;

@@ -9,6 +9,7 @@ namespace HundredPortals.Game.Combat;
 /// </summary>
 public sealed class Monster : Component
 {
+    public const int KindCount = 20;
     public const int TalentCount = 6;
     public const int TalentLife = 0;
     public const int TalentReflect = 1;

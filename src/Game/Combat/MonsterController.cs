@@ -77,7 +77,7 @@ public sealed class MonsterController : Component
     {
         var random = Host.Random;
         this.Level = Level;
-        var kind = Level % CombatData.KindCount;
+        var kind = Level % Monster.KindCount;
         if (ThuTu == 1) kind = random.Range(0, kind + 1);
         TypeMonster = kind;
 

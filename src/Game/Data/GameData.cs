@@ -20,6 +20,8 @@ public sealed class GameData
 
     public ItemsData Items { get; set; } = null!;
 
+    public CombatData Combat { get; set; } = null!;
+
     /// <summary>Reads and checks the data file that ships inside the game.</summary>
     public static GameData Embedded()
     {
@@ -46,6 +48,7 @@ public sealed class GameData
         var check = new DataCheck(file);
         check.Present(data, "(file)");
         check.Present(data!.Items, "items").Check(check, "items");
+        check.Present(data.Combat, "combat").Check(check, "combat");
         return data;
     }
 }

@@ -1,8 +1,8 @@
-using System.Numerics;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Combat;
+using HundredPortals.Game.Data;
 
 namespace HundredPortals.Game.Scene;
 
@@ -17,8 +17,9 @@ public static class FightScreenBuilder
     private const float LaneHeight = 126;
     private static readonly RgbaColor HeroFlash = new(1f, 0.3f, 0.25f, 0f);
 
-    public static void Build(SceneObject inGame, GameController game, CombatData data)
+    public static void Build(SceneObject inGame, GameController game)
     {
+        var data = GameContext.Current.Require<GameData>().Combat;
         game.BgIngame = inGame.Find("Background")?.GetComponent<Image>();
         game.ListBg = new List<string>(data.Backgrounds);
 
@@ -39,7 +40,7 @@ public static class FightScreenBuilder
         BuildHud(inGame, game, hero);
     }
 
-    private static List<SceneObject> Anchors(SceneObject parent, string prefix, IReadOnlyList<Vector2> places)
+    private static List<SceneObject> Anchors(SceneObject parent, string prefix, IReadOnlyList<AnchorData> places)
     {
         var list = new List<SceneObject>();
         for (var i = 0; i < places.Count; i++) list.Add(Ui.Node(parent, prefix + i, places[i].X, places[i].Y, 0, 0));
@@ -76,12 +77,12 @@ public static class FightScreenBuilder
             monster.ListHuong.Add(marker);
         }
 
-        for (var kind = 0; kind < CombatData.KindCount; kind++)
+        for (var kind = 0; kind < Monster.KindCount; kind++)
         {
             var look = Ui.Image(body, "Look" + kind, 0, 0, MonsterSize, MonsterSize, Sprites.Monster(kind)).Owner;
             var info = look.AddComponent<Monster>();
             info.Anim = look.AddComponent<Animator>();
-            info.SetTalents(data.Talents[kind]);
+            info.SetTalents(data.Monsters[kind].TalentFlags());
             (info.BarHP, info.BarShield) = Bars(look, MonsterSize);
             info.DamageTaken = FloatingLabel(look, MonsterSize);
             Flash(look, MonsterSize, new RgbaColor(1, 1, 1, 0));

@@ -45,7 +45,7 @@ public static class GameSceneBuilder
         effect.Map = Screen(screens, "Map", Sprites.BackgroundMap, "World Map");
         MapScreenBuilder.Build(effect.Map);
         effect.InGame = Screen(screens, "InGame", Sprites.FightBackground(0), "");
-        FightScreenBuilder.Build(effect.InGame, game, CombatData.Standard);
+        FightScreenBuilder.Build(effect.InGame, game);
         effect.Craft = Screen(screens, "Craft", Sprites.BackgroundCraft, "Forge");
         CraftScreenBuilder.Build(effect.Craft, systems);
         effect.Shop = Screen(screens, "Shop", Sprites.BackgroundShop, "Orb Exchange");
@@ -76,8 +76,9 @@ public static class GameSceneBuilder
         backdrop.RaycastTarget = true;
         if (heading.Length > 0)
         {
-            var ribbon = Ui.Image(screen, "Heading", 0, CanvasHeight / 2 - 48, 440, 80, Sprites.Ribbon);
-            var label = Ui.Label(ribbon.Owner, "Text", 0, 6, 380, 60, heading, 36);
+            // Narrow enough to sit between the energy meter and the popup buttons of the top bar.
+            var ribbon = Ui.Image(screen, "Heading", 0, CanvasHeight / 2 - 48, 320, 80, Sprites.Ribbon);
+            var label = Ui.Label(ribbon.Owner, "Text", 0, 6, 260, 60, heading, 34);
             label.Bold = true;
             label.Outline = true;
         }

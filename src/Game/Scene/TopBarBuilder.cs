@@ -13,7 +13,7 @@ public static class TopBarBuilder
         var bar = Ui.Node(layer, "ListButton", 0, GameSceneBuilder.CanvasHeight / 2 - 50, GameSceneBuilder.CanvasWidth, 100);
         bar.DrawOrder = 10;
 
-        var meter = Ui.Image(bar, "Energy", -330, 0, 380, 70, Sprites.PanelInset).Owner;
+        var meter = Ui.Image(bar, "Energy", -365, 0, 380, 70, Sprites.PanelInset).Owner;
         meter.GetComponent<Image>()!.RaycastTarget = true;
         Ui.Image(meter, "Icon", -168, 0, 64, 64, Sprites.Icon("energy"));
         Ui.Image(meter, "BarBack", 20, 6, 300, 30, Sprites.BarBack);
@@ -29,10 +29,10 @@ public static class TopBarBuilder
         meter.AddComponent<Button>().Color = RgbaColor.Clear;
         meter.AddComponent<ToolTip>().Content = "Energy: entering a portal costs 5. One point returns every 5 minutes, even while the game is closed.";
 
-        PopupButton(bar, "ButtonMission", 190, "missions", effect.ShowPopupMission);
-        PopupButton(bar, "ButtonQuest", 290, "quests", effect.ShowPopupQuest);
-        PopupButton(bar, "ButtonInfoMonster", 390, "bestiary", effect.ShowPopupInfoMonster);
-        PopupButton(bar, "ButtonDailyReward", 490, "daily", effect.ShowPopupDailyReward);
+        PopupButton(bar, "ButtonMission", 230, "missions", effect.ShowPopupMission);
+        PopupButton(bar, "ButtonQuest", 320, "quests", effect.ShowPopupQuest);
+        PopupButton(bar, "ButtonInfoMonster", 410, "bestiary", effect.ShowPopupInfoMonster);
+        PopupButton(bar, "ButtonDailyReward", 500, "daily", effect.ShowPopupDailyReward);
         PopupButton(bar, "ButtonSetting", 590, "settings", effect.ShowPopupSetting);
         return bar;
     }

@@ -35,6 +35,13 @@ public class GameDataTests
         { "remove items.listModAttacks[14]", "items.listModAttacks" },
         { "set items.weapon.maxCritDamage 5", "items.weapon.maxCritDamage" },
         { "set items.armour.baseValue \"lots\"", "items.armour.baseValue" },
+        { "remove combat", "combat" },
+        { "set combat.monsters[3].talents[0] \"speed\"", "combat.monsters[3].talents[0]" },
+        { "remove combat.monsters[19]", "combat.monsters" },
+        { "remove combat.monsters[7].talents", "combat.monsters[7].talents" },
+        { "remove combat.backgrounds[4]", "combat.backgrounds" },
+        { "remove combat.heroAnchors[5]", "combat.heroAnchors" },
+        { "set combat.monsterAnchors[2] null", "combat.monsterAnchors[2]" },
     };
 
     [Theory]

@@ -1,0 +1,170 @@
+using HundredPortals.Game.Combat;
+using HundredPortals.Game.Platform;
+using HundredPortals.Game.Tests.Combat;
+using HundredPortals.Game.UI;
+using HundredPortals.Game.World;
+
+namespace HundredPortals.Game.Tests.World;
+
+public class MapTests
+{
+    private static string ButtonPath(int index) => $"Screens/Map/Scroll/Content/Page{index / 20}/Level{index + 1}";
+
+    /// <summary>The map opened from the hub, its slide finished.</summary>
+    private static GameSession OnMap(int frontier = 0)
+    {
+        var preferences = new MemoryPreferenceBackend();
+        preferences.Set("MaxLevelMonster", PreferenceValue.Of(frontier));
+        var game = FightGame.Create(preferences);
+        game.Tap("Title/Splash/ButtonPlay");
+        game.Run(0.5f);
+        game.Tap("Screens/Main/ButtonMap");
+        game.Run(0.5f);
+        return game;
+    }
+
+    private static ItemMap Button(GameSession game, int index) => game.Find(ButtonPath(index)).RequireComponent<ItemMap>();
+
+    [Fact]
+    public void ANewPlayerSeesOnlyTheFirstPortalOpenWithTheMarker()
+    {
+        var game = OnMap();
+        using var scope = game.Enter();
+        var map = MapController.Instance;
+        Assert.Equal(100, map.ListMaps.Count);
+        Assert.Equal(5, map.scroll!.PageCount);
+        var first = Button(game, 0);
+        Assert.Equal((true, false, true, "1"), (first.Sp1!.ActiveSelf, first.Sp2!.ActiveSelf, first.Sp3!.ActiveSelf, first.TextThuTu!.Text));
+        for (var i = 1; i < 100; i++)
+        {
+            var item = Button(game, i);
+            Assert.Equal((i, false, true, false, ""), (item.ThuTu, item.Sp1!.ActiveSelf, item.Sp2!.ActiveSelf, item.Sp3!.ActiveSelf, item.TextThuTu!.Text));
+        }
+    }
+
+    [Theory]
+    [InlineData(6, 7, new[] { 6, 7 })]
+    [InlineData(99, 100, new[] { 99 })]
+    public void AFrontierWinRefreshesTheBeatenButtonAndTheNextOne(int won, int frontier, int[] changed)
+    {
+        var game = OnMap(won);
+        using var scope = game.Enter();
+        GameController.Instance.MaxLevelMonster = frontier;
+        MapController.Instance.CheckLevel(won);
+        var beaten = Button(game, won);
+        Assert.Equal((true, false, $"{won + 1}"), (beaten.Sp1!.ActiveSelf, beaten.Sp3!.ActiveSelf, beaten.TextThuTu!.Text));
+        if (changed.Length == 2)
+        {
+            var next = Button(game, won + 1);
+            Assert.Equal((true, false, true), (next.Sp1!.ActiveSelf, next.Sp2!.ActiveSelf, next.Sp3!.ActiveSelf));
+        }
+
+        Assert.All(MapController.Instance.ListMaps, item => Assert.Equal(item.RequireComponent<ItemMap>().ThuTu == frontier, item.RequireComponent<ItemMap>().Sp3!.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(19, 0)]
+    [InlineData(20, 1)]
+    [InlineData(45, 2)]
+    [InlineData(99, 4)]
+    [InlineData(100, 4)]
+    public void OpeningTheMapTurnsToTheFrontiersPage(int frontier, int page)
+    {
+        var game = OnMap(frontier);
+        using var scope = game.Enter();
+        Assert.Equal(page, MapController.Instance.scroll!.CurrentPage);
+        Assert.Equal($"Portals {page * 20 + 1} - {page * 20 + 20}", game.LabelText("Screens/Map/PageText"));
+    }
+
+    [Fact]
+    public void FourEnergyKeepsTheMapWithAMessageAndFiveStartsTheFight()
+    {
+        var game = OnMap();
+        using var scope = game.Enter();
+        var effect = EffectController.Instance;
+        MainController.Instance.SetEnergy(4);
+        game.Tap(ButtonPath(0));
+        Assert.Equal(EffectController.FlagMap, effect.Flag);
+        Assert.Equal(EffectController.PopupMessage, effect.FlagPopup);
+        Assert.Equal(4, MainController.Instance.CurrentEnergy);
+        effect.HidePopupOk();
+        game.Run(0.5f);
+
+        MainController.Instance.SetEnergy(5);
+        game.Tap(ButtonPath(0));
+        Assert.Equal(EffectController.FlagInGame, effect.Flag);
+        Assert.Equal(0, MainController.Instance.CurrentEnergy);
+        Assert.Equal(0, GameController.Instance.Level);
+        Assert.False(GameController.Instance.IsStart);
+        game.Run(0.5f);
+        Assert.False(effect.Map!.ActiveSelf);
+        Assert.True(effect.InGame!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ALockedPortalIgnoresThePress()
+    {
+        var game = OnMap();
+        using var scope = game.Enter();
+        Button(game, 1).OnButtonMe();
+        Assert.Equal(EffectController.FlagMap, EffectController.Instance.Flag);
+        Assert.Equal(EffectController.PopupNone, EffectController.Instance.FlagPopup);
+        Assert.Equal(100, MainController.Instance.CurrentEnergy);
+    }
+
+    [Fact]
+    public void ThePageArrowsTurnThePagesAndOnlyTheShownPageTakesPresses()
+    {
+        var game = OnMap(25);
+        using var scope = game.Enter();
+        var scroll = MapController.Instance.scroll!;
+        Assert.Equal(1, scroll.CurrentPage);
+        Assert.Null(game.Host.HitTest(game.Find(ButtonPath(0)).WorldRect.Centre)?.GetComponent<ItemMap>());
+        game.Tap("Screens/Map/ButtonPrevious");
+        game.Run(0.4f);
+        Assert.Equal(0, scroll.CurrentPage);
+        Assert.Same(Button(game, 0), game.Host.HitTest(game.Find(ButtonPath(0)).WorldRect.Centre)?.GetComponent<ItemMap>());
+        game.Host.Input.QueueKeyDown(HundredPortals.Engine.Input.Key.Right);
+        game.Host.Input.QueueKeyUp(HundredPortals.Engine.Input.Key.Right);
+        game.Run(0.4f);
+        Assert.Equal(1, scroll.CurrentPage);
+        Assert.Equal("Portals 21 - 40", game.LabelText("Screens/Map/PageText"));
+    }
+
+    [Fact]
+    public void TheFrontierMarkerGrowsToOnePointTwoAndBackEveryTwoSeconds()
+    {
+        var game = OnMap();
+        using var scope = game.Enter();
+        var marker = Button(game, 0).Sp3!;
+        var smallest = float.MaxValue;
+        var largest = 0f;
+        for (var i = 0; i < 120; i++)
+        {
+            game.Frame(1f / 60f);
+            smallest = Math.Min(smallest, marker.LocalScale.X);
+            largest = Math.Max(largest, marker.LocalScale.X);
+        }
+
+        Assert.InRange(smallest, 1f, 1.01f);
+        Assert.InRange(largest, 1.19f, 1.2f);
+    }
+
+    [Fact]
+    public void TheCloudsDriftFromBoundToBoundInOneToTwoMinutes()
+    {
+        var game = OnMap();
+        using var scope = game.Enter();
+        var cloud = MapController.Instance.May1!;
+        var crossedAt = -1f;
+        for (var t = 0f; t < 130f; t += 0.5f)
+        {
+            game.Run(0.5f, 0.1f);
+            if (crossedAt < 0 && cloud.LocalPosition.X <= -MapController.DriftBound) crossedAt = t;
+        }
+
+        Assert.InRange(crossedAt, 59f, 121f);
+        Assert.True(cloud.LocalPosition.X > -MapController.DriftBound);
+    }
+}
