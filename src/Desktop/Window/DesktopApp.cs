@@ -47,7 +47,7 @@ public sealed class DesktopApp : IScriptTarget
     public static int Run(LaunchOptions options)
     {
         var launched = Process.GetCurrentProcess().StartTime;
-        var fontLookup = FontLocator.StartLookup();
+        var fontsPreparing = FontSet.StartPreparing();
         string dataFolder;
         try
         {
@@ -82,7 +82,7 @@ public sealed class DesktopApp : IScriptTarget
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         // Textures, fonts and sounds belong to the window's context: release them before it closes.
-        var fonts = FontSet.Load(fontLookup.Result, log);
+        var fonts = FontSet.Load(fontsPreparing.Result, log);
         var audio = RaylibAudio.Open(log);
         var art = DesktopArt.RegisterAll();
         var clips = new ClipStack();
