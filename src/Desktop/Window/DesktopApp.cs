@@ -66,11 +66,13 @@ public sealed class DesktopApp : IScriptTarget
         var settings = DeploymentSettings.Load(dataFolder, log);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var audio = RaylibAudio.Open(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             log.Error("Could not open a window (is a display available?)");
+            audio.Dispose();
             return 1;
         }
 
@@ -83,7 +85,6 @@ public sealed class DesktopApp : IScriptTarget
 
         // Textures, fonts and sounds belong to the window's context: release them before it closes.
         var fonts = FontSet.Load(fontsPreparing.Result, log);
-        var audio = RaylibAudio.Open(log);
         var art = DesktopArt.RegisterAll();
         var clips = new ClipStack();
         var sprites = new SpriteCache(art, clips, fonts, log);
