@@ -32,6 +32,8 @@ public static class ClipLibrary
 
     public static IEnumerable<string> AllNames => Effects.Keys.Concat(Music.Keys);
 
+    public static short[] Synthesise(string name) => (Effects.TryGetValue(name, out var effect) ? effect : Music[name])();
+
     private static short[] TapButton()
     {
         var s = new Synth(0.08f);

@@ -10,27 +10,31 @@ namespace HundredPortals.Desktop.Audio;
 /// </summary>
 public sealed class RaylibAudio : IDisposable
 {
-    private readonly RaylibAudioPlayer? device;
+    private readonly Task<Dictionary<string, short[]>>? synthesis;
+    private RaylibAudioPlayer? device;
+    private IAudioPlayer? player;
 
-    private RaylibAudio(IAudioPlayer player, RaylibAudioPlayer? device)
+    private RaylibAudio(Task<Dictionary<string, short[]>>? synthesis)
     {
-        Player = player;
-        this.device = device;
+        this.synthesis = synthesis;
     }
 
-    public IAudioPlayer Player { get; }
+    /// <summary>The game's player: on first use it waits for the clips being synthesised and loads them.</summary>
+    public IAudioPlayer Player => player ??= synthesis is null
+        ? new SilentAudioPlayer(ClipLibrary.AllNames)
+        : device = new RaylibAudioPlayer(synthesis.Result);
 
+    /// <summary>Opens the device and, when there is one, synthesises the clips on a worker while the window opens.</summary>
     public static RaylibAudio Open(IDebugLog log)
     {
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Log("No audio device could be opened; playing silently");
-            return new RaylibAudio(new SilentAudioPlayer(ClipLibrary.AllNames), null);
+            return new RaylibAudio(null);
         }
 
-        var device = new RaylibAudioPlayer();
-        return new RaylibAudio(device, device);
+        return new RaylibAudio(Task.Run(() => ClipLibrary.AllNames.ToDictionary(name => name, ClipLibrary.Synthesise)));
     }
 
     /// <summary>Feeds the music streams and restarts looping effects; once a frame.</summary>
@@ -38,8 +42,8 @@ public sealed class RaylibAudio : IDisposable
 
     public void Dispose()
     {
-        if (device is null) return;
-        device.Dispose();
+        if (synthesis is null) return;
+        device?.Dispose();
         Raylib.CloseAudioDevice();
     }
 }

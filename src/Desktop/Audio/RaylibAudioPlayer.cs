@@ -17,10 +17,13 @@ public sealed unsafe class RaylibAudioPlayer : IAudioPlayer, IDisposable
     private readonly Dictionary<string, MusicClip> music = new(StringComparer.Ordinal);
     private readonly List<RaylibVoice> voices = new();
 
-    public RaylibAudioPlayer()
+    public RaylibAudioPlayer(IReadOnlyDictionary<string, short[]> clips)
     {
-        foreach (var (name, make) in ClipLibrary.Effects) LoadEffect(name, make());
-        foreach (var (name, make) in ClipLibrary.Music) LoadMusic(name, make());
+        foreach (var (name, pcm) in clips)
+        {
+            if (ClipLibrary.Music.ContainsKey(name)) LoadMusic(name, pcm);
+            else LoadEffect(name, pcm);
+        }
     }
 
     public bool HasClip(string clip) => effects.ContainsKey(clip) || music.ContainsKey(clip);

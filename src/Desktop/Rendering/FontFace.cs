@@ -5,13 +5,13 @@ using Raylib_cs;
 namespace HundredPortals.Desktop.Rendering;
 
 /// <summary>
-/// One typeface loaded at a small and a large size (each sharp near its own size), with the glyph metrics of the
+/// One typeface at a small and a large size (each sharp near its own size), with the glyph metrics of the
 /// large one driving every layout. Text is placed glyph by glyph from those metrics, so what is drawn is exactly
 /// what was measured, whichever atlas draws it.
 /// </summary>
 public sealed class FontFace : IDisposable
 {
-    private static readonly int[] AtlasSizes = { 30, 64 };
+    private static readonly int[] AtlasSizes = { 64 };
     private readonly Font[] atlases;
     private readonly bool builtIn;
 
@@ -29,33 +29,34 @@ public sealed class FontFace : IDisposable
 
     public bool IsBuiltIn => builtIn;
 
-    /// <summary>Loads the file at both sizes with Latin and Vietnamese letters; raylib's own font when that fails.</summary>
-    public static FontFace Load(string? path, IDebugLog log)
+    /// <summary>Rasterises the file at both sizes with Latin and Vietnamese letters; safe off the window's thread.</summary>
+    public static GlyphAtlas[]? Rasterise(string? path)
     {
-        if (path is not null && File.Exists(path))
+        if (path is null) return null;
+        var codePoints = CodePoints();
+        var atlases = new GlyphAtlas[AtlasSizes.Length];
+        for (var i = 0; i < atlases.Length; i++)
         {
-            var codePoints = CodePoints();
-            var loaded = new List<Font>();
-            foreach (var size in AtlasSizes)
-            {
-                var font = Raylib.LoadFontEx(path, size, codePoints, codePoints.Length);
-                // A file raylib cannot read gives a zeroed font that draws with the default font but measures as
-                // nothing; only a real texture counts.
-                if (font.Texture.Id == 0 || font.GlyphCount == 0) break;
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                loaded.Add(font);
-            }
-
-            if (loaded.Count == AtlasSizes.Length) return new FontFace(loaded.ToArray(), false, path);
-            foreach (var font in loaded) Raylib.UnloadFont(font);
-            log.Error($"Could not load the font {path}; using the built-in font");
-        }
-        else
-        {
-            log.Error("No system font found; using the built-in font (ASCII only)");
+            var atlas = GlyphAtlas.Rasterise(path, AtlasSizes[i], codePoints);
+            if (atlas is null) return null;
+            atlases[i] = atlas;
         }
 
+        return atlases;
+    }
+
+    /// <summary>The face from rasterised atlases, or raylib's own font (logged) when there are none.</summary>
+    public static FontFace Load(string? path, GlyphAtlas[]? atlases, IDebugLog log)
+    {
+        if (atlases is not null)
+        {
+            var fonts = atlases.Select(a => a.Upload()).ToArray();
+            // A font without a texture draws with the default font but measures as nothing; only a real one counts.
+            if (fonts.All(f => f.Texture.Id != 0 && f.GlyphCount > 0)) return new FontFace(fonts, false, path!);
+            foreach (var font in fonts) Raylib.UnloadFont(font);
+        }
+
+        log.Error(path is null ? "No system font found; using the built-in font (ASCII only)" : $"Could not load the font {path}; using the built-in font");
         return BuiltIn();
     }
 

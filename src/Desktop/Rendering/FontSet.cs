@@ -15,14 +15,29 @@ public sealed class FontSet : IDisposable
 
     public FontFace Bold { get; }
 
-    /// <summary>Loads both faces; call after the window exists (fonts need its graphics context).</summary>
-    public static FontSet Load(FontFiles files, IDebugLog log)
+    /// <summary>
+    /// Finds the font files and rasterises them on worker threads; start it before the window opens, then
+    /// <see cref="Load"/> once it has.
+    /// </summary>
+    public static Task<Prepared> StartPreparing() => FontLocator.StartLookup().ContinueWith(lookup =>
     {
-        var regular = FontFace.Load(files.Regular, log);
-        var bold = files.Bold == files.Regular || regular.IsBuiltIn ? regular : FontFace.Load(files.Bold, log);
+        var files = lookup.Result;
+        var bold = files.Bold == files.Regular ? null : Task.Run(() => FontFace.Rasterise(files.Bold));
+        var regular = FontFace.Rasterise(files.Regular);
+        return new Prepared(files, regular, bold?.Result);
+    }, TaskScheduler.Default);
+
+    /// <summary>Puts both faces on the window's graphics context.</summary>
+    public static FontSet Load(Prepared prepared, IDebugLog log)
+    {
+        var regular = FontFace.Load(prepared.Files.Regular, prepared.Regular, log);
+        var bold = prepared.Bold is null || regular.IsBuiltIn ? regular : FontFace.Load(prepared.Files.Bold, prepared.Bold, log);
         log.Log($"Fonts: {regular.Source}, bold {bold.Source}");
         return new FontSet(regular, bold);
     }
+
+    /// <summary>Font files with their rasterised atlases (null where a file could not be read).</summary>
+    public sealed record Prepared(FontFiles Files, GlyphAtlas[]? Regular, GlyphAtlas[]? Bold);
 
     public FontFace For(bool bold) => bold ? Bold : Regular;
 

@@ -48,7 +48,7 @@ public sealed class DesktopApp : IScriptTarget
     public static int Run(LaunchOptions options)
     {
         var launched = Process.GetCurrentProcess().StartTime;
-        var fontLookup = FontLocator.StartLookup();
+        var fontsPreparing = FontSet.StartPreparing();
         string dataFolder;
         try
         {
@@ -78,11 +78,13 @@ public sealed class DesktopApp : IScriptTarget
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var audio = RaylibAudio.Open(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             log.Error("Could not open a window (is a display available?)");
+            audio.Dispose();
             return 1;
         }
 
@@ -94,8 +96,7 @@ public sealed class DesktopApp : IScriptTarget
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         // Textures, fonts and sounds belong to the window's context: release them before it closes.
-        var fonts = FontSet.Load(fontLookup.Result, log);
-        var audio = RaylibAudio.Open(log);
+        var fonts = FontSet.Load(fontsPreparing.Result, log);
         var art = DesktopArt.RegisterAll();
         var clips = new ClipStack();
         var sprites = new SpriteCache(art, clips, fonts, log);

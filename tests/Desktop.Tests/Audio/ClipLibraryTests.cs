@@ -25,8 +25,7 @@ public class ClipLibraryTests
     [MemberData(nameof(Clips))]
     public void AClipIsAudibleAndNeverClips(string name)
     {
-        var make = ClipLibrary.Effects.TryGetValue(name, out var effect) ? effect : ClipLibrary.Music[name];
-        var pcm = make();
+        var pcm = ClipLibrary.Synthesise(name);
         Assert.InRange(pcm.Length, Synth.SampleRate / 20, Synth.SampleRate * 12);
         var peak = pcm.Max(s => Math.Abs((int)s));
         Assert.InRange(peak, short.MaxValue / 10, (int)(short.MaxValue * 0.91));
