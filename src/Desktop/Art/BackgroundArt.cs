@@ -34,6 +34,13 @@ public static class BackgroundArt
         return ridge;
     }
 
+    /// <summary>A sky in two gradients that meet at the horizon (a fraction of the height).</summary>
+    private static void Sky(SpriteCanvas c, float horizon, Color top, Color middle, Color bottom)
+    {
+        RoundedRect(new Rectangle(0, 0, c.Width, c.Height * horizon), 0, top, middle);
+        RoundedRect(new Rectangle(0, c.Height * horizon, c.Width, c.Height * (1 - horizon)), 0, middle, bottom);
+    }
+
     private static void Stars(SpriteCanvas c, int count, float maxY, int seed)
     {
         for (var i = 0; i < count; i++)
@@ -67,8 +74,7 @@ public static class BackgroundArt
     {
         var w = c.Width;
         var h = c.Height;
-        RoundedRect(new Rectangle(0, 0, w, h * 0.5f), 0, Hex("#120e26"), Hex("#3b2358"));
-        RoundedRect(new Rectangle(0, h * 0.5f, w, h * 0.5f), 0, Hex("#3b2358"), Hex("#b8543a"));
+        Sky(c, 0.5f, Hex("#120e26"), Hex("#3b2358"), Hex("#b8543a"));
         Stars(c, 140, h * 0.55f, 11);
         // The portal's light behind the logo and the low sun's warmth on the horizon.
         Glow(new Vector2(w * 0.5f, h * 0.32f), w * 0.42f, h * 0.42f, Alpha(Hex("#9b59d0"), 0.55f));
@@ -120,8 +126,7 @@ public static class BackgroundArt
     {
         var w = c.Width;
         var h = c.Height;
-        RoundedRect(new Rectangle(0, 0, w, h * 0.55f), 0, Hex("#2d3f73"), Hex("#d98a5a"));
-        RoundedRect(new Rectangle(0, h * 0.55f, w, h * 0.45f), 0, Hex("#d98a5a"), Hex("#f4c27a"));
+        Sky(c, 0.55f, Hex("#2d3f73"), Hex("#d98a5a"), Hex("#f4c27a"));
         Stars(c, 50, h * 0.22f, 5);
         Glow(new Vector2(w * 0.5f, h * 0.58f), w * 0.55f, h * 0.32f, Alpha(Hex("#ffd590"), 0.75f));
         Circle(new Vector2(w * 0.5f, h * 0.6f), c.U(70), Hex("#fff2c8"), Hex("#ffc870"));

@@ -10,6 +10,7 @@ public static class DesktopArt
         IconArt.Register(art);
         BackgroundArt.Register(art);
         TitleArt.Register(art);
+        CraftArt.Register(art);
         return art;
     }
 }

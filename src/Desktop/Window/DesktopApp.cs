@@ -9,6 +9,7 @@ using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Engine.Input;
 using HundredPortals.Game;
+using HundredPortals.Game.Data;
 using HundredPortals.Game.Platform;
 using Raylib_cs;
 
@@ -64,6 +65,17 @@ public sealed class DesktopApp : IScriptTarget
         var credentials = new FileCredentialStore(dataFolder, log);
         CredentialMigration.Run(preferences, credentials, log);
         var settings = DeploymentSettings.Load(dataFolder, log);
+        GameData data;
+        try
+        {
+            data = GameData.Embedded();
+        }
+        catch (GameDataException e)
+        {
+            log.Error(e.Message);
+            Console.Error.WriteLine($"HundredPortals: {e.Message}");
+            return 1;
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
@@ -100,6 +112,7 @@ public sealed class DesktopApp : IScriptTarget
                 Audio = audio.Player,
                 ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
                 Settings = settings,
+                Data = data,
             });
             var app = new DesktopApp(options, log, game, renderer);
             app.Loop(audio, launched);

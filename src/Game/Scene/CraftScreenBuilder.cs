@@ -95,27 +95,28 @@ public static class CraftScreenBuilder
 
     private static void ItemPanel(SceneObject craft, CraftController controller)
     {
-        var nen = Ui.Image(craft, "NenSelect", 0, 60, 540, 420, Sprites.ColourFrame(CraftController.EmptyFrame));
+        var nen = Ui.Image(craft, "NenSelect", 0, 52, 540, 440, Sprites.ColourFrame(CraftController.EmptyFrame));
         controller.NenSelect = nen;
         var panel = nen.Owner;
 
-        var halo = Ui.Image(panel, "Halo", 0, 112, 200, 200, Sprites.Glow, new RgbaColor(1, 0.85f, 0.55f, 0.5f));
-        halo.Owner.DrawOrder = -1;
-        controller.ImageSelectItem = Ui.Image(panel, "ImageSelectItem", 0, 112, 150, 150, null, controller.temp1);
-        var name = Ui.Label(panel, "NameItem", 0, 10, 480, 46, "", 38);
+        // The colour row, with the base line and the light behind the item: shown only while an item is chosen.
+        var type = Ui.Fill(panel, "TypeObject");
+        type.DrawOrder = -1;
+        controller.TypeObject = type;
+        Ui.Image(type, "Halo", 0, 138, 180, 180, Sprites.Glow, new RgbaColor(1, 0.85f, 0.55f, 0.5f));
+        controller.TextType = Ui.Label(type, "TextType", 0, 16, 480, 30, "", 25);
+        var plate = Ui.Image(type, "BaseLine", 0, -26, 440, 48, Sprites.PanelLight).Owner;
+        controller.TextATK = BaseLabel(plate, "TextATK");
+        controller.TextDEF = BaseLabel(plate, "TextDEF");
+        Ui.Image(type, "ModsBack", 0, -128, 500, 146, Sprites.PanelInset, new RgbaColor(1, 1, 1, 0.55f));
+
+        controller.ImageSelectItem = Ui.Image(panel, "ImageSelectItem", 0, 138, 130, 130, null, controller.temp1);
+        var name = Ui.Label(panel, "NameItem", 0, 50, 480, 44, "", 36);
         name.Bold = true;
         name.Outline = true;
         controller.NameItem = name;
 
-        var type = Ui.Node(panel, "TypeObject", 0, -26, 480, 32);
-        controller.TypeObject = type;
-        controller.TextType = Ui.Label(type, "TextType", 0, 0, 480, 32, "", 26);
-
-        var plate = Ui.Image(panel, "BaseLine", 0, -72, 440, 50, Sprites.PanelLight).Owner;
-        controller.TextATK = BaseLabel(plate, "TextATK");
-        controller.TextDEF = BaseLabel(plate, "TextDEF");
-
-        var mods = Ui.Label(panel, "ModText", 0, -150, 470, 104, "", 22, Palette.TextMuted);
+        var mods = Ui.Label(panel, "ModText", 0, -128, 490, 140, "", 21, Palette.TextMuted);
         mods.Wrap = true;
         controller.ModText = mods;
 
@@ -130,15 +131,15 @@ public static class CraftScreenBuilder
 
     private static void OrbBar(SceneObject craft, CraftController controller)
     {
-        var bar = Ui.Image(craft, "PanelOrbs", 0, -265, 600, 160, Sprites.Panel).Owner;
+        var bar = Ui.Image(craft, "PanelOrbs", 0, -262, 600, 176, Sprites.Panel).Owner;
         for (var id = 0; id < CraftController.OrbKinds; id++)
         {
             var index = id;
-            var button = Ui.Button(bar, "ButtonOrb" + id, -220 + id * 110, 4, 100, 100, Sprites.PanelInset, onClick: () => controller.SelectOrb(index));
+            var button = Ui.Button(bar, "ButtonOrb" + id, -220 + id * 110, 14, 100, 100, Sprites.PanelInset, onClick: () => controller.SelectOrb(index));
             button.AddShortcut(OrbKeys[id]);
             Ui.Image(button.Owner, "Icon", 0, 4, 76, 76, Sprites.Orb(id));
-            var badge = Ui.Image(button.Owner, "Badge", 32, -34, 44, 44, Sprites.Badge).Owner;
-            var count = Ui.Label(badge, "Count", 0, 0, 44, 30, "0", 22);
+            var badge = Ui.Image(button.Owner, "Badge", 28, -36, 52, 32, Sprites.PanelInset).Owner;
+            var count = Ui.Label(badge, "Count", 0, 0, 48, 28, "0", 22);
             count.Bold = true;
             count.Outline = true;
             controller.TextCountOrb.Add(count);
@@ -146,7 +147,7 @@ public static class CraftScreenBuilder
             controller.ListSelectRight.Add(Marker(button.Owner));
         }
 
-        controller.TextSizeStack = Ui.Label(bar, "TextSizeStack", 0, -62, 400, 26, "", 20, Palette.TextMuted);
+        controller.TextSizeStack = Ui.Label(bar, "TextSizeStack", 0, -60, 400, 26, "", 20, Palette.TextMuted);
     }
 
     private static void OrbPanel(SceneObject craft, CraftController controller)
@@ -171,7 +172,7 @@ public static class CraftScreenBuilder
         var greyed = Ui.Caption(disabled, "CRAFT", 38, Palette.TextMuted);
         greyed.Outline = false;
         controller.DisableMake = disabled;
-        Ui.Label(panel, "MakeHint", 0, -262, 290, 24, "Hold to repeat the base orb (Enter)", 18, Palette.TextMuted);
+        Ui.Label(panel, "MakeHint", 0, -262, 290, 24, "Hold to repeat the base orb", 18, Palette.TextMuted);
     }
 
     private static void Heading(SceneObject panel, string text, float y)
@@ -183,8 +184,10 @@ public static class CraftScreenBuilder
 
     private static TextLabel BaseLabel(SceneObject plate, string name)
     {
-        var label = Ui.Label(plate, name, 0, 0, plate.Size.X - 24, 40, "", 27, Palette.Ink);
+        var label = Ui.Label(plate, name, 0, 0, plate.Size.X - 24, 40, "", 27);
         label.Bold = true;
+        // Outlined light text reads on the light plate, and so does the dark step of the preview.
+        label.Outline = true;
         return label;
     }
 

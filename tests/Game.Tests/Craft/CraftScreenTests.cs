@@ -16,7 +16,7 @@ public class CraftScreenTests
         craft.OpenScreen();
         Assert.False(craft.Shown(Panel + "TypeObject"));
         Assert.Equal(Sprites.ColourFrame(CraftController.EmptyFrame), craft.Craft.NenSelect!.Sprite);
-        Assert.All(new[] { "NameItem", "BaseLine/TextATK", "BaseLine/TextDEF", "ModText" }, label => Assert.Equal("", craft.Game.LabelText(Panel + label)));
+        Assert.All(new[] { "NameItem", "TypeObject/BaseLine/TextATK", "TypeObject/BaseLine/TextDEF", "ModText" }, label => Assert.Equal("", craft.Game.LabelText(Panel + label)));
         Assert.Equal(0f, craft.Craft.ImageSelectItem!.Color.A);
         Assert.All(craft.Craft.ListSelectLeft.Concat(craft.Craft.ListSelectRight), marker => Assert.False(marker.ActiveSelf));
         Assert.True(craft.Greyed);
@@ -42,8 +42,8 @@ public class CraftScreenTests
         craft.Game.Tap(CraftGame.ScreenPath + "/PanelItems/ButtonItem" + slot);
         Assert.Equal(ItemSlot.Names[slot], craft.Game.LabelText(Panel + "NameItem"));
         Assert.Equal("<color=#9A9A9A>Common</color>", craft.Game.LabelText(Panel + "TypeObject/TextType"));
-        Assert.Equal(line, craft.Game.LabelText(Panel + "BaseLine/" + label));
-        Assert.Equal("", craft.Game.LabelText(Panel + "BaseLine/" + (label == "TextATK" ? "TextDEF" : "TextATK")));
+        Assert.Equal(line, craft.Game.LabelText(Panel + "TypeObject/BaseLine/" + label));
+        Assert.Equal("", craft.Game.LabelText(Panel + "TypeObject/BaseLine/" + (label == "TextATK" ? "TextDEF" : "TextATK")));
         Assert.Equal(Sprites.Item(slot), craft.Craft.ImageSelectItem!.Sprite);
         Assert.Equal(1f, craft.Craft.ImageSelectItem.Color.A);
         Assert.Equal(Enumerable.Range(0, 6).Select(k => k == slot), craft.Craft.ListSelectLeft.Select(m => m.ActiveSelf));
@@ -87,7 +87,7 @@ public class CraftScreenTests
         craft.Prepare(slot, color, ItemSlot.IsAttack(slot) ? (13, 40) : (0, 8));
         var mods = craft.Game.LabelText(Panel + "ModText");
         craft.Craft.SelectOrb(CraftController.OrbIncreaseBase);
-        Assert.Equal(preview, craft.Game.LabelText(Panel + "BaseLine/" + (ItemSlot.IsAttack(slot) ? "TextATK" : "TextDEF")));
+        Assert.Equal(preview, craft.Game.LabelText(Panel + "TypeObject/BaseLine/" + (ItemSlot.IsAttack(slot) ? "TextATK" : "TextDEF")));
         Assert.Equal(mods, craft.Game.LabelText(Panel + "ModText"));
         Assert.Equal("Increase base item!", craft.Game.LabelText(CraftGame.ScreenPath + "/PanelOrb/ModTextNext"));
     }

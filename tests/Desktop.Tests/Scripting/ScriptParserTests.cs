@@ -1,0 +1,66 @@
+using System.Numerics;
+using HundredPortals.Desktop.Cli;
+using HundredPortals.Desktop.Scripting;
+using HundredPortals.Engine.Input;
+
+namespace HundredPortals.Desktop.Tests.Scripting;
+
+public class ScriptParserTests
+{
+    [Fact]
+    public void EveryActionIsReadWithItsLineNumber()
+    {
+        const string script = """
+            # the tour
+            wait 0.5
+
+            click Title/Splash/ButtonPlay
+            click -120.5 40
+            press Screens/Main/ButtonMap
+            release 10 -20
+            key Esc
+            keydown space
+            keyup 3
+            screenshot shots/main.png
+            QUIT
+            """;
+        var actions = ScriptParser.Parse(script, "tour.txt");
+        Assert.Equal(
+            new[] { ScriptActionKind.Wait, ScriptActionKind.Click, ScriptActionKind.Click, ScriptActionKind.Press, ScriptActionKind.Release, ScriptActionKind.Key, ScriptActionKind.KeyDown, ScriptActionKind.KeyUp, ScriptActionKind.Screenshot, ScriptActionKind.Quit },
+            actions.Select(a => a.Kind));
+        Assert.Equal(new[] { 2, 4, 5, 6, 7, 8, 9, 10, 11, 12 }, actions.Select(a => a.Line));
+        Assert.Equal(0.5f, actions[0].Seconds);
+        Assert.Equal("Title/Splash/ButtonPlay", actions[1].Path);
+        Assert.Equal(new Vector2(-120.5f, 40), actions[2].Point);
+        Assert.Equal(new Vector2(10, -20), actions[4].Point);
+        Assert.Equal(new[] { Key.Escape, Key.Space, Key.Digit3 }, actions.Skip(5).Take(3).Select(a => a.Key));
+        Assert.Equal("shots/main.png", actions[8].File);
+    }
+
+    [Fact]
+    public void WindowsLineEndsAreRead()
+    {
+        Assert.Equal(2, ScriptParser.Parse("wait 1\r\nquit\r\n", "s").Count);
+    }
+
+    [Theory]
+    [InlineData("wait", "wait takes a number of seconds")]
+    [InlineData("wait -1", "wait takes a number of seconds")]
+    [InlineData("wait 1 2", "wait takes a number of seconds")]
+    [InlineData("click", "click takes an object path or X Y canvas units")]
+    [InlineData("click Title Splash Play", "click takes an object path or X Y canvas units")]
+    [InlineData("key Banana", "unknown key \"Banana\"")]
+    [InlineData("key 7", "unknown key \"7\"")]
+    [InlineData("key None", "unknown key \"None\"")]
+    [InlineData("keydown", "keydown takes one key name")]
+    [InlineData("screenshot shot.bmp", "screenshot \"shot.bmp\" must name a .png file")]
+    [InlineData("screenshot", "screenshot takes one file name")]
+    [InlineData("quit now", "quit takes nothing")]
+    [InlineData("tap Title", "unknown action \"tap\"")]
+    public void ALineThatCannotBeReadIsNamedByFileAndNumber(string line, string expected)
+    {
+        var error = Assert.Throws<UsageException>(() => ScriptParser.Parse("wait 1\n# fine\n" + line + "\nquit", "flow.txt"));
+        Assert.StartsWith("flow.txt:3: ", error.Message);
+        Assert.Contains(expected, error.Message);
+    }
+}

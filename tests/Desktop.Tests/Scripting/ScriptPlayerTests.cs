@@ -1,0 +1,83 @@
+using HundredPortals.Desktop.Scripting;
+using HundredPortals.Engine.Core;
+using HundredPortals.Engine.Input;
+using HundredPortals.Game;
+using HundredPortals.Game.UI;
+
+namespace HundredPortals.Desktop.Tests.Scripting;
+
+public class ScriptPlayerTests
+{
+    private sealed class RecordingTarget : IScriptTarget
+    {
+        public RecordingTarget(GameSession game)
+        {
+            Host = game.Host;
+        }
+
+        public GameHost Host { get; }
+
+        public List<string> Events { get; } = new();
+
+        public void KeyDown(Key key) => Events.Add("down " + key);
+
+        public void KeyUp(Key key) => Events.Add("up " + key);
+
+        public void Screenshot(string file) => Events.Add("shot " + file);
+
+        public void Quit() => Events.Add("quit");
+    }
+
+    private static ScriptPlayer Player(string script) => new(ScriptParser.Parse(script, "flow.txt"), "flow.txt");
+
+    [Fact]
+    public void LinesRunUntilAWaitAndResumeWhenItsTimeHasPassed()
+    {
+        var game = GameSession.Create();
+        var target = new RecordingTarget(game);
+        var player = Player("key Enter\nwait 0.5\nkeydown W\nkeyup W\n");
+        player.Advance(0, target);
+        Assert.Equal(new[] { "down Enter", "up Enter" }, target.Events);
+        for (var i = 0; i < 3; i++) player.Advance(0.125, target);
+        Assert.Equal(2, target.Events.Count);
+        player.Advance(0.125, target);
+        Assert.Equal(new[] { "down Enter", "up Enter", "down W", "up W" }, target.Events);
+        Assert.True(player.Finished);
+    }
+
+    [Fact]
+    public void AScreenshotKeepsTheLinesAfterItForTheNextFrame()
+    {
+        var game = GameSession.Create();
+        var target = new RecordingTarget(game);
+        var player = Player("screenshot a.png\nkey Escape\nquit\n");
+        player.Advance(0, target);
+        Assert.Equal(new[] { "shot a.png" }, target.Events);
+        player.Advance(0.016, target);
+        Assert.Equal(new[] { "shot a.png", "down Escape", "up Escape", "quit" }, target.Events);
+    }
+
+    [Theory]
+    [InlineData("click Title/Splash/ButtonPlay")]
+    [InlineData("click 0 -190")]
+    [InlineData("press Title/Splash/TapToPlay\nrelease 0 -150")]
+    public void AClickOnAPathOrAPointPressesWhatIsThere(string script)
+    {
+        var game = GameSession.Create();
+        game.Run(0.5f);
+        var player = Player(script + "\n");
+        player.Advance(0, new RecordingTarget(game));
+        game.Run(0.5f);
+        Assert.Equal(EffectController.FlagMain, game.Scene.Effect.Flag);
+    }
+
+    [Fact]
+    public void APathThatDoesNotExistFailsWithItsLine()
+    {
+        var game = GameSession.Create();
+        var target = new RecordingTarget(game);
+        var player = Player("wait 0\nclick Title/Nowhere\n");
+        var failure = Assert.Throws<ScriptFailure>(() => player.Advance(0, target));
+        Assert.Equal("flow.txt:2: no scene object at \"Title/Nowhere\"", failure.Message);
+    }
+}

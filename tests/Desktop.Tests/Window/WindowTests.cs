@@ -1,0 +1,97 @@
+namespace HundredPortals.Desktop.Tests.Window;
+
+/// <summary>The real executable in a real (virtual) window, driven by a script; one Xvfb serves the class.</summary>
+public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private readonly XvfbDisplay display;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "hp-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests(XvfbDisplay display)
+    {
+        this.display = display;
+        Directory.CreateDirectory(folder);
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [SkippableFact]
+    public void TitleThenHubThenAPopupOpenedAndClosed()
+    {
+        Skip.If(display.Unavailable is not null, display.Unavailable);
+        string Shot(string name) => Path.Combine(folder, "shots", name + ".png");
+        var script = Path.Combine(folder, "tour.txt");
+        File.WriteAllText(script, $"""
+            # title, hub, the quests popup open, then closed with Escape
+            wait 0.7
+            screenshot {Shot("title")}
+            click Title/Splash/ButtonPlay
+            wait 0.8
+            screenshot {Shot("main")}
+            click Screens/ListButton/ButtonQuest
+            wait 0.7
+            screenshot {Shot("popup")}
+            key Escape
+            wait 0.7
+            screenshot {Shot("closed")}
+            quit
+            """);
+
+        var result = GameProcess.Run(display.Display, Timeout, "--data-dir", Path.Combine(folder, "data"), "--seed", "5", "--script", script);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{result.Errors}");
+        Assert.DoesNotContain("ERROR", result.Errors);
+        var title = PngImage.Load(Shot("title"));
+        var main = PngImage.Load(Shot("main"));
+        var popup = PngImage.Load(Shot("popup"));
+        var closed = PngImage.Load(Shot("closed"));
+        foreach (var shot in new[] { title, main, popup, closed })
+        {
+            Assert.Equal((1334, 750), (shot.Width, shot.Height));
+            Assert.True(shot.Spread() > 12, $"a screenshot is nearly flat (spread {shot.Spread():F1})");
+        }
+
+        Assert.True(title.DifferenceFrom(main) > 0.5, "the hub looks like the title");
+        Assert.True(main.DifferenceFrom(popup) > 0.3, "the popup did not show");
+        Assert.True(main.DifferenceFrom(closed) < 0.02, "the hub did not come back as it was when the popup closed");
+        Assert.True(File.Exists(Path.Combine(folder, "data", "prefs.json")), "the game did not keep its preferences in the data folder");
+    }
+
+    [SkippableFact]
+    public void AScreenshotAtQuitAfterIsSavedAtTheExactPathAndWindowSize()
+    {
+        Skip.If(display.Unavailable is not null, display.Unavailable);
+        var shot = Path.Combine(folder, "deep", "er", "end.png");
+
+        var result = GameProcess.Run(display.Display, Timeout, "--data-dir", Path.Combine(folder, "data"), "--window", "800x600", "--screenshot", shot, "--quit-after", "0.5");
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{result.Errors}");
+        var image = PngImage.Load(shot);
+        Assert.Equal((800, 600), (image.Width, image.Height));
+        // The canvas keeps its shape: 800 x 450 in the middle, dark bars above and below.
+        var bar = image[400, 20];
+        Assert.True(bar.R + bar.G + bar.B < 60, $"the letterbox bar is not dark: {bar}");
+        Assert.True(image.Spread() > 12);
+    }
+
+    [Theory]
+    [InlineData("unknown argument \"--speed\"", "--speed", "3")]
+    [InlineData("--window \"big\" is not WIDTHxHEIGHT", "--window", "big")]
+    public void AMalformedArgumentStopsWithCodeTwoBeforeAnyWindow(string expected, params string[] args)
+    {
+        var result = GameProcess.Run(null, Timeout, args);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(expected, result.Errors);
+        Assert.Contains("Usage: HundredPortals", result.Errors);
+    }
+
+    [Fact]
+    public void ABadScriptLineStopsWithCodeTwoAndItsLineNumber()
+    {
+        var script = Path.Combine(folder, "bad.txt");
+        File.WriteAllText(script, "wait 0.5\nclick Title/Splash/ButtonPlay\nwiggle 3\n");
+        var result = GameProcess.Run(null, Timeout, "--script", script);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains($"{script}:3: unknown action \"wiggle\"", result.Errors);
+    }
+}
