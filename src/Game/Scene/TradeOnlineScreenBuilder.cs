@@ -110,7 +110,7 @@ public static class TradeOnlineScreenBuilder
 
     private static SceneObject Row(SceneObject container)
     {
-        var row = Ui.Image(container, "ItemSearch", 0, 0, ListWidth - 40, TradeOnline.RowHeight - 6, Sprites.PanelLight).Owner;
+        var row = Ui.Image(container, "ItemSearch", 0, 0, ListWidth - 60, TradeOnline.RowHeight - 6, Sprites.PanelLight).Owner;
         var item = row.AddComponent<ItemSearch>();
         item.TextSTT = Ui.Label(row, "TextSTT", -340, 0, 50, 40, "", 24, Palette.Ink);
         item.OrbLeft = Ui.Image(row, "OrbLeft", -250, 0, 44, 44, null);
@@ -118,8 +118,8 @@ public static class TradeOnlineScreenBuilder
         Ui.Label(row, "Arrow", -5, 0, 40, 40, "→", 26, Palette.Ember);
         item.OrbRight = Ui.Image(row, "OrbRight", 40, 0, 44, 44, null);
         item.TextID2 = Ui.Label(row, "TextID2", 170, 0, 200, 40, "", 24, Palette.Ink, TextAlignment.Left);
-        item.ButtonBuy = Ui.Button(row, "ButtonBuy", 310, 0, 120, 46, Sprites.ButtonGreen, "Take", item.OnButtonBuy, 22).Owner;
-        item.ButtonHuy = Ui.Button(row, "ButtonHuy", 310, 0, 120, 46, Sprites.ButtonRed, "Withdraw", item.OnButtonHuy, 20).Owner;
+        item.ButtonBuy = Ui.Button(row, "ButtonBuy", 290, 0, 120, 46, Sprites.ButtonGreen, "Take", item.OnButtonBuy, 22).Owner;
+        item.ButtonHuy = Ui.Button(row, "ButtonHuy", 290, 0, 130, 46, Sprites.ButtonRed, "Withdraw", item.OnButtonHuy, 20).Owner;
         return row;
     }
 }
