@@ -1,0 +1,85 @@
+using System.Text.Json;
+
+namespace HundredPortals.Desktop.Tests.Window;
+
+/// <summary>The forge in a real window: pick an item and an orb, craft, and the change shows and is kept.</summary>
+public sealed class CraftWindowTests : IClassFixture<XvfbDisplay>, IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private readonly XvfbDisplay display;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "hp-craft-window-" + Guid.NewGuid().ToString("N"));
+
+    public CraftWindowTests(XvfbDisplay display)
+    {
+        this.display = display;
+        Directory.CreateDirectory(Path.Combine(folder, "data"));
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [SkippableFact]
+    public void PickingTheWeaponAndTheBaseOrbThenCraftingRaisesItAndStoresIt()
+    {
+        Skip.If(display.Unavailable is not null, display.Unavailable);
+        var data = Path.Combine(folder, "data");
+        File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["CountOrb"] = new { text = IntList(5, 5, 5, 5, 5) },
+        }));
+        string Shot(string name) => Path.Combine(folder, "shots", name + ".png");
+        var script = Path.Combine(folder, "forge.txt");
+        File.WriteAllText(script, $"""
+            wait 0.7
+            click Title/Splash/ButtonPlay
+            wait 0.8
+            click Screens/Main/ButtonCraft
+            wait 0.8
+            screenshot {Shot("forge")}
+            key 1
+            key Q
+            wait 0.4
+            screenshot {Shot("selected")}
+            # Saving a picture stalls a frame; let the frames settle before timing a hold.
+            wait 0.3
+            # the base orb crafts 0.05 s into a hold, then every 0.2 s
+            keydown Enter
+            wait 0.12
+            keyup Enter
+            wait 0.4
+            screenshot {Shot("crafted")}
+            quit
+            """);
+
+        var result = GameProcess.Run(display.Display, Timeout, "--data-dir", data, "--seed", "3", "--script", script);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{result.Errors}");
+        Assert.DoesNotContain("ERROR", result.Errors);
+        var forge = PngImage.Load(Shot("forge"));
+        var selected = PngImage.Load(Shot("selected"));
+        var crafted = PngImage.Load(Shot("crafted"));
+        Assert.True(forge.Spread() > 12);
+        Assert.True(forge.DifferenceFrom(selected) > 0.02, "picking an item and an orb changed nothing on screen");
+        // A craft redraws a few glyphs (the base value and the orb count); what it stored is checked below.
+        Assert.True(selected.DifferenceFrom(crafted) > 0.0002, $"crafting changed nothing on screen ({selected.DifferenceFrom(crafted):F5})");
+
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.Equal(new[] { 4, 5, 5, 5, 5 }, ReadIntList(prefs.RootElement.GetProperty("CountOrb").GetProperty("text").GetString()!));
+        var weapon = ReadIntList(prefs.RootElement.GetProperty("Item0").GetProperty("text").GetString()!);
+        Assert.True(weapon.Length >= 3 && weapon[2] > 0, "the weapon's raised base value was not stored");
+    }
+
+    private static string IntList(params int[] values)
+    {
+        var bytes = new byte[1 + 4 * values.Length];
+        bytes[0] = 1;
+        for (var i = 0; i < values.Length; i++) BitConverter.TryWriteBytes(bytes.AsSpan(1 + 4 * i), values[i]);
+        return Convert.ToBase64String(bytes);
+    }
+
+    private static int[] ReadIntList(string text)
+    {
+        var bytes = Convert.FromBase64String(text);
+        Assert.Equal(1, bytes[0]);
+        return Enumerable.Range(0, (bytes.Length - 1) / 4).Select(i => BitConverter.ToInt32(bytes, 1 + 4 * i)).ToArray();
+    }
+}
