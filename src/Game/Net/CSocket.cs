@@ -84,8 +84,9 @@ public sealed class CSocket
         catch (Exception e)
         {
             Active = false;
+            // Logged before the flag goes up: the main thread may act on the flag at once.
+            DebugLog.LogError($"Connect to the server failed: {e.GetType().Name}: {e.Message}");
             Raise(ref isConnectFail);
-            DebugLog.LogError(e.ToString());
         }
     }
 
@@ -106,8 +107,8 @@ public sealed class CSocket
         catch (Exception e)
         {
             Active = false;
-            Raise(ref isDisconnect);
             CCommon.Log($"Send {CCommon.GetPacketName(Packet.Id)} failed: {e.Message}");
+            Raise(ref isDisconnect);
         }
     }
 
@@ -198,7 +199,7 @@ public sealed class CSocket
         }
         catch (Exception e)
         {
-            DebugLog.LogError(e.Message + Environment.NewLine + e.StackTrace);
+            DebugLog.LogError($"Reading from the server failed: {e.GetType().Name}: {e.Message}");
             OnDisconnect();
         }
     }
