@@ -7,6 +7,7 @@ public static class DesktopArt
     {
         var art = new ArtRegistry();
         UiArt.Register(art);
+        FightArt.Register(art);
         return art;
     }
 }
