@@ -13,6 +13,7 @@ namespace HundredPortals.Bench;
 /// auto-attack at fixed steps as fast as they go (the reciprocal of its mean is fights per second).
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class CombatBenchmarks
 {
     private const int MaxStepsPerFight = 100_000;

@@ -42,6 +42,26 @@ public static class FightArt
         art.Paint(Sprites.MapCloud, PaintCloud);
     }
 
+    /// <summary>
+    /// Fills a polygon given in either winding: the fill draws only counter-clockwise outlines (on screen), so a
+    /// clockwise one is turned round first.
+    /// </summary>
+    private static void Polygon(Vector2[] outline, Color top, Color bottom)
+    {
+        var area = 0f;
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Length];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+
+        if (area > 0) Array.Reverse(outline);
+        FillGradient(outline, top, bottom);
+    }
+
+    private static void Polygon(Color colour, params Vector2[] outline) => Polygon(outline, colour, colour);
+
     /// <summary>How a fighter stands this frame: an offset, a squash and a lean, all in fractions of its size.</summary>
     private readonly record struct Pose(float Dx, float Dy, float Sx, float Sy, float Lean, bool Dead, float Strike);
 
@@ -69,7 +89,7 @@ public static class FightArt
         {
             var outline = new Vector2[points.Length];
             for (var i = 0; i < points.Length; i++) outline[i] = P(points[i].X, points[i].Y);
-            FillGradient(outline, top, bottom);
+            Polygon(outline, top, bottom);
         }
 
         public void Line(float x1, float y1, float x2, float y2, float width, Color color) => Stroke(P(x1, y1), P(x2, y2), R(width), color);
@@ -391,7 +411,7 @@ public static class FightArt
     private static void PaintBackground(SpriteCanvas c)
     {
         var land = Lands[Math.Clamp(c.Number, 0, Lands.Length - 1)];
-        var horizon = c.Height * 0.38f;
+        var horizon = c.Height * 0.24f;
         RoundedRect(new Rectangle(0, 0, c.Width, horizon + 2), 0, Hex(land.Sky), Hex(land.Horizon));
         RoundedRect(new Rectangle(0, horizon, c.Width, c.Height - horizon), 0, Hex(land.Ground), Shade(Hex(land.Ground), -0.35f));
         var random = new Random(c.Number * 31 + 7);
@@ -400,7 +420,7 @@ public static class FightArt
             var x = (float)random.NextDouble() * c.Width;
             var h = c.Height * (0.12f + 0.12f * (float)random.NextDouble());
             var w = h * (0.8f + (float)random.NextDouble());
-            FillGradient(new[] { new Vector2(x - w, horizon + 1), new Vector2(x, horizon - h), new Vector2(x + w, horizon + 1) }, Shade(Hex(land.Accent), 0.15f), Hex(land.Accent));
+            Polygon(new[] { new Vector2(x - w, horizon + 1), new Vector2(x, horizon - h), new Vector2(x + w, horizon + 1) }, Shade(Hex(land.Accent), 0.15f), Hex(land.Accent));
         }
 
         if (c.Number == 3) for (var i = 0; i < 20; i++) Glow(new Vector2((float)random.NextDouble() * c.Width, horizon + (float)random.NextDouble() * (c.Height - horizon)), c.U(18), Alpha(Hex("#ff8a2a"), 0.35f));
@@ -436,7 +456,7 @@ public static class FightArt
         {
             var centre = new Vector2(x, r.Y + r.Height / 2);
             var s = r.Height * 0.38f;
-            Triangle(centre + new Vector2(0, -s), centre + new Vector2(-s, s * 0.8f), centre + new Vector2(s, s * 0.8f), Hex("#ffd23a"));
+            Polygon(Hex("#ffd23a"), centre + new Vector2(0, -s), centre + new Vector2(-s, s * 0.8f), centre + new Vector2(s, s * 0.8f));
             Stroke(centre + new Vector2(0, -s * 0.45f), centre + new Vector2(0, s * 0.25f), s * 0.2f, Ink);
             Circle(centre + new Vector2(0, s * 0.55f), s * 0.12f, Ink);
         }
@@ -478,7 +498,7 @@ public static class FightArt
             default:
                 Circle(centre, c.Min * 0.42f, Hex("#9ad0ff"), Hex("#2f5fc4"));
                 Stroke(centre + new Vector2(-c.Min * 0.25f, c.Min * 0.2f), centre + new Vector2(c.Min * 0.22f, -c.Min * 0.22f), c.Min * 0.1f, Color.White);
-                Triangle(centre + new Vector2(c.Min * 0.3f, -c.Min * 0.3f), centre + new Vector2(c.Min * 0.02f, -c.Min * 0.26f), centre + new Vector2(c.Min * 0.26f, -c.Min * 0.02f), Color.White);
+                Polygon(Color.White, centre + new Vector2(c.Min * 0.3f, -c.Min * 0.3f), centre + new Vector2(c.Min * 0.02f, -c.Min * 0.26f), centre + new Vector2(c.Min * 0.26f, -c.Min * 0.02f));
                 break;
         }
     }
@@ -490,8 +510,8 @@ public static class FightArt
         var baseY = direction < 0 ? w * 0.52f : w * 0.48f;
         var tailY = direction < 0 ? w * 0.88f : w * 0.12f;
         var outline = new[] { tip, new Vector2(w * 0.86f, baseY), new Vector2(w * 0.64f, baseY), new Vector2(w * 0.64f, tailY), new Vector2(w * 0.36f, tailY), new Vector2(w * 0.36f, baseY), new Vector2(w * 0.14f, baseY) };
-        Fill(outline.Select(p => c.Centre + (p - c.Centre) * 1.08f).ToArray(), Ink);
-        FillGradient(outline, Hex("#fff8e6"), Hex("#e8c98e"));
+        Polygon(Ink, outline.Select(p => c.Centre + (p - c.Centre) * 1.08f).ToArray());
+        Polygon(outline, Hex("#fff8e6"), Hex("#e8c98e"));
     }
 
     private static void PaintSideArrow(SpriteCanvas c, int direction)
@@ -500,8 +520,8 @@ public static class FightArt
         var tipX = direction < 0 ? w * 0.16f : w * 0.84f;
         var backX = direction < 0 ? w * 0.7f : w * 0.3f;
         var outline = new[] { new Vector2(tipX, w * 0.5f), new Vector2(backX, w * 0.16f), new Vector2(backX, w * 0.84f) };
-        Fill(outline.Select(p => c.Centre + (p - c.Centre) * 1.12f).ToArray(), Ink);
-        FillGradient(outline, Hex("#fff8e6"), Hex("#e8c98e"));
+        Polygon(Ink, outline.Select(p => c.Centre + (p - c.Centre) * 1.12f).ToArray());
+        Polygon(outline, Hex("#fff8e6"), Hex("#e8c98e"));
     }
 
     private static void PaintSword(SpriteCanvas c)
@@ -518,8 +538,8 @@ public static class FightArt
         var centre = c.Centre;
         Ring(centre, c.Min * 0.26f, c.Min * 0.4f, Ink);
         Ring(centre, c.Min * 0.29f, c.Min * 0.37f, Hex("#fff8e6"));
-        Triangle(centre + new Vector2(c.Min * 0.2f, -c.Min * 0.46f), centre + new Vector2(c.Min * 0.46f, -c.Min * 0.3f), centre + new Vector2(c.Min * 0.2f, -c.Min * 0.14f), Hex("#fff8e6"));
-        Triangle(centre + new Vector2(-c.Min * 0.12f, -c.Min * 0.16f), centre + new Vector2(c.Min * 0.18f, 0), centre + new Vector2(-c.Min * 0.12f, c.Min * 0.16f), Hex("#fff8e6"));
+        Polygon(Hex("#fff8e6"), centre + new Vector2(c.Min * 0.2f, -c.Min * 0.46f), centre + new Vector2(c.Min * 0.46f, -c.Min * 0.3f), centre + new Vector2(c.Min * 0.2f, -c.Min * 0.14f));
+        Polygon(Hex("#fff8e6"), centre + new Vector2(-c.Min * 0.12f, -c.Min * 0.16f), centre + new Vector2(c.Min * 0.18f, 0), centre + new Vector2(-c.Min * 0.12f, c.Min * 0.16f));
     }
 
     private static void PaintPortal(SpriteCanvas c)
