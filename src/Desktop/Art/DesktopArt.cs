@@ -11,6 +11,7 @@ public static class DesktopArt
         BackgroundArt.Register(art);
         TitleArt.Register(art);
         CraftArt.Register(art);
+        FightArt.Register(art);
         return art;
     }
 }
