@@ -3,6 +3,7 @@ namespace HundredPortals.Desktop.Scripting;
 public enum ScriptActionKind
 {
     Wait,
+    WaitFor,
     Click,
     Press,
     Release,

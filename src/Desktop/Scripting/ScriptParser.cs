@@ -48,6 +48,9 @@ public static class ScriptParser
             case "wait":
                 if (rest.Length != 1 || !TryParseSeconds(rest[0], out var seconds)) throw new UsageException("wait takes a number of seconds");
                 return new ScriptAction(ScriptActionKind.Wait, number) { Seconds = seconds };
+            case "waitfor":
+                if (rest.Length != 2 || !TryParseSeconds(rest[1], out var limit)) throw new UsageException("waitfor takes an object path and the most seconds to wait");
+                return new ScriptAction(ScriptActionKind.WaitFor, number) { Path = rest[0], Seconds = limit };
             case "click":
                 return Target(ScriptActionKind.Click, number, rest);
             case "press":
@@ -68,7 +71,7 @@ public static class ScriptParser
                 if (rest.Length != 0) throw new UsageException("quit takes nothing");
                 return new ScriptAction(ScriptActionKind.Quit, number);
             default:
-                throw new UsageException($"unknown action \"{words[0]}\" (known: wait, click, press, release, key, keydown, keyup, screenshot, quit)");
+                throw new UsageException($"unknown action \"{words[0]}\" (known: wait, waitfor, click, press, release, key, keydown, keyup, screenshot, quit)");
         }
     }
 

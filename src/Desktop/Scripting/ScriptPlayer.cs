@@ -1,11 +1,14 @@
 using System.Numerics;
+using HundredPortals.Engine.Core;
 
 namespace HundredPortals.Desktop.Scripting;
 
 /// <summary>
 /// Plays a script frame by frame: at the start of each frame it runs every action up to the next unfinished wait
 /// or screenshot.
-/// Waits count the frames' real time, so a wait of 0.5 s spans the frames that make half a second.
+/// Waits count the frames' real time, so a wait of 0.5 s spans the frames that make half a second. A
+/// <c>waitfor</c> holds the script until an object at its path is shown (a "*" segment matches any child), and
+/// fails the script when its time runs out.
 /// </summary>
 public sealed class ScriptPlayer
 {
@@ -13,6 +16,8 @@ public sealed class ScriptPlayer
     private readonly string source;
     private int next;
     private double waitLeft;
+    private ScriptAction? waitingFor;
+    private double waitForLeft;
 
     public ScriptPlayer(IReadOnlyList<ScriptAction> actions, string source)
     {
@@ -20,13 +25,24 @@ public sealed class ScriptPlayer
         this.source = source;
     }
 
-    public bool Finished => next >= actions.Count && waitLeft <= 0;
+    public bool Finished => next >= actions.Count && waitLeft <= 0 && waitingFor is null;
 
     /// <summary>Runs the actions due at the start of a frame that follows <paramref name="elapsed"/> seconds.</summary>
     public void Advance(double elapsed, IScriptTarget target)
     {
-        waitLeft -= elapsed;
-        while (waitLeft <= 0 && next < actions.Count)
+        if (waitingFor is not null)
+        {
+            if (StillWaiting(elapsed, target)) return;
+            // Time spent waiting for an object is not owed to the waits after it.
+            waitingFor = null;
+            waitLeft = 0;
+        }
+        else
+        {
+            waitLeft -= elapsed;
+        }
+
+        while (waitLeft <= 0 && waitingFor is null && next < actions.Count)
         {
             var action = actions[next++];
             Run(action, target);
@@ -42,6 +58,14 @@ public sealed class ScriptPlayer
         {
             case ScriptActionKind.Wait:
                 waitLeft += action.Seconds;
+                break;
+            case ScriptActionKind.WaitFor:
+                if (FindShown(target.Host.Root, action.Path!.Split('/', StringSplitOptions.RemoveEmptyEntries), 0) is null)
+                {
+                    waitingFor = action;
+                    waitForLeft = action.Seconds;
+                }
+
                 break;
             case ScriptActionKind.Click:
                 var point = Aim(action, target);
@@ -76,6 +100,29 @@ public sealed class ScriptPlayer
                 target.Quit();
                 break;
         }
+    }
+
+    private bool StillWaiting(double elapsed, IScriptTarget target)
+    {
+        var action = waitingFor!;
+        if (FindShown(target.Host.Root, action.Path!.Split('/', StringSplitOptions.RemoveEmptyEntries), 0) is not null) return false;
+        waitForLeft -= elapsed;
+        if (waitForLeft <= 0) throw new ScriptFailure($"{source}:{action.Line}: \"{action.Path}\" was not shown within {action.Seconds} s");
+        return true;
+    }
+
+    private static SceneObject? FindShown(SceneObject from, string[] segments, int index)
+    {
+        if (!from.ActiveInHierarchy) return null;
+        if (index == segments.Length) return from;
+        foreach (var child in from.Children)
+        {
+            if (segments[index] != "*" && child.Name != segments[index]) continue;
+            var found = FindShown(child, segments, index + 1);
+            if (found is not null) return found;
+        }
+
+        return null;
     }
 
     private Vector2 Aim(ScriptAction action, IScriptTarget target)

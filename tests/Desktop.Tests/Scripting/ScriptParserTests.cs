@@ -56,6 +56,8 @@ public class ScriptParserTests
     [InlineData("screenshot shot.bmp", "screenshot \"shot.bmp\" must name a .png file")]
     [InlineData("screenshot", "screenshot takes one file name")]
     [InlineData("quit now", "quit takes nothing")]
+    [InlineData("waitfor Popups/PopupOk", "waitfor takes an object path and the most seconds to wait")]
+    [InlineData("waitfor Popups/PopupOk soon", "waitfor takes an object path and the most seconds to wait")]
     [InlineData("tap Title", "unknown action \"tap\"")]
     public void ALineThatCannotBeReadIsNamedByFileAndNumber(string line, string expected)
     {

@@ -80,4 +80,38 @@ public class ScriptPlayerTests
         var failure = Assert.Throws<ScriptFailure>(() => player.Advance(0, target));
         Assert.Equal("flow.txt:2: no scene object at \"Title/Nowhere\"", failure.Message);
     }
+
+    [Fact]
+    public void WaitForHoldsTheScriptUntilAChildMatchingTheWildcardIsShown()
+    {
+        var game = GameSession.Create();
+        game.Run(0.1f);
+        var target = new RecordingTarget(game);
+        var player = Player("waitfor Popups/*/Content/ButtonOk 5\nkey Enter\nwait 0.5\nquit\n");
+        player.Advance(0, target);
+        player.Advance(1, target);
+        Assert.Empty(target.Events);
+
+        using (game.Enter()) game.Scene.Effect.ShowPopupOk("hello");
+        player.Advance(0.016, target);
+        Assert.Equal(new[] { "down Enter", "up Enter" }, target.Events);
+        player.Advance(0.25, target);
+        Assert.Equal(2, target.Events.Count);
+        player.Advance(0.25, target);
+        Assert.Equal("quit", target.Events[^1]);
+        Assert.True(player.Finished);
+    }
+
+    [Fact]
+    public void WaitForFailsWithItsLineWhenTheObjectNeverShows()
+    {
+        var game = GameSession.Create();
+        game.Run(0.1f);
+        var target = new RecordingTarget(game);
+        var player = Player("waitfor Popups/PopupOk 0.5\n");
+        player.Advance(0, target);
+        player.Advance(0.3, target);
+        var failure = Assert.Throws<ScriptFailure>(() => player.Advance(0.3, target));
+        Assert.Equal("flow.txt:1: \"Popups/PopupOk\" was not shown within 0.5 s", failure.Message);
+    }
 }

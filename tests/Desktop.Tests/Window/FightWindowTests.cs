@@ -1,0 +1,61 @@
+using System.Text.Json;
+
+namespace HundredPortals.Desktop.Tests.Window;
+
+/// <summary>The road of one level in a real window: map, portal 1, a fight on auto-attack, the result.</summary>
+public sealed class FightWindowTests : IClassFixture<XvfbDisplay>, IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    private readonly XvfbDisplay display;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "hp-fight-window-" + Guid.NewGuid().ToString("N"));
+
+    public FightWindowTests(XvfbDisplay display)
+    {
+        this.display = display;
+        Directory.CreateDirectory(folder);
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [SkippableFact]
+    public void TheFirstPortalIsFoughtOnAutoAttackUntilTheResultAndTheWinIsKept()
+    {
+        Skip.If(display.Unavailable is not null, display.Unavailable);
+        var data = Path.Combine(folder, "data");
+        string Shot(string name) => Path.Combine(folder, "shots", name + ".png");
+        var script = Path.Combine(folder, "level1.txt");
+        File.WriteAllText(script, $"""
+            wait 0.7
+            click Title/Splash/ButtonPlay
+            wait 0.8
+            click Screens/Main/ButtonMap
+            wait 0.8
+            screenshot {Shot("map")}
+            click Screens/Map/Scroll/Content/Page0/Level1
+            wait 0.5
+            key A
+            # a monster marks the lane it is about to strike
+            waitfor Screens/InGame/Field/Warnings0/* 30
+            screenshot {Shot("warning")}
+            waitfor Popups/PopupEndGame/Content/Win 60
+            wait 0.6
+            screenshot {Shot("result")}
+            quit
+            """);
+
+        var result = GameProcess.Run(display.Display, Timeout, "--data-dir", data, "--seed", "5", "--script", script);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{result.Errors}");
+        Assert.DoesNotContain("ERROR", result.Errors);
+        var map = PngImage.Load(Shot("map"));
+        var warning = PngImage.Load(Shot("warning"));
+        var end = PngImage.Load(Shot("result"));
+        foreach (var shot in new[] { map, warning, end }) Assert.True(shot.Spread() > 12);
+        Assert.True(map.DifferenceFrom(warning) > 0.5, "the fight looks like the map");
+        Assert.True(warning.DifferenceFrom(end) > 0.2, "the result popup did not show");
+
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.Equal(1, prefs.RootElement.GetProperty("MaxLevelMonster").GetProperty("int").GetInt32());
+        Assert.True(prefs.RootElement.TryGetProperty("CountOrb", out _), "the win paid no orbs");
+    }
+}
