@@ -24,7 +24,7 @@ public sealed class CraftWindowTests : IClassFixture<XvfbDisplay>, IDisposable
         var data = Path.Combine(folder, "data");
         File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, object>
         {
-            ["CountOrb"] = new { text = IntList(5, 5, 5, 5, 5) },
+            ["CountOrb"] = new { text = StoredIntList.Encode(5, 5, 5, 5, 5) },
         }));
         string Shot(string name) => Path.Combine(folder, "shots", name + ".png");
         var script = Path.Combine(folder, "forge.txt");
@@ -63,23 +63,8 @@ public sealed class CraftWindowTests : IClassFixture<XvfbDisplay>, IDisposable
         Assert.True(selected.DifferenceFrom(crafted) > 0.0002, $"crafting changed nothing on screen ({selected.DifferenceFrom(crafted):F5})");
 
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
-        Assert.Equal(new[] { 4, 5, 5, 5, 5 }, ReadIntList(prefs.RootElement.GetProperty("CountOrb").GetProperty("text").GetString()!));
-        var weapon = ReadIntList(prefs.RootElement.GetProperty("Item0").GetProperty("text").GetString()!);
+        Assert.Equal(new[] { 4, 5, 5, 5, 5 }, StoredIntList.Decode(prefs.RootElement.GetProperty("CountOrb").GetProperty("text").GetString()!));
+        var weapon = StoredIntList.Decode(prefs.RootElement.GetProperty("Item0").GetProperty("text").GetString()!);
         Assert.True(weapon.Length >= 3 && weapon[2] > 0, "the weapon's raised base value was not stored");
-    }
-
-    private static string IntList(params int[] values)
-    {
-        var bytes = new byte[1 + 4 * values.Length];
-        bytes[0] = 1;
-        for (var i = 0; i < values.Length; i++) BitConverter.TryWriteBytes(bytes.AsSpan(1 + 4 * i), values[i]);
-        return Convert.ToBase64String(bytes);
-    }
-
-    private static int[] ReadIntList(string text)
-    {
-        var bytes = Convert.FromBase64String(text);
-        Assert.Equal(1, bytes[0]);
-        return Enumerable.Range(0, (bytes.Length - 1) / 4).Select(i => BitConverter.ToInt32(bytes, 1 + 4 * i)).ToArray();
     }
 }

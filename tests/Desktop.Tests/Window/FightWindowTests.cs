@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace HundredPortals.Desktop.Tests.Window;
 
-/// <summary>The road of one level in a real window: map, portal 1, a fight on auto-attack, the result.</summary>
+/// <summary>The road of one level in a real window: map, a portal, a fight on auto-attack, the result.</summary>
 public sealed class FightWindowTests : IClassFixture<XvfbDisplay>, IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
@@ -18,10 +18,18 @@ public sealed class FightWindowTests : IClassFixture<XvfbDisplay>, IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [SkippableFact]
-    public void TheFirstPortalIsFoughtOnAutoAttackUntilTheResultAndTheWinIsKept()
+    public void APortalIsFoughtOnAutoAttackUntilTheResultAndTheWinIsKept()
     {
         Skip.If(display.Unavailable is not null, display.Unavailable);
         var data = Path.Combine(folder, "data");
+        // Two portals cleared, so the third is the frontier; its monster lasts long enough to mark a lane, and an
+        // armour of 100,000 life keeps the real-time fight from being lost whatever the frame times.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["MaxLevelMonster"] = new { @int = 2 },
+            ["Item2"] = new { text = StoredIntList.Encode(0, 0, 100_000) },
+        }));
         string Shot(string name) => Path.Combine(folder, "shots", name + ".png");
         var script = Path.Combine(folder, "level1.txt");
         File.WriteAllText(script, $"""
@@ -31,7 +39,7 @@ public sealed class FightWindowTests : IClassFixture<XvfbDisplay>, IDisposable
             click Screens/Main/ButtonMap
             wait 0.8
             screenshot {Shot("map")}
-            click Screens/Map/Scroll/Content/Page0/Level1
+            click Screens/Map/Scroll/Content/Page0/Level3
             wait 0.5
             key A
             # a monster marks the lane it is about to strike
@@ -55,7 +63,7 @@ public sealed class FightWindowTests : IClassFixture<XvfbDisplay>, IDisposable
         Assert.True(warning.DifferenceFrom(end) > 0.2, "the result popup did not show");
 
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
-        Assert.Equal(1, prefs.RootElement.GetProperty("MaxLevelMonster").GetProperty("int").GetInt32());
+        Assert.Equal(3, prefs.RootElement.GetProperty("MaxLevelMonster").GetProperty("int").GetInt32());
         Assert.True(prefs.RootElement.TryGetProperty("CountOrb", out _), "the win paid no orbs");
     }
 }
