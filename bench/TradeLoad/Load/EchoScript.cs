@@ -10,6 +10,9 @@ namespace HundredPortals.TradeLoad.Load;
 /// </summary>
 public sealed class EchoScript : IPairScript
 {
+    /// <summary>The trade cycle's five frames and their five echoes.</summary>
+    public int FramesPerCycle => 10;
+
     public Task PrepareAsync(LoadConnection connection, CancellationToken ct) => Task.CompletedTask;
 
     public async Task RunCycleAsync(ClientPair pair, int cycle, RoundTrips trips, CancellationToken ct)

@@ -41,6 +41,7 @@ public sealed class LoadRunner(LoadOptions options)
             opening.Elapsed,
             held,
             messagesPerSecond,
+            runs.Count * script.FramesPerCycle / options.CyclePeriod.TotalSeconds,
             runs.Sum(run => (long)run.Cycles),
             Percentiles.Of(runs.Select(run => run.Trips.Direct)),
             Percentiles.Of(runs.Select(run => run.Trips.Relayed)),

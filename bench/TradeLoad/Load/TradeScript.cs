@@ -14,6 +14,9 @@ public sealed class TradeScript : IPairScript
 {
     private const int Accepted = 1;
 
+    /// <summary>Sell, own offers, search, question, answer; their replies, the relayed question and the answer to both.</summary>
+    public int FramesPerCycle => 10;
+
     public async Task PrepareAsync(LoadConnection connection, CancellationToken ct)
     {
         var account = await SignIn.AutoRegisterAsync(connection, ct);

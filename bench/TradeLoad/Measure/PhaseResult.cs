@@ -10,6 +10,7 @@ public sealed record PhaseResult(
     TimeSpan OpeningTime,
     int Held,
     double MessagesPerSecond,
+    double OfferedMessagesPerSecond,
     long Cycles,
     Percentiles Direct,
     Percentiles Relayed,

@@ -125,7 +125,9 @@ public static class ResultsReport
             parts.Add("errors: " + string.Join(" ", server.Errors));
         if (phase.Faults.Count > 0)
             parts.Add("client faults " + Counts(phase.Faults) + " (" + string.Join("; ", phase.FaultSamples) + ")");
-        return $"{phase.Server}, {Count(phase.Clients)} clients: " + (parts.Count == 0 ? "no refusal, close, error or fault." : string.Join("; ", parts) + ".");
+        var pace = $"the pace asks for {Count(phase.OfferedMessagesPerSecond)} messages/s"
+                   + (phase.MessagesPerSecond < 0.9 * phase.OfferedMessagesPerSecond ? $", the server managed {Count(phase.MessagesPerSecond)}: saturated" : ", the server kept up");
+        return $"{phase.Server}, {Count(phase.Clients)} clients: {pace}; " + (parts.Count == 0 ? "no refusal, close, error or fault." : string.Join("; ", parts) + ".");
     }
 
     private static string Counts(IReadOnlyDictionary<string, int> counts) =>
