@@ -19,6 +19,12 @@ public sealed class GameServer : IAsyncDisposable
 {
     private static readonly TimeSpan DrainPatience = TimeSpan.FromSeconds(2);
 
+    /// <summary>
+    /// A failed accept (out of file descriptors, mostly) leaves the connection queued, so retrying at once
+    /// fails at once: without a pause the loop would spin on a core and flood the log.
+    /// </summary>
+    private static readonly TimeSpan AcceptRetryPause = TimeSpan.FromMilliseconds(100);
+
     private readonly ServerOptions _options;
     private readonly ITradeStore _store;
     private readonly ServerLog _log;
@@ -114,6 +120,15 @@ public sealed class GameServer : IAsyncDisposable
             catch (SocketException e)
             {
                 _log.Warn("accept.failed", ("error", e.SocketErrorCode.ToString()));
+                try
+                {
+                    await Task.Delay(AcceptRetryPause, _time, _stopping.Token);
+                }
+                catch (OperationCanceledException)
+                {
+                    return;
+                }
+
                 continue;
             }
 

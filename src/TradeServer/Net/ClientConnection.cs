@@ -179,7 +179,8 @@ public sealed class ClientConnection
 
     private async Task WriteLoopAsync()
     {
-        var batch = new ArrayBufferWriter<byte>(SendBatchBytes);
+        // Grows with what is actually sent: most connections never batch more than a frame or two.
+        var batch = new ArrayBufferWriter<byte>();
         try
         {
             while (await Outgoing.WaitToReadAsync(_closing.Token))

@@ -70,18 +70,73 @@ public sealed class ProcessTests
         Assert.Contains("\"event\":\"server.start_failed\"", output);
     }
 
-    private static Process Start(params string[] args)
+    [Fact]
+    public async Task Out_of_file_descriptors_the_server_retries_accepting_at_a_pace_and_recovers()
     {
-        var info = new ProcessStartInfo("dotnet")
+        const int openFiles = 160;
+        using var folder = new TempFolder();
+        using var server = Launch("bash", ["-c", $"ulimit -n {openFiles} && exec dotnet \"$0\" \"$@\"",
+            typeof(GameServer).Assembly.Location, "--listen", "127.0.0.1:0", "--db", folder.File("trade.db")]);
+        var endpoint = await ListenEndpointAsync(server);
+        var failedAccepts = new List<DateTimeOffset>();
+        var reading = CollectFailedAcceptsAsync(server, failedAccepts);
+
+        var crowd = new List<WireClient>();
+        for (var i = 0; i < openFiles; i++)
+            crowd.Add(await WireClient.ConnectAsync(endpoint));
+        using (var patience = new CancellationTokenSource(Patience))
+        {
+            while (Count(failedAccepts) < 4)
+                await Task.Delay(50, patience.Token);
+        }
+
+        foreach (var client in crowd)
+            await client.DisposeAsync();
+        await using (var late = await WireClient.ConnectAsync(endpoint))
+            await late.SignInNewAsync();
+        Signal(server, "TERM");
+        await reading;
+
+        var first = failedAccepts.Take(4).ToList();
+        Assert.All(first.Zip(first.Skip(1)), pair => Assert.True(pair.Second - pair.First >= TimeSpan.FromMilliseconds(50)));
+    }
+
+    private static Process Start(params string[] args) => Launch("dotnet", [typeof(GameServer).Assembly.Location, .. args]);
+
+    private static Process Launch(string program, IEnumerable<string> args)
+    {
+        var info = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(typeof(GameServer).Assembly.Location);
         foreach (var arg in args)
             info.ArgumentList.Add(arg);
         return Process.Start(info)!;
+    }
+
+    /// <summary>Reads the log to its end, noting when each failed accept was logged.</summary>
+    private static async Task CollectFailedAcceptsAsync(Process server, List<DateTimeOffset> times)
+    {
+        using var cts = new CancellationTokenSource(Patience);
+        while (await server.StandardOutput.ReadLineAsync(cts.Token) is { } line)
+        {
+            using var entry = JsonDocument.Parse(line);
+            if (entry.RootElement.GetProperty("event").GetString() != "accept.failed")
+                continue;
+            var time = entry.RootElement.GetProperty("time").GetDateTimeOffset();
+            lock (times)
+                times.Add(time);
+        }
+
+        await server.WaitForExitAsync(cts.Token);
+    }
+
+    private static int Count(List<DateTimeOffset> times)
+    {
+        lock (times)
+            return times.Count;
     }
 
     private static async Task<IPEndPoint> ListenEndpointAsync(Process server)

@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Net;
+
+namespace HundredPortals.TradeLoad.Config;
+
+public static class LoadCommandLine
+{
+    /// <summary>Starts this program as the echo server's own process; not for people.</summary>
+    public const string EchoServerSwitch = "--echo-server";
+
+    public const string Usage =
+        """
+        Hundred Portals trade server load test
+
+        Usage: dotnet run -c Release --project bench/TradeLoad -- [options]
+
+          --clients N[,N...]      client counts, one load phase each (default 1000,10000)
+          --seconds S             trading time of each phase (default 20)
+          --cycle-ms MS           shortest time between two trade cycles of one pair (default 1000)
+          --cycles N              most trade cycles of one pair (default 1000)
+          --server child|in-process
+                                  run the trade and echo servers as child processes (default)
+                                  or inside this process
+          --target 127.0.0.1:PORT measure a trade server that is already running on loopback
+          --results PATH          where the figures go (default bench/TradeLoad/RESULTS.md)
+          --help                  show this text
+        """;
+
+    /// <summary>The options the arguments ask for; an ArgumentException says what is wrong with them.</summary>
+    public static LoadOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LoadOptions();
+        for (var i = 0; i < args.Count; i += 2)
+        {
+            var name = args[i];
+            if (i + 1 >= args.Count)
+                throw new ArgumentException($"{name} needs a value");
+            var value = args[i + 1];
+            options = name switch
+            {
+                "--clients" => options with { ClientCounts = value.Split(',').Select(v => Positive(name, v)).ToList() },
+                "--seconds" => options with { LoadDuration = TimeSpan.FromSeconds(Positive(name, value)) },
+                "--cycle-ms" => options with { CyclePeriod = TimeSpan.FromMilliseconds(Positive(name, value)) },
+                "--cycles" => options with { MaxCycles = Positive(name, value) },
+                "--server" => options with { Placement = Placement(value) },
+                "--target" => options with { Target = LoopbackEndpoint(value) },
+                "--results" => options with { ResultsPath = value },
+                _ => throw new ArgumentException($"unknown argument '{name}'"),
+            };
+        }
+
+        if (options.ClientCounts.Any(n => n < 2))
+            throw new ArgumentException("--clients wants at least 2: clients trade in pairs");
+        return options;
+    }
+
+    private static int Positive(string name, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number > 0
+            ? number
+            : throw new ArgumentException($"{name} wants a positive number, got '{value}'");
+
+    private static ServerPlacement Placement(string value) => value switch
+    {
+        "child" => ServerPlacement.ChildProcess,
+        "in-process" => ServerPlacement.InProcess,
+        _ => throw new ArgumentException($"--server wants child or in-process, got '{value}'"),
+    };
+
+    /// <summary>The load stays on this machine: only a loopback address is taken.</summary>
+    private static IPEndPoint LoopbackEndpoint(string value) =>
+        IPEndPoint.TryParse(value, out var endpoint) && IPAddress.IsLoopback(endpoint.Address) && endpoint.Port != 0
+            ? endpoint
+            : throw new ArgumentException($"--target wants a loopback ADDRESS:PORT such as 127.0.0.1:5432, got '{value}'");
+}

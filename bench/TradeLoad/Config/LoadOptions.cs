@@ -1,0 +1,40 @@
+using System.Net;
+
+namespace HundredPortals.TradeLoad.Config;
+
+/// <summary>What one run measures, and for how long.</summary>
+public sealed record LoadOptions
+{
+    public IReadOnlyList<int> ClientCounts { get; init; } = [1_000, 10_000];
+
+    public ServerPlacement Placement { get; init; } = ServerPlacement.ChildProcess;
+
+    /// <summary>A trade server already running on loopback; null starts one for every phase.</summary>
+    public IPEndPoint? Target { get; init; }
+
+    /// <summary>How long the pairs trade after all clients are in, warm-up included.</summary>
+    public TimeSpan LoadDuration { get; init; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>The start of the load that counts for nothing, while the servers' code warms up.</summary>
+    public TimeSpan WarmUp { get; init; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>Most trade cycles one pair runs.</summary>
+    public int MaxCycles { get; init; } = 1_000;
+
+    /// <summary>The shortest time between the starts of two cycles of one pair.</summary>
+    public TimeSpan CyclePeriod { get; init; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>Clients connecting and signing in at once, kept low enough that none waits out the sign-in limit.</summary>
+    public int OpenConcurrency { get; init; } = 128;
+
+    /// <summary>How long one reply may take before its pair is given up.</summary>
+    public TimeSpan ReplyTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How long each login rate is measured.</summary>
+    public TimeSpan RateDuration { get; init; } = TimeSpan.FromSeconds(4);
+
+    /// <summary>How long each raw hash rate is measured.</summary>
+    public TimeSpan HashDuration { get; init; } = TimeSpan.FromSeconds(2);
+
+    public string ResultsPath { get; init; } = "bench/TradeLoad/RESULTS.md";
+}

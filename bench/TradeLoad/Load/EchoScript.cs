@@ -1,0 +1,45 @@
+using HundredPortals.Game.Net;
+using HundredPortals.TradeLoad.Measure;
+using HundredPortals.TradeLoad.Wire;
+
+namespace HundredPortals.TradeLoad.Load;
+
+/// <summary>
+/// The trade cycle's own frames, from the same clients in the same order, against the echo server:
+/// each frame's round trip is the cost of the sockets and the framing alone.
+/// </summary>
+public sealed class EchoScript : IPairScript
+{
+    /// <summary>The trade cycle's five frames and their five echoes.</summary>
+    public int FramesPerCycle => 10;
+
+    public Task PrepareAsync(LoadConnection connection, CancellationToken ct) => Task.CompletedTask;
+
+    public async Task RunCycleAsync(ClientPair pair, int cycle, RoundTrips trips, CancellationToken ct)
+    {
+        var offer = CycleOffers.For(pair.Index, cycle);
+        var seller = pair.Seller;
+        var buyer = pair.Buyer;
+
+        var sellAt = RoundTrips.Now;
+        await seller.SendAsync(LoadRequests.Sell(offer), ct);
+        var ownAt = RoundTrips.Now;
+        await seller.SendAsync(LoadRequests.OwnOffers(), ct);
+        await seller.ReceiveAsync(CCommon.MT_SELL_CURRENCY, ct);
+        trips.AddDirect(sellAt, RoundTrips.Now);
+        await seller.ReceiveAsync(CCommon.MT_SHOW_SELL_CURRENCY, ct);
+        trips.AddDirect(ownAt, RoundTrips.Now);
+
+        await EchoAsync(buyer, LoadRequests.Search(offer), trips, ct);
+        await EchoAsync(buyer, LoadRequests.Question(pair.Index, offer), trips, ct);
+        await EchoAsync(seller, LoadRequests.Answer(pair.Index, 1, offer), trips, ct);
+    }
+
+    private static async Task EchoAsync(LoadConnection connection, CPacket request, RoundTrips trips, CancellationToken ct)
+    {
+        var sentAt = RoundTrips.Now;
+        await connection.SendAsync(request, ct);
+        await connection.ReceiveAsync(request.Id, ct);
+        trips.AddDirect(sentAt, RoundTrips.Now);
+    }
+}

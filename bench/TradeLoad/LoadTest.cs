@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using HundredPortals.TradeLoad.Config;
+using HundredPortals.TradeLoad.Load;
+using HundredPortals.TradeLoad.Measure;
+using HundredPortals.TradeLoad.Posix;
+using HundredPortals.TradeLoad.Report;
+using HundredPortals.TradeLoad.Servers;
+using HundredPortals.TradeServer.Config;
+
+namespace HundredPortals.TradeLoad;
+
+/// <summary>
+/// The whole run: the machine's hash rates first, while it is quiet; then, for each client count, the
+/// echo server and the trade server under the same clients; then the login rates; then the report.
+/// </summary>
+public sealed class LoadTest(LoadOptions options)
+{
+    /// <summary>Descriptors beyond the clients' sockets: the runtime's own, the database, the login workers' sockets.</summary>
+    private const int SpareDescriptors = 1_024;
+
+    private readonly ServerLauncher _servers = new(options);
+    private readonly LoadRunner _runner = new(options);
+
+    public async Task<RunReport> RunAsync()
+    {
+        var startedAt = DateTimeOffset.UtcNow;
+        var clock = Stopwatch.StartNew();
+        var notes = new List<string>();
+        void Note(string note)
+        {
+            notes.Add(note);
+            Console.Error.WriteLine(note);
+        }
+
+        Note($"load average (1 min) before the run: {MachineDescription.LoadAverage()} on {Environment.ProcessorCount} cores");
+        var socketsPerClient = options.Placement == ServerPlacement.InProcess ? 2 : 1;
+        Note(OpenFileLimit.Raise((ulong)(options.ClientCounts.Max() * socketsPerClient + SpareDescriptors)));
+
+        var serverDefaults = new ServerOptions();
+        var iterations = serverDefaults.PasswordIterations;
+        Console.Error.WriteLine("hash rates…");
+        var hashes = CryptoRates.Measure(options.HashDuration, iterations);
+        var syncedWrites = DiskRates.SyncedWritesPerSecond(Path.GetTempPath(), options.HashDuration);
+        Note($"{Path.GetTempPath()} takes {syncedWrites:N0} synced 4 KiB writes a second on one thread; every commit of the trade server's database waits for at least one");
+
+        var phases = new List<PhaseResult>();
+        foreach (var clients in options.ClientCounts)
+        {
+            var needed = (ulong)(clients * socketsPerClient + SpareDescriptors);
+            if (needed > OpenFileLimit.Current)
+            {
+                Note($"{clients:N0} clients skipped: they need about {needed:N0} descriptors in one process, the limit is {OpenFileLimit.Current:N0}");
+                continue;
+            }
+
+            phases.Add(await PhaseAsync("echo server", _servers.StartEchoServerAsync, new EchoScript(), clients));
+            phases.Add(await PhaseAsync("trade server", _servers.StartTradeServerAsync, new TradeScript(), clients));
+        }
+
+        Console.Error.WriteLine("login rates…");
+        LoginRateResult logins;
+        await using (var server = await _servers.StartTradeServerAsync())
+            logins = await new LoginRates(options).MeasureAsync(server.EndPoint);
+        Note($"the trade server runs at most {serverDefaults.HashConcurrency} PBKDF2 hashes at once (half the cores): "
+             + $"{serverDefaults.HashConcurrency} × {hashes.Pbkdf2OneCore:0.0} a second on one core ≈ {serverDefaults.HashConcurrency * hashes.Pbkdf2OneCore:0} chosen-password sign-ins a second at most");
+
+        Note($"load average (1 min) after the run: {MachineDescription.LoadAverage()}");
+        return new RunReport(startedAt, clock.Elapsed, MachineDescription.OfThisMachine(), options, notes, hashes, iterations, phases, logins);
+    }
+
+    private async Task<PhaseResult> PhaseAsync(string name, Func<Task<IServerUnderTest>> start, IPairScript script, int clients)
+    {
+        Console.Error.WriteLine($"{name}, {clients:N0} clients…");
+        await using var server = await start();
+        var result = await _runner.RunAsync(name, server, script, clients);
+        Console.Error.WriteLine(
+            $"  held {result.Held:N0} of {result.Opened:N0} (opened in {result.OpeningTime.TotalSeconds:0.0} s), {result.MessagesPerSecond:N0} msg/s, "
+            + $"p50 {result.Direct.MedianMs:0.000} ms, p99 {result.Direct.P99Ms:0.000} ms, faults {result.Faults.Values.Sum()}");
+        return result;
+    }
+}

@@ -1,0 +1,28 @@
+using System.Runtime.InteropServices;
+
+namespace HundredPortals.TradeLoad.Report;
+
+/// <summary>The machine the figures belong to.</summary>
+public sealed record MachineDescription(string Processor, int Cores, long MemoryBytes, string System, string Runtime)
+{
+    public static MachineDescription OfThisMachine() => new(
+        ProcessorName(),
+        Environment.ProcessorCount,
+        GC.GetGCMemoryInfo().TotalAvailableMemoryBytes,
+        RuntimeInformation.OSDescription,
+        RuntimeInformation.FrameworkDescription);
+
+    private static string ProcessorName()
+    {
+        const string cpuInfo = "/proc/cpuinfo";
+        var line = File.Exists(cpuInfo) ? File.ReadLines(cpuInfo).FirstOrDefault(l => l.StartsWith("model name", StringComparison.Ordinal)) : null;
+        return line?[(line.IndexOf(':') + 1)..].Trim() ?? RuntimeInformation.ProcessArchitecture.ToString();
+    }
+
+    /// <summary>The one-minute load average, which tells whether others were using the machine too.</summary>
+    public static string LoadAverage()
+    {
+        const string loadAverage = "/proc/loadavg";
+        return File.Exists(loadAverage) ? File.ReadAllText(loadAverage).Split(' ')[0] : "unknown";
+    }
+}

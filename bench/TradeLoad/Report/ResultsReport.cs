@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Text;
+using HundredPortals.TradeLoad.Config;
+using HundredPortals.TradeLoad.Measure;
+
+namespace HundredPortals.TradeLoad.Report;
+
+/// <summary>The run's figures as a Markdown page: RESULTS.md and the console get the same text.</summary>
+public static class ResultsReport
+{
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+    public static string ToMarkdown(RunReport report)
+    {
+        var text = new StringBuilder();
+        var machine = report.Machine;
+        var options = report.Options;
+        Line(text, "# Trade server load test");
+        Line(text);
+        Line(text, $"Measured {report.StartedAt:yyyy-MM-dd HH:mm} UTC on {machine.Processor}, **{machine.Cores} cores (nproc)**, "
+                   + $"{machine.MemoryBytes / (1024.0 * 1024 * 1024):0.0} GiB, {machine.System}, {machine.Runtime}. "
+                   + $"The whole run took {report.Took.TotalMinutes:0.0} min.");
+        Line(text);
+        Line(text, "```");
+        Line(text, "dotnet run -c Release --project bench/TradeLoad");
+        Line(text, "```");
+        Line(text);
+
+        Line(text, "## Connections, messages and round trips");
+        Line(text);
+        Line(text, "| server | clients | connections held | messages/s | round trip p50 | round trip p99 | question → answer p50 | question → answer p99 |");
+        Line(text, "|---|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (var phase in report.Phases)
+        {
+            Line(text, $"| {phase.Server} | {Count(phase.Clients)} | {Count(phase.Held)} | {Count(phase.MessagesPerSecond)} | "
+                       + $"{Ms(phase.Direct.MedianMs)} | {Ms(phase.Direct.P99Ms)} | {Ms(phase.Relayed.MedianMs)} | {Ms(phase.Relayed.P99Ms)} |");
+        }
+
+        Line(text);
+        Line(text, "| server | clients | connected (and signed in) | opening time | opened per second | open on the server | server memory now / peak | cycles | round trips measured | client faults |");
+        Line(text, "|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (var phase in report.Phases)
+        {
+            var server = phase.ServerSide;
+            var memory = server.ResidentBytes is { } now && server.PeakResidentBytes is { } peak ? $"{Mib(now)} / {Mib(peak)}" : "–";
+            Line(text, $"| {phase.Server} | {Count(phase.Clients)} | {Count(phase.Opened)} | {phase.OpeningTime.TotalSeconds:0.0} s | "
+                       + $"{Count(phase.Opened / phase.OpeningTime.TotalSeconds)} | {(server.OpenConnections is { } open ? Count(open) : "–")} | {memory} | "
+                       + $"{Count(phase.Cycles)} | {Count(phase.Direct.Count + phase.Relayed.Count)} | {Count(phase.Faults.Values.Sum())} |");
+        }
+
+        Line(text);
+        Line(text, "## Logins");
+        Line(text);
+        Line(text, "| what | per second | p50 | p99 |");
+        Line(text, "|---|---:|---:|---:|");
+        if (report.Logins is { } logins)
+        {
+            Line(text, $"| trade server sign-in, generated password (salted SHA-256) | {Count(logins.GeneratedPerSecond)} | {Ms(logins.GeneratedTimes.MedianMs)} | {Ms(logins.GeneratedTimes.P99Ms)} |");
+            Line(text, $"| trade server sign-in, chosen password (PBKDF2-SHA256, {Count(report.PasswordIterations)} rounds) | {Rate(logins.ChosenPerSecond)} | {Ms(logins.ChosenTimes.MedianMs)} | {Ms(logins.ChosenTimes.P99Ms)} |");
+            Line(text, $"| trade server registration, chosen password | {Rate(logins.ChosenRegistrationsPerSecond)} | | |");
+        }
+
+        var hashes = report.Hashes;
+        Line(text, $"| raw SHA-256 over salt and token, 1 core | {Count(hashes.Sha256OneCore)} | | |");
+        Line(text, $"| raw SHA-256 over salt and token, {hashes.Cores} cores | {Count(hashes.Sha256AllCores)} | | |");
+        Line(text, $"| raw PBKDF2-SHA256 {Count(report.PasswordIterations)} rounds, 1 core | {Rate(hashes.Pbkdf2OneCore)} | | |");
+        Line(text, $"| raw PBKDF2-SHA256 {Count(report.PasswordIterations)} rounds, {hashes.Cores} cores | {Rate(hashes.Pbkdf2AllCores)} | | |");
+
+        Line(text);
+        Line(text, "## How it was measured");
+        Line(text);
+        foreach (var line in Method(options, report.Logins))
+            Line(text, "- " + line);
+
+        Line(text);
+        Line(text, "## Notes");
+        Line(text);
+        foreach (var note in report.Notes)
+            Line(text, "- " + note);
+        foreach (var phase in report.Phases)
+            Line(text, "- " + PhaseNote(phase));
+        if (report.Logins is { Faults.Count: > 0 } withFaults)
+            Line(text, "- logins, client faults: " + Counts(withFaults.Faults));
+        return text.ToString();
+    }
+
+    private static IEnumerable<string> Method(LoadOptions options, LoginRateResult? logins)
+    {
+        var placement = options.Placement == ServerPlacement.ChildProcess ? "as a child process (`dotnet <server>.dll`)" : "inside the load generator";
+        yield return (options.Target is { } target
+                ? $"Trade server: the one already running at {target}. "
+                : $"A fresh trade server for every measurement, {placement}, on an ephemeral loopback port, with its production settings "
+                  + $"and a new SQLite database in {Path.GetTempPath()}. ")
+            + $"Beside it a raw echo server, {placement}, that sends every frame back through the same codec.";
+        yield return "Clients are the load generator's own sockets speaking the game's frames through the game's `CPacket` codec, "
+            + $"opened {options.OpenConcurrency} at a time. On the trade server each signs in as a fresh game does: automatic registration (38), then login (100).";
+        yield return "Neighbouring clients form a pair. A cycle: the seller sells (400) and lists its own offers (405); the buyer searches the pair (402) "
+            + "and asks for the seller's offer (403); the server relays the question, the seller says yes (404), and both get the answer. "
+            + "Every reply is checked; a wrong or missing reply (over "
+            + $"{options.ReplyTimeout.TotalSeconds:0} s) drops the pair. Against the echo server the same clients send the same five frames in the same order and wait for each echo.";
+        yield return $"Closed loop: a pair starts a cycle at most every {options.CyclePeriod.TotalMilliseconds:0} ms (sooner never, later when the server is slower), "
+            + $"for {options.LoadDuration.TotalSeconds:0} s or {Count(options.MaxCycles)} cycles. The first {options.WarmUp.TotalSeconds:0} s count for nothing.";
+        yield return "Messages/s: frames sent plus frames received by all clients, per second of the measured window. "
+            + "Round trip: a request to its reply (own offers, search, the seller's answer to its copy; every frame on the echo server). "
+            + "Question → answer: the buyer's question to the answer arriving, through the seller.";
+        yield return "Connections held: clients that answered one more round trip (a table list, 63) after the load; "
+            + "\"open on the server\" counts the server's own log lines (opened less closed) at that moment.";
+        if (logins is not null)
+            yield return $"Logins: {logins.Workers} workers, each signing its own account in again and again for {options.RateDuration.TotalSeconds:0} s, "
+                + "every time on a fresh connection (connect, login 100, reply 50, reset), as each trade screen signs in. "
+                + $"Raw rates: the same hash work on dedicated threads for {options.HashDuration.TotalSeconds:0} s, before any server runs.";
+    }
+
+    private static string PhaseNote(PhaseResult phase)
+    {
+        var server = phase.ServerSide;
+        var parts = new List<string>();
+        if (server.Refusals.Count > 0)
+            parts.Add("refused " + Counts(server.Refusals));
+        if (server.Closes.Count > 0)
+            parts.Add("closed " + Counts(server.Closes));
+        if (server.AcceptFailures > 0)
+            parts.Add($"{Count(server.AcceptFailures)} failed accepts");
+        if (server.Errors.Count > 0)
+            parts.Add("errors: " + string.Join(" ", server.Errors));
+        if (phase.Faults.Count > 0)
+            parts.Add("client faults " + Counts(phase.Faults) + " (" + string.Join("; ", phase.FaultSamples) + ")");
+        var pace = $"the pace asks for {Count(phase.OfferedMessagesPerSecond)} messages/s"
+                   + (phase.MessagesPerSecond < 0.9 * phase.OfferedMessagesPerSecond ? $", the server managed {Count(phase.MessagesPerSecond)}: saturated" : ", the server kept up");
+        return $"{phase.Server}, {Count(phase.Clients)} clients: {pace}; " + (parts.Count == 0 ? "no refusal, close, error or fault." : string.Join("; ", parts) + ".");
+    }
+
+    private static string Counts(IReadOnlyDictionary<string, int> counts) =>
+        string.Join(", ", counts.OrderByDescending(pair => pair.Value).Select(pair => $"{(pair.Key.Length == 0 ? "(none)" : pair.Key)} {Count(pair.Value)}"));
+
+    private static string Count(double value) => value.ToString("N0", Invariant);
+
+    private static string Rate(double value) => value.ToString(value < 100 ? "N1" : "N0", Invariant);
+
+    private static string Mib(long bytes) => (bytes / (1024.0 * 1024)).ToString("N0", Invariant) + " MiB";
+
+    private static string Ms(double value) => double.IsNaN(value)
+        ? "–"
+        : value.ToString(value < 1 ? "0.000" : value < 10 ? "0.00" : value < 100 ? "0.0" : "N0", Invariant) + " ms";
+
+    private static void Line(StringBuilder text, string line = "") => text.Append(line).Append('\n');
+}

@@ -1,0 +1,11 @@
+using System.Net;
+
+namespace HundredPortals.TradeLoad.Servers;
+
+/// <summary>A server the clients are pointed at, however it runs; disposing stops what was started.</summary>
+public interface IServerUnderTest : IAsyncDisposable
+{
+    IPEndPoint EndPoint { get; }
+
+    ServerSnapshot Snapshot();
+}

@@ -1,0 +1,14 @@
+namespace HundredPortals.TradeLoad.Servers;
+
+/// <summary>What a server says about itself at one moment: nulls where it cannot be seen from here.</summary>
+public sealed record ServerSnapshot(
+    int? OpenConnections,
+    long? ResidentBytes,
+    long? PeakResidentBytes,
+    IReadOnlyDictionary<string, int> Refusals,
+    IReadOnlyDictionary<string, int> Closes,
+    int AcceptFailures,
+    IReadOnlyList<string> Errors)
+{
+    public static readonly ServerSnapshot Unseen = new(null, null, null, new Dictionary<string, int>(), new Dictionary<string, int>(), 0, []);
+}

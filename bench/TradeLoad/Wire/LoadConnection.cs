@@ -1,0 +1,108 @@
+using System.Net;
+using System.Net.Sockets;
+using HundredPortals.Game.Net;
+
+namespace HundredPortals.TradeLoad.Wire;
+
+/// <summary>
+/// One client's socket, speaking whole frames through the game's codec. One sender and one receiver
+/// at a time; the frame counters are read by the measurement from elsewhere.
+/// </summary>
+public sealed class LoadConnection : IDisposable
+{
+    private readonly Socket _socket;
+    private readonly byte[] _buffer = new byte[PacketFrame.HeaderLength + CCommon.MAX_BUFFER_LENGTH];
+    private readonly CPacket _packet = new();
+    private int _held;
+    private long _sent;
+    private long _received;
+
+    private LoadConnection(Socket socket) => _socket = socket;
+
+    /// <summary>Set once the client has signed in.</summary>
+    public LoadAccount? Account { get; set; }
+
+    public LoadAccount SignedInAccount => Account ?? throw new InvalidOperationException("The client has not signed in.");
+
+    public long FramesSent => Volatile.Read(ref _sent);
+
+    public long FramesReceived => Volatile.Read(ref _received);
+
+    /// <summary>True for the ways one client's exchange fails: a wrong answer, no answer in time, a broken socket.</summary>
+    public static bool IsLost(Exception e) => e is LoadProtocolException or OperationCanceledException or SocketException;
+
+    public static async Task<LoadConnection> ConnectAsync(IPEndPoint server, CancellationToken ct)
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        try
+        {
+            await socket.ConnectAsync(server, ct);
+            return new LoadConnection(socket);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
+
+    public async ValueTask SendAsync(CPacket packet, CancellationToken ct)
+    {
+        var frame = PacketFrame.Encode(packet);
+        var sent = 0;
+        while (sent < frame.Length)
+            sent += await _socket.SendAsync(frame.AsMemory(sent), SocketFlags.None, ct);
+        Volatile.Write(ref _sent, _sent + 1);
+    }
+
+    /// <summary>The next frame. The packet is this connection's own and is overwritten by the next receive.</summary>
+    public async ValueTask<CPacket> ReceiveAsync(CancellationToken ct)
+    {
+        Array.Clear(_packet.PacketBuffer, 0, Math.Clamp(_packet.BufferLength, 0, _packet.PacketBuffer.Length));
+        _packet.Pos = 0;
+        while (true)
+        {
+            switch (PacketFrame.Cut(_buffer, ref _held, _packet))
+            {
+                case FrameCut.Packet:
+                    Volatile.Write(ref _received, _received + 1);
+                    return _packet;
+                case FrameCut.Invalid:
+                    throw new LoadProtocolException("the server sent a frame of an impossible length");
+            }
+
+            var read = await _socket.ReceiveAsync(_buffer.AsMemory(_held), SocketFlags.None, ct);
+            if (read == 0)
+                throw new LoadProtocolException("the server closed the connection");
+            _held += read;
+        }
+    }
+
+    /// <summary>The next frame, which must be the expected message.</summary>
+    public async ValueTask<CPacket> ReceiveAsync(int expectedId, CancellationToken ct)
+    {
+        var packet = await ReceiveAsync(ct);
+        return packet.Id == expectedId
+            ? packet
+            : throw new LoadProtocolException($"expected message {expectedId}, got {packet.Id}");
+    }
+
+    /// <summary>Closes with a reset, so thousands of closed clients leave no ports waiting in TIME_WAIT.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            _socket.LingerState = new LingerOption(true, 0);
+        }
+        catch (SocketException)
+        {
+            // Already reset by the peer: there is nothing left to linger.
+        }
+        catch (ObjectDisposedException)
+        {
+            return;
+        }
+
+        _socket.Dispose();
+    }
+}
