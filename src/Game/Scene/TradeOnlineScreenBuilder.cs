@@ -30,17 +30,17 @@ public static class TradeOnlineScreenBuilder
         var buy = Ui.Node(screen, "ContentBuy", 0, 0, screen.Size.X, screen.Size.Y);
         trade.ContentBuy = buy;
         var searchForm = Form(buy, "SearchForm", "Find an offer");
-        trade.ID1Buy = OrbChoice(searchForm, "ID1Buy", 110, "You get", 1);
-        trade.ID2Buy = OrbChoice(searchForm, "ID2Buy", 10, "You pay", 4);
+        trade.ID1Buy = OrbChoice(searchForm, "ID1Buy", 110, "You get", 1, 2);
+        trade.ID2Buy = OrbChoice(searchForm, "ID2Buy", 10, "You pay", 4, 1);
         Ui.Button(searchForm, "ButtonSearch", 0, -170, 240, 76, Sprites.ButtonBlue, "Search", trade.OnButtonSearch);
         trade.ContentSearch = List(buy, "ListSearch", "Seller gives", "You pay");
 
         var sell = Ui.Node(screen, "ContentSell", 0, 0, screen.Size.X, screen.Size.Y);
         trade.ContentSell = sell;
         var sellForm = Form(sell, "SellForm", "List an offer");
-        trade.ID1 = OrbChoice(sellForm, "ID1", 130, "You give", 0);
+        trade.ID1 = OrbChoice(sellForm, "ID1", 130, "You give", 0, 2);
         trade.Count1 = CountField(sellForm, "Count1", 70);
-        trade.ID2 = OrbChoice(sellForm, "ID2", -10, "You want", 1);
+        trade.ID2 = OrbChoice(sellForm, "ID2", -10, "You want", 1, 1);
         trade.Count2 = CountField(sellForm, "Count2", -70);
         Ui.Button(sellForm, "ButtonSale", 0, -170, 240, 76, Sprites.ButtonGreen, "Sell", trade.OnButtonSale);
         trade.ContentSelled = List(sell, "ListSell", "You give", "You want");
@@ -68,10 +68,15 @@ public static class TradeOnlineScreenBuilder
         return panel;
     }
 
-    private static Dropdown OrbChoice(SceneObject form, string name, float y, string label, int initial)
+    /// <summary>
+    /// A drop-down's open list hangs over the controls below it in the form, so each drop-down draws above
+    /// everything that follows it: <paramref name="layer"/> is higher the nearer it sits to the top.
+    /// </summary>
+    private static Dropdown OrbChoice(SceneObject form, string name, float y, string label, int initial, int layer)
     {
         Ui.Label(form, name + "Label", -95, y, 130, 40, label, 22, Palette.TextMuted, TextAlignment.Left);
         var field = Ui.Image(form, name, 60, y, 200, 52, Sprites.PanelInset).Owner;
+        field.DrawOrder = layer;
         var dropdown = field.AddComponent<Dropdown>();
         dropdown.SetOptions(OrbOptions);
         dropdown.Value = initial;
