@@ -46,6 +46,7 @@ public static class TradeOnlineScreenBuilder
         trade.ContentSelled = List(sell, "ListSell", "You give", "You want");
 
         trade.ItemSearchTemplate = Row;
+        Status(screen, trade);
         sell.SetActive(false);
         trade.ListButton[1].SetActive(false);
         return trade;
@@ -126,5 +127,18 @@ public static class TradeOnlineScreenBuilder
         item.ButtonBuy = Ui.Button(row, "ButtonBuy", 290, 0, 120, 46, Sprites.ButtonGreen, "Take", item.OnButtonBuy, 22).Owner;
         item.ButtonHuy = Ui.Button(row, "ButtonHuy", 290, 0, 130, 46, Sprites.ButtonRed, "Withdraw", item.OnButtonHuy, 20).Owner;
         return row;
+    }
+
+    /// <summary>A line under the list that tells the player whether the trading post is reachable.</summary>
+    private static void Status(SceneObject screen, TradeOnline trade)
+    {
+        var y = PageY - ListHeight / 2 - 38;
+        var left = ListX - ListWidth / 2;
+        var status = screen.AddComponent<TradeOnlineStatus>();
+        status.Trade = trade;
+        status.Label = Ui.Label(screen, "Status", left + 340, y, 680, 40, "", 24, Palette.TextLight, TextAlignment.Left);
+        status.Label.Outline = true;
+        status.ButtonRetry = Ui.Button(screen, "ButtonRetry", ListX + ListWidth / 2 - 70, y, 140, 50, Sprites.ButtonBlue, "Retry", trade.OnButtonRetry, 22).Owner;
+        status.ButtonRetry.SetActive(false);
     }
 }
