@@ -95,6 +95,30 @@ public class TradeScreenTests
     }
 
     [Fact]
+    public void The_empty_list_hint_shows_only_while_the_list_has_no_rows()
+    {
+        using var game = new NetGame(scene: true);
+        using var peer = new LoopbackPeer();
+        var session = OpenScreen(game, peer.Port);
+        var hint = session.Find(Screen + "/ContentBuy/ListSearch/Empty");
+        Assert.True(hint.ActiveSelf);
+
+        game.Dispatch(CCommon.MT_SHOW_BUY_CURRENCY, p =>
+        {
+            foreach (var value in new[] { 1, 1, 4, 55, 5, 2 }) p.WriteInt(value);
+        });
+        session.Frame(1f / 60f);
+        Assert.False(hint.ActiveSelf);
+
+        game.Dispatch(CCommon.MT_SHOW_BUY_CURRENCY, p =>
+        {
+            foreach (var value in new[] { 0, 1, 4 }) p.WriteInt(value);
+        });
+        session.Frame(1f / 60f);
+        Assert.True(hint.ActiveSelf);
+    }
+
+    [Fact]
     public void The_status_line_follows_signing_in_and_going_online()
     {
         using var game = new NetGame(scene: true);
