@@ -36,6 +36,8 @@ public sealed class TradeOnline : Component
     public SceneObject? ContentSelled;
     public List<SceneObject> ListItemSell = new();
 
+    private long lastShownFrame = -2;
+
     public static TradeOnline? Instance => GameContext.CurrentOrNull?.Get<TradeOnline>();
 
     public override void Awake() => GameContext.Current.Set(this);
@@ -43,16 +45,41 @@ public sealed class TradeOnline : Component
     /// <summary>True once this screen has started the connection.</summary>
     public bool IsConnectionStarted { get; private set; }
 
+    /// <summary>Where the player stands with the game server, as the screen's status line shows it.</summary>
+    public TradeConnection Connection
+    {
+        get
+        {
+            if (!IsConnectionStarted) return TradeConnection.NotStarted;
+            var socket = CSocket.Instance;
+            if (socket.Active) return CGlobal.ClientStage == CCommon.CS_BEFORE_LOGIN ? TradeConnection.SigningIn : TradeConnection.Online;
+            return socket.IsConnecting ? TradeConnection.SigningIn : TradeConnection.Offline;
+        }
+    }
+
     // Every screen runs its first frame at launch, but the server drops a connection that does not sign in
-    // soon after opening, so the connection waits for the first frame the player is on this screen.
+    // soon after opening, so the connection waits for the first frame the player is on this screen. The server
+    // also drops a connection that stays silent while the player is elsewhere, so each visit that finds none
+    // open starts a new one. Packets still queued from the old one are kept: one may be a completed trade.
     public override void Update()
     {
-        if (!IsConnectionStarted && EffectController.Instance.Flag == EffectController.FlagTradeOnline)
+        if (EffectController.Instance.Flag == EffectController.FlagTradeOnline)
         {
-            IsConnectionStarted = true;
-            CSocket.Instance.StartSocket(CSocket.CT_AUTO_REGISTER, "", "", "", true);
+            var frame = Time.FrameCount;
+            if (lastShownFrame != frame - 1 && Connection is TradeConnection.NotStarted or TradeConnection.Offline) OnButtonRetry();
+            lastShownFrame = frame;
         }
         CSocket.Instance.ProcessQueue();
+    }
+
+    /// <summary>Opens a new connection that signs in with the stored account, or registers one.</summary>
+    public void OnButtonRetry()
+    {
+        if (Connection is TradeConnection.SigningIn or TradeConnection.Online) return;
+        IsConnectionStarted = true;
+        // A new connection signs in afresh; until its login result the screen is not signed in.
+        CGlobal.ClientStage = CCommon.CS_BEFORE_LOGIN;
+        CSocket.Instance.StartSocket(CSocket.CT_AUTO_REGISTER, "", "", "", true);
     }
 
     public void ShowContentBuy()

@@ -33,6 +33,7 @@ public sealed class CSocket
     private int isConnectFail;
     private int isNoConnect;
     private int isDisconnect;
+    private int connectThreads;
     private bool isFrameRejected;
 
     // The game this connection belongs to; the socket's own threads enter it so logs and state stay per game.
@@ -49,6 +50,9 @@ public sealed class CSocket
     public bool IsNoConnect => Volatile.Read(ref isNoConnect) != 0;
 
     public bool IsDisconnect => Volatile.Read(ref isDisconnect) != 0;
+
+    /// <summary>True while a connect thread that <see cref="StartSocket"/> or <see cref="Restart"/> started is still running.</summary>
+    public bool IsConnecting => Volatile.Read(ref connectThreads) != 0;
 
     public void StartSocket(int ConnectType, string UserName, string Password, string Token, bool Remember)
     {
@@ -238,10 +242,18 @@ public sealed class CSocket
     {
         context = GameContext.CurrentOrNull;
         var owner = context;
+        Interlocked.Increment(ref connectThreads);
         var thread = new Thread(() =>
         {
             using var scope = owner?.Enter();
-            Connect();
+            try
+            {
+                Connect();
+            }
+            finally
+            {
+                Interlocked.Decrement(ref connectThreads);
+            }
         })
         {
             IsBackground = true,

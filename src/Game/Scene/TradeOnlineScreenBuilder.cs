@@ -11,10 +11,24 @@ namespace HundredPortals.Game.Scene;
 public static class TradeOnlineScreenBuilder
 {
     private const float FormX = -440;
-    private const float ListX = 190;
+    private const float ListX = 200;
     private const float PageY = -60;
-    private const float ListWidth = 780;
+    private const float ListWidth = 860;
     private const float ListHeight = 470;
+    private const float RowWidth = ListWidth - 60;
+    private const float RowFontSize = 22;
+
+    // Columns of a row and of the list's headings, from the row's centre: number, orb and text offered, arrow,
+    // orb and text wanted, button. A text column holds "10000 x Aquamarine", the longest a row can show.
+    private const float NumberX = -372;
+    private const float OrbLeftX = -322;
+    private const float TextLeftX = -172;
+    private const float ArrowX = -32;
+    private const float OrbRightX = 6;
+    private const float TextRightX = 156;
+    private const float TextWidth = 240;
+    private const float ButtonX = 336;
+    private const float ButtonWidth = 120;
 
     private static readonly string[] OrbOptions = Enumerable.Range(0, 5).Select(ItemSearch.ConvertIDName).ToArray();
 
@@ -30,22 +44,23 @@ public static class TradeOnlineScreenBuilder
         var buy = Ui.Node(screen, "ContentBuy", 0, 0, screen.Size.X, screen.Size.Y);
         trade.ContentBuy = buy;
         var searchForm = Form(buy, "SearchForm", "Find an offer");
-        trade.ID1Buy = OrbChoice(searchForm, "ID1Buy", 110, "You get", 1);
-        trade.ID2Buy = OrbChoice(searchForm, "ID2Buy", 10, "You pay", 4);
+        trade.ID1Buy = OrbChoice(searchForm, "ID1Buy", 110, "You get", 1, 2);
+        trade.ID2Buy = OrbChoice(searchForm, "ID2Buy", 10, "You pay", 4, 1);
         Ui.Button(searchForm, "ButtonSearch", 0, -170, 240, 76, Sprites.ButtonBlue, "Search", trade.OnButtonSearch);
-        trade.ContentSearch = List(buy, "ListSearch", "Seller gives", "You pay");
+        trade.ContentSearch = List(buy, "ListSearch", "Seller gives", "You pay", "No offers to show. Pick two orbs and press Search.");
 
         var sell = Ui.Node(screen, "ContentSell", 0, 0, screen.Size.X, screen.Size.Y);
         trade.ContentSell = sell;
         var sellForm = Form(sell, "SellForm", "List an offer");
-        trade.ID1 = OrbChoice(sellForm, "ID1", 130, "You give", 0);
+        trade.ID1 = OrbChoice(sellForm, "ID1", 130, "You give", 0, 2);
         trade.Count1 = CountField(sellForm, "Count1", 70);
-        trade.ID2 = OrbChoice(sellForm, "ID2", -10, "You want", 1);
+        trade.ID2 = OrbChoice(sellForm, "ID2", -10, "You want", 1, 1);
         trade.Count2 = CountField(sellForm, "Count2", -70);
         Ui.Button(sellForm, "ButtonSale", 0, -170, 240, 76, Sprites.ButtonGreen, "Sell", trade.OnButtonSale);
-        trade.ContentSelled = List(sell, "ListSell", "You give", "You want");
+        trade.ContentSelled = List(sell, "ListSell", "You give", "You want", "You have no offers listed.");
 
         trade.ItemSearchTemplate = Row;
+        Status(screen, trade);
         sell.SetActive(false);
         trade.ListButton[1].SetActive(false);
         return trade;
@@ -68,10 +83,15 @@ public static class TradeOnlineScreenBuilder
         return panel;
     }
 
-    private static Dropdown OrbChoice(SceneObject form, string name, float y, string label, int initial)
+    /// <summary>
+    /// A drop-down's open list hangs over the controls below it in the form, so each drop-down draws above
+    /// everything that follows it: <paramref name="layer"/> is higher the nearer it sits to the top.
+    /// </summary>
+    private static Dropdown OrbChoice(SceneObject form, string name, float y, string label, int initial, int layer)
     {
         Ui.Label(form, name + "Label", -95, y, 130, 40, label, 22, Palette.TextMuted, TextAlignment.Left);
         var field = Ui.Image(form, name, 60, y, 200, 52, Sprites.PanelInset).Owner;
+        field.DrawOrder = layer;
         var dropdown = field.AddComponent<Dropdown>();
         dropdown.SetOptions(OrbOptions);
         dropdown.Value = initial;
@@ -92,12 +112,14 @@ public static class TradeOnlineScreenBuilder
         return field;
     }
 
-    private static SceneObject List(SceneObject page, string name, string left, string right)
+    private static SceneObject List(SceneObject page, string name, string left, string right, string empty)
     {
         var panel = Ui.Image(page, name, ListX, PageY, ListWidth, ListHeight, Sprites.Panel).Owner;
-        Ui.Label(panel, "HeadNo", -340, 200, 60, 32, "#", 22, Palette.TextMuted);
-        Ui.Label(panel, "HeadLeft", -150, 200, 240, 32, left, 22, Palette.TextMuted);
-        Ui.Label(panel, "HeadRight", 110, 200, 240, 32, right, 22, Palette.TextMuted);
+        Ui.Label(panel, "HeadNo", NumberX, 200, 60, 32, "#", 22, Palette.TextMuted);
+        Ui.Label(panel, "HeadLeft", (OrbLeftX + TextLeftX) / 2, 200, TextWidth, 32, left, 22, Palette.TextMuted);
+        Ui.Label(panel, "HeadRight", (OrbRightX + TextRightX) / 2, 200, TextWidth, 32, right, 22, Palette.TextMuted);
+        var hint = Ui.Label(panel, "Empty", 0, 0, ListWidth - 120, 80, empty, 24, Palette.TextMuted);
+        hint.Wrap = true;
         var viewport = Ui.Node(panel, "Viewport", 0, -20, ListWidth - 30, ListHeight - 80);
         var scroll = viewport.AddComponent<ScrollView>();
         scroll.Content = Ui.Node(viewport, "Scroll", 0, 0, ListWidth - 30, 0);
@@ -105,21 +127,35 @@ public static class TradeOnlineScreenBuilder
         var view = panel.AddComponent<TradeOnlineListView>();
         view.Viewport = scroll;
         view.List = rows;
+        view.Empty = hint.Owner;
         return rows;
     }
 
     private static SceneObject Row(SceneObject container)
     {
-        var row = Ui.Image(container, "ItemSearch", 0, 0, ListWidth - 60, TradeOnline.RowHeight - 6, Sprites.PanelLight).Owner;
+        var row = Ui.Image(container, "ItemSearch", 0, 0, RowWidth, TradeOnline.RowHeight - 6, Sprites.PanelLight).Owner;
         var item = row.AddComponent<ItemSearch>();
-        item.TextSTT = Ui.Label(row, "TextSTT", -340, 0, 50, 40, "", 24, Palette.Ink);
-        item.OrbLeft = Ui.Image(row, "OrbLeft", -250, 0, 44, 44, null);
-        item.TextID1 = Ui.Label(row, "TextID1", -120, 0, 200, 40, "", 24, Palette.Ink, TextAlignment.Left);
-        Ui.Label(row, "Arrow", -5, 0, 40, 40, "→", 26, Palette.Ember);
-        item.OrbRight = Ui.Image(row, "OrbRight", 40, 0, 44, 44, null);
-        item.TextID2 = Ui.Label(row, "TextID2", 170, 0, 200, 40, "", 24, Palette.Ink, TextAlignment.Left);
-        item.ButtonBuy = Ui.Button(row, "ButtonBuy", 290, 0, 120, 46, Sprites.ButtonGreen, "Take", item.OnButtonBuy, 22).Owner;
-        item.ButtonHuy = Ui.Button(row, "ButtonHuy", 290, 0, 130, 46, Sprites.ButtonRed, "Withdraw", item.OnButtonHuy, 20).Owner;
+        item.TextSTT = Ui.Label(row, "TextSTT", NumberX, 0, 48, 40, "", RowFontSize, Palette.Ink);
+        item.OrbLeft = Ui.Image(row, "OrbLeft", OrbLeftX, 0, 44, 44, null);
+        item.TextID1 = Ui.Label(row, "TextID1", TextLeftX, 0, TextWidth, 40, "", RowFontSize, Palette.Ink, TextAlignment.Left);
+        Ui.Label(row, "Arrow", ArrowX, 0, 30, 40, "→", 26, Palette.Ember);
+        item.OrbRight = Ui.Image(row, "OrbRight", OrbRightX, 0, 44, 44, null);
+        item.TextID2 = Ui.Label(row, "TextID2", TextRightX, 0, TextWidth, 40, "", RowFontSize, Palette.Ink, TextAlignment.Left);
+        item.ButtonBuy = Ui.Button(row, "ButtonBuy", ButtonX, 0, ButtonWidth, 46, Sprites.ButtonGreen, "Take", item.OnButtonBuy, 22).Owner;
+        item.ButtonHuy = Ui.Button(row, "ButtonHuy", ButtonX, 0, ButtonWidth, 46, Sprites.ButtonRed, "Withdraw", item.OnButtonHuy, 20).Owner;
         return row;
+    }
+
+    /// <summary>A line under the list that tells the player whether the trading post is reachable.</summary>
+    private static void Status(SceneObject screen, TradeOnline trade)
+    {
+        var y = PageY - ListHeight / 2 - 38;
+        var left = ListX - ListWidth / 2;
+        var status = screen.AddComponent<TradeOnlineStatus>();
+        status.Trade = trade;
+        status.Label = Ui.Label(screen, "Status", left + 340, y, 680, 40, "", 24, Palette.TextLight, TextAlignment.Left);
+        status.Label.Outline = true;
+        status.ButtonRetry = Ui.Button(screen, "ButtonRetry", ListX + ListWidth / 2 - 70, y, 140, 50, Sprites.ButtonBlue, "Retry", trade.OnButtonRetry, 22).Owner;
+        status.ButtonRetry.SetActive(false);
     }
 }

@@ -1,0 +1,33 @@
+using HundredPortals.Engine.Core;
+using HundredPortals.Engine.UI;
+
+namespace HundredPortals.Game.Economy;
+
+/// <summary>The trade screen's status line: signing in, online or offline, with a retry button while offline.</summary>
+public sealed class TradeOnlineStatus : Component
+{
+    public const string SigningInText = "<color=#f2b544ff>Signing in…</color>";
+    public const string OnlineText = "<color=#5fb548ff>Online</color>";
+    public const string OfflineText = "<color=#c8423bff>Offline:</color> the trading post cannot be reached";
+
+    public TradeOnline? Trade;
+    public TextLabel? Label;
+    public SceneObject? ButtonRetry;
+
+    public override void Update()
+    {
+        if (Trade is null) return;
+        var connection = Trade.Connection;
+        if (Label is not null)
+        {
+            Label.Text = connection switch
+            {
+                TradeConnection.SigningIn => SigningInText,
+                TradeConnection.Online => OnlineText,
+                TradeConnection.Offline => OfflineText,
+                _ => "",
+            };
+        }
+        ButtonRetry?.SetActive(connection == TradeConnection.Offline);
+    }
+}
