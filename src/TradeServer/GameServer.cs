@@ -41,6 +41,7 @@ public sealed class GameServer : IAsyncDisposable
     private int _nextConnectionId;
     private int _open;
     private int _stopped;
+    private readonly int _connectionCap;
 
     public GameServer(ServerOptions options, ITradeStore store, ServerLog log, TimeProvider time)
     {
@@ -48,6 +49,7 @@ public sealed class GameServer : IAsyncDisposable
         _store = store;
         _log = log;
         _time = time;
+        _connectionCap = OpenFileLimit.CapFor(options.MaxConnections, OpenFileLimit.ReadSoftLimit());
         _throttle = new LoginThrottle(options.LockoutFailures, options.LockoutWindow, options.LockoutDuration, time);
         _questions = new QuestionBook(options.QuestionLifetime, time);
         var accounts = new AccountService(store, new SecretHasher(options.PasswordIterations), _throttle, options.HashConcurrency);
@@ -80,7 +82,10 @@ public sealed class GameServer : IAsyncDisposable
         }
 
         _listener = listener;
-        _log.Info("server.started", ("listen", LocalEndPoint), ("db", _options.DatabasePath), ("max_connections", _options.MaxConnections));
+        _log.Info("server.started", ("listen", LocalEndPoint), ("db", _options.DatabasePath), ("max_connections", _connectionCap));
+        // Running out of descriptors takes the whole runtime down, so the cap never lets connections use them all.
+        if (_connectionCap < _options.MaxConnections)
+            _log.Warn("connection_cap.lowered", ("max_connections", _options.MaxConnections), ("open_file_limit", OpenFileLimit.ReadSoftLimit()), ("cap", _connectionCap));
         _acceptLoop = AcceptLoopAsync(listener);
         _sweepLoop = SweepLoopAsync();
     }
@@ -132,13 +137,22 @@ public sealed class GameServer : IAsyncDisposable
                 continue;
             }
 
-            Admit(socket);
+            try
+            {
+                Admit(socket);
+            }
+            catch (Exception e) when (e is SocketException or IOException or ObjectDisposedException)
+            {
+                // A peer that reset while it waited in the listen queue fails on its first use; the loop goes on.
+                _log.Warn("accept.failed", ("error", e is SocketException failure ? failure.SocketErrorCode.ToString() : e.GetType().Name));
+                socket.Dispose();
+            }
         }
     }
 
     private void Admit(Socket socket)
     {
-        if (Interlocked.Increment(ref _open) > _options.MaxConnections)
+        if (Interlocked.Increment(ref _open) > _connectionCap)
         {
             Interlocked.Decrement(ref _open);
             _log.Warn("refused", ("what", "connection"), ("reason", "connection_cap"), ("remote", RemoteOf(socket)));
@@ -146,9 +160,19 @@ public sealed class GameServer : IAsyncDisposable
             return;
         }
 
-        socket.NoDelay = true;
-        var connection = new ClientConnection(
-            Interlocked.Increment(ref _nextConnectionId), socket, _options.MessagesPerSecond, _options.OutgoingQueueCapacity, _log, _time);
+        ClientConnection connection;
+        try
+        {
+            socket.NoDelay = true;
+            connection = new ClientConnection(
+                Interlocked.Increment(ref _nextConnectionId), socket, _options.MessagesPerSecond, _options.OutgoingQueueCapacity, _log, _time);
+        }
+        catch
+        {
+            Interlocked.Decrement(ref _open);
+            throw;
+        }
+
         _connections[connection.Id] = connection;
         _log.Info("conn.opened", ("conn", connection.Id), ("remote", connection.Remote));
         _ = RunAsync(connection);

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Net;
+using System.Net.Sockets;
 using System.Text.Json;
+using HundredPortals.TradeServer.Net;
 using HundredPortals.TradeServer.Tests.Support;
 
 namespace HundredPortals.TradeServer.Tests.Operations;
@@ -71,34 +73,53 @@ public sealed class ProcessTests
     }
 
     [Fact]
-    public async Task Out_of_file_descriptors_the_server_retries_accepting_at_a_pace_and_recovers()
+    public async Task A_low_open_file_limit_lowers_the_connection_cap_so_a_crowd_cannot_starve_the_server()
     {
-        const int openFiles = 160;
+        const int openFiles = 200;
+        const int cap = openFiles - OpenFileLimit.Reserve;
         using var folder = new TempFolder();
         using var server = Launch("bash", ["-c", $"ulimit -n {openFiles} && exec dotnet \"$0\" \"$@\"",
             typeof(GameServer).Assembly.Location, "--listen", "127.0.0.1:0", "--db", folder.File("trade.db")]);
         var endpoint = await ListenEndpointAsync(server);
-        var failedAccepts = new List<DateTimeOffset>();
-        var reading = CollectFailedAcceptsAsync(server, failedAccepts);
+        var events = new List<string>();
+        var reading = CollectEventsAsync(server, events);
 
         var crowd = new List<WireClient>();
         for (var i = 0; i < openFiles; i++)
             crowd.Add(await WireClient.ConnectAsync(endpoint));
         using (var patience = new CancellationTokenSource(Patience))
         {
-            while (Count(failedAccepts) < 4)
+            while (Count(events, "connection_cap") < openFiles - cap)
                 await Task.Delay(50, patience.Token);
         }
 
         foreach (var client in crowd)
             await client.DisposeAsync();
-        await using (var late = await WireClient.ConnectAsync(endpoint))
-            await late.SignInNewAsync();
+        await SignInSoonAsync(endpoint);
         Signal(server, "TERM");
         await reading;
 
-        var first = failedAccepts.Take(4).ToList();
-        Assert.All(first.Zip(first.Skip(1)), pair => Assert.True(pair.Second - pair.First >= TimeSpan.FromMilliseconds(50)));
+        Assert.Equal(0, server.ExitCode);
+        Assert.Equal(1, Count(events, "connection_cap.lowered"));
+        Assert.Equal(0, Count(events, "accept.failed"));
+    }
+
+    private static async Task SignInSoonAsync(IPEndPoint endpoint)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (true)
+        {
+            try
+            {
+                await using var late = await WireClient.ConnectAsync(endpoint);
+                await late.SignInNewAsync();
+                return;
+            }
+            catch (Exception e) when (e is IOException or SocketException && DateTime.UtcNow < deadline)
+            {
+                await Task.Delay(100);
+            }
+        }
     }
 
     private static Process Start(params string[] args) => Launch("dotnet", [typeof(GameServer).Assembly.Location, .. args]);
@@ -116,27 +137,26 @@ public sealed class ProcessTests
         return Process.Start(info)!;
     }
 
-    /// <summary>Reads the log to its end, noting when each failed accept was logged.</summary>
-    private static async Task CollectFailedAcceptsAsync(Process server, List<DateTimeOffset> times)
+    /// <summary>Reads the log to its end, keeping each line's event (and a refusal's reason).</summary>
+    private static async Task CollectEventsAsync(Process server, List<string> events)
     {
         using var cts = new CancellationTokenSource(Patience);
         while (await server.StandardOutput.ReadLineAsync(cts.Token) is { } line)
         {
             using var entry = JsonDocument.Parse(line);
-            if (entry.RootElement.GetProperty("event").GetString() != "accept.failed")
-                continue;
-            var time = entry.RootElement.GetProperty("time").GetDateTimeOffset();
-            lock (times)
-                times.Add(time);
+            var name = entry.RootElement.GetProperty("event").GetString()!;
+            if (entry.RootElement.TryGetProperty("reason", out var reason)) name = reason.GetString()!;
+            lock (events)
+                events.Add(name);
         }
 
         await server.WaitForExitAsync(cts.Token);
     }
 
-    private static int Count(List<DateTimeOffset> times)
+    private static int Count(List<string> events, string name)
     {
-        lock (times)
-            return times.Count;
+        lock (events)
+            return events.Count(e => e == name);
     }
 
     private static async Task<IPEndPoint> ListenEndpointAsync(Process server)
