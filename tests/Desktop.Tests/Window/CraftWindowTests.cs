@@ -3,7 +3,8 @@ using System.Text.Json;
 namespace HundredPortals.Desktop.Tests.Window;
 
 /// <summary>The forge in a real window: pick an item and an orb, craft, and the change shows and is kept.</summary>
-public sealed class CraftWindowTests : IClassFixture<XvfbDisplay>, IDisposable
+[Collection(WindowCollection.Name)]
+public sealed class CraftWindowTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
     private readonly XvfbDisplay display;

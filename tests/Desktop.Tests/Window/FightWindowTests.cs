@@ -3,7 +3,8 @@ using System.Text.Json;
 namespace HundredPortals.Desktop.Tests.Window;
 
 /// <summary>The road of one level in a real window: map, a portal, a fight on auto-attack, the result.</summary>
-public sealed class FightWindowTests : IClassFixture<XvfbDisplay>, IDisposable
+[Collection(WindowCollection.Name)]
+public sealed class FightWindowTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
     private readonly XvfbDisplay display;

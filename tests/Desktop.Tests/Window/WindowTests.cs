@@ -1,7 +1,8 @@
 namespace HundredPortals.Desktop.Tests.Window;
 
 /// <summary>The real executable in a real (virtual) window, driven by a script; one Xvfb serves the class.</summary>
-public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
     private readonly XvfbDisplay display;
