@@ -4,31 +4,27 @@ namespace HundredPortals.Desktop.Tests.Window;
 
 /// <summary>The forge in a real window: pick an item and an orb, craft, and the change shows and is kept.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class CraftWindowTests : IDisposable
+public sealed class CraftWindowTests : WindowTestBase
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
-    private readonly XvfbDisplay display;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "hp-craft-window-" + Guid.NewGuid().ToString("N"));
 
     public CraftWindowTests(XvfbDisplay display)
+        : base(display)
     {
-        this.display = display;
-        Directory.CreateDirectory(Path.Combine(folder, "data"));
+        Directory.CreateDirectory(Path.Combine(Folder, "data"));
     }
-
-    public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [SkippableFact]
     public void PickingTheWeaponAndTheBaseOrbThenCraftingRaisesItAndStoresIt()
     {
-        Skip.If(display.Unavailable is not null, display.Unavailable);
-        var data = Path.Combine(folder, "data");
+        Skip.If(Display.Unavailable is not null, Display.Unavailable);
+        var data = Path.Combine(Folder, "data");
         File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, object>
         {
             ["CountOrb"] = new { text = StoredIntList.Encode(5, 5, 5, 5, 5) },
         }));
-        string Shot(string name) => Path.Combine(folder, "shots", name + ".png");
-        var script = Path.Combine(folder, "forge.txt");
+        string Shot(string name) => Path.Combine(Folder, "shots", name + ".png");
+        var script = Path.Combine(Folder, "forge.txt");
         File.WriteAllText(script, $"""
             wait 0.7
             click Title/Splash/ButtonPlay
@@ -51,7 +47,7 @@ public sealed class CraftWindowTests : IDisposable
             quit
             """);
 
-        var result = GameProcess.Run(display.Display, Timeout, "--data-dir", data, "--seed", "3", "--script", script);
+        var result = GameProcess.Run(Display.Display, Timeout, "--data-dir", data, "--seed", "3", "--script", script);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{result.Errors}");
         Assert.DoesNotContain("ERROR", result.Errors);

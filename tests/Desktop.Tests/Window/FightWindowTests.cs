@@ -4,25 +4,20 @@ namespace HundredPortals.Desktop.Tests.Window;
 
 /// <summary>The road of one level in a real window: map, a portal, a fight on auto-attack, the result.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class FightWindowTests : IDisposable
+public sealed class FightWindowTests : WindowTestBase
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
-    private readonly XvfbDisplay display;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "hp-fight-window-" + Guid.NewGuid().ToString("N"));
 
     public FightWindowTests(XvfbDisplay display)
+        : base(display)
     {
-        this.display = display;
-        Directory.CreateDirectory(folder);
     }
-
-    public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [SkippableFact]
     public void APortalIsFoughtOnAutoAttackUntilTheResultAndTheWinIsKept()
     {
-        Skip.If(display.Unavailable is not null, display.Unavailable);
-        var data = Path.Combine(folder, "data");
+        Skip.If(Display.Unavailable is not null, Display.Unavailable);
+        var data = Path.Combine(Folder, "data");
         // Two portals cleared, so the third is the frontier; its monster lasts long enough to mark a lane, and an
         // armour of 100,000 life keeps the real-time fight from being lost whatever the frame times.
         Directory.CreateDirectory(data);
@@ -31,8 +26,8 @@ public sealed class FightWindowTests : IDisposable
             ["MaxLevelMonster"] = new { @int = 2 },
             ["Item2"] = new { text = StoredIntList.Encode(0, 0, 100_000) },
         }));
-        string Shot(string name) => Path.Combine(folder, "shots", name + ".png");
-        var script = Path.Combine(folder, "level1.txt");
+        string Shot(string name) => Path.Combine(Folder, "shots", name + ".png");
+        var script = Path.Combine(Folder, "level1.txt");
         File.WriteAllText(script, $"""
             wait 0.7
             click Title/Splash/ButtonPlay
@@ -52,7 +47,7 @@ public sealed class FightWindowTests : IDisposable
             quit
             """);
 
-        var result = GameProcess.Run(display.Display, Timeout, "--data-dir", data, "--seed", "5", "--script", script);
+        var result = GameProcess.Run(Display.Display, Timeout, "--data-dir", data, "--seed", "5", "--script", script);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{result.Errors}");
         Assert.DoesNotContain("ERROR", result.Errors);

@@ -1,27 +1,22 @@
 namespace HundredPortals.Desktop.Tests.Window;
 
-/// <summary>The real executable in a real (virtual) window, driven by a script; one Xvfb serves the class.</summary>
+/// <summary>The real executable in a real (virtual) window, driven by a script.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class WindowTests : IDisposable
+public sealed class WindowTests : WindowTestBase
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
-    private readonly XvfbDisplay display;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "hp-window-" + Guid.NewGuid().ToString("N"));
 
     public WindowTests(XvfbDisplay display)
+        : base(display)
     {
-        this.display = display;
-        Directory.CreateDirectory(folder);
     }
-
-    public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [SkippableFact]
     public void TitleThenHubThenAPopupOpenedAndClosed()
     {
-        Skip.If(display.Unavailable is not null, display.Unavailable);
-        string Shot(string name) => Path.Combine(folder, "shots", name + ".png");
-        var script = Path.Combine(folder, "tour.txt");
+        Skip.If(Display.Unavailable is not null, Display.Unavailable);
+        string Shot(string name) => Path.Combine(Folder, "shots", name + ".png");
+        var script = Path.Combine(Folder, "tour.txt");
         File.WriteAllText(script, $"""
             # title, hub, the quests popup open, then closed with Escape
             wait 0.7
@@ -38,7 +33,7 @@ public sealed class WindowTests : IDisposable
             quit
             """);
 
-        var result = GameProcess.Run(display.Display, Timeout, "--data-dir", Path.Combine(folder, "data"), "--seed", "5", "--script", script);
+        var result = GameProcess.Run(Display.Display, Timeout, "--data-dir", Path.Combine(Folder, "data"), "--seed", "5", "--script", script);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{result.Errors}");
         Assert.DoesNotContain("ERROR", result.Errors);
@@ -55,16 +50,16 @@ public sealed class WindowTests : IDisposable
         Assert.True(title.DifferenceFrom(main) > 0.5, "the hub looks like the title");
         Assert.True(main.DifferenceFrom(popup) > 0.3, "the popup did not show");
         Assert.True(main.DifferenceFrom(closed) < 0.02, "the hub did not come back as it was when the popup closed");
-        Assert.True(File.Exists(Path.Combine(folder, "data", "prefs.json")), "the game did not keep its preferences in the data folder");
+        Assert.True(File.Exists(Path.Combine(Folder, "data", "prefs.json")), "the game did not keep its preferences in the data Folder");
     }
 
     [SkippableFact]
     public void AScreenshotAtQuitAfterIsSavedAtTheExactPathAndWindowSize()
     {
-        Skip.If(display.Unavailable is not null, display.Unavailable);
-        var shot = Path.Combine(folder, "deep", "er", "end.png");
+        Skip.If(Display.Unavailable is not null, Display.Unavailable);
+        var shot = Path.Combine(Folder, "deep", "er", "end.png");
 
-        var result = GameProcess.Run(display.Display, Timeout, "--data-dir", Path.Combine(folder, "data"), "--window", "800x600", "--screenshot", shot, "--quit-after", "0.5");
+        var result = GameProcess.Run(Display.Display, Timeout, "--data-dir", Path.Combine(Folder, "data"), "--window", "800x600", "--screenshot", shot, "--quit-after", "0.5");
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{result.Errors}");
         var image = PngImage.Load(shot);
@@ -89,7 +84,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void ABadScriptLineStopsWithCodeTwoAndItsLineNumber()
     {
-        var script = Path.Combine(folder, "bad.txt");
+        var script = Path.Combine(Folder, "bad.txt");
         File.WriteAllText(script, "wait 0.5\nclick Title/Splash/ButtonPlay\nwiggle 3\n");
         var result = GameProcess.Run(null, Timeout, "--script", script);
         Assert.Equal(2, result.ExitCode);
