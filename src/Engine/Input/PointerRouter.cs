@@ -116,13 +116,16 @@ internal sealed class PointerRouter
     {
         if (host.Input.FocusedField is { } field)
         {
-            if (key == Key.Backspace) field.Backspace();
+            // Enter and Tab end the edit and stay free, so the form around the field can send or move on.
             if (key is Key.Enter or Key.Escape or Key.Tab) field.Unfocus();
+            if (key is not (Key.Enter or Key.Tab)) host.Input.Claim(key);
+            if (key == Key.Backspace) field.Backspace();
             return;
         }
 
         var button = TopmostWithShortcut(key);
         if (button is null) return;
+        host.Input.Claim(key);
         keyHeld[key] = button;
         button.Press();
     }

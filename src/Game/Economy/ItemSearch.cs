@@ -10,7 +10,8 @@ namespace HundredPortals.Game.Economy;
 /// <summary>One row of a trade list: an offer found by a search, or one of the player's own offers.</summary>
 public sealed class ItemSearch : Component
 {
-    private static readonly string[] OrbNames = ["Ametrine", "Emerald", "Carnelian", "Aquamarine", "Diamond"];
+    // The forge's names, whose pictures the player knows; the wire carries only the ids.
+    public static readonly IReadOnlyList<string> OrbNames = ["Ametrine", "Carnelian", "Aquamarine", "Emerald", "Diamond"];
 
     public int ID1;
     public int ID2;

@@ -97,7 +97,7 @@ public sealed class TwoPlayersTradeTests
             Assert.Equal(2, AccountsCreated(server));
 
             var own = await ListAsync(seller, buyer, 1, 5, 4, 2);
-            Assert.Equal(("5 x Emerald", "2 x Diamond"), (own.TextID1!.Text, own.TextID2!.Text));
+            Assert.Equal(("5 x Carnelian", "2 x Diamond"), (own.TextID1!.Text, own.TextID2!.Text));
             Assert.Equal(SellerBefore, seller.Orbs);
 
             var found = await SearchAsync(buyer, seller, 1, 4);
