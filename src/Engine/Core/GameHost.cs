@@ -96,7 +96,7 @@ public sealed class GameHost
         RunFixedSteps(scaled);
         Input.BeginFrame();
         pointer.Route();
-        RunEach(updaters, c => c.Update());
+        RunEach(updaters, nameof(Component.Update), c => c.Update());
         Sequences.Run();
         Tweens.Run();
     }
@@ -119,6 +119,26 @@ public sealed class GameHost
         if (loaded) Wake(component);
     }
 
+    internal void Deregister(Component component)
+    {
+        if (!components.Remove(component)) return;
+        unstarted.Remove(component);
+        updaters.Remove(component);
+        fixedUpdaters.Remove(component);
+        focusListeners.Remove(component);
+        Sequences.StopAll(component);
+        if (component.Awoken) Guard(component, nameof(Component.OnDestroy), component.OnDestroy);
+        // Joining a scene again is a fresh start.
+        component.Awoken = false;
+        component.Started = false;
+    }
+
+    internal void OnDetached(SceneObject detached)
+    {
+        Sequences.StopFor(detached);
+        pointer.OnDeactivated(detached);
+    }
+
     internal void OnDeactivated(SceneObject switchedOff)
     {
         Sequences.StopFor(switchedOff);
@@ -133,7 +153,7 @@ public sealed class GameHost
         }
         catch (Exception error)
         {
-            Log.Error($"{component.GetType().Name}.{phase} on {component.Owner.Path} failed: {error}");
+            SwitchOff(component, phase, error);
         }
     }
 
@@ -184,14 +204,21 @@ public sealed class GameHost
         while (fixedAccumulator >= GameTime.FixedStep - 1e-6)
         {
             fixedAccumulator -= GameTime.FixedStep;
-            RunEach(fixedUpdaters, c => c.FixedUpdate());
+            RunEach(fixedUpdaters, nameof(Component.FixedUpdate), c => c.FixedUpdate());
         }
 
         Time.InFixedStep = false;
         Time.DeltaTime = frameDelta;
     }
 
-    private void RunEach(List<Component> list, Action<Component> call)
+    // A fault that repeats every frame would flood the log and hide the first, useful, report.
+    private void SwitchOff(Component component, string phase, Exception error)
+    {
+        component.Enabled = false;
+        Log.Error($"{component.GetType().Name}.{phase} on {component.Owner.Path} failed; the component is switched off: {error}");
+    }
+
+    private void RunEach(List<Component> list, string phase, Action<Component> call)
     {
         iteration.Clear();
         iteration.AddRange(list);
@@ -204,7 +231,7 @@ public sealed class GameHost
             }
             catch (Exception error)
             {
-                Log.Error($"{component.GetType().Name} on {component.Owner.Path} failed: {error}");
+                SwitchOff(component, phase, error);
             }
         }
     }
