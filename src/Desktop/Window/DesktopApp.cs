@@ -121,6 +121,8 @@ public sealed class DesktopApp : IScriptTarget
         }
         finally
         {
+            // Normally the last frame has stored everything; this covers a loop that stopped on an exception.
+            preferences.Flush();
             sprites.Dispose();
             fonts.Dispose();
             audio.Dispose();
