@@ -48,6 +48,12 @@ public sealed class DesktopApp : IScriptTarget
     public static int Run(LaunchOptions options)
     {
         var launched = Process.GetCurrentProcess().StartTime;
+        if (!DisplayCheck.Available())
+        {
+            Console.Error.WriteLine(DisplayCheck.Missing);
+            return 1;
+        }
+
         var fontsPreparing = FontSet.StartPreparing();
         string dataFolder;
         try
