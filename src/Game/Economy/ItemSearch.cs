@@ -43,10 +43,17 @@ public sealed class ItemSearch : Component
     {
         if (ID1 == ID2 || !IsOrb(ID1) || !IsOrb(ID2)) return;
         if (CraftController.Instance.CountOrb[ID2] < Count2) return;
+        if (!TradeOnline.CanSend || TradeOnline.Instance is not { } trade) return;
         CPacketHandler.Instance.RequestQuestionBuyCurrency(AccountID, ID1, ID2, Count1, Count2);
+        trade.OnTakeSent(ID1, ID2, Count1, Count2);
     }
 
-    public void OnButtonHuy() => CPacketHandler.Instance.RequestCancelSellCurrency(ID1, ID2);
+    public void OnButtonHuy()
+    {
+        if (!TradeOnline.CanSend || TradeOnline.Instance is not { } trade) return;
+        CPacketHandler.Instance.RequestCancelSellCurrency(ID1, ID2);
+        trade.OnWithdrawSent(ID1, ID2, Count1, Count2);
+    }
 
     private static bool IsOrb(int id) => id is >= 0 and < CraftController.OrbKinds;
 

@@ -46,7 +46,7 @@ public static class TradeOnlineScreenBuilder
         var searchForm = Form(buy, "SearchForm", "Find an offer");
         trade.ID1Buy = OrbChoice(searchForm, "ID1Buy", 110, "You get", 1, 2);
         trade.ID2Buy = OrbChoice(searchForm, "ID2Buy", 10, "You pay", 4, 1);
-        Ui.Button(searchForm, "ButtonSearch", 0, -170, 240, 76, Sprites.ButtonBlue, "Search", trade.OnButtonSearch);
+        trade.ListButtonOnline.Add(Ui.Button(searchForm, "ButtonSearch", 0, -170, 240, 76, Sprites.ButtonBlue, "Search", trade.OnButtonSearch));
         trade.ContentSearch = List(buy, "ListSearch", "Seller gives", "You pay", "No offers to show. Pick two orbs and press Search.");
 
         var sell = Ui.Node(screen, "ContentSell", 0, 0, screen.Size.X, screen.Size.Y);
@@ -56,7 +56,7 @@ public static class TradeOnlineScreenBuilder
         trade.Count1 = CountField(sellForm, "Count1", 70);
         trade.ID2 = OrbChoice(sellForm, "ID2", -10, "You want", 1, 1);
         trade.Count2 = CountField(sellForm, "Count2", -70);
-        Ui.Button(sellForm, "ButtonSale", 0, -170, 240, 76, Sprites.ButtonGreen, "Sell", trade.OnButtonSale);
+        trade.ListButtonOnline.Add(Ui.Button(sellForm, "ButtonSale", 0, -170, 240, 76, Sprites.ButtonGreen, "Sell", trade.OnButtonSale));
         trade.ContentSelled = List(sell, "ListSell", "You give", "You want", "You have no offers listed.");
 
         trade.ItemSearchTemplate = Row;
