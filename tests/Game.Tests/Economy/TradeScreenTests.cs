@@ -344,4 +344,61 @@ public class TradeScreenTests
         Assert.DoesNotContain(game.Log.Lines, line => line.Contains("disposed", StringComparison.OrdinalIgnoreCase));
         Assert.Equal(EffectController.PopupNone, game.Session!.Scene.Effect.FlagPopup);
     }
+
+    private static void Keys(GameSession session, params object[] presses)
+    {
+        foreach (var press in presses)
+        {
+            if (press is string text)
+            {
+                foreach (var c in text) session.Host.Input.QueueCharacter(c);
+            }
+            else
+            {
+                session.Host.Input.QueueKeyDown((Engine.Input.Key)press);
+                session.Host.Input.QueueKeyUp((Engine.Input.Key)press);
+            }
+
+            session.Frame(1f / 60f);
+        }
+    }
+
+    [Fact]
+    public void The_sell_form_is_worked_by_keyboard_alone_tab_digits_arrows_and_enter()
+    {
+        using var game = new NetGame(scene: true);
+        var (session, peer) = SignedIn(game);
+        using var _ = peer;
+        using (session.Enter()) CraftController.Instance.SetOrb(1, 6);
+        var keyboard = session.Find(Screen).RequireComponent<TradeKeyboard>();
+        const Engine.Input.Key Tab = Engine.Input.Key.Tab, Enter = Engine.Input.Key.Enter, Down = Engine.Input.Key.Down;
+
+        Keys(session, Tab, Tab, Enter);
+        Assert.Equal(CCommon.MT_SHOW_SELL_CURRENCY, peer.ReadFrame().Id);
+        Keys(session, Tab, Enter, Down, Enter, Tab, "5", Tab, Enter, Down, Down, Down, Enter, Tab, "2");
+        var trade = TradeOnline.Instance!;
+        Assert.Equal((1, "5", 4, "2"), (trade.ID1!.Value, trade.Count1!.Text, trade.ID2!.Value, trade.Count2!.Text));
+        Assert.Same(trade.Count2.Owner, keyboard.Focused);
+        Assert.True(session.Find(Screen + "/KeyboardFocus").ActiveSelf);
+
+        Keys(session, Enter);
+        var sale = peer.ReadPacket();
+        Assert.Equal((CCommon.MT_SELL_CURRENCY, 1, 4, 5, 2), (sale.Id, sale.ReadInt(), sale.ReadInt(), sale.ReadInt(), sale.ReadInt()));
+        Assert.Equal(CCommon.MT_SHOW_SELL_CURRENCY, peer.ReadFrame().Id);
+    }
+
+    [Fact]
+    public void Escape_closes_an_open_drop_down_without_leaving_the_screen_and_keeps_its_choice()
+    {
+        using var game = new NetGame(scene: true);
+        var (session, peer) = SignedIn(game);
+        using var _ = peer;
+        var trade = TradeOnline.Instance!;
+        Keys(session, Engine.Input.Key.Tab, Engine.Input.Key.Tab, Engine.Input.Key.Tab, Engine.Input.Key.Enter, Engine.Input.Key.Down);
+        Assert.True(trade.ID1Buy!.IsOpen);
+        Keys(session, Engine.Input.Key.Escape);
+        Assert.False(trade.ID1Buy.IsOpen);
+        Assert.Equal(1, trade.ID1Buy.Value);
+        Assert.Equal(EffectController.FlagTradeOnline, session.Scene.Effect.Flag);
+    }
 }
