@@ -115,6 +115,14 @@ public sealed class EndGameController : Component
 
     public void OnButtonResetMap() => OnButtonReset();
 
+    /// <summary>Esc on the result: back to the map; what the level paid is already kept.</summary>
+    public void OnButtonMap()
+    {
+        var effect = EffectController.Instance;
+        effect.HideEndGame();
+        effect.OnButtonBack();
+    }
+
     private void Arrange(int filled, ItemEndGame? energyRow)
     {
         var places = Arrangement[filled];

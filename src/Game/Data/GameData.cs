@@ -14,6 +14,8 @@ public sealed class GameData
 
     public CombatData Combat { get; set; } = null!;
 
+    public ToolTipsData Tooltips { get; set; } = null!;
+
     /// <summary>Reads and checks the data file that ships inside the game.</summary>
     public static GameData Embedded()
     {
@@ -41,6 +43,7 @@ public sealed class GameData
         check.Present(data, "(file)");
         check.Present(data!.Items, "items").Check(check, "items");
         check.Present(data.Combat, "combat").Check(check, "combat");
+        check.Present(data.Tooltips, "tooltips").Check(check, "tooltips");
         return data;
     }
 }

@@ -4,6 +4,7 @@ using HundredPortals.Engine.UI;
 using HundredPortals.Game.Data;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Items.Sheets;
+using HundredPortals.Game.UI;
 
 namespace HundredPortals.Game.Scene;
 
@@ -84,6 +85,7 @@ public static class CraftScreenBuilder
             var index = slot;
             var button = Ui.Button(panel, "ButtonItem" + slot, x, y, 132, 132, Sprites.ColourFrame(0), onClick: () => controller.SelectItem(index));
             button.AddShortcut(ItemKeys[slot]);
+            HoverTip(button.Owner, Tips.Items[slot]);
             controller.ListTypeItem.Add(button.Owner.RequireComponent<Image>());
             Ui.Image(button.Owner, "Icon", 0, 6, 96, 96, Sprites.Item(slot));
             var name = Ui.Label(button.Owner, "Name", 0, -50, 124, 26, ItemSlot.Names[slot], 19);
@@ -137,6 +139,7 @@ public static class CraftScreenBuilder
             var index = id;
             var button = Ui.Button(bar, "ButtonOrb" + id, -220 + id * 110, 14, 100, 100, Sprites.PanelInset, onClick: () => controller.SelectOrb(index));
             button.AddShortcut(OrbKeys[id]);
+            HoverTip(button.Owner, Tips.Orbs[id]);
             Ui.Image(button.Owner, "Icon", 0, 4, 76, 76, Sprites.Orb(id));
             var badge = Ui.Image(button.Owner, "Badge", 28, -36, 52, 32, Sprites.PanelInset).Owner;
             var count = Ui.Label(badge, "Count", 0, 0, 48, 28, "0", 22);
@@ -166,6 +169,7 @@ public static class CraftScreenBuilder
 
         var make = Ui.Button(panel, "ButtonMake", 0, -190, 260, 96, Sprites.ButtonGold, "CRAFT", fontSize: 38);
         make.AddShortcut(Key.Enter);
+        HoverTip(make.Owner, Tips.Craft);
         make.Pressed += () => controller.HoldMake(true);
         make.Released += () => controller.HoldMake(false);
         var disabled = Ui.Image(make.Owner, "DisableMake", 0, 0, 260, 96, Sprites.ButtonGrey).Owner;
@@ -173,6 +177,15 @@ public static class CraftScreenBuilder
         greyed.Outline = false;
         controller.DisableMake = disabled;
         Ui.Label(panel, "MakeHint", 0, -262, 290, 24, "Hold to repeat the base orb", 18, Palette.TextMuted);
+    }
+
+    private static ToolTipsData Tips => GameContext.Current.Require<GameData>().Tooltips;
+
+    private static void HoverTip(SceneObject control, string text)
+    {
+        var tip = control.AddComponent<ToolTip>();
+        tip.Content = text;
+        tip.OnHover = true;
     }
 
     private static void Heading(SceneObject panel, string text, float y)

@@ -28,20 +28,26 @@ public static class EndGamePopupBuilder
             controller.ListItemEndGame.Add(reward);
         }
 
-        Ui.Button(win, "ButtonReset", -150, -210, 240, 80, Sprites.ButtonBlue, "Replay", controller.OnButtonReset, 32).AddShortcut(Key.R);
-        Ui.Button(win, "ButtonNextLevel", 150, -210, 240, 80, Sprites.ButtonGold, "Next Level", controller.OnButtonNextLevel, 32).AddShortcut(Key.Enter);
+        // Each caption names its key: the result is answered from the keyboard as often as with the mouse.
+        MapButton(win, controller, -240);
+        Ui.Button(win, "ButtonReset", 0, -210, 220, 80, Sprites.ButtonBlue, "Replay (R)", controller.OnButtonReset, 28).AddShortcut(Key.R);
+        Ui.Button(win, "ButtonNextLevel", 240, -210, 220, 80, Sprites.ButtonGold, "Next (Enter)", controller.OnButtonNextLevel, 28).AddShortcut(Key.Enter);
 
         var lose = Ui.Node(shell.Content, "Lose", 0, 0, 760, 560);
         Heading(lose, "DEFEAT", Palette.Crimson);
         var advice = Ui.Label(lose, "Advice", 0, 10, 600, 120, "Your hero has fallen. Craft stronger gear at the Forge, or try the portal again.", 30, Palette.TextLight);
         advice.Wrap = true;
-        Ui.Button(lose, "ButtonResetMap", 0, -210, 280, 80, Sprites.ButtonGold, "Try Again", controller.OnButtonResetMap, 32).AddShortcut(Key.Enter);
+        MapButton(lose, controller, -150);
+        Ui.Button(lose, "ButtonResetMap", 150, -210, 260, 80, Sprites.ButtonGold, "Try Again (Enter)", controller.OnButtonResetMap, 28).AddShortcut(Key.Enter);
         lose.SetActive(false);
 
         controller.Win = win;
         controller.Lose = lose;
         return shell.Popup;
     }
+
+    private static void MapButton(SceneObject panel, EndGameController controller, float x) =>
+        Ui.Button(panel, "ButtonMap", x, -210, 220, 80, Sprites.ButtonGrey, "Map (Esc)", controller.OnButtonMap, 28).AddShortcut(Key.Escape);
 
     private static void Heading(SceneObject panel, string text, RgbaColor colour)
     {

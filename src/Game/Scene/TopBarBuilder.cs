@@ -1,5 +1,7 @@
 using HundredPortals.Engine.Core;
+using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
+using HundredPortals.Game.Data;
 using HundredPortals.Game.UI;
 using HundredPortals.Game.World;
 
@@ -10,6 +12,7 @@ public static class TopBarBuilder
 {
     public static SceneObject Build(SceneObject layer, EffectController effect, MainController energy)
     {
+        var texts = GameContext.Current.Require<GameData>().Tooltips;
         var bar = Ui.Node(layer, "ListButton", 0, GameSceneBuilder.CanvasHeight / 2 - 50, GameSceneBuilder.CanvasWidth, 100);
         bar.DrawOrder = 10;
 
@@ -27,19 +30,32 @@ public static class TopBarBuilder
         energy.CountText = count;
         energy.TimeText = countdown;
         meter.AddComponent<Button>().Color = RgbaColor.Clear;
-        meter.AddComponent<ToolTip>().Content = "Energy: entering a portal costs 5. One point returns every 5 minutes, even while the game is closed.";
+        // The board hangs below the meter's left end, clear of the screen's heading ribbon.
+        var tip = meter.AddComponent<ToolTip>();
+        tip.Content = texts.Energy;
+        tip.At = Ui.Node(meter, "ToolTipAt", -190, -42, 0, 0);
+        tip.HangBelow = true;
 
-        PopupButton(bar, "ButtonMission", 230, "missions", effect.ShowPopupMission);
-        PopupButton(bar, "ButtonQuest", 320, "quests", effect.ShowPopupQuest);
-        PopupButton(bar, "ButtonInfoMonster", 410, "bestiary", effect.ShowPopupInfoMonster);
-        PopupButton(bar, "ButtonDailyReward", 500, "daily", effect.ShowPopupDailyReward);
-        PopupButton(bar, "ButtonSetting", 590, "settings", effect.ShowPopupSetting);
+        PopupButton(bar, "ButtonMission", 230, "missions", effect.ShowPopupMission, Key.M, texts.Missions);
+        PopupButton(bar, "ButtonQuest", 320, "quests", effect.ShowPopupQuest, Key.Q, texts.Quests);
+        PopupButton(bar, "ButtonInfoMonster", 410, "bestiary", effect.ShowPopupInfoMonster, Key.B, texts.Bestiary);
+        PopupButton(bar, "ButtonDailyReward", 500, "daily", effect.ShowPopupDailyReward, Key.D, texts.Daily);
+        PopupButton(bar, "ButtonSetting", 590, "settings", effect.ShowPopupSetting, Key.O, texts.Settings);
         return bar;
     }
 
-    private static void PopupButton(SceneObject bar, string name, float x, string icon, Action onClick)
+    private static void PopupButton(SceneObject bar, string name, float x, string icon, Action onClick, Key key, string tooltip)
     {
         var button = Ui.Button(bar, name, x, 0, 84, 84, Sprites.ButtonRound, onClick: onClick);
+        button.AddShortcut(key);
         Ui.Image(button.Owner, "Icon", 0, 0, 52, 52, Sprites.Icon(icon));
+        var keyLabel = Ui.Label(button.Owner, "Key", 28, -30, 30, 26, key.ToString(), 20, Palette.TextLight);
+        keyLabel.Bold = true;
+        keyLabel.Outline = true;
+        var tip = button.Owner.AddComponent<ToolTip>();
+        tip.Content = tooltip;
+        tip.OnHover = true;
+        tip.At = Ui.Node(button.Owner, "ToolTipAt", -42, -46, 0, 0);
+        tip.HangBelow = true;
     }
 }

@@ -3,17 +3,52 @@ using HundredPortals.Engine.UI;
 
 namespace HundredPortals.Game.UI;
 
-/// <summary>Gives a control a tooltip: pressing the control shows <see cref="Content"/> on the shared board.</summary>
+/// <summary>
+/// Gives a control a tooltip: pressing the control shows <see cref="Content"/> on the shared board. A control whose
+/// press does something else shows it instead when the pointer rests over it (<see cref="OnHover"/>).
+/// </summary>
 public sealed class ToolTip : Component
 {
+    public const float HoverSeconds = 0.5f;
+
     public string Content = "";
     public Button? btn;
+
+    /// <summary>Shown when the pointer has rested on the control for <see cref="HoverSeconds"/>, not on a press.</summary>
+    public bool OnHover;
+
+    /// <summary>Where the board's corner goes, when not the control's own centre.</summary>
+    public SceneObject? At;
+
+    /// <summary>The board hangs below <see cref="At"/> instead of standing on it, to keep off what is above.</summary>
+    public bool HangBelow;
+
+    private float hovered;
+    private bool shown;
 
     public override void Start()
     {
         btn = Owner.GetComponent<Button>();
-        if (btn is not null) btn.Clicked += ShowToolTip;
+        if (btn is not null && !OnHover) btn.Clicked += ShowToolTip;
     }
 
-    public void ShowToolTip() => StartSequence(ToolTipController.Instance.UseToolTip(Content, Owner.WorldPosition));
+    public void ShowToolTip() => StartSequence(ToolTipController.Instance.UseToolTip(Content, (At ?? Owner).WorldPosition, HangBelow));
+
+    public override void Update()
+    {
+        if (!OnHover) return;
+        var hit = Input.PointerHeld ? null : Host.HitTest(Input.PointerPosition);
+        if (hit is null || !hit.IsDescendantOf(Owner))
+        {
+            if (shown) ToolTipController.Instance.Hide(Content);
+            hovered = 0;
+            shown = false;
+            return;
+        }
+
+        hovered += Time.UnscaledDeltaTime;
+        if (shown || hovered < HoverSeconds) return;
+        shown = true;
+        ShowToolTip();
+    }
 }

@@ -42,7 +42,7 @@ public sealed class ToolTipController : Component
 
     private SceneObject Board => BoardToolTip?.Owner ?? throw new InvalidOperationException("The tooltip board is not set.");
 
-    public IEnumerator UseToolTip(string content, Vector3 pos)
+    public IEnumerator UseToolTip(string content, Vector3 pos, bool below = false)
     {
         var board = Board;
         board.SetActive(true);
@@ -55,11 +55,20 @@ public sealed class ToolTipController : Component
         if (TextToolTip is not null) TextToolTip.Owner.Size = new Vector2(BoardWidth - 24f, height);
         board.WorldPosition = pos;
         var corner = new Vector2(board.LocalPosition.X, board.LocalPosition.Y);
+        if (below) corner.Y -= board.Size.Y;
         if (board.Size.X + corner.X > VisibleRight) corner.X -= board.Size.X;
-        if (board.Size.Y + corner.Y > VisibleTop) corner.Y -= board.Size.Y;
+        if (!below && board.Size.Y + corner.Y > VisibleTop) corner.Y -= board.Size.Y;
         BoardCorner = corner;
         IsUse = true;
         t = 0;
+    }
+
+    /// <summary>Takes the board away when it still shows this text (the pointer left the control it explains).</summary>
+    public void Hide(string content)
+    {
+        if (TextToolTip is not null && TextToolTip.Text != content) return;
+        Board.SetActive(false);
+        IsUse = false;
     }
 
     public override void Update()

@@ -111,6 +111,9 @@ public class MessageAndToolTipTests
         var tooltipOwner = game.Find("Screens/ListButton/Energy");
         var tooltip = tooltipOwner.RequireComponent<ToolTip>();
         tooltip.Content = "short";
+        // The plain placement, at the control's own centre.
+        tooltip.At = null;
+        tooltip.HangBelow = false;
         tooltipOwner.WorldPosition = new Vector3(x, y, 0);
         using (game.Enter()) tooltip.ShowToolTip();
         game.Run(0.12f, 0.02f);
@@ -118,6 +121,47 @@ public class MessageAndToolTipTests
         Assert.True(controller.IsUse);
         Assert.Equal(cornerX, controller.BoardCorner.X, 2);
         Assert.Equal(cornerY, controller.BoardCorner.Y, 2);
+    }
+
+    [Fact]
+    public void TheEnergyTooltipHangsBelowTheMeterClearOfTheScreensHeading()
+    {
+        var game = TestGame.OnMain();
+        game.Tap("Screens/Main/ButtonMap");
+        game.Run(0.5f);
+        game.Tap("Screens/ListButton/Energy");
+        game.Run(0.12f, 0.02f);
+        var board = game.Context.Get<ToolTipController>()!.BoardToolTip!.Owner.WorldRect;
+        var heading = game.Find("Screens/Map/Heading").WorldRect;
+        var meter = game.Find("Screens/ListButton/Energy").WorldRect;
+        Assert.True(board.Centre.Y + board.Size.Y / 2 <= heading.Centre.Y - heading.Size.Y / 2, "the board reaches into the heading ribbon");
+        Assert.True(board.Centre.Y + board.Size.Y / 2 <= meter.Centre.Y - meter.Size.Y / 2 + 1, "the board covers the meter");
+    }
+
+    [Fact]
+    public void AHubRoundButtonNamesItselfAfterThePointerRestsOnItAndTheBoardGoesWhenThePointerLeaves()
+    {
+        var game = TestGame.OnMain();
+        var button = game.Find("Screens/ListButton/ButtonQuest");
+        game.Host.Input.QueuePointerMove(button.WorldRect.Centre);
+        game.Run(0.3f);
+        var controller = game.Context.Get<ToolTipController>()!;
+        Assert.False(controller.IsUse);
+        game.Run(0.4f);
+        Assert.True(controller.IsUse);
+        Assert.StartsWith("Quests (Q)", controller.TextToolTip!.Text);
+        Assert.Equal(EffectController.PopupNone, game.Scene.Effect.FlagPopup);
+
+        game.Host.Input.QueuePointerMove(new Vector2(0, -200));
+        game.Run(0.05f);
+        Assert.False(controller.BoardToolTip!.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void ATooltipOfAnOrbNamesItAsTheTradeListsDo()
+    {
+        var tips = HundredPortals.Game.Data.GameData.Embedded().Tooltips;
+        for (var id = 0; id < tips.Orbs.Count; id++) Assert.StartsWith(HundredPortals.Game.Economy.ItemSearch.ConvertIDName(id) + " (", tips.Orbs[id]);
     }
 
     [Fact]
