@@ -12,6 +12,7 @@ public static class DesktopArt
         TitleArt.Register(art);
         CraftArt.Register(art);
         FightArt.Register(art);
+        ProgressArt.Register(art);
         return art;
     }
 }

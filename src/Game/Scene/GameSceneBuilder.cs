@@ -32,8 +32,12 @@ public static class GameSceneBuilder
         effect.CanvasScreen = screenScaler;
         effect.CanvasPopup = popupScaler;
         effect.CanvasSplash = titleScaler;
+        systems.AddComponent<Progress.Data>().FillPictures();
         systems.AddComponent<SoundController>();
-        systems.AddComponent<QuestController>();
+        var quests = systems.AddComponent<QuestController>();
+        var missions = systems.AddComponent<MissionController>();
+        // Its object is switched off once today's reward is claimed; the popup's cells stay shown.
+        var daily = systems.AddChild("DailyReward").AddComponent<DailyReward>();
         var energy = systems.AddComponent<MainController>();
         var game = systems.AddComponent<GameController>();
 
@@ -49,14 +53,17 @@ public static class GameSceneBuilder
         effect.Craft = Screen(screens, "Craft", Sprites.BackgroundCraft, "Forge");
         CraftScreenBuilder.Build(effect.Craft, systems);
         effect.Shop = Screen(screens, "Shop", Sprites.BackgroundShop, "Orb Exchange");
+        ShopScreenBuilder.Build(effect.Shop);
         effect.TradeOnline = Screen(screens, "TradeOnline", Sprites.BackgroundTrade, "Trading Post");
         TradeOnlineScreenBuilder.Build(effect.TradeOnline);
 
         effect.ListButton = TopBarBuilder.Build(screens, effect, energy);
+        BadgeBuilder.Build(effect.ListButton, systems);
         effect.ButtonBack = BackButton(screens, effect);
 
-        BuildPopups(popups, effect);
+        BuildPopups(popups, effect, quests, missions, daily);
         BuildToolTipBoard(popups, systems);
+        TutorialOverlayBuilder.Build(popups).Owner.DrawOrder = 40;
         systems.AddComponent<GameBoot>();
         return new GameScene(screens, title, popups, systems, effect);
     }
@@ -96,15 +103,15 @@ public static class GameSceneBuilder
         return back.Owner;
     }
 
-    private static void BuildPopups(SceneObject layer, EffectController effect)
+    private static void BuildPopups(SceneObject layer, EffectController effect, QuestController quests, MissionController missions, DailyReward daily)
     {
         effect.PopupOk = MessagePopupBuilder.Build(layer, effect);
         effect.PopupEndGame = EndGamePopupBuilder.Build(layer);
         effect.PopupSetting = PopupBuilder.Build(layer, "PopupSetting", 720, 520, "Settings", effect.HidePopupSetting).Popup;
-        effect.PopupMission = PopupBuilder.Build(layer, "PopupMission", 980, 620, "Missions", effect.HidePopupMission).Popup;
-        effect.PopupDailyReward = PopupBuilder.Build(layer, "PopupDailyReward", 980, 600, "Daily Reward", effect.HidePopupDailyReward).Popup;
-        effect.PopupInfoMonster = PopupBuilder.Build(layer, "PopupInfoMonster", 1100, 640, "Bestiary", effect.HidePopupInfoMonster).Popup;
-        effect.PopupQuest = PopupBuilder.Build(layer, "PopupQuest", 980, 620, "Quests", effect.HidePopupQuest).Popup;
+        effect.PopupMission = MissionPopupBuilder.Build(layer, effect, missions);
+        effect.PopupDailyReward = DailyRewardPopupBuilder.Build(layer, effect, daily);
+        effect.PopupInfoMonster = BestiaryPopupBuilder.Build(layer, effect);
+        effect.PopupQuest = QuestPopupBuilder.Build(layer, effect, quests);
 
         // The message popup sits above the others: a refusal can arrive while another popup is open.
         effect.PopupOk.SetAsLastSibling();

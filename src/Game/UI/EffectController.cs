@@ -6,6 +6,9 @@ using HundredPortals.Engine.Tweens;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.Combat;
+using HundredPortals.Game.Economy;
+using HundredPortals.Game.Items;
+using HundredPortals.Game.Progress;
 using HundredPortals.Game.World;
 
 namespace HundredPortals.Game.UI;
@@ -108,6 +111,12 @@ public sealed class EffectController : Component
         ShowScreen(Craft);
         Flag = FlagCraft;
         ListButton?.SetActive(false);
+        var tutorial = TutorialController.Instance;
+        if (tutorial is null || tutorial.IsDone(TutorialController.StepCraft)) return;
+        CraftController.Instance.SetOrb(0, 1);
+        tutorial.ShowTutorial(TutorialController.StepCraft, true);
+        ListButton?.SetActive(false);
+        ButtonBack?.SetActive(false);
     }
 
     public void HideCraft()
@@ -124,6 +133,10 @@ public sealed class EffectController : Component
         GameController.Instance.IsStart = true;
         if (InGame is not null) MoveToShow(InGame, Vector3.Zero, SlideTime);
         Flag = FlagInGame;
+        var tutorial = TutorialController.Instance;
+        if (tutorial is null || tutorial.IsDone(TutorialController.StepFight)) return;
+        ButtonBack?.SetActive(false);
+        tutorial.ShowTutorial(TutorialController.StepFight, true);
     }
 
     public void HideInGame()
@@ -137,7 +150,14 @@ public sealed class EffectController : Component
     public void ShowShop()
     {
         ShowScreen(Shop);
+        // The shop opens with the board closed; a row picked before stays raised.
+        ShopController.Instance?.OnButtonSelect(-1);
         Flag = FlagShop;
+        var tutorial = TutorialController.Instance;
+        if (tutorial is null || tutorial.IsDone(TutorialController.StepShop)) return;
+        tutorial.ShowTutorial(TutorialController.StepShop, true);
+        ListButton?.SetActive(false);
+        ButtonBack?.SetActive(false);
     }
 
     public void HideShop() => HideScreen(Shop, FlagShop);
@@ -235,6 +255,8 @@ public sealed class EffectController : Component
     public void ShowPopupMission()
     {
         Open(PopupMission);
+        MissionController.Instance?.ShowListMissions();
+        CheckNotification.Instance?.SetNotifiy(CheckNotification.Missions, false);
         FlagPopup = PopupMissions;
     }
 
@@ -242,6 +264,7 @@ public sealed class EffectController : Component
 
     public void ShowPopupInfoMonster()
     {
+        CheckNotification.Instance?.SetNotifiy(CheckNotification.Bestiary, false);
         Open(PopupInfoMonster);
         FlagPopup = PopupBestiary;
     }
@@ -251,6 +274,7 @@ public sealed class EffectController : Component
     public void ShowPopupDailyReward()
     {
         Open(PopupDailyReward);
+        CheckNotification.Instance?.SetNotifiy(CheckNotification.Daily, false);
         FlagPopup = PopupDaily;
     }
 
@@ -259,6 +283,8 @@ public sealed class EffectController : Component
     public void ShowPopupQuest()
     {
         Open(PopupQuest);
+        QuestController.Instance?.ShowListQuests();
+        CheckNotification.Instance?.SetNotifiy(CheckNotification.Quests, false);
         FlagPopup = PopupQuests;
     }
 
