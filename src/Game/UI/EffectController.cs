@@ -61,6 +61,10 @@ public sealed class EffectController : Component
     public CanvasScaler? CanvasPopup;
     public CanvasScaler? CanvasSplash;
 
+    // A message asked for while the game boots (a load that cut a value) would be closed by the boot unseen.
+    private string? heldMessage;
+    private bool booted;
+
     public static EffectController Instance => GameContext.Current.Require<EffectController>();
 
     public override void Awake()
@@ -205,12 +209,27 @@ public sealed class EffectController : Component
 
     public void ShowPopupOk(string text)
     {
+        if (!booted)
+        {
+            heldMessage = text;
+            return;
+        }
+
         Open(PopupOk);
         FlagPopup = PopupMessage;
         PopupOk?.GetComponent<UI.PopupOk>()?.SetText(text);
     }
 
     public void HidePopupOk() => Close(PopupOk);
+
+    /// <summary>The boot has closed every popup; from now on messages show at once, starting with the last one held.</summary>
+    public void FinishBoot()
+    {
+        booted = true;
+        if (heldMessage is not { } text) return;
+        heldMessage = null;
+        ShowPopupOk(text);
+    }
 
     public void ShowPopupSetting()
     {
