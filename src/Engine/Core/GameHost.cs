@@ -96,7 +96,7 @@ public sealed class GameHost
         RunFixedSteps(scaled);
         Input.BeginFrame();
         pointer.Route();
-        RunEach(updaters, nameof(Component.Update), c => c.Update());
+        RunEach(updaters, FrameCallbacks.Update, nameof(Component.Update), c => c.Update());
         Sequences.Run();
         Tweens.Run();
     }
@@ -112,10 +112,9 @@ public sealed class GameHost
         if (components.Contains(component)) return;
         components.Add(component);
         unstarted.Add(component);
-        var type = component.GetType();
-        if (Overrides(type, nameof(Component.Update))) updaters.Add(component);
-        if (Overrides(type, nameof(Component.FixedUpdate))) fixedUpdaters.Add(component);
-        if (Overrides(type, nameof(Component.OnApplicationFocus))) focusListeners.Add(component);
+        updaters.Add(component);
+        fixedUpdaters.Add(component);
+        focusListeners.Add(component);
         if (loaded) Wake(component);
     }
 
@@ -190,6 +189,8 @@ public sealed class GameHost
             {
                 if (component.IsActiveAndEnabled) Guard(component, nameof(Component.OnApplicationFocus), () => component.OnApplicationFocus(hasFocus));
             }
+
+            DropUnused(focusListeners, FrameCallbacks.ApplicationFocus);
         }
     }
 
@@ -204,7 +205,7 @@ public sealed class GameHost
         while (fixedAccumulator >= GameTime.FixedStep - 1e-6)
         {
             fixedAccumulator -= GameTime.FixedStep;
-            RunEach(fixedUpdaters, nameof(Component.FixedUpdate), c => c.FixedUpdate());
+            RunEach(fixedUpdaters, FrameCallbacks.FixedUpdate, nameof(Component.FixedUpdate), c => c.FixedUpdate());
         }
 
         Time.InFixedStep = false;
@@ -218,7 +219,7 @@ public sealed class GameHost
         Log.Error($"{component.GetType().Name}.{phase} on {component.Owner.Path} failed; the component is switched off: {error}");
     }
 
-    private void RunEach(List<Component> list, string phase, Action<Component> call)
+    private void RunEach(List<Component> list, FrameCallbacks callback, string phase, Action<Component> call)
     {
         iteration.Clear();
         iteration.AddRange(list);
@@ -234,19 +235,18 @@ public sealed class GameHost
                 SwitchOff(component, phase, error);
             }
         }
+
+        DropUnused(list, callback);
     }
 
-    private static readonly Dictionary<(Type, string), bool> overrideCache = new();
-
-    private static bool Overrides(Type type, string method)
+    private static void DropUnused(List<Component> list, FrameCallbacks callback)
     {
-        lock (overrideCache)
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
         {
-            if (overrideCache.TryGetValue((type, method), out var known)) return known;
-            var info = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public);
-            var result = info is not null && info.DeclaringType != typeof(Component);
-            overrideCache[(type, method)] = result;
-            return result;
+            if ((list[i].Unused & callback) == 0) list[kept++] = list[i];
         }
+
+        list.RemoveRange(kept, list.Count - kept);
     }
 }

@@ -95,21 +95,20 @@ public sealed class DeploymentSettings
         if (!File.Exists(path)) return read;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-            if (document.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("it is not a JSON object");
-            foreach (var entry in document.RootElement.EnumerateObject())
+            var entries = JsonSerializer.Deserialize(File.ReadAllBytes(path), StoreJsonContext.Default.DictionaryStringJsonElement) ?? throw new InvalidDataException("it is not a JSON object");
+            foreach (var (name, value) in entries)
             {
-                if (!defaults.ContainsKey(entry.Name))
+                if (!defaults.ContainsKey(name))
                 {
-                    log.Log($"{path}: unknown setting \"{entry.Name}\" ignored");
+                    log.Log($"{path}: unknown setting \"{name}\" ignored");
                     continue;
                 }
 
-                read[entry.Name] = entry.Value.ValueKind switch
+                read[name] = value.ValueKind switch
                 {
-                    JsonValueKind.String => entry.Value.GetString()!,
-                    JsonValueKind.Number when entry.Name == ServerPortKey => entry.Value.GetRawText(),
-                    _ => throw new InvalidDataException($"\"{entry.Name}\" is not a {(entry.Name == ServerPortKey ? "number" : "text")}"),
+                    JsonValueKind.String => value.GetString()!,
+                    JsonValueKind.Number when name == ServerPortKey => value.GetRawText(),
+                    _ => throw new InvalidDataException($"\"{name}\" is not a {(name == ServerPortKey ? "number" : "text")}"),
                 };
             }
 
