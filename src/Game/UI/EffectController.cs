@@ -6,6 +6,7 @@ using HundredPortals.Engine.Tweens;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.Combat;
+using HundredPortals.Game.Platform;
 using HundredPortals.Game.World;
 
 namespace HundredPortals.Game.UI;
@@ -64,6 +65,7 @@ public sealed class EffectController : Component
     // A message asked for while the game boots (a load that cut a value) would be closed by the boot unseen.
     private string? heldMessage;
     private bool booted;
+    private bool toldSavedProgress;
 
     public static EffectController Instance => GameContext.Current.Require<EffectController>();
 
@@ -99,6 +101,9 @@ public sealed class EffectController : Component
         ShowScreen(Main);
         Flag = FlagMain;
         ButtonBack?.SetActive(false);
+        if (toldSavedProgress) return;
+        toldSavedProgress = true;
+        if (SavedProgressNotice.For(GameContext.Current.Get<IPreferenceBackend>()) is { } notice) ShowPopupOk(notice);
     }
 
     public void HideMain()
