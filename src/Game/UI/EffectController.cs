@@ -33,6 +33,10 @@ public sealed class EffectController : Component
     public const int PopupBestiary = 7;
     public const int PopupDaily = 8;
     public const int PopupQuests = 9;
+    public const int PopupQuestion = 10;
+
+    public const string LeaveFightText = "Leave this portal? The energy spent to enter it is not returned.";
+    public const string QuitText = "Quit Hundred Portals? Your progress is kept.";
 
     private const float SlideTime = 0.3f;
     private static readonly Vector3 EnterFrom = new(-1667, 0, 0);
@@ -54,6 +58,7 @@ public sealed class EffectController : Component
     public SceneObject? PopupDailyReward;
     public SceneObject? PopupInfoMonster;
     public SceneObject? PopupQuest;
+    public SceneObject? PopupConfirm;
     public int Flag;
     public int FlagPopup = PopupNone;
     public SceneObject? ListButton;
@@ -210,6 +215,33 @@ public sealed class EffectController : Component
                 ShowMain();
                 break;
         }
+    }
+
+    /// <summary>
+    /// The back button and Esc. Leaving a fight costs the portal's energy, so the fight pauses and asks first; the
+    /// rest goes back at once.
+    /// </summary>
+    public void OnButtonBackOrAsk()
+    {
+        if (Flag == FlagInGame) ShowPopupConfirm(LeaveFightText, "Leave (Enter)", OnButtonBack, pause: true);
+        else OnButtonBack();
+    }
+
+    /// <summary>Esc or the quit button on the title and the hub; the app stores what a loss of focus stores as it closes.</summary>
+    public void AskToQuit() => ShowPopupConfirm(QuitText, "Quit (Enter)", Host.RequestQuit, pause: false);
+
+    public void ShowPopupConfirm(string question, string yes, Action onYes, bool pause)
+    {
+        var confirm = PopupConfirm?.GetComponent<UI.PopupConfirm>();
+        if (confirm is null) return;
+        confirm.Ask(question, yes, onYes, pause);
+        FlagPopup = PopupQuestion;
+    }
+
+    public void HidePopupConfirm()
+    {
+        PopupConfirm?.GetComponent<UI.PopupConfirm>()?.Close();
+        FlagPopup = PopupNone;
     }
 
     public void ShowPopupOk(string text)
