@@ -3,7 +3,7 @@ using HundredPortals.Desktop.Audio;
 
 namespace HundredPortals.Bench;
 
-/// <summary>Every clip the game plays, synthesised as the audio worker does at start; the longest one on its own.</summary>
+/// <summary>Every clip the game plays, one after another and as the audio worker does at start; the loops on their own.</summary>
 [MemoryDiagnoser]
 public class ClipSynthesisBenchmarks
 {
@@ -14,6 +14,10 @@ public class ClipSynthesisBenchmarks
         foreach (var name in ClipLibrary.AllNames) samples += ClipLibrary.Synthesise(name).Length;
         return samples;
     }
+
+    /// <summary>What the audio worker runs: the clips spread over the cores.</summary>
+    [Benchmark]
+    public int AllClipsOnTheWorker() => RaylibAudio.SynthesiseAll().Count;
 
     [Benchmark]
     public int MenuLoop() => ClipLibrary.Synthesise(ClipLibrary.MenuMusic).Length;
