@@ -2,6 +2,7 @@ using System.Globalization;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
+using HundredPortals.Game.Audio;
 using HundredPortals.Game.Combat;
 using HundredPortals.Game.World;
 
@@ -47,8 +48,8 @@ public static class MapScreenBuilder
         var rangeLabel = Ui.Label(map, "PageText", 0, -GameSceneBuilder.CanvasHeight / 2 + 34, 400, 44, RangeText(0), 30);
         rangeLabel.Outline = true;
         scroll.PageChanged += page => rangeLabel.Text = RangeText(page);
-        PageButton(map, "ButtonPrevious", -width / 2 + 56, "previous", scroll.PreviousPage, Key.Left, Key.PageUp);
-        PageButton(map, "ButtonNext", width / 2 - 56, "next", scroll.NextPage, Key.Right, Key.PageDown);
+        PageButton(map, "ButtonPrevious", -width / 2 + 56, "previous", () => Turn(scroll, -1), Key.Left, Key.PageUp);
+        PageButton(map, "ButtonNext", width / 2 - 56, "next", () => Turn(scroll, 1), Key.Right, Key.PageDown);
 
         controller.May1 = Ui.Image(map, "May1", MapController.DriftBound, 230, 280, 120, Sprites.MapCloud).Owner;
         controller.May2 = Ui.Image(map, "May2", -MapController.DriftBound, -150, 220, 96, Sprites.MapCloud).Owner;
@@ -86,6 +87,14 @@ public static class MapScreenBuilder
         item.TextThuTu.Bold = true;
         item.TextThuTu.Outline = true;
         return node;
+    }
+
+    /// <summary>A page arrow: the page sound only when the page really turns, not at either end.</summary>
+    private static void Turn(PagedScrollView scroll, int by)
+    {
+        var before = scroll.CurrentPage;
+        scroll.GotoPage(before + by);
+        if (scroll.CurrentPage != before) SoundController.Instance?.PlayNextScroll();
     }
 
     private static void PageButton(SceneObject map, string name, float x, string icon, Action onClick, params Key[] keys)

@@ -14,11 +14,14 @@ public sealed class HeldAudioPlayer : IAudioPlayer
 
     public List<Voice> Voices { get; } = new();
 
+    /// <summary>Every clip started once (not looping), in order.</summary>
+    public List<string> Effects { get; } = new();
+
     public bool HasClip(string clip) => clips.Contains(clip);
 
     public IAudioVoice CreateVoice()
     {
-        var voice = new Voice();
+        var voice = new Voice(this);
         Voices.Add(voice);
         return voice;
     }
@@ -28,7 +31,7 @@ public sealed class HeldAudioPlayer : IAudioPlayer
         foreach (var voice in Voices.Where(v => !v.Loop)) voice.Stop();
     }
 
-    public sealed class Voice : IAudioVoice
+    public sealed class Voice(HeldAudioPlayer player) : IAudioVoice
     {
         public string? Clip { get; set; }
 
@@ -44,6 +47,7 @@ public sealed class HeldAudioPlayer : IAudioPlayer
         {
             PlayCount++;
             IsPlaying = Clip is not null;
+            if (!Loop && Clip is not null) player.Effects.Add(Clip);
         }
 
         public void Stop() => IsPlaying = false;

@@ -128,5 +128,56 @@ public class SoundTests
         Assert.Equal(1, audio.Voices.Sum(v => v.PlayCount));
     }
 
+    [Theory]
+    [InlineData("next map page", "sfx/next-scroll")]
+    [InlineData("previous map page at the first", "")]
+    [InlineData("map level", "sfx/tap-button")]
+    [InlineData("won level", "sfx/win")]
+    [InlineData("lost level", "sfx/lose")]
+    [InlineData("vibration switch", "sfx/tap-button")]
+    [InlineData("sound switch off", "")]
+    public void ThePlayersActionsPlayTheirEffect(string action, string clips)
+    {
+        var audio = new HeldAudioPlayer(SoundGame.AllClips);
+        var game = SoundGame.Create(audio: audio);
+        SoundGame.OpenSettings(game);
+        game.Tap("Popups/PopupSetting/Content/ButtonClose");
+        game.Run(0.4f);
+        if (action.StartsWith("next map", StringComparison.Ordinal) || action.StartsWith("previous map", StringComparison.Ordinal) || action.StartsWith("map level", StringComparison.Ordinal))
+        {
+            game.Tap("Screens/Main/ButtonMap");
+            game.Run(0.5f);
+        }
+
+        audio.Effects.Clear();
+        switch (action)
+        {
+            case "next map page":
+                game.Tap("Screens/Map/ButtonNext");
+                break;
+            case "previous map page at the first":
+                game.Tap("Screens/Map/ButtonPrevious");
+                break;
+            case "map level":
+                game.Tap("Screens/Map/Scroll/Content/Page0/Level1");
+                break;
+            case "won level" or "lost level":
+                using (game.Enter())
+                {
+                    game.Scene.Effect.Flag = Game.UI.EffectController.FlagInGame;
+                    game.Scene.Effect.ShowEndGame(action == "won level" ? 0 : 1, 1);
+                }
+
+                break;
+            case "vibration switch" or "sound switch off":
+                game.Tap("Screens/ListButton/ButtonSetting");
+                game.Run(0.4f);
+                game.Tap("Popups/PopupSetting/Content/" + (action == "vibration switch" ? "RowRung/ButtonRung" : "RowSound/ButtonSound"));
+                break;
+        }
+
+        Assert.Equal(clips.Split(' ', StringSplitOptions.RemoveEmptyEntries), audio.Effects);
+    }
+
     private static void Invoke(SoundController sound, string operation) => typeof(SoundController).GetMethod(operation)!.Invoke(sound, null);
 }
