@@ -4,6 +4,7 @@ using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.Combat;
+using HundredPortals.Game.Platform;
 using HundredPortals.Game.Progress;
 using HundredPortals.Game.UI;
 using HundredPortals.Game.World;
@@ -36,12 +37,13 @@ public static class GameSceneBuilder
         systems.AddComponent<QuestController>();
         var energy = systems.AddComponent<MainController>();
         var game = systems.AddComponent<GameController>();
+        var plugin = systems.AddComponent<PluginController>();
 
         effect.Splash = Ui.Fill(title, "Splash");
         TitleScreenBuilder.Build(effect.Splash, effect);
 
         effect.Main = Screen(screens, "Main", Sprites.BackgroundMain, "");
-        MainScreenBuilder.Build(effect.Main, effect);
+        MainScreenBuilder.Build(effect.Main, effect, plugin);
         effect.Map = Screen(screens, "Map", Sprites.BackgroundMap, "World Map");
         MapScreenBuilder.Build(effect.Map);
         effect.InGame = Screen(screens, "InGame", Sprites.FightBackground(0), "");
@@ -55,7 +57,8 @@ public static class GameSceneBuilder
         effect.ListButton = TopBarBuilder.Build(screens, effect, energy);
         effect.ButtonBack = BackButton(screens, effect);
 
-        BuildPopups(popups, effect);
+        BuildPopups(popups, effect, plugin);
+        GameContext.Current.SetIfAbsent<IAdvertisingService>(VideoOverlayBuilder.Build(popups));
         BuildToolTipBoard(popups, systems);
         systems.AddComponent<GameBoot>();
         return new GameScene(screens, title, popups, systems, effect);
@@ -96,11 +99,11 @@ public static class GameSceneBuilder
         return back.Owner;
     }
 
-    private static void BuildPopups(SceneObject layer, EffectController effect)
+    private static void BuildPopups(SceneObject layer, EffectController effect, PluginController plugin)
     {
         effect.PopupOk = MessagePopupBuilder.Build(layer, effect);
         effect.PopupEndGame = EndGamePopupBuilder.Build(layer);
-        effect.PopupSetting = PopupBuilder.Build(layer, "PopupSetting", 720, 520, "Settings", effect.HidePopupSetting).Popup;
+        effect.PopupSetting = SettingPopupBuilder.Build(layer, effect, plugin);
         effect.PopupMission = PopupBuilder.Build(layer, "PopupMission", 980, 620, "Missions", effect.HidePopupMission).Popup;
         effect.PopupDailyReward = PopupBuilder.Build(layer, "PopupDailyReward", 980, 600, "Daily Reward", effect.HidePopupDailyReward).Popup;
         effect.PopupInfoMonster = PopupBuilder.Build(layer, "PopupInfoMonster", 1100, 640, "Bestiary", effect.HidePopupInfoMonster).Popup;
