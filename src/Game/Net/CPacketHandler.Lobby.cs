@@ -196,9 +196,7 @@ public sealed partial class CPacketHandler
     }
 
     // The ready notice names who is ready; the game has no table to show it on.
-    public void ProcessReady(CPacket Packet)
-    {
-    }
+    public void ProcessReady(CPacket Packet) => Skip(Packet, 30 + 4);
 
     public void ProcessCancelPlay(CPacket Packet) => CGlobal.ClientStage = CCommon.CS_LOBBY;
 
