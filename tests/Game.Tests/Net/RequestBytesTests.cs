@@ -4,16 +4,26 @@ using HundredPortals.Protocol;
 namespace HundredPortals.Game.Tests.Net;
 
 /// <summary>
-/// Every lobby, table and social request, compared byte for byte with its frame written out by hand: the 4-byte
-/// length (header included) and the 4-byte id, little-endian, then the payload fields in wire order.
+/// Every request, compared byte for byte with its frame written out by hand: the 4-byte length (header included)
+/// and the 4-byte id, little-endian, then the payload fields in wire order.
 /// </summary>
-public class LobbyRequestFrameTests
+public class RequestBytesTests
 {
     private const int OwnClientId = 5;
     private const int SeatClientId = 12;
 
     private static readonly Dictionary<string, Action<CPacketHandler>> Builders = new()
     {
+        ["login guest42"] = h => h.RequestLogin("guest42", "pw"),
+        ["auto register"] = h => h.RequestAutoRegister(),
+        ["register ann"] = h => h.RequestRegister("ann", "pw"),
+        ["social login"] = h => h.RequestLoginFB("id", "mail", "token"),
+        ["own offers"] = h => h.RequestShowSellCurrency(),
+        ["sell"] = h => h.RequestSellCurrency(1, 4, 5, 2),
+        ["search"] = h => h.RequestShowBuyCurrency(1, 4),
+        ["question"] = h => h.RequestQuestionBuyCurrency(77, 1, 4, 5, 2),
+        ["answer"] = h => h.RequestAnswerBuyCurrency(77, 1, 1, 4, 5, 2),
+        ["withdraw"] = h => h.RequestCancelSellCurrency(3, 0),
         ["channel info 25"] = h => h.RequestChannelInfo(25),
         ["lobby info channel 6 of 25"] = h => h.RequestLobbyInfo(6, 25),
         ["hot game 25"] = h => h.RequestHotGame(25),
@@ -58,8 +68,21 @@ public class LobbyRequestFrameTests
         ]),
     };
 
+    // platform "iOS", protocol id 1, version "1.0", device id "0", device name "iPhone"
+    private const string Identity = "694F53 00*7 01000000 312E30 00*7 30 00*49 6950686F6E65 00*44";
+
     public static TheoryData<string, string> Frames => new()
     {
+        { "login guest42", "D4000000 64000000 67756573743432 00*23 7077 00*48 " + Identity },
+        { "auto register", "84000000 26000000 " + Identity },
+        { "register ann", "CA000000 96000000 616E6E 00*27 7077 00*48 694F53 00*7 01000000 00*100" },
+        { "social login", "84020000 23000000 746F6B656E 00*507 " + Identity },
+        { "own offers", "08000000 95010000" },
+        { "sell", "18000000 90010000 01000000 04000000 05000000 02000000" },
+        { "search", "10000000 92010000 01000000 04000000" },
+        { "question", "1C000000 93010000 4D000000 01000000 04000000 05000000 02000000" },
+        { "answer", "20000000 94010000 4D000000 01000000 01000000 04000000 05000000 02000000" },
+        { "withdraw", "10000000 96010000 03000000 00000000" },
         { "channel info 25", "0C000000 3E000000 19000000" },
         { "lobby info channel 6 of 25", "10000000 0A000000 19000000 06000000" },
         { "hot game 25", "0C000000 3F000000 19000000" },
