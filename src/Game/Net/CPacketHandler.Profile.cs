@@ -7,20 +7,15 @@ public sealed partial class CPacketHandler
     // Profile and history requests name the game type they are about; this client asks about caro's.
     private const int ProfileAppId = CCommon.APP_CARO;
 
-    // The server knows avatar 8 as -1.
-    private const int ServerDefaultAvatar = -1;
-    private const int ClientDefaultAvatar = 8;
+    // The server knows this avatar as -1.
+    private const int AvatarSentAsMinusOne = 8;
 
-    // account id, account name, display name, gold, two ints, country code, int, title, int
     private const int TopUserWidth = 4 + 30 + 30 + 8 + 4 + 4 + 10 + 4 + 30 + 4;
 
-    // game id, two ints, gold, int, opponent, detail, int
     private const int HistoryEntryWidth = 30 + 4 + 4 + 8 + 4 + 30 + 50 + 4;
 
-    // game id, two ints, opponent, gold
     private const int RecentGameWidth = 20 + 4 + 4 + 30 + 8;
 
-    // five ints per game type
     private const int UserInfoEntryWidth = 5 * 4;
 
     public void RequestTopUsers(int AppID, int Type) => SendInts(CCommon.MT_TOP_USERS, AppID, Type);
@@ -50,7 +45,7 @@ public sealed partial class CPacketHandler
     public void RequestQuestList(int Type) => SendInts(CCommon.MT_QUEST_LIST, Type);
 
     public void RequestReplaceAvatar(int ID) =>
-        SendInts(CCommon.REPLACE_AVATAR, ID == ClientDefaultAvatar ? ServerDefaultAvatar : ID);
+        SendInts(CCommon.REPLACE_AVATAR, ID == AvatarSentAsMinusOne ? -1 : ID);
 
     public void RequestUserInfo(int AccountId) => SendInts(CCommon.MT_USER_INFO, AccountId);
 

@@ -7,16 +7,12 @@ public sealed partial class CPacketHandler
     // Friend lists never carry more than this many entries for the client; the rest of a longer list stays unread.
     private const int MaxFriendEntries = 50;
 
-    // account id, client id, account name, display name, avatar, avatar id, gold, four ints, status
     private const int FriendEntryWidth = 4 + 4 + 30 + 30 + 256 + 4 + 8 + 4 + 4 + 4 + 4 + 50;
 
-    // account id, client id, account name, display name, gold, four ints
     private const int FriendEntry2Width = 4 + 4 + 30 + 30 + 8 + 4 + 4 + 4 + 4;
 
-    // account id, client id, account name, display name, avatar, avatar id, gold, two ints
     private const int FoundUserWidth = 4 + 4 + 30 + 30 + 256 + 4 + 8 + 4 + 4;
 
-    // account id, account name, display name, avatar, gold, two ints
     private const int SocialFriendWidth = 4 + 30 + 30 + 256 + 8 + 4 + 4;
 
     private const int SocialIdWidth = 20;
