@@ -190,6 +190,7 @@ public sealed class DesktopApp : IScriptTarget
                 log.Log($"First frame drawn {(DateTime.Now - launched).TotalMilliseconds:F0} ms after launch");
             }
 
+            if (Host.QuitRequested) quitRequested = true;
             if (quitRequested && options.Screenshot is not null) pendingScreenshots.Add(options.Screenshot);
             foreach (var file in pendingScreenshots)
             {

@@ -38,7 +38,7 @@ public static class GameSceneBuilder
         var game = systems.AddComponent<GameController>();
 
         effect.Splash = Ui.Fill(title, "Splash");
-        TitleScreenBuilder.Build(effect.Splash);
+        TitleScreenBuilder.Build(effect.Splash, effect);
 
         effect.Main = Screen(screens, "Main", Sprites.BackgroundMain, "");
         MainScreenBuilder.Build(effect.Main, effect);
@@ -89,7 +89,7 @@ public static class GameSceneBuilder
 
     private static SceneObject BackButton(SceneObject layer, EffectController effect)
     {
-        var back = Ui.Button(layer, "ButtonBack", -CanvasWidth / 2 + 56, CanvasHeight / 2 - 50, 84, 84, Sprites.ButtonRound, onClick: effect.OnButtonBack);
+        var back = Ui.Button(layer, "ButtonBack", -CanvasWidth / 2 + 56, CanvasHeight / 2 - 50, 84, 84, Sprites.ButtonRound, onClick: effect.OnButtonBackOrAsk);
         back.AddShortcut(Key.Escape);
         back.Owner.DrawOrder = 20;
         Ui.Image(back.Owner, "Icon", 0, 0, 48, 48, Sprites.Icon("back"));
@@ -106,6 +106,7 @@ public static class GameSceneBuilder
         effect.PopupInfoMonster = PopupBuilder.Build(layer, "PopupInfoMonster", 1100, 640, "Bestiary", effect.HidePopupInfoMonster).Popup;
         effect.PopupQuest = PopupBuilder.Build(layer, "PopupQuest", 980, 620, "Quests", effect.HidePopupQuest).Popup;
 
+        effect.PopupConfirm = ConfirmPopupBuilder.Build(layer);
         // The message popup sits above the others: a refusal can arrive while another popup is open.
         effect.PopupOk.SetAsLastSibling();
         var cover = Ui.Fill(layer, "ManChe");

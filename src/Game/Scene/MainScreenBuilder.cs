@@ -10,6 +10,7 @@ public static class MainScreenBuilder
     public static void Build(SceneObject main, EffectController effect)
     {
         Ui.Image(main, "Logo", 0, 200, 520, 200, Sprites.Logo);
+        TitleScreenBuilder.QuitButton(main, effect);
         HubButton(main, "ButtonMap", -450, -110, "Adventure", "map", Key.Digit1, () => Go(effect, effect.ShowMap));
         HubButton(main, "ButtonCraft", -150, -110, "Forge", "craft", Key.Digit2, () => Go(effect, effect.ShowCraft));
         HubButton(main, "ButtonShop", 150, -110, "Shop", "shop", Key.Digit3, () => Go(effect, effect.ShowShop));
