@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using HundredPortals.Game.Net;
 using HundredPortals.TradeServer.Logging;
 using HundredPortals.TradeServer.Net;
@@ -10,8 +11,18 @@ namespace HundredPortals.TradeServer.Handlers;
 /// The orb market. The server never sees inventories: it keeps offers and makes sure a seller's
 /// answer, which moves orbs on both clients, only ever follows a real question about a standing offer.
 /// </summary>
-public sealed class TradeHandler(ITradeStore store, QuestionBook questions, SessionRegistry sessions, ServerLog log, int searchLimit)
+public sealed class TradeHandler(
+    ITradeStore store,
+    OfferBook book,
+    QuestionBook questions,
+    KeyedRateLimit<int> relayRate,
+    SessionRegistry sessions,
+    ServerLog log,
+    TimeProvider time,
+    int searchLimit)
 {
+    private long _lastListedAt;
+
     public async Task SellAsync(ClientConnection seller, CPacket packet, CancellationToken ct)
     {
         var offer = ReadOffer(packet);
@@ -21,13 +32,14 @@ public sealed class TradeHandler(ITradeStore store, QuestionBook questions, Sess
             return;
         }
 
-        await store.SaveOfferAsync(seller.AccountId, offer, ct);
+        var booked = new BookedOffer(seller.AccountId, offer, NextListedAt());
+        await store.SaveOfferAsync(booked, ct);
+        book.Put(booked);
     }
 
-    public async Task ShowOwnOffersAsync(ClientConnection connection, CancellationToken ct) =>
-        connection.Send(Replies.OwnOffers(await store.ListOffersAsync(connection.AccountId, ct)));
+    public void ShowOwnOffers(ClientConnection connection) => connection.Send(Replies.OwnOffers(book.Own(connection.AccountId)));
 
-    public async Task SearchAsync(ClientConnection buyer, CPacket packet, CancellationToken ct)
+    public void Search(ClientConnection buyer, CPacket packet)
     {
         var id1 = packet.ReadInt();
         var id2 = packet.ReadInt();
@@ -37,29 +49,36 @@ public sealed class TradeHandler(ITradeStore store, QuestionBook questions, Sess
             return;
         }
 
-        var offers = await store.SearchOffersAsync(id1, id2, buyer.AccountId, searchLimit, ct);
-        buyer.Send(Replies.SearchResult(id1, id2, offers));
+        buyer.Send(Replies.SearchResult(id1, id2, book.Search(id1, id2, buyer.AccountId, searchLimit)));
     }
 
     public async Task WithdrawAsync(ClientConnection seller, CPacket packet, CancellationToken ct)
     {
         var id1 = packet.ReadInt();
         var id2 = packet.ReadInt();
-        if (!await store.RemoveOfferAsync(seller.AccountId, id1, id2, ct))
+        if (book.Find(seller.AccountId, id1, id2) is null || !await store.RemoveOfferAsync(seller.AccountId, id1, id2, ct))
+        {
             log.Refused(seller, packet.Id, "no_such_offer");
+            return;
+        }
+
+        book.Remove(seller.AccountId, id1, id2);
     }
 
     /// <summary>Relays a buyer's question to the seller, or answers the buyer with a refusal at once.</summary>
-    public async Task AskAsync(ClientConnection buyer, CPacket packet, CancellationToken ct)
+    public void Ask(ClientConnection buyer, CPacket packet)
     {
         var sellerId = packet.ReadInt();
         var offer = ReadOffer(packet);
-        var refusal = await CheckQuestionAsync(buyer.AccountId, sellerId, offer, ct);
+        var refusal = CheckQuestion(buyer.AccountId, sellerId, offer);
         if (refusal is null)
         {
             var seller = sessions.Find(sellerId);
             if (seller is null || seller.IsClosed)
                 refusal = "seller_offline";
+            // The seller's client must answer every question it gets, so others' questions are what is limited.
+            else if (!relayRate.TryTake(sellerId))
+                refusal = "seller_busy";
             else if (!questions.TryAsk(sellerId, buyer.AccountId, offer))
                 refusal = "too_many_questions";
             else if (!seller.Send(Replies.Question(buyer.AccountId, offer)))
@@ -109,14 +128,19 @@ public sealed class TradeHandler(ITradeStore store, QuestionBook questions, Sess
         }
     }
 
-    private async Task<string?> CheckQuestionAsync(int buyerId, int sellerId, Offer offer, CancellationToken ct)
+    /// <summary>Whether the packet is a seller's answer to a question relayed to it, which its own rate does not pay for.</summary>
+    public bool IsOwedAnswer(ClientConnection connection, CPacket packet) =>
+        packet.Id == CCommon.MT_ANSWER_BUY_CURRENCY
+        && connection.IsSignedIn
+        && questions.IsOpen(connection.AccountId, BinaryPrimitives.ReadInt32LittleEndian(packet.PacketBuffer));
+
+    private string? CheckQuestion(int buyerId, int sellerId, Offer offer)
     {
         if (!offer.IsValid)
             return "invalid_offer";
         if (sellerId == buyerId)
             return "own_offer";
-        var standing = await store.FindOfferAsync(sellerId, offer.Id1, offer.Id2, ct);
-        return standing == offer ? null : "no_such_offer";
+        return book.Find(sellerId, offer.Id1, offer.Id2) == offer ? null : "no_such_offer";
     }
 
     /// <summary>
@@ -165,11 +189,24 @@ public sealed class TradeHandler(ITradeStore store, QuestionBook questions, Sess
             return;
         }
 
-        var answer = PacketFrame.Encode(Replies.Answer(buyerId, Replies.AnswerAccepted, offer));
+        book.RemoveExact(seller.AccountId, offer);
+        var answer = Replies.Answer(buyerId, Replies.AnswerAccepted, offer);
         buyer.Outgoing.Publish(answer);
         seller.Outgoing.Publish(answer);
         log.Info("trade.completed", ("seller", seller.AccountId), ("buyer", buyerId),
             ("id1", offer.Id1), ("id2", offer.Id2), ("count1", offer.Count1), ("count2", offer.Count2));
+    }
+
+    /// <summary>The listing time in milliseconds, moved on by one where two sells share a millisecond, so the later stays newer.</summary>
+    private long NextListedAt()
+    {
+        while (true)
+        {
+            var last = Volatile.Read(ref _lastListedAt);
+            var next = Math.Max(time.GetUtcNow().ToUnixTimeMilliseconds(), last + 1);
+            if (Interlocked.CompareExchange(ref _lastListedAt, next, last) == last)
+                return next;
+        }
     }
 
     private static bool Reserve(ClientConnection connection)

@@ -41,6 +41,14 @@ public sealed class QuestionBook(TimeSpan lifetime, TimeProvider time)
     /// </summary>
     public bool TryTakeAny(int sellerId, int buyerId) => TryTake(sellerId, q => q.BuyerId == buyerId);
 
+    /// <summary>Whether a question from the buyer to the seller is open now.</summary>
+    public bool IsOpen(int sellerId, int buyerId)
+    {
+        var now = time.GetUtcNow();
+        lock (_gate)
+            return _bySeller.TryGetValue(sellerId, out var list) && list.Exists(q => q.BuyerId == buyerId && q.ExpiresAt > now);
+    }
+
     public void Prune()
     {
         var now = time.GetUtcNow();

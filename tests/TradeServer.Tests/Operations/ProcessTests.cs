@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
+using HundredPortals.TradeServer.Config;
 using HundredPortals.TradeServer.Net;
 using HundredPortals.TradeServer.Tests.Support;
 
@@ -77,6 +78,8 @@ public sealed class ProcessTests
     {
         const int openFiles = 200;
         const int cap = openFiles - OpenFileLimit.Reserve;
+        // Connections that never sign in may hold only their share of the cap; the rest make room for newcomers.
+        var unsignedShare = (int)(cap * new ServerOptions().UnsignedShare);
         using var folder = new TempFolder();
         using var server = Launch("bash", ["-c", $"ulimit -n {openFiles} && exec dotnet \"$0\" \"$@\"",
             typeof(GameServer).Assembly.Location, "--listen", "127.0.0.1:0", "--db", folder.File("trade.db")]);
@@ -89,7 +92,7 @@ public sealed class ProcessTests
             crowd.Add(await WireClient.ConnectAsync(endpoint));
         using (var patience = new CancellationTokenSource(Patience))
         {
-            while (Count(events, "connection_cap") < openFiles - cap)
+            while (Count(events, "connection_cap") + Count(events, "unsigned_evicted") < openFiles - unsignedShare)
                 await Task.Delay(50, patience.Token);
         }
 
