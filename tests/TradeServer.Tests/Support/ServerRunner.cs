@@ -36,7 +36,7 @@ public sealed class ServerRunner : IAsyncDisposable
         return runner;
     }
 
-    public Task<WireClient> ConnectAsync() => WireClient.ConnectAsync(EndPoint);
+    public Task<WireClient> ConnectAsync(IPAddress? from = null) => WireClient.ConnectAsync(EndPoint, from);
 
     public async Task<WireClient> SignedInClientAsync()
     {
