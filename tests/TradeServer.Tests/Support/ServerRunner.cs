@@ -1,6 +1,7 @@
 using System.Net;
 using HundredPortals.TradeServer.Config;
 using HundredPortals.TradeServer.Logging;
+using HundredPortals.TradeServer.Storage;
 using HundredPortals.TradeServer.Storage.Sqlite;
 
 namespace HundredPortals.TradeServer.Tests.Support;
@@ -10,11 +11,13 @@ public sealed class ServerRunner : IAsyncDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly Func<ServerOptions, ServerOptions>? _tune;
+    private readonly Func<ITradeStore, ITradeStore>? _wrapStore;
     private GameServer? _server;
 
-    private ServerRunner(Func<ServerOptions, ServerOptions>? tune, TextWriter? logOutput)
+    private ServerRunner(Func<ServerOptions, ServerOptions>? tune, TextWriter? logOutput, Func<ITradeStore, ITradeStore>? wrapStore)
     {
         _tune = tune;
+        _wrapStore = wrapStore;
         LogOutput = logOutput ?? Log;
     }
 
@@ -28,10 +31,11 @@ public sealed class ServerRunner : IAsyncDisposable
 
     public GameServer Server => _server ?? throw new InvalidOperationException("Not running.");
 
-    /// <summary>Starts a server with fast test settings; tune changes them further.</summary>
-    public static async Task<ServerRunner> StartAsync(Func<ServerOptions, ServerOptions>? tune = null, TextWriter? logOutput = null)
+    /// <summary>Starts a server with fast test settings; tune changes them further, wrapStore puts something between it and its store.</summary>
+    public static async Task<ServerRunner> StartAsync(
+        Func<ServerOptions, ServerOptions>? tune = null, TextWriter? logOutput = null, Func<ITradeStore, ITradeStore>? wrapStore = null)
     {
-        var runner = new ServerRunner(tune, logOutput);
+        var runner = new ServerRunner(tune, logOutput, wrapStore);
         await runner.StartServerAsync();
         return runner;
     }
@@ -69,7 +73,9 @@ public sealed class ServerRunner : IAsyncDisposable
         };
         options = _tune?.Invoke(options) ?? options;
         var time = TimeProvider.System;
-        _server = new GameServer(options, new SqliteTradeStore(options.DatabasePath, time), new ServerLog(LogOutput, time), time);
+        ITradeStore store = new SqliteTradeStore(options.DatabasePath, time);
+        store = _wrapStore?.Invoke(store) ?? store;
+        _server = new GameServer(options, store, new ServerLog(LogOutput, time), time);
         await _server.StartAsync(CancellationToken.None);
     }
 }
