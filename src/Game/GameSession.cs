@@ -50,9 +50,14 @@ public sealed class GameSession
     /// <summary>Makes this game's context ambient for the caller until disposed.</summary>
     public IDisposable Enter() => Context.Enter();
 
+    /// <summary>Runs one frame, then stores the preferences it changed: one write a frame however many changes.</summary>
     public void Frame(float seconds)
     {
-        using (Context.Enter()) Host.Frame(seconds);
+        using (Context.Enter())
+        {
+            Host.Frame(seconds);
+            Context.Require<IPreferenceBackend>().Flush();
+        }
     }
 
     /// <summary>Runs frames of the given length until the time has passed.</summary>
@@ -65,6 +70,7 @@ public sealed class GameSession
             {
                 var step = Math.Min(frame, remaining);
                 Host.Frame(step);
+                Context.Require<IPreferenceBackend>().Flush();
                 remaining -= step;
             }
         }

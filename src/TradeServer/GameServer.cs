@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
+using HundredPortals.Protocol;
 using HundredPortals.TradeServer.Accounts;
 using HundredPortals.TradeServer.Config;
 using HundredPortals.TradeServer.Handlers;
@@ -96,8 +97,12 @@ public sealed class GameServer : IAsyncDisposable
         // Running out of descriptors takes the whole runtime down, so the cap never lets connections use them all.
         if (_connectionCap < _options.MaxConnections)
             _log.Warn("connection_cap.lowered", ("max_connections", _options.MaxConnections), ("open_file_limit", OpenFileLimit.ReadSoftLimit()), ("cap", _connectionCap));
-        _acceptLoop = AcceptLoopAsync(listener);
-        _sweepLoop = SweepLoopAsync();
+        // Every connection's work starts from the accept loop, so the codec's lines of this server reach its log.
+        using (ProtocolLog.Use(new ServerProtocolLog(_log)))
+        {
+            _acceptLoop = AcceptLoopAsync(listener);
+            _sweepLoop = SweepLoopAsync();
+        }
     }
 
     public async Task StopAsync()

@@ -48,6 +48,12 @@ public sealed class DesktopApp : IScriptTarget
     public static int Run(LaunchOptions options)
     {
         var launched = Process.GetCurrentProcess().StartTime;
+        if (!DisplayCheck.Available())
+        {
+            Console.Error.WriteLine(DisplayCheck.Missing);
+            return 1;
+        }
+
         var fontsPreparing = FontSet.StartPreparing();
         string dataFolder;
         try
@@ -121,6 +127,8 @@ public sealed class DesktopApp : IScriptTarget
         }
         finally
         {
+            // Normally the last frame has stored everything; this covers a loop that stopped on an exception.
+            preferences.Flush();
             sprites.Dispose();
             fonts.Dispose();
             audio.Dispose();

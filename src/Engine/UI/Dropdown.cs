@@ -84,8 +84,7 @@ public sealed class Dropdown : Component
     public void CloseList()
     {
         if (list is null) return;
-        list.SetActive(false);
-        list.SetParent(null);
+        list.Destroy();
         list = null;
     }
 

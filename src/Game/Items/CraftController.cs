@@ -282,9 +282,12 @@ public sealed class CraftController : Component
         // Equality on purpose: an item left above its cap by a colour change still takes new mods.
         if (itemMod.ListMod.Count == GetMaxMod()) return;
         itemMod.LevelItem = ClearedLevels + 1;
-        var free = itemMod.ListPickMods.Where(itemMod.CheckMod).ToList();
-        if (free.Count == 0) return;
-        var id = free[Host.Random.Range(0, free.Count)];
+        var picks = itemMod.ListPickMods;
+        if (!picks.Any(itemMod.CheckMod)) return;
+        // Redrawn over the whole list, not the free ids, so a seeded replay makes the same draws.
+        int id;
+        do id = picks[Host.Random.Range(0, picks.Count)];
+        while (!itemMod.CheckMod(id));
         AddRolledMod(id);
     }
 

@@ -6,7 +6,8 @@ namespace HundredPortals.Game.Platform;
 
 /// <summary>
 /// The preferences as one JSON file, <c>prefs.json</c> in the data folder, mapping each key to
-/// <c>{"int": n}</c>, <c>{"float": x}</c> or <c>{"text": "..."}</c>. Every change rewrites the file at once.
+/// <c>{"int": n}</c>, <c>{"float": x}</c> or <c>{"text": "..."}</c>. Changes are kept until <see cref="Flush"/>,
+/// which rewrites the whole file once however many changes came before it.
 /// </summary>
 public sealed class JsonFilePreferenceBackend : IPreferenceBackend
 {
@@ -18,6 +19,7 @@ public sealed class JsonFilePreferenceBackend : IPreferenceBackend
 
     private readonly Dictionary<string, PreferenceValue> values;
     private readonly JsonStoreFile file;
+    private bool dirty;
 
     public JsonFilePreferenceBackend(string dataFolder, IDebugLog log, TimeProvider? time = null)
     {
@@ -33,44 +35,24 @@ public sealed class JsonFilePreferenceBackend : IPreferenceBackend
 
     public void Set(string key, PreferenceValue value)
     {
+        if (values.TryGetValue(key, out var stored) && stored == value) return;
         values[key] = value;
-        Save();
+        dirty = true;
     }
 
     public void Delete(string key)
     {
-        if (values.Remove(key)) Save();
+        if (values.Remove(key)) dirty = true;
     }
 
-    private void Save() => file.TrySave(Write);
-
-    private void Write(Utf8JsonWriter writer)
+    /// <summary>Writes the file if anything changed since the last flush. A failed write waits for the next change.</summary>
+    public void Flush()
     {
-        writer.WriteStartObject();
-        foreach (var (key, value) in values)
-        {
-            writer.WriteStartObject(key);
-            switch (value.Kind)
-            {
-                case PreferenceKind.Int:
-                    writer.WriteNumber(IntTag, value.Int);
-                    break;
-                case PreferenceKind.Float when float.IsFinite(value.Float):
-                    writer.WriteNumber(FloatTag, value.Float);
-                    break;
-                case PreferenceKind.Float:
-                    // JSON has no literal for these; a number field that cannot be written would stop every later save.
-                    writer.WriteString(FloatTag, value.Float.ToString(CultureInfo.InvariantCulture));
-                    break;
-                default:
-                    writer.WriteString(TextTag, value.Text ?? "");
-                    break;
-            }
-
-            writer.WriteEndObject();
-        }
-
-        writer.WriteEndObject();
+        if (!dirty) return;
+        dirty = false;
+        var entries = new Dictionary<string, PreferenceEntry>(values.Count, StringComparer.Ordinal);
+        foreach (var (key, value) in values) entries[key] = PreferenceEntry.From(value);
+        file.TrySave(entries, StoreJsonContext.Default.DictionaryStringPreferenceEntry);
     }
 
     private static Dictionary<string, PreferenceValue> Parse(JsonElement root)

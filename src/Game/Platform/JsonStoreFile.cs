@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using HundredPortals.Engine.Diagnostics;
 
 namespace HundredPortals.Game.Platform;
@@ -11,7 +12,6 @@ namespace HundredPortals.Game.Platform;
 internal sealed class JsonStoreFile
 {
     private const string TempMarker = ".tmp-";
-    private static readonly JsonWriterOptions writerOptions = new() { Indented = true };
 
     private readonly IDebugLog log;
     private readonly TimeProvider time;
@@ -53,8 +53,8 @@ internal sealed class JsonStoreFile
         }
     }
 
-    /// <summary>Replaces the file with what <paramref name="write"/> produces; a failure is logged, never thrown.</summary>
-    public bool TrySave(Action<Utf8JsonWriter> write)
+    /// <summary>Replaces the file with <paramref name="value"/>; a failure is logged, never thrown.</summary>
+    public bool TrySave<T>(T value, JsonTypeInfo<T> type)
     {
         if (!writable) return false;
         var temp = FilePath + TempMarker + Guid.NewGuid().ToString("N")[..8];
@@ -64,7 +64,7 @@ internal sealed class JsonStoreFile
             if (secret && !OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             using (var stream = new FileStream(temp, options))
             {
-                using (var writer = new Utf8JsonWriter(stream, writerOptions)) write(writer);
+                JsonSerializer.Serialize(stream, value, type);
                 stream.Flush(flushToDisk: true);
             }
 

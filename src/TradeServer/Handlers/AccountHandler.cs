@@ -1,5 +1,5 @@
 using System.Net;
-using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 using HundredPortals.TradeServer.Accounts;
 using HundredPortals.TradeServer.Logging;
 using HundredPortals.TradeServer.Net;

@@ -1,4 +1,4 @@
-using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 using HundredPortals.TradeServer.Accounts;
 using HundredPortals.TradeServer.Net;
 using HundredPortals.TradeServer.Storage;

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 using HundredPortals.TradeServer.Logging;
 using HundredPortals.TradeServer.Net;
 using HundredPortals.TradeServer.Storage;

@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Net;
 using System.Net.Sockets;
-using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 using HundredPortals.TradeServer.Logging;
 
 namespace HundredPortals.TradeServer.Net;

@@ -5,6 +5,7 @@ using HundredPortals.Game.Economy;
 using HundredPortals.Game.Net;
 using HundredPortals.Game.Tests.Net;
 using HundredPortals.Game.UI;
+using HundredPortals.Protocol;
 
 namespace HundredPortals.Game.Tests.Economy;
 

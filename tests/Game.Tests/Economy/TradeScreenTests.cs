@@ -4,6 +4,7 @@ using HundredPortals.Game.Items;
 using HundredPortals.Game.Net;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Tests.Net;
+using HundredPortals.Protocol;
 
 namespace HundredPortals.Game.Tests.Economy;
 

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
 using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 
 namespace HundredPortals.Game.Tests.Net;
 

@@ -26,6 +26,7 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
         backend.Set("CountTimeAddEnegry", PreferenceValue.Of(12.5f));
         backend.SetText("LastTime", "22/12/2026 \"18:45\" ünï\n");
         backend.SetText("Empty", "");
+        backend.Flush();
 
         var reopened = Open();
 
@@ -44,7 +45,9 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
     [MemberData(nameof(Floats))]
     public void Floats_round_trip_exactly(float value)
     {
-        Open().Set("F", PreferenceValue.Of(value));
+        var backend = Open();
+        backend.Set("F", PreferenceValue.Of(value));
+        backend.Flush();
 
         Assert.True(Open().TryGet("F", out var read));
         Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(read.Float));
@@ -59,11 +62,40 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
         backend.SetText("UserName", "hero");
         backend.SetInt("Password", 1);
         backend.Delete("Password");
+        backend.Flush();
 
         var reopened = Open();
 
         Assert.Equal(["UserName"], reopened.Keys);
         Assert.True(reopened.TryGet("UserName", out var name) && name == PreferenceValue.Of("hero"));
+    }
+
+    [Fact]
+    public void Changes_reach_the_file_together_at_a_flush_and_a_flush_without_changes_writes_nothing()
+    {
+        var backend = Open();
+        backend.SetInt("MaxOrb", 1);
+        backend.SetText("UserName", "hero");
+        backend.SetInt("MaxOrb", 2);
+        backend.Delete("UserName");
+        Assert.Empty(folder.Names());
+
+        backend.Flush();
+        var reopened = Open();
+        Assert.Equal(["MaxOrb"], reopened.Keys);
+        Assert.True(reopened.TryGet("MaxOrb", out var stored) && stored.Int == 2);
+
+        File.Delete(folder.File("prefs.json"));
+        backend.Flush();
+        backend.SetInt("MaxOrb", 2);
+        backend.Delete("Absent");
+        backend.Flush();
+        Assert.Empty(folder.Names());
+
+        backend.SetInt("MaxOrb", 3);
+        backend.Flush();
+        Assert.True(Open().TryGet("MaxOrb", out var changed) && changed.Int == 3);
+        Assert.Empty(log.Lines);
     }
 
     [Theory]
@@ -96,6 +128,7 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
         Assert.Contains(CorruptName, error);
 
         backend.SetInt("MaxOrb", 3);
+        backend.Flush();
         Assert.True(Open().TryGet("MaxOrb", out var value) && value.Int == 3);
     }
 
@@ -115,7 +148,9 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
     [Fact]
     public void Temporary_files_left_by_a_killed_write_are_ignored_and_removed_at_load()
     {
-        Open().SetInt("MaxLevelMonster", 7);
+        var first = Open();
+        first.SetInt("MaxLevelMonster", 7);
+        first.Flush();
         File.WriteAllText(folder.File("prefs.json.tmp-0badf00d"), "{\"MaxLevelMonster\": {\"in");
 
         var backend = Open();
@@ -132,8 +167,11 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
         Directory.CreateDirectory(folder.File("prefs.json"));
 
         backend.SetInt("CurrentEnergy", 55);
+        backend.Flush();
         backend.Delete("CurrentEnergy");
+        backend.Flush();
         backend.SetInt("CurrentEnergy", 56);
+        backend.Flush();
 
         Assert.True(backend.TryGet("CurrentEnergy", out var value) && value.Int == 56);
         Assert.Equal(3, log.Errors.Count);
@@ -148,6 +186,7 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
         Directory.Delete(folder.Path);
 
         backend.SetInt("CurrentEnergy", 55);
+        backend.Flush();
 
         Assert.True(backend.TryGet("CurrentEnergy", out var value) && value.Int == 55);
         Assert.Single(log.Errors);

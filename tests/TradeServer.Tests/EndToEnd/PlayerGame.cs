@@ -7,6 +7,7 @@ using HundredPortals.Game;
 using HundredPortals.Game.Economy;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Store;
 

@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using HundredPortals.Game.Economy;
 using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 using HundredPortals.TradeServer.Tests.Support;
 using static HundredPortals.TradeServer.Tests.EndToEnd.PlayerGame;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
-using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 using HundredPortals.TradeServer.Config;
 using HundredPortals.TradeServer.Net;
 using HundredPortals.TradeServer.Storage.Sqlite;

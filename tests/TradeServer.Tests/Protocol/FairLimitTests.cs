@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Net;
-using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 using HundredPortals.TradeServer.Tests.Support;
 
 namespace HundredPortals.TradeServer.Tests.Protocol;

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
-using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 
 namespace HundredPortals.TradeServer.Tests.Support;
 
