@@ -7,6 +7,7 @@ using HundredPortals.TradeServer.Config;
 using HundredPortals.TradeServer.Handlers;
 using HundredPortals.TradeServer.Logging;
 using HundredPortals.TradeServer.Net;
+using HundredPortals.TradeServer.Peers;
 using HundredPortals.TradeServer.Storage;
 using HundredPortals.TradeServer.Trading;
 
@@ -28,6 +29,8 @@ public sealed class GameServer : IAsyncDisposable
 
     private readonly ServerOptions _options;
     private readonly ITradeStore _store;
+    private readonly IPeerServers _peers;
+    private readonly PeerRouter _peerRouter;
     private readonly ServerLog _log;
     private readonly TimeProvider _time;
     private readonly SessionRegistry _sessions = new();
@@ -48,10 +51,11 @@ public sealed class GameServer : IAsyncDisposable
     private int _stopped;
     private readonly int _connectionCap;
 
-    public GameServer(ServerOptions options, ITradeStore store, ServerLog log, TimeProvider time)
+    public GameServer(ServerOptions options, ITradeStore store, ServerLog log, TimeProvider time, IPeerServers? peers = null)
     {
         _options = options;
         _store = store;
+        _peers = peers ?? new NoPeers();
         _log = log;
         _time = time;
         _connectionCap = OpenFileLimit.CapFor(options.MaxConnections, OpenFileLimit.ReadSoftLimit());
@@ -63,11 +67,9 @@ public sealed class GameServer : IAsyncDisposable
         _registrations = new KeyedRateLimit<IPAddress>(options.RegistrationsPerAddressBurst, options.RegistrationsPerAddressPerSecond, time);
         _relayRate = new KeyedRateLimit<int>(options.RelayedQuestionsBurst, options.RelayedQuestionsPerSecond, time);
         var accounts = new AccountService(store, new SecretHasher(options.PasswordIterations), _throttle, _hashes);
-        _router = new MessageRouter(
-            new AccountHandler(accounts, _sessions, _registrations, log),
-            new TradeHandler(store, _book, _questions, _relayRate, _sessions, log, time, options.SearchResultLimit),
-            log,
-            _stopping.Token);
+        var trades = new TradeHandler(store, _book, _questions, _relayRate, _sessions, _peers, log, time, options.SearchResultLimit);
+        _router = new MessageRouter(new AccountHandler(accounts, _sessions, _peers, _registrations, log), trades, log, _stopping.Token);
+        _peerRouter = new PeerRouter(trades, _sessions, log, _stopping.Token);
     }
 
     /// <summary>Where the server listens; the port is the one the system chose when the options asked for 0.</summary>
@@ -78,7 +80,17 @@ public sealed class GameServer : IAsyncDisposable
     public async Task StartAsync(CancellationToken ct)
     {
         await _store.InitializeAsync(ct);
-        _book.Load(await _store.LoadOffersAsync(ct));
+        try
+        {
+            await _peers.StartAsync(_peerRouter, _book, async token => _book.Load(await _store.LoadOffersAsync(token)), ct);
+        }
+        catch
+        {
+            await _peers.DisposeAsync();
+            await _store.DisposeAsync();
+            throw;
+        }
+
         var listener = new Socket(_options.Listen.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
         try
         {
@@ -88,12 +100,13 @@ public sealed class GameServer : IAsyncDisposable
         catch
         {
             listener.Dispose();
+            await _peers.DisposeAsync();
             await _store.DisposeAsync();
             throw;
         }
 
         _listener = listener;
-        _log.Info("server.started", ("listen", LocalEndPoint), ("db", _options.DatabasePath), ("max_connections", _connectionCap));
+        _log.Info("server.started", ("listen", LocalEndPoint), ("db", _options.Postgres?.ToString() ?? _options.DatabasePath), ("max_connections", _connectionCap));
         // Running out of descriptors takes the whole runtime down, so the cap never lets connections use them all.
         if (_connectionCap < _options.MaxConnections)
             _log.Warn("connection_cap.lowered", ("max_connections", _options.MaxConnections), ("open_file_limit", OpenFileLimit.ReadSoftLimit()), ("cap", _connectionCap));
@@ -119,6 +132,7 @@ public sealed class GameServer : IAsyncDisposable
         await Task.WhenAll(connections.Select(c => c.DrainAndCloseAsync("server_stopping", DrainPatience)));
         await Task.WhenAll(connections.Select(c => c.Finished));
         _hashes.Dispose();
+        await _peers.DisposeAsync();
         await _store.DisposeAsync();
         _log.Info("server.stopped");
     }
@@ -200,10 +214,23 @@ public sealed class GameServer : IAsyncDisposable
         finally
         {
             connection.Close("ended");
-            if (connection.IsSignedIn)
-                _sessions.Unbind(connection.AccountId, connection);
+            if (connection.IsSignedIn && _sessions.Unbind(connection.AccountId, connection))
+                await ReleaseSessionAsync(connection);
             _connections.TryRemove(connection.Id, out _);
             _roster.Leave(connection);
+        }
+    }
+
+    private async Task ReleaseSessionAsync(ClientConnection connection)
+    {
+        try
+        {
+            await _peers.ReleaseSessionAsync(connection.AccountId);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // Left behind, the row only sends a question to this server, which refuses it.
+            _log.Warn("peers.release_failed", ("conn", connection.Id), ("error", e.GetType().Name));
         }
     }
 

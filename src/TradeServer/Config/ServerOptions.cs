@@ -11,6 +11,9 @@ public sealed record ServerOptions
 
     public string DatabasePath { get; init; } = DefaultDatabasePath();
 
+    /// <summary>A PostgreSQL database shared with other servers, in place of the SQLite file.</summary>
+    public PostgresTarget? Postgres { get; init; }
+
     public int MaxConnections { get; init; } = 20_000;
 
     /// <summary>PBKDF2-SHA256 rounds for passwords a player chose; stored per account so it can rise later.</summary>

@@ -3,11 +3,13 @@ using HundredPortals.Protocol;
 using HundredPortals.TradeServer.Accounts;
 using HundredPortals.TradeServer.Logging;
 using HundredPortals.TradeServer.Net;
+using HundredPortals.TradeServer.Peers;
 
 namespace HundredPortals.TradeServer.Handlers;
 
 /// <summary>Signing in: automatic registration, registration, login and the refused social login.</summary>
-public sealed class AccountHandler(AccountService accounts, SessionRegistry sessions, KeyedRateLimit<IPAddress> registrations, ServerLog log)
+public sealed class AccountHandler(
+    AccountService accounts, SessionRegistry sessions, IPeerServers peers, KeyedRateLimit<IPAddress> registrations, ServerLog log)
 {
     public async Task AutoRegisterAsync(ClientConnection connection, CPacket packet, CancellationToken ct)
     {
@@ -86,6 +88,8 @@ public sealed class AccountHandler(AccountService accounts, SessionRegistry sess
                 var account = result.Account!;
                 connection.SignIn(account.Id);
                 sessions.Bind(account.Id, connection)?.Close("replaced_by_new_login");
+                // One session per account across servers: a session on another server is closed too.
+                await peers.ClaimSessionAsync(account.Id, ct);
                 log.Info("login.ok", ("conn", connection.Id), ("account", account.Id), ("remote", connection.Remote));
                 connection.Send(Replies.LoginSucceeded(connection, account, sessions.Count));
                 break;

@@ -46,8 +46,7 @@ public sealed class MessageRouter(AccountHandler accounts, TradeHandler trades, 
             case CCommon.MT_CANCEL_SELL_CURRENCY:
                 return trades.WithdrawAsync(connection, packet, stopping);
             case CCommon.MT_QUESTION_BUY_CURRENCY:
-                trades.Ask(connection, packet);
-                return Task.CompletedTask;
+                return trades.AskAsync(connection, packet, stopping);
             case CCommon.MT_ANSWER_BUY_CURRENCY:
                 return trades.AnswerAsync(connection, packet, stopping);
             default:

@@ -14,9 +14,20 @@ public abstract class TradeStoreContract : IAsyncLifetime
 
     protected ITradeStore Store { get; set; } = null!;
 
-    public virtual async Task InitializeAsync() => Store = await OpenAsync();
+    /// <summary>Why this store cannot be tested here, or null.</summary>
+    protected virtual string? SkipReason => null;
 
-    public virtual async Task DisposeAsync() => await Store.DisposeAsync();
+    public virtual async Task InitializeAsync()
+    {
+        if (SkipReason is null)
+            Store = await OpenAsync();
+    }
+
+    public virtual async Task DisposeAsync()
+    {
+        if (SkipReason is null)
+            await Store.DisposeAsync();
+    }
 
     /// <summary>Opens the store on the fixture's own storage, the same each time.</summary>
     protected abstract Task<ITradeStore> OpenAsync();
@@ -24,9 +35,10 @@ public abstract class TradeStoreContract : IAsyncLifetime
     /// <summary>How many trades the storage has recorded, read past the store.</summary>
     protected abstract Task<long> CountTradesAsync();
 
-    [Fact]
+    [SkippableFact]
     public async Task Accounts_and_offers_survive_a_reopen_and_the_schema_is_not_applied_twice()
     {
+        Skip.If(SkipReason is not null, SkipReason);
         var secret = SecretHasher.HashGeneratedToken("token");
         var id = await Store.CreateAccountAsync("Alice", secret, None);
         await Store.SaveOfferAsync(new BookedOffer(id!.Value, new Offer(1, 4, 5, 2), 1234), None);
@@ -44,9 +56,10 @@ public abstract class TradeStoreContract : IAsyncLifetime
         Assert.Equal([new BookedOffer(id.Value, new Offer(1, 4, 5, 2), 1234)], await Store.LoadOffersAsync(None));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Names_are_unique_whatever_their_letter_case()
     {
+        Skip.If(SkipReason is not null, SkipReason);
         var secret = SecretHasher.HashGeneratedToken("t");
         var first = await Store.CreateAccountAsync("Bob", secret, None);
 
@@ -57,9 +70,10 @@ public abstract class TradeStoreContract : IAsyncLifetime
         Assert.NotEqual(first, second);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task One_offer_per_account_and_pair_replaced_by_a_new_sell_and_removed_by_a_withdrawal()
     {
+        Skip.If(SkipReason is not null, SkipReason);
         var seller = await AccountAsync("seller");
 
         await Store.SaveOfferAsync(new BookedOffer(seller, new Offer(1, 4, 5, 2), 1), None);
@@ -73,9 +87,10 @@ public abstract class TradeStoreContract : IAsyncLifetime
         Assert.Equal([new Offer(4, 1, 2, 5)], await OffersOfAsync(seller));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_trade_takes_the_offer_only_while_it_stands_with_the_same_counts()
     {
+        Skip.If(SkipReason is not null, SkipReason);
         var seller = await AccountAsync("seller");
         var buyer = await AccountAsync("buyer");
         await Store.SaveOfferAsync(new BookedOffer(seller, new Offer(1, 4, 5, 2), 1), None);
@@ -90,9 +105,10 @@ public abstract class TradeStoreContract : IAsyncLifetime
         Assert.Equal(1L, await CountTradesAsync());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Writes_from_many_callers_at_once_each_get_their_own_result()
     {
+        Skip.If(SkipReason is not null, SkipReason);
         var sellers = await Task.WhenAll(Enumerable.Range(0, 40).Select(i => AccountAsync("s" + i)));
         var buyer = await AccountAsync("buyer");
         await Task.WhenAll(sellers.Select((s, i) => Store.SaveOfferAsync(new BookedOffer(s, new Offer(0, 1, i + 1, 1), i), None)));
