@@ -10,14 +10,6 @@ public sealed class GameData
 {
     public const string FileName = "gamedata.json";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
-
     public ItemsData Items { get; set; } = null!;
 
     public CombatData Combat { get; set; } = null!;
@@ -41,7 +33,7 @@ public sealed class GameData
         GameData? data;
         try
         {
-            data = JsonSerializer.Deserialize<GameData>(json, Options);
+            data = JsonSerializer.Deserialize(json, GameDataJsonContext.Default.GameData);
         }
         catch (JsonException error)
         {
