@@ -16,6 +16,10 @@ public sealed class GameData
 
     public ToolTipsData Tooltips { get; set; } = null!;
 
+    public ShopData Shop { get; set; } = null!;
+
+    public TutorialData Tutorial { get; set; } = null!;
+
     /// <summary>Reads and checks the data file that ships inside the game.</summary>
     public static GameData Embedded()
     {
@@ -44,6 +48,8 @@ public sealed class GameData
         check.Present(data!.Items, "items").Check(check, "items");
         check.Present(data.Combat, "combat").Check(check, "combat");
         check.Present(data.Tooltips, "tooltips").Check(check, "tooltips");
+        check.Present(data.Shop, "shop").Check(check, "shop");
+        check.Present(data.Tutorial, "tutorial").Check(check, "tutorial");
         return data;
     }
 }

@@ -183,7 +183,7 @@ public sealed class CraftController : Component
             itemMod.LevelItem = stored[0];
             itemMod.ColorItem = stored[1];
             if (slot < ListTypeItem.Count) ListTypeItem[slot].Sprite = FrameSprite(itemMod.ColorItem);
-            if (stored.Length >= 3) ItemSlot.BaseValue(item, slot) = stored[2];
+            if (stored.Length >= 3) ItemSlot.BaseValue(item, slot) = StoredRange.Clamp("Item" + slot + " base value", stored[2], 1, int.MaxValue);
             if (stored.Length <= 3) continue;
             // Id and value pairs follow the base value; an id left without its value is dropped.
             for (var k = 3; k + 1 < stored.Length; k += 2) itemMod.AddMod(stored[k], stored[k + 1]);

@@ -2,6 +2,7 @@ using System.Globalization;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
+using HundredPortals.Game.Audio;
 using HundredPortals.Game.Combat;
 using HundredPortals.Game.World;
 
@@ -50,8 +51,8 @@ public static class MapScreenBuilder
 
         var rangeLabel = Ui.Label(map, "PageText", 0, -GameSceneBuilder.CanvasHeight / 2 + 28, 700, 44, RangeText(0), 30);
         rangeLabel.Outline = true;
-        var previous = PageButton(map, "ButtonPrevious", -width / 2 + 56, "previous", scroll.PreviousPage, Key.PageUp);
-        var next = PageButton(map, "ButtonNext", width / 2 - 56, "next", scroll.NextPage, Key.PageDown);
+        var previous = PageButton(map, "ButtonPrevious", -width / 2 + 56, "previous", () => Turn(scroll, -1), Key.PageUp);
+        var next = PageButton(map, "ButtonNext", width / 2 - 56, "next", () => Turn(scroll, 1), Key.PageDown);
         var keyboard = map.AddComponent<MapKeyboard>();
         keyboard.Map = controller;
         keyboard.Marker = Ui.Image(map, "Marker", 0, 0, 136, 136, Sprites.Selection).Owner;
@@ -112,6 +113,14 @@ public static class MapScreenBuilder
         item.TextThuTu.Outline = true;
         if (boss) Ui.Image(node, "BossMark", 0, 62, 64, 44, Sprites.MapBossMark).Owner.DrawOrder = 2;
         return node;
+    }
+
+    /// <summary>A page arrow: the page sound only when the page really turns, not at either end.</summary>
+    private static void Turn(PagedScrollView scroll, int by)
+    {
+        var before = scroll.CurrentPage;
+        scroll.GotoPage(before + by);
+        if (scroll.CurrentPage != before) SoundController.Instance?.PlayNextScroll();
     }
 
     private static SceneObject PageButton(SceneObject map, string name, float x, string icon, Action onClick, Key key)

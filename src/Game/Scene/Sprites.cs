@@ -23,6 +23,7 @@ public static class Sprites
     public const string Tooltip = "ui/tooltip";
     public const string Badge = "ui/badge";
     public const string Selection = "ui/selection";
+    public const string TutorialHand = "tutorial/hand";
 
     public const string BackgroundTitle = "bg/title";
     public const string BackgroundMain = "bg/main";

@@ -6,6 +6,10 @@ using HundredPortals.Engine.Tweens;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.Combat;
+using HundredPortals.Game.Economy;
+using HundredPortals.Game.Items;
+using HundredPortals.Game.Platform;
+using HundredPortals.Game.Progress;
 using HundredPortals.Game.World;
 
 namespace HundredPortals.Game.UI;
@@ -66,6 +70,11 @@ public sealed class EffectController : Component
     public CanvasScaler? CanvasPopup;
     public CanvasScaler? CanvasSplash;
 
+    // A message asked for while the game boots (a load that cut a value) would be closed by the boot unseen.
+    private string? heldMessage;
+    private bool booted;
+    private bool toldSavedProgress;
+
     public static EffectController Instance => GameContext.Current.Require<EffectController>();
 
     public override void Awake()
@@ -100,6 +109,9 @@ public sealed class EffectController : Component
         ShowScreen(Main);
         Flag = FlagMain;
         ButtonBack?.SetActive(false);
+        if (toldSavedProgress) return;
+        toldSavedProgress = true;
+        if (SavedProgressNotice.For(GameContext.Current.Get<IPreferenceBackend>()) is { } notice) ShowPopupOk(notice);
     }
 
     public void HideMain()
@@ -113,6 +125,12 @@ public sealed class EffectController : Component
         ShowScreen(Craft);
         Flag = FlagCraft;
         ListButton?.SetActive(false);
+        var tutorial = TutorialController.Instance;
+        if (tutorial is null || tutorial.IsDone(TutorialController.StepCraft)) return;
+        CraftController.Instance.SetOrb(0, 1);
+        tutorial.ShowTutorial(TutorialController.StepCraft, true);
+        ListButton?.SetActive(false);
+        ButtonBack?.SetActive(false);
     }
 
     public void HideCraft()
@@ -129,6 +147,10 @@ public sealed class EffectController : Component
         GameController.Instance.IsStart = true;
         if (InGame is not null) MoveToShow(InGame, Vector3.Zero, SlideTime);
         Flag = FlagInGame;
+        var tutorial = TutorialController.Instance;
+        if (tutorial is null || tutorial.IsDone(TutorialController.StepFight)) return;
+        ButtonBack?.SetActive(false);
+        tutorial.ShowTutorial(TutorialController.StepFight, true);
     }
 
     public void HideInGame()
@@ -142,7 +164,14 @@ public sealed class EffectController : Component
     public void ShowShop()
     {
         ShowScreen(Shop);
+        // The shop opens with the board closed; a row picked before stays raised.
+        ShopController.Instance?.OnButtonSelect(-1);
         Flag = FlagShop;
+        var tutorial = TutorialController.Instance;
+        if (tutorial is null || tutorial.IsDone(TutorialController.StepShop)) return;
+        tutorial.ShowTutorial(TutorialController.StepShop, true);
+        ListButton?.SetActive(false);
+        ButtonBack?.SetActive(false);
     }
 
     public void HideShop() => HideScreen(Shop, FlagShop);
@@ -237,12 +266,27 @@ public sealed class EffectController : Component
 
     public void ShowPopupOk(string text)
     {
+        if (!booted)
+        {
+            heldMessage = text;
+            return;
+        }
+
         Open(PopupOk);
         FlagPopup = PopupMessage;
         PopupOk?.GetComponent<UI.PopupOk>()?.SetText(text);
     }
 
     public void HidePopupOk() => Close(PopupOk);
+
+    /// <summary>The boot has closed every popup; from now on messages show at once, starting with the last one held.</summary>
+    public void FinishBoot()
+    {
+        booted = true;
+        if (heldMessage is not { } text) return;
+        heldMessage = null;
+        ShowPopupOk(text);
+    }
 
     public void ShowPopupSetting()
     {
@@ -267,6 +311,8 @@ public sealed class EffectController : Component
     public void ShowPopupMission()
     {
         Open(PopupMission);
+        MissionController.Instance?.ShowListMissions();
+        CheckNotification.Instance?.SetNotifiy(CheckNotification.Missions, false);
         FlagPopup = PopupMissions;
     }
 
@@ -274,6 +320,7 @@ public sealed class EffectController : Component
 
     public void ShowPopupInfoMonster()
     {
+        CheckNotification.Instance?.SetNotifiy(CheckNotification.Bestiary, false);
         Open(PopupInfoMonster);
         FlagPopup = PopupBestiary;
     }
@@ -283,6 +330,7 @@ public sealed class EffectController : Component
     public void ShowPopupDailyReward()
     {
         Open(PopupDailyReward);
+        CheckNotification.Instance?.SetNotifiy(CheckNotification.Daily, false);
         FlagPopup = PopupDaily;
     }
 
@@ -291,6 +339,8 @@ public sealed class EffectController : Component
     public void ShowPopupQuest()
     {
         Open(PopupQuest);
+        QuestController.Instance?.ShowListQuests();
+        CheckNotification.Instance?.SetNotifiy(CheckNotification.Quests, false);
         FlagPopup = PopupQuests;
     }
 
