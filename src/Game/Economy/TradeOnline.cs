@@ -81,8 +81,11 @@ public sealed class TradeOnline : Component
     /// <summary>Signed in: the request buttons are lit only then.</summary>
     public bool IsOnline => Connection == TradeConnection.Online;
 
-    /// <summary>A request goes out only on an open connection; a closed one cannot carry it.</summary>
-    public static bool CanSend => CSocket.Instance.Active;
+    /// <summary>
+    /// A request goes out only on a signed-in connection: a closed one cannot carry it, and one sent ahead of the
+    /// sign-in would reach the server before the account does.
+    /// </summary>
+    public static bool CanSend => CSocket.Instance.Active && CGlobal.ClientStage != CCommon.CS_BEFORE_LOGIN;
 
     /// <summary>"5 Carnelian for 2 Diamond": what an offer gives and what it asks, in the forge's orb names.</summary>
     public static string OfferText(int ID1, int ID2, int Count1, int Count2) =>

@@ -142,7 +142,7 @@ public class TradeListTests
     {
         using var game = new NetGame(scene: true);
         var trade = Screen(game);
-        using var peer = LoopbackPeer.Connect(game);
+        using var peer = LoopbackPeer.ConnectSignedIn(game);
 
         trade.ShowContentSell();
         Assert.Equal((true, false, false, true), (trade.ContentSell!.ActiveSelf, trade.ContentBuy!.ActiveSelf, trade.ListButton[0].ActiveSelf, trade.ListButton[1].ActiveSelf));
@@ -158,7 +158,7 @@ public class TradeListTests
     {
         using var game = new NetGame(scene: true);
         var trade = Screen(game);
-        using var peer = LoopbackPeer.Connect(game);
+        using var peer = LoopbackPeer.ConnectSignedIn(game);
         trade.ID1Buy!.Value = 2;
         trade.ID2Buy!.Value = 2;
 

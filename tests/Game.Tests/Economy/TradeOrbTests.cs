@@ -38,7 +38,7 @@ public class TradeOrbTests
     public void The_seller_answers_a_question_from_its_own_count_and_moves_nothing(int owned, int[] question, int[] answer)
     {
         using var game = new NetGame(scene: true);
-        using var peer = LoopbackPeer.Connect(game);
+        using var peer = LoopbackPeer.ConnectSignedIn(game);
         Own(0, owned, 0, 0, 3);
 
         game.Dispatch(CCommon.MT_QUESTION_BUY_CURRENCY, p => Ints(p, question));
@@ -85,7 +85,7 @@ public class TradeOrbTests
     public void A_sale_needs_two_whole_counts_of_at_least_one(string count1, string count2)
     {
         using var game = new NetGame(scene: true);
-        using var peer = LoopbackPeer.Connect(game);
+        using var peer = LoopbackPeer.ConnectSignedIn(game);
         var trade = TradeOnline.Instance!;
         Own(0, 20);
         trade.Count1!.Content = Engine.UI.InputContent.Standard;
@@ -104,7 +104,7 @@ public class TradeOrbTests
     public void A_sale_goes_out_only_when_the_offered_orbs_are_owned(int owned, bool sent)
     {
         using var game = new NetGame(scene: true);
-        using var peer = LoopbackPeer.Connect(game);
+        using var peer = LoopbackPeer.ConnectSignedIn(game);
         var trade = TradeOnline.Instance!;
         Own(0, owned);
         trade.ID1!.Value = 1;
@@ -136,7 +136,7 @@ public class TradeOrbTests
     public void Taking_an_offer_needs_the_price_in_hand_and_two_different_orbs(int id1, int id2, int owned, bool sent)
     {
         using var game = new NetGame(scene: true);
-        using var peer = LoopbackPeer.Connect(game);
+        using var peer = LoopbackPeer.ConnectSignedIn(game);
         Own(0, 0, 0, 0, owned);
         var row = TradeOnline.Instance!.ContentSearch!.AddChild("Row").AddComponent<ItemSearch>();
         row.UpdateInfo(55, 1, id1, id2, 5, 2);

@@ -34,6 +34,14 @@ public sealed class LoopbackPeer : IDisposable
         return peer;
     }
 
+    /// <summary>An open connection the game takes as signed in, as a login result leaves it.</summary>
+    public static LoopbackPeer ConnectSignedIn(NetGame game)
+    {
+        var peer = Connect(game);
+        CGlobal.ClientStage = CCommon.CS_LOBBY;
+        return peer;
+    }
+
     public void Accept()
     {
         if (client is not null) earlier.Add(client);
