@@ -428,8 +428,11 @@ public static class FightArt
         }
 
         if (c.Number == 3) for (var i = 0; i < 20; i++) Glow(new Vector2((float)random.NextDouble() * c.Width, horizon + (float)random.NextDouble() * (c.Height - horizon)), c.U(18), Alpha(Hex("#ff8a2a"), 0.35f));
-        if (c.Number is 1 or 4) Circle(new Vector2(c.Width * 0.82f, c.Height * 0.14f), c.U(36), Hex("#fff8e0"), Hex("#e0d8c0"));
-        else Glow(new Vector2(c.Width * 0.82f, c.Height * 0.14f), c.U(70), Alpha(Hex("#fff6c0"), 0.9f));
+        // High in the gap between the combo panel and the level counter: above every life bar, even mid-dash, and
+        // clear of the boss title at its largest.
+        var light = new Vector2(c.Width * 0.362f, c.Height * 0.066f);
+        if (c.Number is 1 or 4) Circle(light, c.U(30), Hex("#fff8e0"), Hex("#e0d8c0"));
+        else Glow(light, c.U(70), Alpha(Hex("#fff6c0"), 0.9f));
     }
 
     private static void PaintLane(SpriteCanvas c)

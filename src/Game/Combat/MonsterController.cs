@@ -72,6 +72,9 @@ public sealed class MonsterController : Component
     public bool isShow;
     private Sequence? run;
 
+    /// <summary>Where this monster waits between its runs this level.</summary>
+    public Vector3 StandPosition { get; private set; }
+
     public bool IsBossLevel => Level % 5 == 4;
 
     public void SetInfo(int Level, int Damage, int HP, int Crit, int ThuTu)
@@ -112,7 +115,8 @@ public sealed class MonsterController : Component
         }
 
         var stand = ThuTu switch { 0 => AnchorStandFirst, 1 => AnchorStandSecond, _ => AnchorStandLone };
-        if (Hero is not null) Hero.LocalPosition = Targets[stand].LocalPosition;
+        StandPosition = Targets[stand].LocalPosition;
+        if (Hero is not null) Hero.LocalPosition = StandPosition;
 
         foreach (var marker in ListHuong) marker.SetActive(false);
         HPReplaced = false;

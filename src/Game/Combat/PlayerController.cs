@@ -41,6 +41,8 @@ public sealed class PlayerController : Component
     public Vector3 From;
     public Vector3 To;
     public MonsterController? MonsterTarget;
+
+    private Vector3 strikeAnchor;
     public float TimeRegen;
     public Image? BarHP;
     public Image? BarShield;
@@ -142,12 +144,13 @@ public sealed class PlayerController : Component
         HeroAnim?.SetTrigger("IsMove");
         dontAction = true;
         From = targetPoint[posPlayer].LocalPosition;
-        To = Target.LocalPosition;
+        strikeAnchor = Target.LocalPosition;
+        MonsterTarget = monster;
+        To = StrikeSpot();
         isAttack = true;
         isMoveAttack = true;
         timeMoveAttack = time;
         timeAddMoveAttack = 0;
-        MonsterTarget = monster;
         if (Hero is not null) Hero.DrawOrder = 2;
     }
 
@@ -375,6 +378,8 @@ public sealed class PlayerController : Component
     {
         if (isMoveAttack)
         {
+            // A monster out on its run has left its stand: the dash follows it, so the blade meets it.
+            To = StrikeSpot();
             timeAddMoveAttack += dt;
             if (timeAddMoveAttack >= timeMoveAttack)
             {
@@ -397,6 +402,17 @@ public sealed class PlayerController : Component
         }
 
         PlaceBetween(timeMoveAttack <= 0 ? 1f : Math.Clamp(timeAddMoveAttack / timeMoveAttack, 0f, 1f));
+    }
+
+    /// <summary>
+    /// The anchor in front of the monster's stand; when the monster has come nearer, the spot as far in front of
+    /// where it is now. Never beyond it, so the strike is not dealt from behind or into empty air.
+    /// </summary>
+    private Vector3 StrikeSpot()
+    {
+        if (MonsterTarget is not { Hero: { } body } monster) return strikeAnchor;
+        var spot = body.LocalPosition + (strikeAnchor - monster.StandPosition);
+        return spot.X >= strikeAnchor.X ? strikeAnchor : spot;
     }
 
     private void PlaceBetween(float t)

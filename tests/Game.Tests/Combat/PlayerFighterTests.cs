@@ -1,3 +1,4 @@
+using System.Numerics;
 using HundredPortals.Game.Combat;
 using HundredPortals.Game.UI;
 
@@ -93,6 +94,37 @@ public class PlayerFighterTests
             hero.AttackPve();
             Assert.Same(controller.ListMonster[1], hero.MonsterTarget);
             Assert.Equal(hero.targetPoint[PlayerController.AnchorFrontSecond].LocalPosition, hero.To);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(-690f, 140f, 0f)]
+    [InlineData(-410f, 0f, 0.5f)]
+    [InlineData(-300f, -140f, 0.95f)]
+    public void TheDashEndsInFrontOfTheMonsterWhereverItHasGoneAndTheStrikeLands(float dx, float dy, float movesAtPartOfTheDash)
+    {
+        var (game, hero, scope) = Start();
+        using (scope)
+        {
+            var monster = GameController.Instance.ListMonster[0];
+            var body = monster.Hero!;
+            var stand = body.LocalPosition;
+            var life = monster.HP;
+            var spot = hero.targetPoint[PlayerController.AnchorFrontLone].LocalPosition;
+            Assert.True(spot.X < stand.X);
+
+            hero.AttackPve();
+            var dashSteps = (int)MathF.Ceiling(hero.timeMoveAttack / Step);
+            var before = (int)(dashSteps * movesAtPartOfTheDash);
+            Steps(game, before);
+            body.LocalPosition = stand + new Vector3(dx, dy, 0);
+            Steps(game, dashSteps - before + 2);
+
+            Assert.False(hero.isMoveAttack);
+            Assert.Equal(spot + new Vector3(dx, dy, 0), hero.Hero!.LocalPosition);
+            Assert.True(hero.Hero.LocalPosition.X < body.LocalPosition.X, "the hero struck from behind");
+            Assert.True(monster.HP < life, "the strike missed");
         }
     }
 
