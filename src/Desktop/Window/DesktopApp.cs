@@ -102,7 +102,8 @@ public sealed class DesktopApp : IScriptTarget
         // Every shape here is 2D: triangles of either winding must show.
         Rlgl.DisableBackfaceCulling();
         var display = new RaylibDisplayWindow();
-        if (!options.WindowChosen) display.FitToMonitor();
+        // A size asked on the command line or stored by a bigger monitor: the whole window must be on screen.
+        display.FitToMonitor();
         if (options.Fullscreen || DisplayPreferences.StoredFullscreen(preferences)) display.SetFullscreen(true);
 
         // Textures, fonts and sounds belong to the window's context: release them before it closes.

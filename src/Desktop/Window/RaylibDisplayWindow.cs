@@ -27,7 +27,7 @@ public sealed class RaylibDisplayWindow : IDisplayWindow
         }
     }
 
-    /// <summary>Shrinks a stored size that a smaller monitor cannot hold.</summary>
+    /// <summary>Shrinks a window the monitor cannot hold, keeping its shape.</summary>
     public void FitToMonitor()
     {
         var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -70,6 +70,21 @@ public sealed class WindowTests : WindowTestBase
         Assert.True(image.Spread() > 12);
     }
 
+    [SkippableFact]
+    public void AWindowAskedLargerThanTheScreenIsShrunkToFitItInItsShape()
+    {
+        Skip.If(Display.Unavailable is not null, Display.Unavailable);
+        var shot = Path.Combine(Folder, "big.png");
+
+        // The virtual screen is 1400 x 800.
+        var result = GameProcess.Run(Display.Display, Timeout, "--data-dir", Path.Combine(Folder, "data"), "--window", "2800x1200", "--screenshot", shot, "--quit-after", "0.8");
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{result.Errors}");
+        var image = PngImage.Load(shot);
+        Assert.True(image.Width <= 1400 && image.Height <= 800, $"the window is {image.Width} x {image.Height}");
+        Assert.InRange(image.Width / (double)image.Height, 2.3, 2.37);
+    }
+
     [Theory]
     [InlineData("unknown argument \"--speed\"", "--speed", "3")]
     [InlineData("--window \"big\" is not WIDTHxHEIGHT", "--window", "big")]
