@@ -12,6 +12,9 @@ namespace HundredPortals.Desktop.Rendering;
 /// </summary>
 public sealed class TextRenderer
 {
+    /// <summary>No text is drawn smaller than this many pixels, however small the window: below it text is not legible.</summary>
+    public const float MinPixelSize = 12f;
+
     private static readonly Color OutlineColour = Paint.Hex("#1a0e08");
     private readonly FontSet fonts;
     private readonly ConditionalWeakTable<TextLabel, CachedLayout> layouts = new();
@@ -25,7 +28,7 @@ public sealed class TextRenderer
     {
         if (label.Text.Length == 0) return;
         var face = fonts.For(label.Bold);
-        var layout = LayoutOf(label, face);
+        var layout = LayoutOf(label, face, Legible(label.FontSize, pixelsPerUnit));
         var colour = label.Color;
         Draw(layout, face, rect, pixelsPerUnit, colour.WithAlpha(colour.A * alpha), label.Alignment, label.Outline);
     }
@@ -35,14 +38,14 @@ public sealed class TextRenderer
     {
         if (text.Length == 0) return;
         var face = fonts.For(bold);
-        var layout = TextLayout.Build(RichText.Parse(text), face.Metrics, fontSize, 0);
+        var layout = TextLayout.Build(RichText.Parse(text), face.Metrics, Legible(fontSize, pixelsPerUnit), 0);
         Draw(layout, face, rect, pixelsPerUnit, colour, alignment, false);
     }
 
     /// <summary>The x, in window pixels, just after the text drawn by <see cref="DrawText"/> (for a caret).</summary>
     public float EndOf(string text, float fontSize, Rectangle rect, float pixelsPerUnit, TextAlignment alignment)
     {
-        var width = fonts.Regular.Metrics.Width(text, fontSize) * pixelsPerUnit;
+        var width = fonts.Regular.Metrics.Width(text, Legible(fontSize, pixelsPerUnit)) * pixelsPerUnit;
         return alignment switch
         {
             TextAlignment.Left => rect.X + width,
@@ -51,11 +54,15 @@ public sealed class TextRenderer
         };
     }
 
-    private TextLayout LayoutOf(TextLabel label, FontFace face)
+    /// <summary>The font size, in canvas units, that a text of <paramref name="fontSize"/> is drawn at on this window.</summary>
+    public static float Legible(float fontSize, float pixelsPerUnit) =>
+        pixelsPerUnit > 0 && fontSize > 0 ? MathF.Max(fontSize, MinPixelSize / pixelsPerUnit) : fontSize;
+
+    private TextLayout LayoutOf(TextLabel label, FontFace face, float fontSize)
     {
-        var key = (label.Text, label.FontSize, label.WrapWidth, face);
+        var key = (label.Text, fontSize, label.WrapWidth, face);
         if (layouts.TryGetValue(label, out var cached) && cached.Key == key) return cached.Layout;
-        var layout = TextLayout.Build(label.Runs, face.Metrics, label.FontSize, label.WrapWidth);
+        var layout = TextLayout.Build(label.Runs, face.Metrics, fontSize, label.WrapWidth);
         layouts.AddOrUpdate(label, new CachedLayout(key, layout));
         return layout;
     }

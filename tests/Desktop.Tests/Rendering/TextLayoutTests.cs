@@ -38,4 +38,15 @@ public class TextLayoutTests
     {
         Assert.Equal(10f + 6f + 10f, Metrics.Width("aừb", 10));
     }
+
+    [Theory]
+    [InlineData(18f, 1f, 18f)]
+    [InlineData(18f, 0.6f, 20f)]
+    [InlineData(40f, 0.6f, 40f)]
+    [InlineData(10f, 2f, 10f)]
+    [InlineData(18f, 0f, 18f)]
+    public void SmallWindowsDrawTextNoSmallerThanTwelvePixels(float fontSize, float pixelsPerUnit, float drawn)
+    {
+        Assert.Equal(drawn, TextRenderer.Legible(fontSize, pixelsPerUnit), 3);
+    }
 }
