@@ -10,8 +10,21 @@ public static class Usage
           --window WxH         window size in pixels (default 1334x750)
           --fullscreen         start full screen (F11 toggles)
           --script FILE        play input from a file, one action a line:
-                                 wait S | click PATH | click X Y | press PATH | release PATH
-                                 key NAME | keydown NAME | keyup NAME | screenshot FILE.png | quit
+                                 wait S             let S seconds of frames pass
+                                 waitfor PATH S     wait until the object at PATH is shown (a * segment
+                                                    matches any child); fail after S seconds
+                                 click PATH | click X Y
+                                                    press and release the pointer on an object's centre,
+                                                    or at X Y canvas units (origin at the centre, y up)
+                                 press PATH | press X Y, release PATH | release X Y
+                                                    the pointer down, or up, alone
+                                 key NAME           press and release a key in the same frame
+                                 keydown NAME | keyup NAME
+                                                    a key down, or up, alone (hold with a wait between)
+                                 type TEXT          enter the rest of the line as typed characters
+                                 screenshot FILE.png
+                                                    save the next frame drawn
+                                 quit               stop the game as its window's close button does
                                (blank lines and lines starting with # are skipped)
           --screenshot FILE    save the last frame as PNG before quitting (with --quit-after)
           --quit-after S       quit after S seconds

@@ -18,4 +18,7 @@ public sealed record ScriptAction(ScriptActionKind Kind, int Line)
     public Key Key { get; init; }
 
     public string? File { get; init; }
+
+    /// <summary>What a <c>type</c> line enters, as typed characters (spaces inside it kept).</summary>
+    public string? Text { get; init; }
 }

@@ -64,6 +64,10 @@ public static class ScriptParser
                 if (!KeyNames.TryParse(rest[0], out var key)) throw new UsageException($"unknown key \"{rest[0]}\" (known: {KeyNames.Known})");
                 var kind = verb switch { "key" => ScriptActionKind.Key, "keydown" => ScriptActionKind.KeyDown, _ => ScriptActionKind.KeyUp };
                 return new ScriptAction(kind, number) { Key = key };
+            case "type":
+                var text = line[words[0].Length..].TrimStart();
+                if (text.Length == 0) throw new UsageException("type takes the text to enter");
+                return new ScriptAction(ScriptActionKind.Type, number) { Text = text };
             case "screenshot":
                 if (rest.Length != 1) throw new UsageException("screenshot takes one file name");
                 return new ScriptAction(ScriptActionKind.Screenshot, number) { File = CheckImagePath(rest[0], "screenshot") };
@@ -71,7 +75,7 @@ public static class ScriptParser
                 if (rest.Length != 0) throw new UsageException("quit takes nothing");
                 return new ScriptAction(ScriptActionKind.Quit, number);
             default:
-                throw new UsageException($"unknown action \"{words[0]}\" (known: wait, waitfor, click, press, release, key, keydown, keyup, screenshot, quit)");
+                throw new UsageException($"unknown action \"{words[0]}\" (known: wait, waitfor, click, press, release, key, keydown, keyup, type, screenshot, quit)");
         }
     }
 

@@ -93,6 +93,9 @@ public sealed class ScriptPlayer
             case ScriptActionKind.KeyUp:
                 target.KeyUp(action.Key);
                 break;
+            case ScriptActionKind.Type:
+                foreach (var rune in action.Text!.EnumerateRunes()) input.QueueCharacter(rune.Value);
+                break;
             case ScriptActionKind.Screenshot:
                 target.Screenshot(action.File!);
                 break;

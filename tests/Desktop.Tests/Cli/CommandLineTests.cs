@@ -79,4 +79,14 @@ public class CommandLineTests
         var error = Assert.Throws<UsageException>(() => CommandLine.Parse(new[] { "--script", "s.txt" }, _ => "wait 1\n\njump 3\n"));
         Assert.StartsWith("s.txt:3:", error.Message);
     }
+
+    [Fact]
+    public void TheUsageNamesEveryScriptAction()
+    {
+        foreach (var kind in Enum.GetValues<ScriptActionKind>())
+        {
+            var verb = kind.ToString().ToLowerInvariant();
+            Assert.Matches(@"(?m)^\s+(\S.*\| )?" + verb + @"\b", Usage.Text);
+        }
+    }
 }

@@ -37,6 +37,16 @@ public class ScriptParserTests
         Assert.Equal("shots/main.png", actions[8].File);
     }
 
+    [Theory]
+    [InlineData("type 25", "25")]
+    [InlineData("TYPE   two  words", "two  words")]
+    [InlineData("type # not a comment", "# not a comment")]
+    public void TypeTakesTheRestOfTheLineWithTheSpacesInsideIt(string line, string text)
+    {
+        var action = Assert.Single(ScriptParser.Parse(line, "s"));
+        Assert.Equal((ScriptActionKind.Type, text), (action.Kind, action.Text));
+    }
+
     [Fact]
     public void WindowsLineEndsAreRead()
     {
@@ -59,6 +69,7 @@ public class ScriptParserTests
     [InlineData("waitfor Popups/PopupOk", "waitfor takes an object path and the most seconds to wait")]
     [InlineData("waitfor Popups/PopupOk soon", "waitfor takes an object path and the most seconds to wait")]
     [InlineData("tap Title", "unknown action \"tap\"")]
+    [InlineData("type", "type takes the text to enter")]
     public void ALineThatCannotBeReadIsNamedByFileAndNumber(string line, string expected)
     {
         var error = Assert.Throws<UsageException>(() => ScriptParser.Parse("wait 1\n# fine\n" + line + "\nquit", "flow.txt"));

@@ -46,6 +46,23 @@ public class ScriptPlayerTests
     }
 
     [Fact]
+    public void TypeEntersItsTextIntoTheFocusedField()
+    {
+        var game = GameSession.Create();
+        var target = new RecordingTarget(game);
+        var field = game.Host.Root.AddChild("Field").AddComponent<Engine.UI.InputField>();
+        field.CharacterLimit = 20;
+        game.Frame(1f / 60f);
+        using (game.Enter()) field.Focus();
+
+        Player("type 4 é2\n").Advance(0, target);
+        game.Frame(1f / 60f);
+
+        Assert.Equal("4 é2", field.Text);
+        Assert.Empty(target.Events);
+    }
+
+    [Fact]
     public void AScreenshotKeepsTheLinesAfterItForTheNextFrame()
     {
         var game = GameSession.Create();
