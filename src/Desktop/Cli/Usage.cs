@@ -25,7 +25,8 @@ public static class Usage
                                  screenshot FILE.png
                                                     save the next frame drawn
                                  quit               stop the game as its window's close button does
-                               (blank lines and lines starting with # are skipped)
+                               (blank lines and lines starting with # are skipped; the lines up to
+                               the next wait or waitfor act in the same frame)
           --screenshot FILE    save the last frame as PNG before quitting (with --quit-after)
           --quit-after S       quit after S seconds
           --help               show this text

@@ -11,9 +11,14 @@ public sealed class XvfbDisplay : IDisposable
     private readonly Process? server;
 
     public XvfbDisplay()
+        : this(useSession: true)
+    {
+    }
+
+    private XvfbDisplay(bool useSession)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (useSession && !string.IsNullOrEmpty(existing))
         {
             Display = existing;
             return;
@@ -51,6 +56,12 @@ public sealed class XvfbDisplay : IDisposable
     }
 
     public string? Display { get; }
+
+    /// <summary>
+    /// A display of its own even where DISPLAY is set: two games on one display take the focus from each other, and
+    /// a game without the focus pauses.
+    /// </summary>
+    public static XvfbDisplay Private() => new(useSession: false);
 
     public string? Unavailable { get; }
 
