@@ -549,12 +549,20 @@ public static class FightArt
         Polygon(Hex("#fff8e6"), centre + new Vector2(-c.Min * 0.12f, -c.Min * 0.16f), centre + new Vector2(c.Min * 0.18f, 0), centre + new Vector2(-c.Min * 0.12f, c.Min * 0.16f));
     }
 
+    /// <summary>A stone gate with a swirling blue portal in its arch: the level counter's mark, unlike any orb.</summary>
     private static void PaintPortal(SpriteCanvas c)
     {
-        Glow(c.Centre, c.Min * 0.5f, Alpha(Hex("#b07aff"), 0.7f));
-        Ellipse(c.Centre, c.Min * 0.32f, c.Min * 0.42f, Ink);
-        Ellipse(c.Centre, c.Min * 0.27f, c.Min * 0.37f, Hex("#e0b0ff"), Hex("#6a2ac8"));
-        Ellipse(c.Centre, c.Min * 0.12f, c.Min * 0.2f, Alpha(Color.White, 0.7f));
+        var m = c.Min;
+        var top = c.Centre + new Vector2(0, -m * 0.08f);
+        Circle(top, m * 0.36f, Hex("#b8a58c"), Hex("#7a6650"));
+        RoundedRect(Centred(c.Centre + new Vector2(0, m * 0.14f), m * 0.72f, m * 0.44f), m * 0.02f, Hex("#a8957c"), Hex("#5e4c3a"));
+        Circle(top, m * 0.25f, Hex("#1a3a6a"), Hex("#0e2244"));
+        RoundedRect(Centred(c.Centre + new Vector2(0, m * 0.12f), m * 0.5f, m * 0.4f), 0, Hex("#17345e"), Hex("#0e2244"));
+        var swirl = c.Centre + new Vector2(0, m * 0.04f);
+        Ellipse(swirl, m * 0.21f, m * 0.27f, Hex("#3fa0ff"), Hex("#1d5fc0"));
+        Ellipse(swirl + new Vector2(m * 0.02f, 0), m * 0.14f, m * 0.19f, Hex("#7fd4ff"), Hex("#3f8ae0"));
+        Ellipse(swirl + new Vector2(-m * 0.01f, m * 0.01f), m * 0.07f, m * 0.1f, Alpha(Color.White, 0.85f));
+        RoundedRect(Centred(c.Centre + new Vector2(0, m * 0.4f), m * 0.86f, m * 0.1f), m * 0.03f, Hex("#c9b69c"), Hex("#6e5a44"));
     }
 
     private static void PaintNode(SpriteCanvas c, Color top, Color bottom)
