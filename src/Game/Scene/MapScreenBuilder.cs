@@ -95,6 +95,8 @@ public static class MapScreenBuilder
     private static SceneObject LevelButton(SceneObject page, int level, float x, float y)
     {
         var node = Ui.Node(page, "Level" + (level + 1), x, y, 112, 112);
+        // Above the path: a boss crown or the frontier ring sits where the path climbs to the next row.
+        node.DrawOrder = 1;
         var button = node.AddComponent<Button>();
         button.Color = RgbaColor.Clear;
         var item = node.AddComponent<ItemMap>();
