@@ -330,6 +330,21 @@ public class TableMessageTests
         Assert.Null(logic.GetNextClient(seat));
         Assert.Null(logic.GetPrevClient(seat));
         Assert.Equal(0, logic.GetSeatByChair(0));
+        logic.Me = seat;
+        Assert.Equal(0, logic.GetSeatByChair(0));
+    }
+
+    [Fact]
+    public void Seats_added_to_the_count_after_create_are_not_walked_or_taken()
+    {
+        using var game = new NetGame();
+        var logic = Table(2, false, (0, 10), (1, 11));
+        logic.MaxClient = 4;
+
+        Assert.Equal(10, logic.GetNextClient(logic.GameClientList[1])!.ClientId);
+        Assert.Equal(11, logic.GetPrevClient(logic.GameClientList[0])!.ClientId);
+        Assert.Equal(-1, logic.AddGameClient(3));
+        Assert.Equal(2, logic.GameClientCount);
     }
 
     [Fact]
