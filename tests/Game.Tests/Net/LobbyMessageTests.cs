@@ -65,8 +65,8 @@ public class LobbyMessageTests
         using var game = new NetGame();
         using var peer = LoopbackPeer.Connect(game);
 
-        // game type 25, two channels of 70 bytes: id, type, users, min bet, max bet, min to play, level, name
-        game.Dispatch(CCommon.MT_SUB_CHANNEL_INFO, "19000000 02000000 " +
+        // game type 7, two channels of 70 bytes: id, type, users, min bet, max bet, min to play, level, name
+        game.Dispatch(CCommon.MT_SUB_CHANNEL_INFO, "07000000 02000000 " +
             "06000000 01000000 28000000 0000000000005940 000000000088B340 0000000000408F40 03000000 42726F6E7A65 00*24 " +
             "09000000 02000000 0C000000 0000000000406F40 000000000088D340 0000000000407F40 07000000 53696C766572 00*24");
 
@@ -77,7 +77,8 @@ public class LobbyMessageTests
             ],
             CLobby.Instance.ChannelList.Select(c =>
                 (c.Id, c.IsTitle, c.Type, c.ClientCount, c.MinGoldBet, c.MaxGoldBet, c.Index, c.MinToPlay, c.AppId, c.LevelUnlock, c.Name)));
-        Assert.Equal(WireBytes.Parse("10000000 0A000000 19000000 06000000"), peer.ReadFrameBytes());
+        // the first channel's tables, of the game type the list came with
+        Assert.Equal(WireBytes.Parse("10000000 0A000000 07000000 06000000"), peer.ReadFrameBytes());
         Assert.True(peer.IsSilent());
     }
 
