@@ -151,7 +151,7 @@ public sealed class TradeOnline : Component
     /// <summary>
     /// The server's completed trade, after the orbs have moved: says what came in and asks for the changed list. An
     /// answer the lost connection delivered is read while the new one may still be signing in, and nothing may be
-    /// asked before the login, so the list waits for the sign-in then.
+    /// asked before the login: then the list is left to the player's next search or tab.
     /// </summary>
     public void OnTradeCompleted(bool isBuyer, int ID1, int ID2, int Count1, int Count2)
     {
