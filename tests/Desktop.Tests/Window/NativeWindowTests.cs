@@ -38,13 +38,6 @@ public sealed class NativeWindowTests : WindowTestBase
             key Escape
             wait 0.5
             screenshot {Shot("forge")}
-            # A first visit of the forge shows three hints in a row; Esc closes each, then leaves.
-            key Escape
-            wait 0.1
-            key Escape
-            wait 0.1
-            key Escape
-            wait 0.1
             key Escape
             wait 0.8
             screenshot {Shot("back")}
