@@ -204,6 +204,11 @@ public class SettingsTests
         Press(game, Key.Escape);
         game.Run(0.4f);
         Assert.False(game.Find("Popups/PopupSetting").ActiveSelf);
+
+        Press(game, Key.O);
+        game.Run(0.4f);
+        Assert.True(game.Find("Popups/PopupSetting").ActiveSelf);
+        Assert.Equal(Game.UI.EffectController.PopupSettings, game.Scene.Effect.FlagPopup);
     }
 
     [Fact]
