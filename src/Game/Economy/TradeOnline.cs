@@ -40,8 +40,12 @@ public sealed class TradeOnline : Component
     public List<Button> ListButtonOnline = new();
 
     private long lastShownFrame = -2;
-    private (int ID1, int ID2, int Count1, int Count2)? pendingListing;
-    private (int ID1, int ID2, int Count1, int Count2)? pendingWithdraw;
+    // The server answers own-list requests in order; a sale's or a withdrawal's verdict is in the reply to the
+    // request sent after it, not in one asked earlier (by the tab) and still on its way.
+    private int ownListsAsked;
+    private int ownListsAnswered;
+    private (int ID1, int ID2, int Count1, int Count2, int Reply)? pendingListing;
+    private (int ID1, int ID2, int Count1, int Count2, int Reply)? pendingWithdraw;
     private (int ID1, int ID2, int Count1, int Count2)? pendingTake;
 
     public static TradeOnline? Instance => GameContext.CurrentOrNull?.Get<TradeOnline>();
@@ -96,6 +100,9 @@ public sealed class TradeOnline : Component
     {
         if (Connection is TradeConnection.SigningIn or TradeConnection.Online) return;
         IsConnectionStarted = true;
+        // Replies still owed on the old connection never come.
+        ownListsAsked = ownListsAnswered = 0;
+        pendingListing = pendingWithdraw = null;
         // A new connection signs in afresh; until its login result the screen is not signed in.
         CGlobal.ClientStage = CCommon.CS_BEFORE_LOGIN;
         CSocket.Instance.StartSocket(CSocket.CT_AUTO_REGISTER, "", "", "", true);
@@ -113,7 +120,7 @@ public sealed class TradeOnline : Component
         ContentSell?.SetActive(true);
         ContentBuy?.SetActive(false);
         LightTab(1);
-        if (CanSend) CPacketHandler.Instance.RequestShowSellCurrency();
+        if (CanSend) AskOwnList();
     }
 
     public void OnButtonSale()
@@ -131,8 +138,8 @@ public sealed class TradeOnline : Component
         if (!CanSend) return;
         CPacketHandler.Instance.RequestSellCurrency(id1, id2, count1, count2);
         // The server does not answer a sale; the own list, asked for again, shows whether it stands.
-        pendingListing = (id1, id2, count1, count2);
-        CPacketHandler.Instance.RequestShowSellCurrency();
+        AskOwnList();
+        pendingListing = (id1, id2, count1, count2, ownListsAsked);
     }
 
     public void OnButtonSearch()
@@ -147,8 +154,8 @@ public sealed class TradeOnline : Component
     /// <summary>A withdrawal sent from a row: the own list, asked for again, shows that the offer is gone.</summary>
     public void OnWithdrawSent(int ID1, int ID2, int Count1, int Count2)
     {
-        pendingWithdraw = (ID1, ID2, Count1, Count2);
-        CPacketHandler.Instance.RequestShowSellCurrency();
+        AskOwnList();
+        pendingWithdraw = (ID1, ID2, Count1, Count2, ownListsAsked);
     }
 
     /// <summary>
@@ -168,7 +175,7 @@ public sealed class TradeOnline : Component
         else
         {
             effect.ShowPopupOk(string.Format(CultureInfo.InvariantCulture, "Your offer sold: you received {0} {1} for {2} {3}.", Count2, ItemSearch.ConvertIDName(ID2), Count1, ItemSearch.ConvertIDName(ID1)));
-            if (IsOnline) CPacketHandler.Instance.RequestShowSellCurrency();
+            if (IsOnline) AskOwnList();
         }
     }
 
@@ -208,21 +215,28 @@ public sealed class TradeOnline : Component
     private void ReportOwnList(List<ItemSearch> rows)
     {
         var effect = EffectController.Instance;
-        if (pendingListing is { } listed)
+        ownListsAnswered++;
+        if (pendingListing is { } listed && ownListsAnswered >= listed.Reply)
         {
             pendingListing = null;
-            var stands = rows.Any(r => (r.ID1, r.ID2, r.Count1, r.Count2) == listed);
+            var stands = rows.Any(r => (r.ID1, r.ID2, r.Count1, r.Count2) == (listed.ID1, listed.ID2, listed.Count1, listed.Count2));
             var offer = OfferText(listed.ID1, listed.ID2, listed.Count1, listed.Count2);
             effect.ShowPopupOk(stands ? "Your offer is listed: " + offer + "." : "The trading post did not list your offer of " + offer + ".");
         }
 
-        if (pendingWithdraw is { } withdrawn)
+        if (pendingWithdraw is { } withdrawn && ownListsAnswered >= withdrawn.Reply)
         {
             pendingWithdraw = null;
             var gone = !rows.Any(r => r.ID1 == withdrawn.ID1 && r.ID2 == withdrawn.ID2);
             var offer = OfferText(withdrawn.ID1, withdrawn.ID2, withdrawn.Count1, withdrawn.Count2);
             effect.ShowPopupOk(gone ? "Your offer of " + offer + " is withdrawn." : "Your offer of " + offer + " could not be withdrawn.");
         }
+    }
+
+    private void AskOwnList()
+    {
+        ownListsAsked++;
+        CPacketHandler.Instance.RequestShowSellCurrency();
     }
 
     // An offer names a whole number of at least one orb; zero or fewer would turn the trade around.

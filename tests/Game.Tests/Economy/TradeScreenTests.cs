@@ -243,11 +243,36 @@ public class TradeScreenTests
 
         session.Tap(Screen + "/TabOwn");
         peer.ReadFrame();
+        // The server answers every list it is asked for, the tab's too.
+        OwnOffers(game, session);
         session.Tap(Screen + "/ContentSell/SellForm/ButtonSale");
 
         Assert.Equal(new[] { CCommon.MT_SELL_CURRENCY, CCommon.MT_SHOW_SELL_CURRENCY }, new[] { peer.ReadFrame().Id, peer.ReadFrame().Id });
         OwnOffers(game, session, ownAfter);
         Assert.Equal(message, Message(session));
+    }
+
+    [Fact]
+    public void A_sale_right_after_the_own_tab_opens_is_judged_by_the_list_asked_after_it_not_by_the_tabs()
+    {
+        using var game = new NetGame(scene: true);
+        var (session, peer) = SignedIn(game);
+        using var _ = peer;
+        var trade = TradeOnline.Instance!;
+        CraftController.Instance.SetOrb(1, 5);
+        session.Tap(Screen + "/TabOwn");
+        trade.ID1!.Value = 1;
+        trade.ID2!.Value = 4;
+        trade.Count1!.Text = "5";
+        trade.Count2!.Text = "2";
+        session.Tap(Screen + "/ContentSell/SellForm/ButtonSale");
+        Assert.Equal(new[] { CCommon.MT_SHOW_SELL_CURRENCY, CCommon.MT_SELL_CURRENCY, CCommon.MT_SHOW_SELL_CURRENCY }, new[] { peer.ReadFrame().Id, peer.ReadFrame().Id, peer.ReadFrame().Id });
+
+        // The tab's list, from before the sale, comes first.
+        OwnOffers(game, session);
+        Assert.Equal(EffectController.PopupNone, game.Session!.Scene.Effect.FlagPopup);
+        OwnOffers(game, session, 1, 4, 5, 2);
+        Assert.Equal("Your offer is listed: 5 Carnelian for 2 Diamond.", Message(session));
     }
 
     [Theory]
