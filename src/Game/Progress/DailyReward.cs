@@ -63,7 +63,10 @@ public sealed class DailyReward : Component
 
     public void SaveDailyReward(int Daily)
     {
-        PreferenceStore.SetString("LastDate", Host.Clock.Now.ToString("o", CultureInfo.InvariantCulture));
+        // A clock turned back after today's cell opened must not date the claim earlier and so open the next days sooner.
+        var now = Host.Clock.Now;
+        var claimed = now < CurrentDate ? CurrentDate : now;
+        PreferenceStore.SetString("LastDate", claimed.ToString("o", CultureInfo.InvariantCulture));
         CountGetDaily = Daily;
         PreferenceStore.SetInt("CountGetDaily", CountGetDaily);
         ReceivedDaily = 1;

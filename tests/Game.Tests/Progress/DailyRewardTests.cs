@@ -87,6 +87,20 @@ public class DailyRewardTests
     }
 
     [Fact]
+    public void AClockTurnedBackBeforeTheClaimDoesNotDateItEarlier()
+    {
+        var preferences = new MemoryPreferenceBackend();
+        var clock = new ManualClock(Claim);
+        var game = TestGame.OnMain(preferences, clock);
+        clock.Now = Claim.AddHours(-50);
+        Assert.True(Press(game, 0));
+        // Back to the true time: the claim counts from when the cell opened, so nothing is open yet.
+        Assert.False(Press(Start(preferences, Claim.AddHours(1)), 0));
+        Assert.Equal(Expected(0, "Received"), Contents(Start(preferences, Claim.AddHours(23))));
+        Assert.Equal(Expected(1, "Get"), Contents(Start(preferences, Claim.AddHours(24.5))));
+    }
+
+    [Fact]
     public void StartingSeveralTimesBetweenOneAndTwoDaysKeepsOfferingTheSameDay()
     {
         var preferences = new MemoryPreferenceBackend();
