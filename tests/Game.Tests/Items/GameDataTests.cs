@@ -42,6 +42,16 @@ public class GameDataTests
         { "remove combat.backgrounds[4]", "combat.backgrounds" },
         { "remove combat.heroAnchors[5]", "combat.heroAnchors" },
         { "set combat.monsterAnchors[2] null", "combat.monsterAnchors[2]" },
+        { "set shop.listTiLe[2].left 3", "shop.listTiLe[2].left" },
+        { "set shop.listTiLe[1].right 1", "shop.listTiLe[1].right" },
+        { "set shop.listTiLe[0].right 5", "shop.listTiLe[0].right" },
+        { "set shop.listTiLe[4].countRight 0", "shop.listTiLe[4].countRight" },
+        { "remove shop.listTiLe[4]", "shop.listTiLe" },
+        { "remove tutorial.steps[8]", "tutorial.steps" },
+        { "set tutorial.steps[3].text \" \"", "tutorial.steps[3].text" },
+        { "remove toolTips", "toolTips" },
+        { "remove toolTips.orbs[4]", "toolTips.orbs" },
+        { "set toolTips.items[5] \"\"", "toolTips.items[5]" },
     };
 
     [Theory]
