@@ -26,6 +26,11 @@ public sealed class SoundAndSettingsWindowTests : WindowTestBase
             wait 0.8
             click Screens/Map/Scroll/Content/Page0/Level1
             wait 0.5
+            # the first fight's two hints take the first presses
+            key Enter
+            wait 0.2
+            key Enter
+            wait 0.2
             key A
             wait 4
             key Escape
@@ -47,6 +52,13 @@ public sealed class SoundAndSettingsWindowTests : WindowTestBase
             wait 0.6
             click Screens/Main/ButtonCraft
             wait 0.8
+            # the first forge visit's three hints take the first presses
+            key Enter
+            wait 0.2
+            key Enter
+            wait 0.2
+            key Enter
+            wait 0.2
             key Digit2
             key Q
             key Enter

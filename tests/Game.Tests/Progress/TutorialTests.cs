@@ -50,6 +50,26 @@ public class TutorialTests
         Assert.Equal([true, true, true, false], ArrayPrefs.GetBoolArray("ListCheckTutorial").Take(4));
     }
 
+    /// <summary>The press or key that closes a step is the step's alone: Enter would craft, a tap would pick an item.</summary>
+    [Fact]
+    public void ThePressThatClosesAStepDoesNotReachTheForgeBeneath()
+    {
+        var game = TestGame.OnMain();
+        game.Tap("Screens/Main/ButtonCraft");
+        game.Run(0.4f);
+        game.Host.Input.QueueKeyDown(Engine.Input.Key.Enter);
+        game.Frame(1f / 60f);
+        game.Host.Input.QueueKeyUp(Engine.Input.Key.Enter);
+        game.Frame(1f / 60f);
+        Assert.Equal(1, Shown(game));
+        game.Tap("Screens/Craft/PanelItems/ButtonItem0");
+        Assert.Equal(2, Shown(game));
+        game.Run(0.3f);
+        using var scope = game.Enter();
+        Assert.Equal(-1, EffectController.Instance.FlagPopup);
+        Assert.Equal(-1, CraftController.Instance.ItemSelected);
+    }
+
     [Fact]
     public void ARestartAfterTheForgeStepsOpensTheForgeWithoutHintsOrGift()
     {
