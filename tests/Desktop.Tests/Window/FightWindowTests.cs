@@ -37,11 +37,7 @@ public sealed class FightWindowTests : WindowTestBase
             screenshot {Shot("map")}
             click Screens/Map/Scroll/Content/Page0/Level3
             wait 0.5
-            # the first fight's two hints take the first presses
-            key Enter
-            wait 0.2
-            key Enter
-            wait 0.2
+            {TutorialPresses.Fight}
             key A
             # a monster marks the lane it is about to strike
             waitfor Screens/InGame/Field/Warnings0/* 30

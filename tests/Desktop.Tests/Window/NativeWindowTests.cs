@@ -31,13 +31,7 @@ public sealed class NativeWindowTests : WindowTestBase
             click Screens/Main/ButtonCraft
             wait 0.8
             screenshot {Shot("forge")}
-            # the first forge visit's three hints take the first presses
-            key Enter
-            wait 0.2
-            key Enter
-            wait 0.2
-            key Enter
-            wait 0.2
+            {TutorialPresses.Forge}
             key Escape
             wait 0.8
             screenshot {Shot("back")}
