@@ -19,6 +19,9 @@ public sealed class DailyReward : Component
     public List<ItemDaily> ListItems = new();
     public int ReceivedDaily;
 
+    /// <summary>Says under the cells what today holds, so the row reads without trying every cell.</summary>
+    public Engine.UI.TextLabel? TextStatus;
+
     public static DailyReward? Instance => GameContext.CurrentOrNull?.Get<DailyReward>();
 
     public override void Awake() => GameContext.Current.Set(this);
@@ -59,6 +62,12 @@ public sealed class DailyReward : Component
     {
         foreach (var cell in ListItems) cell.SetItem(false, 0);
         if (CountGetDaily < ListItems.Count) ListItems[CountGetDaily].SetItem(ReceivedDaily == 0, ReceivedDaily != 0 ? 1 : 0);
+        if (TextStatus is null) return;
+        var day = (CountGetDaily + 1).ToString(CultureInfo.InvariantCulture);
+        var next = (CountGetDaily + 1) % Days + 1;
+        TextStatus.Text = ReceivedDaily == 0
+            ? "Today brings Day " + day + ": press it to claim."
+            : "Day " + day + " is claimed. Come back tomorrow for Day " + next.ToString(CultureInfo.InvariantCulture) + ".";
     }
 
     public void SaveDailyReward(int Daily)

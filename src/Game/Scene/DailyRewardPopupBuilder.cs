@@ -17,6 +17,10 @@ public static class DailyRewardPopupBuilder
         var intro = Ui.Label(shell.Content, "Intro", 0, 200, 860, 70, "Come back every day: five days of orbs, then a day of energy, more as you reach further portals. Miss a day and the row starts again at Day 1.", 26, Palette.TextLight);
         intro.Wrap = true;
         for (var day = 0; day < DailyReward.Days; day++) daily.ListItems.Add(Cell(shell.Content, day, keys));
+        var status = Ui.Label(shell.Content, "TextStatus", 0, -150, 860, 40, "", 28, Palette.Gold);
+        status.Bold = true;
+        status.Outline = true;
+        daily.TextStatus = status;
         OrbStripBuilder.Build(shell.Content, 0, -240);
         return shell.Popup;
     }

@@ -18,7 +18,7 @@ public static class TutorialOverlayBuilder
         var overlay = Ui.Fill(layer, "Tutorial");
         var dim = overlay.AddComponent<Image>();
         dim.Sprite = Sprites.Shade;
-        dim.Color = new RgbaColor(0.05f, 0.03f, 0.08f, 0.5f);
+        dim.Color = new RgbaColor(0.05f, 0.03f, 0.08f, 0.62f);
         dim.RaycastTarget = true;
         var controller = overlay.AddComponent<TutorialController>();
         controller.ListTextTut = data.Steps.Select(s => s.Text).ToList();

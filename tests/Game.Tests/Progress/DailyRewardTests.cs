@@ -11,6 +11,7 @@ namespace HundredPortals.Game.Tests.Progress;
 public class DailyRewardTests
 {
     private const string Cell = "Popups/PopupDailyReward/Content/Day";
+    private const string Status = "Popups/PopupDailyReward/Content/TextStatus";
     private static readonly DateTime Claim = new(2026, 12, 22, 10, 0, 0, DateTimeKind.Local);
 
     private static GameSession Start(MemoryPreferenceBackend preferences, DateTime now) => TestGame.OnMain(preferences, new ManualClock(now));
@@ -40,6 +41,7 @@ public class DailyRewardTests
     {
         var game = Start(new MemoryPreferenceBackend(), Claim);
         Assert.Equal(Expected(0, "Get"), Contents(game));
+        Assert.Equal("Today brings Day 1: press it to claim.", game.LabelText(Status));
         using var scope = game.Enter();
         Assert.True(CheckNotification.Instance!.ListNotify[CheckNotification.Daily].ActiveSelf);
         Assert.True(DailyReward.Instance!.Owner.ActiveSelf);
@@ -116,7 +118,9 @@ public class DailyRewardTests
         var at = Claim;
         for (var day = 0; day < 6; day++)
         {
-            Assert.True(Press(Start(preferences, at), day));
+            var today = Start(preferences, at);
+            Assert.True(Press(today, day));
+            Assert.Equal("Day " + (day + 1) + " is claimed. Come back tomorrow for Day " + ((day + 1) % 6 + 1) + ".", today.LabelText(Status));
             at = at.AddHours(25);
         }
 
