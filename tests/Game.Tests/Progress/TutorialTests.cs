@@ -87,6 +87,35 @@ public class TutorialTests
         Assert.Equal(1, CraftController.Instance.CountOrb[0]);
     }
 
+    /// <summary>A new player reading the first fight's hints is not struck meanwhile; the fight goes on once they close.</summary>
+    [Fact]
+    public void TheFightStandsStillWhileItsHintsAreUp()
+    {
+        var game = TestGame.OnMain();
+        float Waited()
+        {
+            using var scope = game.Enter();
+            return GameController.Instance.ListMonster[0].timeATK;
+        }
+
+        using (game.Enter())
+        {
+            EffectController.Instance.ShowInGame();
+            GameController.Instance.StartGame(0);
+        }
+
+        game.Run(3f);
+        Assert.Equal(TutorialController.StepFight, Shown(game));
+        Assert.Equal(0f, Waited());
+        PressAnywhere(game);
+        game.Run(1f);
+        Assert.Equal(0f, Waited());
+        PressAnywhere(game);
+        game.Run(0.5f);
+        Assert.Null(Shown(game));
+        Assert.True(Waited() > 0);
+    }
+
     [Fact]
     public void TheShopAndTheFightShowTheirStepsOnTheFirstVisitOnly()
     {
