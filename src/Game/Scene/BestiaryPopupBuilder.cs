@@ -123,5 +123,12 @@ public static class BestiaryPopupBuilder
         keys.Items = entries.ToList();
         keys.Guard = close;
         keys.Moved = i => keys.Items[i].Click();
+        // The arrows go on from the entry last picked, by mouse too; with none picked yet, Down picks the first.
+        keys.Index = keys.Items.Count - 1;
+        for (var i = 0; i < keys.Items.Count; i++)
+        {
+            var index = i;
+            keys.Items[i].Clicked += () => keys.Index = index;
+        }
     }
 }
