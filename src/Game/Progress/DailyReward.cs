@@ -22,6 +22,9 @@ public sealed class DailyReward : Component
     /// <summary>Says under the cells what today holds, so the row reads without trying every cell.</summary>
     public Engine.UI.TextLabel? TextStatus;
 
+    /// <summary>The popup's keyboard walk, set on today's cell so Enter claims it at once.</summary>
+    public UI.KeyboardList? Keys;
+
     public static DailyReward? Instance => GameContext.CurrentOrNull?.Get<DailyReward>();
 
     public override void Awake() => GameContext.Current.Set(this);
@@ -62,6 +65,7 @@ public sealed class DailyReward : Component
     {
         foreach (var cell in ListItems) cell.SetItem(false, 0);
         if (CountGetDaily < ListItems.Count) ListItems[CountGetDaily].SetItem(ReceivedDaily == 0, ReceivedDaily != 0 ? 1 : 0);
+        if (Keys is not null) Keys.Index = CountGetDaily;
         if (TextStatus is null) return;
         var day = (CountGetDaily + 1).ToString(CultureInfo.InvariantCulture);
         var next = (CountGetDaily + 1) % Days + 1;

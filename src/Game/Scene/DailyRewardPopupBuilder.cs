@@ -21,6 +21,7 @@ public static class DailyRewardPopupBuilder
         status.Bold = true;
         status.Outline = true;
         daily.TextStatus = status;
+        daily.Keys = keys;
         OrbStripBuilder.Build(shell.Content, 0, -240);
         return shell.Popup;
     }

@@ -147,6 +147,25 @@ public class DailyRewardTests
     }
 
     [Fact]
+    public void EnterClaimsTodaysCellWhicheverDayItIs()
+    {
+        var preferences = new MemoryPreferenceBackend();
+        preferences.Set("CountGetDaily", PreferenceValue.Of(2));
+        preferences.Set("ReceivedDaily", PreferenceValue.Of(1));
+        preferences.Set("LastDate", PreferenceValue.Of(Claim.ToString("o", CultureInfo.InvariantCulture)));
+        var game = Start(preferences, Claim.AddHours(25));
+        game.Scene.Effect.ShowPopupDailyReward();
+        game.Run(0.4f);
+        game.Host.Input.QueueKeyDown(Engine.Input.Key.Enter);
+        game.Frame(1f / 60f);
+        game.Host.Input.QueueKeyUp(Engine.Input.Key.Enter);
+        game.Run(0.1f);
+        using var scope = game.Enter();
+        Assert.Equal(1, CraftController.Instance.CountOrb[3]);
+        Assert.Equal(Expected(3, "Received"), Contents(game));
+    }
+
+    [Fact]
     public void TheEnergyDayPaysEnergy()
     {
         var preferences = new MemoryPreferenceBackend();
