@@ -25,6 +25,9 @@ public sealed class GameHost
     private double fixedAccumulator;
     private bool loaded;
 
+    // Most of a scene sits switched off and never starts; the unstarted list is only scanned after something could start.
+    private bool startPending = true;
+
     public GameHost(IClock? clock = null, IRandomSource? random = null, IDebugLog? log = null)
     {
         Clock = clock ?? new SystemClock();
@@ -112,12 +115,15 @@ public sealed class GameHost
         if (components.Contains(component)) return;
         components.Add(component);
         unstarted.Add(component);
+        startPending = true;
         var type = component.GetType();
         if (Overrides(type, nameof(Component.Update))) updaters.Add(component);
         if (Overrides(type, nameof(Component.FixedUpdate))) fixedUpdaters.Add(component);
         if (Overrides(type, nameof(Component.OnApplicationFocus))) focusListeners.Add(component);
         if (loaded) Wake(component);
     }
+
+    internal void OnActivated() => startPending = true;
 
     internal void OnDeactivated(SceneObject switchedOff)
     {
@@ -146,7 +152,8 @@ public sealed class GameHost
 
     private void StartNewlyActive()
     {
-        if (unstarted.Count == 0) return;
+        if (!startPending || unstarted.Count == 0) return;
+        startPending = false;
         iteration.Clear();
         iteration.AddRange(unstarted);
         foreach (var component in iteration)
