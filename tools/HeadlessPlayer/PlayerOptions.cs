@@ -11,7 +11,7 @@ public sealed class PlayerOptions
           --first-seed S     seed of the first profile (default 1)
           --portals N        play portals 1 to N (default 100)
           --reaction S       seconds from what the screen shows to the player's press (default 0.30)
-          --give-up S        game seconds after which a fight is left as lost (default 600)
+          --give-up S        game seconds after which a fight is left as lost (default 300)
           --stall N          fights at one portal after which the profile counts as stalled (default 40)
           --no-craft         never craft: the hero keeps its starting items
           --jobs N           profiles played at once, one thread each (default: the seeds, at most 4)
@@ -32,7 +32,7 @@ public sealed class PlayerOptions
 
     public float Reaction { get; private set; } = 0.30f;
 
-    public float GiveUpSeconds { get; private set; } = 600f;
+    public float GiveUpSeconds { get; private set; } = 300f;
 
     public int StallFights { get; private set; } = 40;
 

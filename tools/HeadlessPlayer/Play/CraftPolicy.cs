@@ -6,7 +6,8 @@ namespace HundredPortals.HeadlessPlayer.Play;
 /// <summary>
 /// A plain forge habit, spent after every fight until nothing it would do is left:
 /// mods that lower a stat are rerolled away (or removed at random without a reroll orb); an item whose mods have
-/// fallen to well under what a new roll gives now is rerolled; free mod slots are filled, weapon first; only Common
+/// fallen to half of what a new roll gives on average now is rerolled; free mod slots are filled, weapon first, and an item
+/// without mods takes a reroll orb as well; only Common
 /// items get their colour rerolled; base orbs go weapon, armour, weapon, gloves in turn (an Epic or Legendary
 /// ring below its cap and a Rare or better helmet join the turn).
 /// </summary>
@@ -17,8 +18,8 @@ public sealed class CraftPolicy
 
     public static readonly IReadOnlySet<int> HarmfulDefence = new HashSet<int> { 1, 3, 6, 9, 12 };
 
-    /// <summary>Below this share of a fresh roll's ceiling, on average, an item's mods are worth rerolling.</summary>
-    public const double StaleShare = 0.35;
+    /// <summary>Below this share of a fresh roll's ceiling, on average, an item's mods are worth rerolling: a fresh roll averages about half, so this is a roll made when the ceiling was half of today's.</summary>
+    public const double StaleShare = 0.25;
 
     private static readonly int[] ModOrder = [ItemSlot.Weapon, ItemSlot.Ring, ItemSlot.Armour, ItemSlot.Gloves, ItemSlot.Boots, ItemSlot.Helmet];
     private static readonly int[] ColourOrder = [ItemSlot.Weapon, ItemSlot.Armour, ItemSlot.Gloves, ItemSlot.Ring, ItemSlot.Helmet, ItemSlot.Boots];
@@ -68,6 +69,14 @@ public sealed class CraftPolicy
             foreach (var slot in ModOrder)
             {
                 if (CanAddMod(craft, slot)) return (slot, CraftController.OrbAddMod);
+            }
+        }
+
+        if (orbs[CraftController.OrbRandomAllMod] > 0)
+        {
+            foreach (var slot in ModOrder)
+            {
+                if (Mods(craft, slot).ListMod.Count == 0 && CanAddMod(craft, slot)) return (slot, CraftController.OrbRandomAllMod);
             }
         }
 

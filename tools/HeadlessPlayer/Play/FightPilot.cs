@@ -7,7 +7,7 @@ namespace HundredPortals.HeadlessPlayer.Play;
 /// <summary>
 /// The player's hands in a fight. It sees the screen a reaction time late (lane warnings, where each monster runs),
 /// leaves a lane that is about to be struck, and presses attack only when no strike can reach its lane before it is
-/// back and able to move again, or when it can take the worst such strike and stay above half its life. It uses the
+/// back and able to move again, or when it can take a critical strike of each such monster and stay above half its life. It uses the
 /// fight buttons' operations only.
 /// </summary>
 public sealed class FightPilot
@@ -86,7 +86,7 @@ public sealed class FightPilot
         var unknown = false;
         foreach (var watch in watches)
         {
-            var threat = watch.ThreatLane;
+            var threat = watch.ThreatLane(now);
             if (threat >= 0) threatened |= 1 << threat;
             else if (threat == -2) unknown = true;
         }
@@ -100,6 +100,15 @@ public sealed class FightPilot
         }
 
         if (unknown) return;
+
+        // From the middle lane both neighbours are one move away, so the hero goes back there whenever it may.
+        if (lane != 1 && (threatened & 2) == 0)
+        {
+            if (lane == 0) game.OnButtonDown();
+            else game.OnButtonUp();
+            return;
+        }
+
         var busy = 2 * 100f / hero.Speed + PlayerController.StrikeHold + Slack;
         var free = now + busy;
         long risk = 0;
@@ -115,30 +124,28 @@ public sealed class FightPilot
         }
     }
 
-    /// <summary>The nearest lane no warning points at, the middle one on a tie; the hero's own lane when all are marked.</summary>
+    /// <summary>
+    /// A neighbouring lane no warning points at, the middle one first; the hero's own lane when there is none, since
+    /// the lane number changes as a move begins and passing through a marked lane is what gets a hero struck.
+    /// </summary>
     private static int SafeLane(int lane, int threatened)
     {
-        var best = lane;
-        var bestDistance = int.MaxValue;
-        foreach (var candidate in new[] { 1, 0, 2 })
+        foreach (var candidate in new[] { 1, lane - 1, lane + 1 })
         {
-            if ((threatened & (1 << candidate)) != 0) continue;
-            var distance = Math.Abs(candidate - lane);
-            if (distance >= bestDistance) continue;
-            best = candidate;
-            bestDistance = distance;
+            if (Math.Abs(candidate - lane) != 1 || candidate < 0 || candidate >= PlayerController.LaneCount) continue;
+            if ((threatened & (1 << candidate)) == 0) return candidate;
         }
 
-        return best;
+        return lane;
     }
 
-    /// <summary>Two critical strikes of the monster (a strike and its follow-up), after the hero's damage-taken change.</summary>
+    /// <summary>A critical strike of the monster, after the hero's damage-taken change.</summary>
     private static long WorstStrikes(GameController game, int slot, Player player)
     {
         var monster = game.ListMonster[slot];
         var hit = 2L * monster.Damage;
         hit += hit * player.DamageTaken / 100;
-        return 2 * Math.Max(0, hit);
+        return Math.Max(0, hit);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);

@@ -26,7 +26,11 @@ public sealed class MonsterWatch
     /// <summary>A follow-up strike is warned as its monster comes home and lands this much later.</summary>
     public const float FollowUpStrike = 0.5f + 0.8f + 0.2f;
 
+    /// <summary>A run strikes this long after it reaches its lane.</summary>
+    public const float StrikeDelay = 0.2f;
+
     private readonly Vector2[] lanes = new Vector2[3];
+    private float arrivedAt = float.NaN;
     private Vector2 home;
     private float lastDistance;
 
@@ -80,11 +84,14 @@ public sealed class MonsterWatch
                     RunLane = MarkerLane;
                     MarkerLane = -1;
                     Since = t;
+                    arrivedAt = float.NaN;
                 }
 
                 break;
             case WatchState.Out:
                 if (RunLane < 0 && distance >= ReadableDistance) RunLane = Heading(picture.Position);
+                // Standing still at the far end of its run: the strike follows a moment later.
+                if (float.IsNaN(arrivedAt) && distance >= ReadableDistance && Math.Abs(distance - lastDistance) < 0.01f) arrivedAt = t;
                 if (distance < lastDistance - 0.01f) State = WatchState.Back;
                 break;
             case WatchState.Back:
@@ -103,10 +110,14 @@ public sealed class MonsterWatch
         lastDistance = distance;
     }
 
-    /// <summary>The lane this monster is about to strike as far as the player knows: a lane, -1 for none, -2 for unknown.</summary>
-    public int ThreatLane => State switch
+    /// <summary>
+    /// The lane this monster is about to strike as far as the player knows: a lane, -1 for none, -2 for unknown. A run
+    /// seen standing at its lane has struck by the time the picture of it arrived plus the strike delay.
+    /// </summary>
+    public int ThreatLane(float now) => State switch
     {
         WatchState.Home => MarkerLane,
+        WatchState.Out when !float.IsNaN(arrivedAt) && now >= arrivedAt + StrikeDelay + 0.02f => -1,
         WatchState.Out => RunLane >= 0 ? RunLane : -2,
         _ => -1,
     };

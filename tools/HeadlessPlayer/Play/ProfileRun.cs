@@ -164,7 +164,7 @@ public sealed class ProfileRun
         if (options.Log)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"seed {result.Seed} portal {level + 1} (frontier {game.MaxLevelMonster + (outcome == FightOutcome.Won && level == game.MaxLevelMonster - 1 ? 0 : 1)}): {outcome} in {t:0} s, {count} monster(s), hero life {player.HP}/{player.MaxHP} shield {player.MaxShield} damage {player.Damage} dealt {dealt:0} taken {taken:0}, orbs {string.Join(",", craft.CountOrb)}"));
+                $"seed {result.Seed} portal {level + 1} (frontier {game.MaxLevelMonster + (outcome == FightOutcome.Won && level == game.MaxLevelMonster - 1 ? 0 : 1)}): {outcome} in {t:0} s, {count} monster(s), hero life {player.HP}/{player.MaxHP} shield {player.MaxShield} damage {player.Damage} dlm {player.DealLifeMonster} bypass {player.DamageBypassShield} dt {player.DamageTaken} ev {player.Evasion} speed {player.MovementSpeed} dealt {dealt:0} taken {taken:0}, orbs {string.Join(",", craft.CountOrb)}"));
         }
 
         record.PlaySeconds += t;

@@ -13,8 +13,9 @@ public static class ResultsChart
     public static void Write(string file, string title, IReadOnlyList<PortalSummary> portals)
     {
         var reached = portals.Where(p => p.Reached > 0).ToArray();
+        // A new multiplot holds one empty plot already; it becomes the upper panel.
         var multiplot = new Multiplot();
-        var fights = multiplot.AddPlot();
+        var fights = multiplot.Subplots.GetPlot(0);
         var power = multiplot.AddPlot();
 
         double[] x = reached.Select(p => (double)p.Portal).ToArray();
