@@ -41,6 +41,9 @@ public sealed class GameSession
             context.Set(options.Credentials ?? new MemoryCredentialStore());
             context.Set(data);
             context.Set(options.Settings ?? DeploymentSettings.Defaults);
+            context.Set(options.Links);
+            context.Set(options.Display);
+            context.Set(options.Ads);
             var scene = GameSceneBuilder.Build(host);
             host.Load();
             return new GameSession(host, context, scene);
@@ -50,9 +53,14 @@ public sealed class GameSession
     /// <summary>Makes this game's context ambient for the caller until disposed.</summary>
     public IDisposable Enter() => Context.Enter();
 
+    /// <summary>Runs one frame, then stores the preferences it changed: one write a frame however many changes.</summary>
     public void Frame(float seconds)
     {
-        using (Context.Enter()) Host.Frame(seconds);
+        using (Context.Enter())
+        {
+            Host.Frame(seconds);
+            Context.Require<IPreferenceBackend>().Flush();
+        }
     }
 
     /// <summary>Runs frames of the given length until the time has passed.</summary>
@@ -65,6 +73,7 @@ public sealed class GameSession
             {
                 var step = Math.Min(frame, remaining);
                 Host.Frame(step);
+                Context.Require<IPreferenceBackend>().Flush();
                 remaining -= step;
             }
         }

@@ -111,6 +111,39 @@ public class LifecycleTests
         Assert.Contains(fixture.Log.Errors, line => line.Contains("ThrowingComponent"));
     }
 
+    [Fact]
+    public void ComponentsWithoutOverridesDropOutWithoutDisturbingTheOrderOfTheOthers()
+    {
+        var fixture = new HostFixture();
+        var journal = new List<string>();
+        foreach (var (tag, inherited) in new[] { ("a", false), ("b", true), ("c", false) })
+        {
+            var target = fixture.Host.Root.AddChild(tag);
+            target.AddComponent<PlainComponent>();
+            var recorder = inherited ? target.AddComponent<InheritingComponent>() : target.AddComponent<RecordingComponent>();
+            recorder.Journal = journal;
+            recorder.Tag = tag;
+            target.AddComponent<PlainComponent>();
+        }
+
+        fixture.Host.Frame(0.01f);
+        journal.Clear();
+        fixture.Host.SetFocus(false);
+        fixture.Host.Frame(0.01f);
+        fixture.Host.Frame(0.01f);
+
+        Assert.Equal(new[] { "a.Focus(False)", "b.Focus(False)", "c.Focus(False)", "a.Update", "b.Update", "c.Update", "a.Update", "b.Update", "c.Update" }, journal);
+    }
+
+    private sealed class PlainComponent : Component
+    {
+    }
+
+    // Its calls are overridden one class up, which the host must still see.
+    private sealed class InheritingComponent : RecordingComponent
+    {
+    }
+
     private sealed class ThrowingComponent : Component
     {
         public override void Update() => throw new InvalidOperationException("boom");

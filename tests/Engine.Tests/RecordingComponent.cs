@@ -3,7 +3,7 @@ using HundredPortals.Engine.Core;
 namespace HundredPortals.Engine.Tests;
 
 /// <summary>Writes every lifecycle call into a shared journal.</summary>
-public sealed class RecordingComponent : Component
+public class RecordingComponent : Component
 {
     public List<string> Journal { get; set; } = new();
 

@@ -7,7 +7,9 @@ namespace HundredPortals.Engine.Core;
 /// <summary>
 /// Behaviour attached to a scene object. The host calls <see cref="Awake"/> at scene load, <see cref="Start"/>
 /// before the first <see cref="Update"/> on the first frame the object is active, then
-/// <see cref="Update"/> each frame and <see cref="FixedUpdate"/> each fixed step while it is active.
+/// <see cref="Update"/> each frame and <see cref="FixedUpdate"/> each fixed step while it is active, and
+/// <see cref="OnDestroy"/> when its object leaves the scene. A call that throws is logged once and the component
+/// is switched off.
 /// </summary>
 public abstract class Component
 {
@@ -31,6 +33,9 @@ public abstract class Component
 
     internal bool Started { get; set; }
 
+    /// <summary>The calls whose default ran: the type does not override them, so the host drops them.</summary>
+    internal FrameCallbacks Unused { get; private set; }
+
     public GameHost Host => Owner.Host ?? throw new InvalidOperationException($"{Owner.Path} is not in a scene.");
 
     public GameTime Time => Host.Time;
@@ -47,15 +52,16 @@ public abstract class Component
     {
     }
 
-    public virtual void Update()
-    {
-    }
+    // The defaults below report that they ran, so the host stops calling a component that does not override them
+    // without asking reflection. An override therefore never calls them.
+    public virtual void Update() => Unused |= FrameCallbacks.Update;
 
-    public virtual void FixedUpdate()
-    {
-    }
+    public virtual void FixedUpdate() => Unused |= FrameCallbacks.FixedUpdate;
 
-    public virtual void OnApplicationFocus(bool hasFocus)
+    public virtual void OnApplicationFocus(bool hasFocus) => Unused |= FrameCallbacks.ApplicationFocus;
+
+    /// <summary>Called once when the object is destroyed or leaves the scene; release what the component holds here.</summary>
+    public virtual void OnDestroy()
     {
     }
 

@@ -66,6 +66,11 @@ public sealed class GameHost
 
     public bool HasFocus { get; private set; }
 
+    /// <summary>Set when the game asks to close; the app ends its loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     public IReadOnlyList<Component> AllComponents => components;
 
     /// <summary>Calls <c>Awake</c> on every component built so far, in build order; later ones wake as they are added.</summary>
@@ -99,7 +104,7 @@ public sealed class GameHost
         RunFixedSteps(scaled);
         Input.BeginFrame();
         pointer.Route();
-        RunEach(updaters, c => c.Update());
+        RunEach(updaters, FrameCallbacks.Update, nameof(Component.Update), c => c.Update());
         Sequences.Run();
         Tweens.Run();
     }
@@ -116,14 +121,33 @@ public sealed class GameHost
         components.Add(component);
         unstarted.Add(component);
         startPending = true;
-        var type = component.GetType();
-        if (Overrides(type, nameof(Component.Update))) updaters.Add(component);
-        if (Overrides(type, nameof(Component.FixedUpdate))) fixedUpdaters.Add(component);
-        if (Overrides(type, nameof(Component.OnApplicationFocus))) focusListeners.Add(component);
+        updaters.Add(component);
+        fixedUpdaters.Add(component);
+        focusListeners.Add(component);
         if (loaded) Wake(component);
     }
 
     internal void OnActivated() => startPending = true;
+
+    internal void Deregister(Component component)
+    {
+        if (!components.Remove(component)) return;
+        unstarted.Remove(component);
+        updaters.Remove(component);
+        fixedUpdaters.Remove(component);
+        focusListeners.Remove(component);
+        Sequences.StopAll(component);
+        if (component.Awoken) Guard(component, nameof(Component.OnDestroy), component.OnDestroy);
+        // Joining a scene again is a fresh start.
+        component.Awoken = false;
+        component.Started = false;
+    }
+
+    internal void OnDetached(SceneObject detached)
+    {
+        Sequences.StopFor(detached);
+        pointer.OnDeactivated(detached);
+    }
 
     internal void OnDeactivated(SceneObject switchedOff)
     {
@@ -139,7 +163,7 @@ public sealed class GameHost
         }
         catch (Exception error)
         {
-            Log.Error($"{component.GetType().Name}.{phase} on {component.Owner.Path} failed: {error}");
+            SwitchOff(component, phase, error);
         }
     }
 
@@ -177,6 +201,8 @@ public sealed class GameHost
             {
                 if (component.IsActiveAndEnabled) Guard(component, nameof(Component.OnApplicationFocus), () => component.OnApplicationFocus(hasFocus));
             }
+
+            DropUnused(focusListeners, FrameCallbacks.ApplicationFocus);
         }
     }
 
@@ -191,14 +217,21 @@ public sealed class GameHost
         while (fixedAccumulator >= GameTime.FixedStep - 1e-6)
         {
             fixedAccumulator -= GameTime.FixedStep;
-            RunEach(fixedUpdaters, c => c.FixedUpdate());
+            RunEach(fixedUpdaters, FrameCallbacks.FixedUpdate, nameof(Component.FixedUpdate), c => c.FixedUpdate());
         }
 
         Time.InFixedStep = false;
         Time.DeltaTime = frameDelta;
     }
 
-    private void RunEach(List<Component> list, Action<Component> call)
+    // A fault that repeats every frame would flood the log and hide the first, useful, report.
+    private void SwitchOff(Component component, string phase, Exception error)
+    {
+        component.Enabled = false;
+        Log.Error($"{component.GetType().Name}.{phase} on {component.Owner.Path} failed; the component is switched off: {error}");
+    }
+
+    private void RunEach(List<Component> list, FrameCallbacks callback, string phase, Action<Component> call)
     {
         iteration.Clear();
         iteration.AddRange(list);
@@ -211,22 +244,21 @@ public sealed class GameHost
             }
             catch (Exception error)
             {
-                Log.Error($"{component.GetType().Name} on {component.Owner.Path} failed: {error}");
+                SwitchOff(component, phase, error);
             }
         }
+
+        DropUnused(list, callback);
     }
 
-    private static readonly Dictionary<(Type, string), bool> overrideCache = new();
-
-    private static bool Overrides(Type type, string method)
+    private static void DropUnused(List<Component> list, FrameCallbacks callback)
     {
-        lock (overrideCache)
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
         {
-            if (overrideCache.TryGetValue((type, method), out var known)) return known;
-            var info = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public);
-            var result = info is not null && info.DeclaringType != typeof(Component);
-            overrideCache[(type, method)] = result;
-            return result;
+            if ((list[i].Unused & callback) == 0) list[kept++] = list[i];
         }
+
+        list.RemoveRange(kept, list.Count - kept);
     }
 }

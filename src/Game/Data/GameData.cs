@@ -10,17 +10,13 @@ public sealed class GameData
 {
     public const string FileName = "gamedata.json";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
-
     public ItemsData Items { get; set; } = null!;
 
     public CombatData Combat { get; set; } = null!;
+
+    public ShopData Shop { get; set; } = null!;
+
+    public TutorialData Tutorial { get; set; } = null!;
 
     /// <summary>Reads and checks the data file that ships inside the game.</summary>
     public static GameData Embedded()
@@ -37,7 +33,7 @@ public sealed class GameData
         GameData? data;
         try
         {
-            data = JsonSerializer.Deserialize<GameData>(json, Options);
+            data = JsonSerializer.Deserialize(json, GameDataJsonContext.Default.GameData);
         }
         catch (JsonException error)
         {
@@ -49,6 +45,8 @@ public sealed class GameData
         check.Present(data, "(file)");
         check.Present(data!.Items, "items").Check(check, "items");
         check.Present(data.Combat, "combat").Check(check, "combat");
+        check.Present(data.Shop, "shop").Check(check, "shop");
+        check.Present(data.Tutorial, "tutorial").Check(check, "tutorial");
         return data;
     }
 }

@@ -25,6 +25,8 @@ public static class CredentialMigration
         }
 
         preferences.Delete(PasswordKey);
+        // The secret leaves the plain file now, not at the end of a first frame that may never come.
+        preferences.Flush();
         log.Log("Moved the account password from the preferences into the credential store");
     }
 }

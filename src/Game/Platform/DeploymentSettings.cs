@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Diagnostics;
 
 namespace HundredPortals.Game.Platform;
@@ -11,7 +12,7 @@ namespace HundredPortals.Game.Platform;
 public sealed class DeploymentSettings
 {
     public const string FileName = "settings.json";
-    public const int DefaultServerPort = 5432;
+    public const int DefaultServerPort = CCommon.SERVER_PORT;
 
     private const string ServerAddressKey = "SERVER_ADDRESS";
     private const string ServerPortKey = "SERVER_PORT";
@@ -47,6 +48,9 @@ public sealed class DeploymentSettings
     }
 
     public static DeploymentSettings Defaults { get; } = new(defaults, DefaultServerPort);
+
+    /// <summary>The settings of the running game; a game without any talks to the local machine.</summary>
+    public static DeploymentSettings Current => GameContext.CurrentOrNull?.Get<DeploymentSettings>() ?? Defaults;
 
     public string ServerAddress { get; }
 
@@ -91,21 +95,20 @@ public sealed class DeploymentSettings
         if (!File.Exists(path)) return read;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-            if (document.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("it is not a JSON object");
-            foreach (var entry in document.RootElement.EnumerateObject())
+            var entries = JsonSerializer.Deserialize(File.ReadAllBytes(path), StoreJsonContext.Default.DictionaryStringJsonElement) ?? throw new InvalidDataException("it is not a JSON object");
+            foreach (var (name, value) in entries)
             {
-                if (!defaults.ContainsKey(entry.Name))
+                if (!defaults.ContainsKey(name))
                 {
-                    log.Log($"{path}: unknown setting \"{entry.Name}\" ignored");
+                    log.Log($"{path}: unknown setting \"{name}\" ignored");
                     continue;
                 }
 
-                read[entry.Name] = entry.Value.ValueKind switch
+                read[name] = value.ValueKind switch
                 {
-                    JsonValueKind.String => entry.Value.GetString()!,
-                    JsonValueKind.Number when entry.Name == ServerPortKey => entry.Value.GetRawText(),
-                    _ => throw new InvalidDataException($"\"{entry.Name}\" is not a {(entry.Name == ServerPortKey ? "number" : "text")}"),
+                    JsonValueKind.String => value.GetString()!,
+                    JsonValueKind.Number when name == ServerPortKey => value.GetRawText(),
+                    _ => throw new InvalidDataException($"\"{name}\" is not a {(name == ServerPortKey ? "number" : "text")}"),
                 };
             }
 

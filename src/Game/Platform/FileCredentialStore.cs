@@ -30,31 +30,15 @@ public sealed class FileCredentialStore : ICredentialStore
     public bool TrySet(string key, string secret)
     {
         secrets[key] = secret;
-        return file.TrySave(Write);
+        return file.TrySave(secrets, StoreJsonContext.Default.DictionaryStringString);
     }
 
     public void Delete(string key)
     {
-        if (secrets.Remove(key)) file.TrySave(Write);
+        if (secrets.Remove(key)) file.TrySave(secrets, StoreJsonContext.Default.DictionaryStringString);
     }
 
-    private void Write(Utf8JsonWriter writer)
-    {
-        writer.WriteStartObject();
-        foreach (var (key, secret) in secrets) writer.WriteString(key, secret);
-        writer.WriteEndObject();
-    }
-
-    private static Dictionary<string, string> Parse(JsonElement root)
-    {
-        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException();
-        var parsed = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var entry in root.EnumerateObject())
-        {
-            if (entry.Value.ValueKind != JsonValueKind.String) throw new InvalidDataException();
-            parsed[entry.Name] = entry.Value.GetString()!;
-        }
-
-        return parsed;
-    }
+    private static Dictionary<string, string> Parse(JsonElement root) =>
+        (root.ValueKind == JsonValueKind.Object ? root.Deserialize(StoreJsonContext.Default.DictionaryStringString) : null)
+        ?? throw new InvalidDataException();
 }

@@ -5,10 +5,13 @@ public interface IPreferenceBackend
 {
     bool TryGet(string key, out PreferenceValue value);
 
-    /// <summary>Stores the value at once; a write that fails is logged by the backend and never thrown.</summary>
+    /// <summary>Holds the value at once; it reaches storage at the next <see cref="Flush"/>.</summary>
     void Set(string key, PreferenceValue value);
 
     void Delete(string key);
+
+    /// <summary>Stores what changed since the last flush; a write that fails is logged by the backend and never thrown.</summary>
+    void Flush();
 
     IReadOnlyCollection<string> Keys { get; }
 }

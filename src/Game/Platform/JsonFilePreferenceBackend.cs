@@ -6,7 +6,8 @@ namespace HundredPortals.Game.Platform;
 
 /// <summary>
 /// The preferences as one JSON file, <c>prefs.json</c> in the data folder, mapping each key to
-/// <c>{"int": n}</c>, <c>{"float": x}</c> or <c>{"text": "..."}</c>. Every change rewrites the file at once.
+/// <c>{"int": n}</c>, <c>{"float": x}</c> or <c>{"text": "..."}</c>. Changes are kept until <see cref="Flush"/>,
+/// which rewrites the whole file once however many changes came before it.
 /// </summary>
 public sealed class JsonFilePreferenceBackend : IPreferenceBackend
 {
@@ -18,14 +19,28 @@ public sealed class JsonFilePreferenceBackend : IPreferenceBackend
 
     private readonly Dictionary<string, PreferenceValue> values;
     private readonly JsonStoreFile file;
+    private bool dirty;
 
     public JsonFilePreferenceBackend(string dataFolder, IDebugLog log, TimeProvider? time = null)
     {
         file = new JsonStoreFile(Path.Combine(dataFolder, FileName), log, time ?? TimeProvider.System, secret: false);
-        values = file.Load(Parse) ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var dropped = new List<string>();
+        values = file.Load(root => Parse(root, dropped)) ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        if (dropped.Count > 0)
+        {
+            // One bad entry must not cost every other key its saved value.
+            foreach (var reason in dropped) log.Error($"Dropped an entry of {FilePath}: {reason}");
+            file.CopyAside();
+            dirty = true;
+        }
+
+        if (file.AsidePath is { } aside) SetAside = new PreferencesSetAside(aside, WholeFile: dropped.Count == 0);
     }
 
     public string FilePath => file.FilePath;
+
+    /// <summary>What this start could not read and where its copy was kept; null when the file read whole.</summary>
+    public PreferencesSetAside? SetAside { get; }
 
     public IReadOnlyCollection<string> Keys => values.Keys;
 
@@ -33,67 +48,48 @@ public sealed class JsonFilePreferenceBackend : IPreferenceBackend
 
     public void Set(string key, PreferenceValue value)
     {
+        if (values.TryGetValue(key, out var stored) && stored == value) return;
         values[key] = value;
-        Save();
+        dirty = true;
     }
 
     public void Delete(string key)
     {
-        if (values.Remove(key)) Save();
+        if (values.Remove(key)) dirty = true;
     }
 
-    private void Save() => file.TrySave(Write);
-
-    private void Write(Utf8JsonWriter writer)
+    /// <summary>Writes the file if anything changed since the last flush. A failed write waits for the next change.</summary>
+    public void Flush()
     {
-        writer.WriteStartObject();
-        foreach (var (key, value) in values)
-        {
-            writer.WriteStartObject(key);
-            switch (value.Kind)
-            {
-                case PreferenceKind.Int:
-                    writer.WriteNumber(IntTag, value.Int);
-                    break;
-                case PreferenceKind.Float when float.IsFinite(value.Float):
-                    writer.WriteNumber(FloatTag, value.Float);
-                    break;
-                case PreferenceKind.Float:
-                    // JSON has no literal for these; a number field that cannot be written would stop every later save.
-                    writer.WriteString(FloatTag, value.Float.ToString(CultureInfo.InvariantCulture));
-                    break;
-                default:
-                    writer.WriteString(TextTag, value.Text ?? "");
-                    break;
-            }
-
-            writer.WriteEndObject();
-        }
-
-        writer.WriteEndObject();
+        if (!dirty) return;
+        dirty = false;
+        var entries = new Dictionary<string, PreferenceEntry>(values.Count, StringComparer.Ordinal);
+        foreach (var (key, value) in values) entries[key] = PreferenceEntry.From(value);
+        file.TrySave(entries, StoreJsonContext.Default.DictionaryStringPreferenceEntry);
     }
 
-    private static Dictionary<string, PreferenceValue> Parse(JsonElement root)
+    // A file that is not a JSON object is unreadable as a whole; an entry of the wrong shape is left out alone.
+    private static Dictionary<string, PreferenceValue> Parse(JsonElement root, List<string> dropped)
     {
         if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file is not a JSON object");
         var parsed = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        foreach (var entry in root.EnumerateObject()) parsed[entry.Name] = ParseValue(entry.Name, entry.Value);
+        foreach (var entry in root.EnumerateObject())
+        {
+            if (TryParseValue(entry.Value, out var value)) parsed[entry.Name] = value;
+            else dropped.Add($"the value of \"{JsonEncodedText.Encode(entry.Name)}\" is not one of {{\"int\": n}}, {{\"float\": x}}, {{\"text\": \"...\"}}");
+        }
+
         return parsed;
     }
 
-    private static PreferenceValue ParseValue(string key, JsonElement element)
+    private static bool TryParseValue(JsonElement element, out PreferenceValue value)
     {
-        if (element.ValueKind == JsonValueKind.Object)
-        {
-            using var fields = element.EnumerateObject();
-            if (fields.MoveNext())
-            {
-                var field = fields.Current;
-                if (!fields.MoveNext() && TryParseField(field, out var value)) return value;
-            }
-        }
-
-        throw new InvalidDataException($"the value of \"{key}\" is not one of {{\"int\": n}}, {{\"float\": x}}, {{\"text\": \"...\"}}");
+        value = default;
+        if (element.ValueKind != JsonValueKind.Object) return false;
+        using var fields = element.EnumerateObject();
+        if (!fields.MoveNext()) return false;
+        var field = fields.Current;
+        return !fields.MoveNext() && TryParseField(field, out value);
     }
 
     private static bool TryParseField(JsonProperty field, out PreferenceValue value)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using HundredPortals.Engine.Diagnostics;
 
 namespace HundredPortals.Game.Platform;
@@ -11,7 +12,6 @@ namespace HundredPortals.Game.Platform;
 internal sealed class JsonStoreFile
 {
     private const string TempMarker = ".tmp-";
-    private static readonly JsonWriterOptions writerOptions = new() { Indented = true };
 
     private readonly IDebugLog log;
     private readonly TimeProvider time;
@@ -29,6 +29,9 @@ internal sealed class JsonStoreFile
     }
 
     public string FilePath { get; }
+
+    /// <summary>Where the last copy of a file that could not be read, in part or whole, was kept; null when none was.</summary>
+    public string? AsidePath { get; private set; }
 
     private string FileName => Path.GetFileName(FilePath);
 
@@ -53,8 +56,8 @@ internal sealed class JsonStoreFile
         }
     }
 
-    /// <summary>Replaces the file with what <paramref name="write"/> produces; a failure is logged, never thrown.</summary>
-    public bool TrySave(Action<Utf8JsonWriter> write)
+    /// <summary>Replaces the file with <paramref name="value"/>; a failure is logged, never thrown.</summary>
+    public bool TrySave<T>(T value, JsonTypeInfo<T> type)
     {
         if (!writable) return false;
         var temp = FilePath + TempMarker + Guid.NewGuid().ToString("N")[..8];
@@ -64,7 +67,7 @@ internal sealed class JsonStoreFile
             if (secret && !OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             using (var stream = new FileStream(temp, options))
             {
-                using (var writer = new Utf8JsonWriter(stream, writerOptions)) write(writer);
+                JsonSerializer.Serialize(stream, value, type);
                 stream.Flush(flushToDisk: true);
             }
 
@@ -79,14 +82,41 @@ internal sealed class JsonStoreFile
         }
     }
 
-    private void SetAside(string reason)
+    /// <summary>
+    /// Keeps a copy of a file that was read only in part, so the next write, which leaves out what could not be
+    /// read, loses nothing for good. When no copy can be made the file is never overwritten.
+    /// </summary>
+    public void CopyAside()
+    {
+        var aside = FreeAsidePath();
+        try
+        {
+            File.Copy(FilePath, aside);
+            AsidePath = aside;
+            log.Error($"Kept the original of {FilePath} aside as {Path.GetFileName(aside)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            writable = false;
+            log.Error($"Could not keep a copy of {FilePath} aside ({e.Message}); will not overwrite it");
+        }
+    }
+
+    private string FreeAsidePath()
     {
         var stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = FilePath + ".corrupt-" + stamp;
         for (var n = 1; File.Exists(aside); n++) aside = FilePath + ".corrupt-" + stamp + "-" + n;
+        return aside;
+    }
+
+    private void SetAside(string reason)
+    {
+        var aside = FreeAsidePath();
         try
         {
             File.Move(FilePath, aside);
+            AsidePath = aside;
             log.Error($"Could not read {FilePath} ({reason}); kept it aside as {Path.GetFileName(aside)} and started from the defaults");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

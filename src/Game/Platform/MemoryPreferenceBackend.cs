@@ -12,4 +12,9 @@ public sealed class MemoryPreferenceBackend : IPreferenceBackend
     public void Set(string key, PreferenceValue value) => values[key] = value;
 
     public void Delete(string key) => values.Remove(key);
+
+    public void Flush()
+    {
+        // Nothing outlives the process, so there is nothing to store.
+    }
 }

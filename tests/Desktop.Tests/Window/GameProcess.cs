@@ -2,21 +2,39 @@ using System.Diagnostics;
 
 namespace HundredPortals.Desktop.Tests.Window;
 
-/// <summary>Runs the built game executable with arguments and collects its exit code and output.</summary>
+/// <summary>
+/// Runs the built game with arguments and collects its exit code and output: the JIT build beside the tests, or the
+/// native executable of a release build.
+/// </summary>
 public static class GameProcess
 {
+    /// <summary>Where CI puts the path of the native executable it published.</summary>
+    public const string NativeVariable = "HUNDRED_PORTALS_NATIVE";
+
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(string? display, TimeSpan timeout, params string[] args)
+    /// <summary>The native executable to test, or null when this run has none.</summary>
+    public static string? NativeExecutable => Environment.GetEnvironmentVariable(NativeVariable) is { Length: > 0 } path ? Path.GetFullPath(path) : null;
+
+    public static Result Run(string? display, TimeSpan timeout, params string[] args) => Run(display, timeout, new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the game with these environment variables added to the test's own.</summary>
+    public static Result Run(string? display, TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "HundredPortals.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(dll);
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "HundredPortals.dll"));
+        foreach (var (name, value) in environment) start.Environment[name] = value;
+        return Run(start, display, timeout, args);
+    }
+
+    public static Result RunNative(string executable, string? display, TimeSpan timeout, params string[] args) =>
+        Run(new ProcessStartInfo(executable), display, timeout, args);
+
+    private static Result Run(ProcessStartInfo start, string? display, TimeSpan timeout, string[] args)
+    {
+        start.UseShellExecute = false;
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
         foreach (var arg in args) start.ArgumentList.Add(arg);
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;

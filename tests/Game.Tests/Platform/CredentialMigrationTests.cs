@@ -18,6 +18,7 @@ public sealed class CredentialMigrationTests : IDisposable
         var preferences = new JsonFilePreferenceBackend(folder.Path, log);
         preferences.SetText("UserName", "hero");
         preferences.SetText("Password", "plain-secret");
+        preferences.Flush();
         var credentials = new FileCredentialStore(folder.Path, log);
         if (alreadyStored is not null) credentials.Set("Password", alreadyStored);
 
@@ -40,6 +41,7 @@ public sealed class CredentialMigrationTests : IDisposable
     {
         var preferences = new JsonFilePreferenceBackend(folder.Path, log);
         preferences.SetInt("Password", 5);
+        preferences.Flush();
 
         CredentialMigration.Run(preferences, new FileCredentialStore(folder.Path, log), log);
 
@@ -53,6 +55,7 @@ public sealed class CredentialMigrationTests : IDisposable
     {
         var preferences = new JsonFilePreferenceBackend(folder.Path, log);
         preferences.SetText("Password", "plain-secret");
+        preferences.Flush();
         var credentials = new FileCredentialStore(folder.Path, log);
         Directory.CreateDirectory(folder.File("credentials.json"));
 

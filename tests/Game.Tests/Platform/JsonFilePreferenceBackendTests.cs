@@ -26,6 +26,7 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
         backend.Set("CountTimeAddEnegry", PreferenceValue.Of(12.5f));
         backend.SetText("LastTime", "22/12/2026 \"18:45\" ünï\n");
         backend.SetText("Empty", "");
+        backend.Flush();
 
         var reopened = Open();
 
@@ -44,7 +45,9 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
     [MemberData(nameof(Floats))]
     public void Floats_round_trip_exactly(float value)
     {
-        Open().Set("F", PreferenceValue.Of(value));
+        var backend = Open();
+        backend.Set("F", PreferenceValue.Of(value));
+        backend.Flush();
 
         Assert.True(Open().TryGet("F", out var read));
         Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(read.Float));
@@ -59,11 +62,40 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
         backend.SetText("UserName", "hero");
         backend.SetInt("Password", 1);
         backend.Delete("Password");
+        backend.Flush();
 
         var reopened = Open();
 
         Assert.Equal(["UserName"], reopened.Keys);
         Assert.True(reopened.TryGet("UserName", out var name) && name == PreferenceValue.Of("hero"));
+    }
+
+    [Fact]
+    public void Changes_reach_the_file_together_at_a_flush_and_a_flush_without_changes_writes_nothing()
+    {
+        var backend = Open();
+        backend.SetInt("MaxOrb", 1);
+        backend.SetText("UserName", "hero");
+        backend.SetInt("MaxOrb", 2);
+        backend.Delete("UserName");
+        Assert.Empty(folder.Names());
+
+        backend.Flush();
+        var reopened = Open();
+        Assert.Equal(["MaxOrb"], reopened.Keys);
+        Assert.True(reopened.TryGet("MaxOrb", out var stored) && stored.Int == 2);
+
+        File.Delete(folder.File("prefs.json"));
+        backend.Flush();
+        backend.SetInt("MaxOrb", 2);
+        backend.Delete("Absent");
+        backend.Flush();
+        Assert.Empty(folder.Names());
+
+        backend.SetInt("MaxOrb", 3);
+        backend.Flush();
+        Assert.True(Open().TryGet("MaxOrb", out var changed) && changed.Int == 3);
+        Assert.Empty(log.Lines);
     }
 
     [Theory]
@@ -72,17 +104,8 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
     [InlineData("\u0000\u0001garbage\u00ff")]
     [InlineData("[]")]
     [InlineData("\"text\"")]
-    [InlineData("{\"MaxOrb\": 20}")]
-    [InlineData("{\"MaxOrb\": {}}")]
-    [InlineData("{\"MaxOrb\": {\"int\": 20, \"text\": \"20\"}}")]
-    [InlineData("{\"MaxOrb\": {\"bool\": true}}")]
-    [InlineData("{\"MaxOrb\": {\"int\": \"20\"}}")]
-    [InlineData("{\"MaxOrb\": {\"int\": 20.5}}")]
-    [InlineData("{\"MaxOrb\": {\"int\": 3000000000}}")]
-    [InlineData("{\"Timer\": {\"float\": \"soon\"}}")]
-    [InlineData("{\"LastTime\": {\"text\": 5}}")]
-    [InlineData("{\"LastTime\": {\"text\": null}}")]
-    public void An_unreadable_file_is_kept_aside_and_the_game_starts_from_the_defaults(string content)
+    [InlineData("5")]
+    public void A_file_that_is_not_a_json_object_is_kept_aside_whole_and_the_game_starts_from_the_defaults(string content)
     {
         File.WriteAllText(folder.File("prefs.json"), content);
 
@@ -94,9 +117,49 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
         var error = Assert.Single(log.Errors);
         Assert.Contains(folder.File("prefs.json"), error);
         Assert.Contains(CorruptName, error);
+        Assert.Equal(new PreferencesSetAside(folder.File(CorruptName), WholeFile: true), backend.SetAside);
 
         backend.SetInt("MaxOrb", 3);
+        backend.Flush();
         Assert.True(Open().TryGet("MaxOrb", out var value) && value.Int == 3);
+    }
+
+    [Theory]
+    [InlineData("\"MaxOrb\": 20")]
+    [InlineData("\"MaxOrb\": {}")]
+    [InlineData("\"MaxOrb\": []")]
+    [InlineData("\"MaxOrb\": {\"int\": 20, \"text\": \"20\"}")]
+    [InlineData("\"MaxOrb\": {\"bool\": true}")]
+    [InlineData("\"MaxOrb\": {\"int\": \"20\"}")]
+    [InlineData("\"MaxOrb\": {\"int\": 20.5}")]
+    [InlineData("\"MaxOrb\": {\"int\": 3000000000}")]
+    [InlineData("\"MaxOrb\": {\"float\": \"x\"}")]
+    [InlineData("\"MaxOrb\": {\"text\": 5}")]
+    [InlineData("\"MaxOrb\": {\"text\": null}")]
+    [InlineData("\"MaxOrb\": {\"float\": \"soon\"}, \"Max\\nOrb\": {\"int\": null}")]
+    public void A_malformed_entry_is_dropped_alone_and_the_original_is_kept_aside(string malformed)
+    {
+        var content = "{\"CurrentEnergy\": {\"int\": 42}, " + malformed + ", \"LastTime\": {\"text\": \"then\"}, \"Timer\": {\"float\": 1.5}}";
+        File.WriteAllText(folder.File("prefs.json"), content);
+
+        var backend = Open();
+
+        Assert.Equal(["CurrentEnergy", "LastTime", "Timer"], backend.Keys.Order());
+        Assert.True(backend.TryGet("CurrentEnergy", out var energy) && energy == PreferenceValue.Of(42));
+        Assert.True(backend.TryGet("Timer", out var timer) && timer == PreferenceValue.Of(1.5f));
+        Assert.Equal(content, File.ReadAllText(folder.File(CorruptName)));
+        Assert.Equal(new PreferencesSetAside(folder.File(CorruptName), WholeFile: false), backend.SetAside);
+        var dropped = log.Errors.Where(line => line.StartsWith("Dropped an entry", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(dropped);
+        Assert.All(dropped, line => Assert.Contains("Max", line));
+        Assert.DoesNotContain(log.Errors, line => line.Contains("CurrentEnergy", StringComparison.Ordinal) || line.Contains("LastTime", StringComparison.Ordinal));
+        Assert.Contains(log.Errors, line => line.Contains(CorruptName, StringComparison.Ordinal));
+
+        backend.Flush();
+        var reopened = Open();
+        Assert.Equal(["CurrentEnergy", "LastTime", "Timer"], reopened.Keys.Order());
+        Assert.Null(reopened.SetAside);
+        Assert.Equal(["prefs.json", CorruptName], folder.Names().Order());
     }
 
     [Fact]
@@ -115,7 +178,9 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
     [Fact]
     public void Temporary_files_left_by_a_killed_write_are_ignored_and_removed_at_load()
     {
-        Open().SetInt("MaxLevelMonster", 7);
+        var first = Open();
+        first.SetInt("MaxLevelMonster", 7);
+        first.Flush();
         File.WriteAllText(folder.File("prefs.json.tmp-0badf00d"), "{\"MaxLevelMonster\": {\"in");
 
         var backend = Open();
@@ -132,8 +197,11 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
         Directory.CreateDirectory(folder.File("prefs.json"));
 
         backend.SetInt("CurrentEnergy", 55);
+        backend.Flush();
         backend.Delete("CurrentEnergy");
+        backend.Flush();
         backend.SetInt("CurrentEnergy", 56);
+        backend.Flush();
 
         Assert.True(backend.TryGet("CurrentEnergy", out var value) && value.Int == 56);
         Assert.Equal(3, log.Errors.Count);
@@ -148,6 +216,7 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
         Directory.Delete(folder.Path);
 
         backend.SetInt("CurrentEnergy", 55);
+        backend.Flush();
 
         Assert.True(backend.TryGet("CurrentEnergy", out var value) && value.Int == 55);
         Assert.Single(log.Errors);
