@@ -121,9 +121,6 @@ public sealed class GameHost
         components.Add(component);
         unstarted.Add(component);
         startPending = true;
-        updaters.Add(component);
-        fixedUpdaters.Add(component);
-        focusListeners.Add(component);
         if (loaded) Wake(component);
     }
 
@@ -184,6 +181,10 @@ public sealed class GameHost
         {
             if (component.Started || !component.IsActiveAndEnabled) continue;
             component.Started = true;
+            // Only started components get frame calls, so the many that sit switched off cost nothing per frame.
+            updaters.Add(component);
+            fixedUpdaters.Add(component);
+            focusListeners.Add(component);
             Guard(component, nameof(Component.Start), component.Start);
         }
 
