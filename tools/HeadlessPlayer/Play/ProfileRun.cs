@@ -76,7 +76,7 @@ public sealed class ProfileRun
             var outcome = Fight(level, record);
             record.Fights++;
             result.Fights++;
-            if (options.Craft) record.OrbsSpent += policy.Spend(CraftController.Instance);
+            if (options.Craft) record.OrbsSpent += policy.Spend(CraftController.Instance, outcome == FightOutcome.GaveUp);
 
             if (outcome == FightOutcome.Won)
             {
