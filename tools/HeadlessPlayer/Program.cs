@@ -69,7 +69,7 @@ if (options.Report)
 }
 
 foreach (var (check, holds, figure) in summary.Checks()) Console.WriteLine((holds ? "  yes  " : "  no   ") + check + ": " + figure);
-Console.WriteLine(string.Create(invariant, $"run time {summary.WallSeconds:0.0} s, {summary.TotalFights} fights, {summary.FightsPerCoreSecond:0} fights per second on one core"));
+Console.WriteLine(string.Create(invariant, $"run time {summary.WallSeconds:0.0} s, {summary.TotalFights} fights, {summary.FightsPerCoreSecond:0} fights per second on one core, {summary.GameSecondsPerCoreSecond:0} game seconds per second"));
 Console.WriteLine(summary.Line());
 return 0;
 

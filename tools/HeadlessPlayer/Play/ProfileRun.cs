@@ -12,8 +12,9 @@ namespace HundredPortals.HeadlessPlayer.Play;
 
 /// <summary>
 /// Plays one fresh profile through the real game: the map's portal buttons, the fight buttons, the result popup,
-/// the forge. It always goes for the frontier; after a defeat there it first replays the portal below it, once
-/// more for every defeat in a row (at most three times), crafting after every fight.
+/// the forge. It always goes for the frontier; after a defeat there it first replays a portal below it, once
+/// more for every defeat in a row (at most three times), crafting after every fight. The replays start just below the
+/// frontier and go one portal lower for every replay lost, until the next frontier win.
 /// </summary>
 public sealed class ProfileRun
 {
@@ -61,6 +62,7 @@ public sealed class ProfileRun
         var lossesInRow = 0;
         var farmLeft = 0;
         var farmLevel = 0;
+        var farmTop = 0;
         while (game.MaxLevelMonster < options.Portals)
         {
             var frontier = game.MaxLevelMonster;
@@ -87,6 +89,7 @@ public sealed class ProfileRun
                     result.PortalsWon++;
                     lossesInRow = 0;
                     farmLeft = 0;
+                    farmTop = frontier;
                 }
                 else
                 {
@@ -102,12 +105,13 @@ public sealed class ProfileRun
             {
                 lossesInRow++;
                 farmLeft = Math.Min(lossesInRow, MostFarmFights);
-                farmLevel = Math.Max(0, frontier - 1);
+                farmLevel = Math.Min(farmTop, Math.Max(0, frontier - 1));
             }
             else
             {
-                // The farm portal itself was lost: the next replay goes one lower.
+                // The replayed portal itself was lost: this and later replays go one lower.
                 farmLevel = Math.Max(0, farmLevel - 1);
+                farmTop = farmLevel;
                 farmLeft--;
             }
 

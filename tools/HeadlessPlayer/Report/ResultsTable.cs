@@ -20,7 +20,7 @@ public static class ResultsTable
         Line($"");
         var play = run.Results.Sum(r => r.PlaySeconds);
         var wait = run.Results.Sum(r => r.WaitSeconds);
-        Line($"Simulation: {run.TotalFights} fights in {run.WallSeconds:0.0} s on {options.Jobs} threads, {run.FightsPerCoreSecond:0} fights per second on one core. Game time played {play / 3600:0.0} h, waited for energy {wait / 3600:0.0} h ({run.WaitShare:P1} of play), {run.Results.Sum(r => r.GiveUps)} fights given up.");
+        Line($"Simulation: {run.TotalFights} fights in {run.WallSeconds:0.0} s on {options.Jobs} threads, {run.FightsPerCoreSecond:0} fights per second on one core ({run.GameSecondsPerCoreSecond:0} game seconds per second, {play / Math.Max(1, run.TotalFights):0} s a fight). Game time played {play / 3600:0.0} h, waited for energy {wait / 3600:0.0} h ({run.WaitShare:P1} of play), {run.Results.Sum(r => r.GiveUps)} fights given up.");
         var stalled = run.Results.Where(r => r.StalledAt >= 0).Select(r => string.Create(invariant, $"seed {r.Seed} at portal {r.StalledAt + 1}")).ToArray();
         if (stalled.Length > 0) Line($"Stalled: {string.Join(", ", stalled)}.");
         Line($"");

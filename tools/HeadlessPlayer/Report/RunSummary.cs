@@ -33,6 +33,9 @@ public sealed class RunSummary
     /// <summary>Fights simulated per second of one thread's work.</summary>
     public double FightsPerCoreSecond => TotalFights / Math.Max(1e-9, Results.Sum(r => r.RunSeconds));
 
+    /// <summary>Game seconds of play simulated per second of one thread's work; a fight's cost grows with its length.</summary>
+    public double GameSecondsPerCoreSecond => Results.Sum(r => r.PlaySeconds) / Math.Max(1e-9, Results.Sum(r => r.RunSeconds));
+
     public double WaitShare => Results.Sum(r => r.WaitSeconds) / Math.Max(1e-9, Results.Sum(r => r.PlaySeconds));
 
     public PortalSummary Worst =>
