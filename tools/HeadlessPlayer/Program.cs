@@ -44,7 +44,7 @@ Parallel.For(0, seeds.Length, new ParallelOptions { MaxDegreeOfParallelism = opt
     var r = results[i];
     lock (results)
     {
-        Console.WriteLine(string.Create(invariant, $"seed {r.Seed}: {r.PortalsWon} portals won in {r.Fights} fights{(r.StalledAt >= 0 ? $", stalled at portal {r.StalledAt + 1}" : "")}, {r.RunSeconds:0.0} s"));
+        Console.WriteLine(string.Create(invariant, $"seed {r.Seed}: {r.PortalsWon} portals won in {r.Fights} fights{(r.StalledAt >= 0 ? $", stalled at portal {r.StalledAt + 1}" : "")}, {r.PlaySeconds / 3600:0.0} h of play and {r.WaitSeconds / 3600:0.0} h waiting for energy, simulated in {r.RunSeconds:0.0} s"));
         if (r.GameErrors > 0) Console.WriteLine(string.Create(invariant, $"  the game logged {r.GameErrors} errors, the first: {r.FirstGameError}"));
     }
 });

@@ -55,6 +55,9 @@ public static class ResultsChart
         power.YLabel("power (log)");
         LogAxis(power);
         power.Axes.SetLimitsX(0, 101);
+        // Both lines in full: the automatic range can leave a peak of the monster line above the panel.
+        var levels = reached.SelectMany(p => new[] { Log(p.HeroPower), Log(p.MonsterPower) }).Where(double.IsFinite).ToArray();
+        if (levels.Length > 0) power.Axes.SetLimitsY(levels.Min() - 0.5, levels.Max() + 0.5);
         power.ShowLegend(Alignment.UpperLeft);
 
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
