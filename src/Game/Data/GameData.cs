@@ -14,11 +14,11 @@ public sealed class GameData
 
     public CombatData Combat { get; set; } = null!;
 
-    public ToolTipsData Tooltips { get; set; } = null!;
-
     public ShopData Shop { get; set; } = null!;
 
     public TutorialData Tutorial { get; set; } = null!;
+
+    public ToolTipData ToolTips { get; set; } = null!;
 
     /// <summary>Reads and checks the data file that ships inside the game.</summary>
     public static GameData Embedded()
@@ -47,9 +47,9 @@ public sealed class GameData
         check.Present(data, "(file)");
         check.Present(data!.Items, "items").Check(check, "items");
         check.Present(data.Combat, "combat").Check(check, "combat");
-        check.Present(data.Tooltips, "tooltips").Check(check, "tooltips");
         check.Present(data.Shop, "shop").Check(check, "shop");
         check.Present(data.Tutorial, "tutorial").Check(check, "tutorial");
+        check.Present(data.ToolTips, "toolTips").Check(check, "toolTips");
         return data;
     }
 }

@@ -12,7 +12,7 @@ public static class TopBarBuilder
 {
     public static SceneObject Build(SceneObject layer, EffectController effect, MainController energy)
     {
-        var texts = GameContext.Current.Require<GameData>().Tooltips;
+        var texts = GameContext.Current.Require<GameData>().ToolTips;
         var bar = Ui.Node(layer, "ListButton", 0, GameSceneBuilder.CanvasHeight / 2 - 50, GameSceneBuilder.CanvasWidth, 100);
         bar.DrawOrder = 10;
 

@@ -160,7 +160,7 @@ public class MessageAndToolTipTests
     [Fact]
     public void ATooltipOfAnOrbNamesItAsTheTradeListsDo()
     {
-        var tips = HundredPortals.Game.Data.GameData.Embedded().Tooltips;
+        var tips = HundredPortals.Game.Data.GameData.Embedded().ToolTips;
         for (var id = 0; id < tips.Orbs.Count; id++) Assert.StartsWith(HundredPortals.Game.Economy.ItemSearch.ConvertIDName(id) + " (", tips.Orbs[id]);
     }
 

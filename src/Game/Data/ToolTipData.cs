@@ -1,0 +1,45 @@
+namespace HundredPortals.Game.Data;
+
+/// <summary>The tooltip texts of the top bar's energy meter and round buttons and of the forge's controls.</summary>
+public sealed class ToolTipData
+{
+    public string Energy { get; set; } = null!;
+
+    public string Missions { get; set; } = null!;
+
+    public string Quests { get; set; } = null!;
+
+    public string Bestiary { get; set; } = null!;
+
+    public string Daily { get; set; } = null!;
+
+    public string Settings { get; set; } = null!;
+
+    public string Craft { get; set; } = null!;
+
+    public List<string> Items { get; set; } = null!;
+
+    public List<string> Orbs { get; set; } = null!;
+
+    public void Check(DataCheck check, string field)
+    {
+        foreach (var (text, name) in new[] { (Energy, "energy"), (Missions, "missions"), (Quests, "quests"), (Bestiary, "bestiary"), (Daily, "daily"), (Settings, "settings"), (Craft, "craft") })
+        {
+            Text(check, text, field + "." + name);
+        }
+
+        Texts(check, Items, Game.Items.ItemSlot.Count, field + ".items");
+        Texts(check, Orbs, Game.Items.CraftController.OrbKinds, field + ".orbs");
+    }
+
+    private static void Texts(DataCheck check, List<string> texts, int count, string field)
+    {
+        check.Count(check.Present(texts, field), count, field);
+        for (var i = 0; i < texts.Count; i++) Text(check, texts[i], field + "[" + i + "]");
+    }
+
+    private static void Text(DataCheck check, string text, string field)
+    {
+        if (string.IsNullOrWhiteSpace(text)) throw new GameDataException(check.File, field, "must say something");
+    }
+}
