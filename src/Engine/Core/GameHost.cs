@@ -63,6 +63,11 @@ public sealed class GameHost
 
     public bool HasFocus { get; private set; }
 
+    /// <summary>Set when the game asks to close; the app ends its loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     public IReadOnlyList<Component> AllComponents => components;
 
     /// <summary>Calls <c>Awake</c> on every component built so far, in build order; later ones wake as they are added.</summary>

@@ -52,6 +52,14 @@ public sealed class LoopbackPeer : IDisposable
         return (length, id, ReadExactly(length - 8));
     }
 
+    /// <summary>The next frame the client sent, exactly as it came over the wire, header included.</summary>
+    public byte[] ReadFrameBytes()
+    {
+        var header = ReadExactly(8);
+        var length = BinaryPrimitives.ReadInt32LittleEndian(header);
+        return [.. header, .. ReadExactly(length - 8)];
+    }
+
     /// <summary>The next frame the client sent, as a received packet to read fields from.</summary>
     public CPacket ReadPacket()
     {

@@ -140,12 +140,12 @@ public class MessageAndToolTipTests
         game.Tap("Screens/ListButton/Energy");
         game.Run(0.12f, 0.02f);
         Assert.True(controller.BoardToolTip!.Owner.ActiveSelf);
-        game.Host.Input.QueuePointerDown(new Vector2(0, -300));
+        game.Host.Input.QueuePointerDown(new Vector2(600, -330));
         game.Frame(0.02f);
         Assert.False(controller.BoardToolTip.Owner.ActiveSelf);
         Assert.False(controller.IsUse);
 
-        game.Host.Input.QueuePointerUp(new Vector2(0, -300));
+        game.Host.Input.QueuePointerUp(new Vector2(600, -330));
         game.Tap("Screens/ListButton/Energy");
         game.Run(0.12f, 0.02f);
         game.Run(9.8f, 0.05f);
