@@ -114,11 +114,8 @@ public sealed class PostgresPeers(NpgsqlTradeStore store, ServerLog log, TimePro
         return await find.ExecuteScalarAsync(ct) is int server ? server : null;
     }
 
-    public async Task SendAsync(int serverId, PeerMessage message, CancellationToken ct)
-    {
-        await using var connection = await store.DataSource.OpenConnectionAsync(ct);
-        await NotifyAsync(connection, null, serverId, message, ct);
-    }
+    public Task SendAsync(int serverId, PeerMessage message, CancellationToken ct) =>
+        store.NotifyAsync(ChannelOf(serverId), message.Encode(), ct);
 
     public async ValueTask DisposeAsync()
     {

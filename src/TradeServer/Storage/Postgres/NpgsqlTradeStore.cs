@@ -94,46 +94,66 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
         Writes.RunAsync(async (tx, token) =>
         {
             var offer = booked.Offer;
+            var change = new OfferChange(ServerId, OfferChange.Put, booked.AccountId, offer, booked.ListedAt);
+            // One statement, one round trip: a grouped commit runs its writes one after another.
             await using var command = Command(tx,
                 """
-                INSERT INTO offers (account_id, id1, id2, count1, count2, listed_at)
-                VALUES ($1, $2, $3, $4, $5, $6)
-                ON CONFLICT (account_id, id1, id2) DO UPDATE
-                SET count1 = excluded.count1, count2 = excluded.count2, listed_at = excluded.listed_at
+                WITH saved AS (
+                    INSERT INTO offers (account_id, id1, id2, count1, count2, listed_at)
+                    VALUES ($1, $2, $3, $4, $5, $6)
+                    ON CONFLICT (account_id, id1, id2) DO UPDATE
+                    SET count1 = excluded.count1, count2 = excluded.count2, listed_at = excluded.listed_at
+                    RETURNING 1)
+                SELECT pg_notify($7, $8) FROM saved
                 """,
-                booked.AccountId, offer.Id1, offer.Id2, offer.Count1, offer.Count2, booked.ListedAt);
+                booked.AccountId, offer.Id1, offer.Id2, offer.Count1, offer.Count2, booked.ListedAt, OfferChange.Channel, change.Encode());
             await command.ExecuteNonQueryAsync(token);
-            await NotifyAsync(tx, new OfferChange(ServerId, OfferChange.Put, booked.AccountId, offer, booked.ListedAt), token);
             return true;
         }, ct);
 
     public Task<bool> RemoveOfferAsync(int accountId, int id1, int id2, CancellationToken ct) =>
         Writes.RunAsync(async (tx, token) =>
         {
-            await using var command = Command(tx, "DELETE FROM offers WHERE account_id = $1 AND id1 = $2 AND id2 = $3", accountId, id1, id2);
-            if (await command.ExecuteNonQueryAsync(token) == 0)
-                return false;
-            await NotifyAsync(tx, new OfferChange(ServerId, OfferChange.Removed, accountId, new Offer(id1, id2, 0, 0), 0), token);
-            return true;
+            var change = new OfferChange(ServerId, OfferChange.Removed, accountId, new Offer(id1, id2, 0, 0), 0);
+            await using var command = Command(tx,
+                """
+                WITH removed AS (DELETE FROM offers WHERE account_id = $1 AND id1 = $2 AND id2 = $3 RETURNING 1)
+                SELECT pg_notify($4, $5) FROM removed
+                """,
+                accountId, id1, id2, OfferChange.Channel, change.Encode());
+            return await HasRowAsync(command, token);
         }, ct);
 
     public Task<bool> CompleteTradeAsync(CompletedTrade trade, CancellationToken ct) =>
         Writes.RunAsync(async (tx, token) =>
         {
             var offer = trade.Offer;
-            await using var remove = Command(tx,
-                "DELETE FROM offers WHERE account_id = $1 AND id1 = $2 AND id2 = $3 AND count1 = $4 AND count2 = $5",
-                trade.SellerId, offer.Id1, offer.Id2, offer.Count1, offer.Count2);
-            if (await remove.ExecuteNonQueryAsync(token) != 1)
-                return false;
-            await using var record = Command(tx,
+            var change = new OfferChange(ServerId, OfferChange.Traded, trade.SellerId, offer, 0);
+            await using var command = Command(tx,
                 """
-                INSERT INTO trades (seller_id, buyer_id, id1, id2, count1, count2, completed_at)
-                VALUES ($1, $2, $3, $4, $5, $6, $7)
+                WITH removed AS (
+                    DELETE FROM offers WHERE account_id = $1 AND id1 = $3 AND id2 = $4 AND count1 = $5 AND count2 = $6
+                    RETURNING 1),
+                recorded AS (
+                    INSERT INTO trades (seller_id, buyer_id, id1, id2, count1, count2, completed_at)
+                    SELECT $1, $2, $3, $4, $5, $6, $7 FROM removed
+                    RETURNING 1)
+                SELECT pg_notify($8, $9) FROM recorded
                 """,
-                trade.SellerId, trade.BuyerId, offer.Id1, offer.Id2, offer.Count1, offer.Count2, Now());
-            await record.ExecuteNonQueryAsync(token);
-            await NotifyAsync(tx, new OfferChange(ServerId, OfferChange.Traded, trade.SellerId, offer, 0), token);
+                trade.SellerId, trade.BuyerId, offer.Id1, offer.Id2, offer.Count1, offer.Count2, Now(), OfferChange.Channel, change.Encode());
+            return await HasRowAsync(command, token);
+        }, ct);
+
+    /// <summary>
+    /// Sends a notification in the next grouped transaction. A notifying transaction commits synced and
+    /// holds the database's notification lock while it does, so notifications sent one by one would each
+    /// wait for a flush of their own; grouped, many share one.
+    /// </summary>
+    public Task NotifyAsync(string channel, string payload, CancellationToken ct) =>
+        Writes.RunAsync(async (tx, token) =>
+        {
+            await using var notify = Command(tx, "SELECT pg_notify($1, $2)", channel, payload);
+            await notify.ExecuteNonQueryAsync(token);
             return true;
         }, ct);
 
@@ -188,10 +208,11 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
         await transaction.CommitAsync(ct);
     }
 
-    private static async Task NotifyAsync(NpgsqlTransaction tx, OfferChange change, CancellationToken ct)
+    /// <summary>Whether the statement gave a row: the change was made and its notification sent.</summary>
+    private static async Task<bool> HasRowAsync(NpgsqlCommand command, CancellationToken ct)
     {
-        await using var notify = Command(tx, "SELECT pg_notify($1, $2)", OfferChange.Channel, change.Encode());
-        await notify.ExecuteNonQueryAsync(ct);
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        return await reader.ReadAsync(ct);
     }
 
     private static NpgsqlCommand Command(NpgsqlTransaction tx, string sql, params object[] values)
