@@ -6,7 +6,7 @@ namespace HundredPortals.TradeServer.Storage.Postgres;
 
 /// <summary>
 /// The store for more than one machine: one PostgreSQL database shared by several servers. Writes go
-/// through one connection in grouped transactions (synchronous_commit stays on), each change to the
+/// through grouped transactions (synchronous_commit stays on), each change to the
 /// offers also notifying the other servers in the same transaction; reads take pooled connections.
 /// Every statement takes its values as parameters. Each start gets a server id of its own. The store
 /// owns its data source and closes it with itself.
@@ -18,7 +18,6 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
     /// <summary>Serialises migrations when several servers start on an empty database at once.</summary>
     private const long MigrationLock = 0x4850_5452_4144_4531;
 
-    private NpgsqlConnection? _writer;
     private GroupCommit<NpgsqlTransaction>? _writes;
 
     public NpgsqlDataSource DataSource => dataSource;
@@ -32,19 +31,48 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
         await using (var next = dataSource.CreateCommand("SELECT nextval('server_ids')::integer"))
             ServerId = (int)(await next.ExecuteScalarAsync(ct))!;
 
-        var writer = await dataSource.OpenConnectionAsync(ct);
-        _writer = writer;
+        // Each batch takes a pooled connection: one that broke (the database restarted, say) is
+        // replaced by the pool, instead of failing every write from then on.
         _writes = new GroupCommit<NpgsqlTransaction>(
-            async token => await writer.BeginTransactionAsync(token),
+            async token =>
+            {
+                var connection = await dataSource.OpenConnectionAsync(token);
+                try
+                {
+                    return await connection.BeginTransactionAsync(token);
+                }
+                catch
+                {
+                    await connection.DisposeAsync();
+                    throw;
+                }
+            },
             async (transaction, token) =>
             {
-                await transaction.CommitAsync(token);
-                await transaction.DisposeAsync();
+                var connection = transaction.Connection!;
+                try
+                {
+                    await transaction.CommitAsync(token);
+                }
+                finally
+                {
+                    await transaction.DisposeAsync();
+                    await connection.DisposeAsync();
+                }
             },
             async transaction =>
             {
-                await transaction.RollbackAsync();
-                await transaction.DisposeAsync();
+                var connection = transaction.Connection;
+                try
+                {
+                    await transaction.RollbackAsync();
+                }
+                finally
+                {
+                    await transaction.DisposeAsync();
+                    if (connection is not null)
+                        await connection.DisposeAsync();
+                }
             },
             MaxBatch);
         _writes.Start();
@@ -163,12 +191,6 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
         {
             await _writes.StopAsync();
             _writes = null;
-        }
-
-        if (_writer is not null)
-        {
-            await _writer.DisposeAsync();
-            _writer = null;
         }
 
         await dataSource.DisposeAsync();
