@@ -22,7 +22,8 @@ public static class ResultsReport
                    + $"The whole run took {report.Took.TotalMinutes:0.0} min.");
         Line(text);
         Line(text, "```");
-        Line(text, "dotnet run -c Release --project bench/TradeLoad");
+        // The connection string is not repeated: it may carry a password.
+        Line(text, "dotnet run -c Release --project bench/TradeLoad" + (options.Postgres is null ? "" : " -- --postgres CONNECTION"));
         Line(text, "```");
         Line(text);
 
