@@ -1,4 +1,5 @@
 using HundredPortals.Engine.Core;
+using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.UI;
 using HundredPortals.Game.World;
@@ -27,19 +28,21 @@ public static class TopBarBuilder
         energy.CountText = count;
         energy.TimeText = countdown;
         meter.AddComponent<Button>().Color = RgbaColor.Clear;
-        meter.AddComponent<ToolTip>().Content = "Energy: entering a portal costs 5. One point returns every 5 minutes, even while the game is closed.";
+        meter.AddComponent<ToolTip>().Content = GameContext.Current.Require<Data.GameData>().ToolTips.Energy;
 
         PopupButton(bar, "ButtonMission", 230, "missions", effect.ShowPopupMission);
         PopupButton(bar, "ButtonQuest", 320, "quests", effect.ShowPopupQuest);
         PopupButton(bar, "ButtonInfoMonster", 410, "bestiary", effect.ShowPopupInfoMonster);
         PopupButton(bar, "ButtonDailyReward", 500, "daily", effect.ShowPopupDailyReward);
-        PopupButton(bar, "ButtonSetting", 590, "settings", effect.ShowPopupSetting);
+        // O, for options.
+        PopupButton(bar, "ButtonSetting", 590, "settings", effect.ShowPopupSetting).AddShortcut(Key.O);
         return bar;
     }
 
-    private static void PopupButton(SceneObject bar, string name, float x, string icon, Action onClick)
+    private static Button PopupButton(SceneObject bar, string name, float x, string icon, Action onClick)
     {
         var button = Ui.Button(bar, name, x, 0, 84, 84, Sprites.ButtonRound, onClick: onClick);
         Ui.Image(button.Owner, "Icon", 0, 0, 52, 52, Sprites.Icon(icon));
+        return button;
     }
 }

@@ -42,6 +42,11 @@ public class GameDataTests
         { "remove combat.backgrounds[4]", "combat.backgrounds" },
         { "remove combat.heroAnchors[5]", "combat.heroAnchors" },
         { "set combat.monsterAnchors[2] null", "combat.monsterAnchors[2]" },
+        { "remove tutorial.steps[8]", "tutorial.steps" },
+        { "set tutorial.steps[3].text \" \"", "tutorial.steps[3].text" },
+        { "remove toolTips", "toolTips" },
+        { "remove toolTips.orbs[4]", "toolTips.orbs" },
+        { "set toolTips.items[5] \"\"", "toolTips.items[5]" },
     };
 
     [Theory]

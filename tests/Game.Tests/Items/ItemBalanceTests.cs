@@ -28,7 +28,8 @@ public class ItemBalanceTests
     {
         var game = GameSession.Create(new GameSessionOptions
         {
-            Preferences = new MemoryPreferenceBackend(),
+            // The fresh items of a new player, past the first fight's hints, under which the fight stands still.
+            Preferences = TestGame.Returning(),
             Clock = new ManualClock(TestGame.Start),
             Random = new SeededRandom(seed),
             Log = new MemoryDebugLog(),
