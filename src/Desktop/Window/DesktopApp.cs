@@ -30,6 +30,7 @@ public sealed class DesktopApp : IScriptTarget
     private readonly SceneRenderer renderer;
     private readonly List<KeyboardKey> heldKeys = new();
     private readonly List<string> pendingScreenshots = new();
+    private readonly FrameTimes frameTimes = new();
     private Vector2 lastMouse = new(float.NaN);
     private bool focused = true;
     private bool quitRequested;
@@ -163,6 +164,7 @@ public sealed class DesktopApp : IScriptTarget
         var first = true;
         while (!Raylib.WindowShouldClose())
         {
+            if (!first) frameTimes.Add(Raylib.GetFrameTime());
             var dt = first ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             ReadInput();
             try
@@ -199,6 +201,8 @@ public sealed class DesktopApp : IScriptTarget
             pendingScreenshots.Clear();
             if (quitRequested) break;
         }
+
+        log.Log(frameTimes.Summary());
 
         // Closing is the last loss of focus: the game stores its timers as it does when put in the background.
         Host.SetFocus(false);
