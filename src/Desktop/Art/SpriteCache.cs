@@ -59,25 +59,6 @@ public sealed class SpriteCache : IDisposable
         textures.Clear();
     }
 
-    /// <summary>
-    /// A render texture without the depth buffer raylib would add: flat painting never tests depth, and with a
-    /// software renderer that buffer costs as much memory as the picture.
-    /// </summary>
-    private static unsafe RenderTexture2D ColourOnlyTarget(int width, int height)
-    {
-        var framebuffer = Rlgl.LoadFramebuffer();
-        Rlgl.EnableFramebuffer(framebuffer);
-        var texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferComplete(framebuffer);
-        Rlgl.DisableFramebuffer();
-        return new RenderTexture2D
-        {
-            Id = framebuffer,
-            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-        };
-    }
-
     private RenderTexture2D PaintNew(string id, int width, int height, SpritePainter painter)
     {
         var scale = MathF.Sqrt(MaxPixels / (width * (float)height));
@@ -85,7 +66,7 @@ public sealed class SpriteCache : IDisposable
         scale = MathF.Min(scale, MaxSide / (float)Math.Max(width, height));
         var pixelWidth = Math.Max(1, (int)MathF.Round(width * scale));
         var pixelHeight = Math.Max(1, (int)MathF.Round(height * scale));
-        var target = ColourOnlyTarget(pixelWidth, pixelHeight);
+        var target = RenderTargets.ColourOnly(pixelWidth, pixelHeight);
         clips.Suspend();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Color.Blank);

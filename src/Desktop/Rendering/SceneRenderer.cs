@@ -11,8 +11,9 @@ namespace HundredPortals.Desktop.Rendering;
 /// <summary>
 /// Draws the scene tree each frame in draw order: images (painted, live or plain), labels, the text of input fields
 /// and drop-downs, with scroll views clipping their children. Inactive and fully transparent branches are skipped.
+/// Each frame first looks at what it would draw, so the part that held still can come from a static layer.
 /// </summary>
-public sealed class SceneRenderer
+public sealed class SceneRenderer : IDisposable
 {
     private static readonly Color Letterbox = Paint.Hex("#0d0a12");
     private readonly ArtRegistry art;
@@ -22,7 +23,15 @@ public sealed class SceneRenderer
     private readonly IDebugLog log;
     private readonly HashSet<string> failedLive = new(StringComparer.Ordinal);
     private readonly Vector2[] fan = new Vector2[80];
+    private readonly List<DrawKey> keys = new();
+    private readonly StablePrefix<DrawKey> prefix = new();
+    private readonly StaticLayer layer = new();
     private CanvasViewport viewport;
+    private bool looking;
+    private int drawIndex;
+    private int drawFrom;
+    private int drawTo;
+    private long frame;
 
     public SceneRenderer(ArtRegistry art, SpriteCache sprites, TextRenderer text, ClipStack clips, IDebugLog log)
     {
@@ -33,12 +42,54 @@ public sealed class SceneRenderer
         this.log = log;
     }
 
-    /// <summary>Draws the whole scene into the window; call between BeginDrawing and EndDrawing.</summary>
+    /// <summary>
+    /// Draws the whole scene into the window; call between BeginDrawing and EndDrawing. The leading draws that held
+    /// still come from the static layer, the rest are drawn anew.
+    /// </summary>
     public void Draw(SceneObject root, CanvasViewport view)
     {
         viewport = view;
-        Raylib.ClearBackground(Letterbox);
-        clips.Push(view.Area);
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (layer.Width != 0 && (layer.Width != width || layer.Height != height)) prefix.Reset();
+
+        frame++;
+        keys.Clear();
+        clips.Applying = false;
+        Walk(root, true, 0, 0);
+        clips.Applying = true;
+        var (still, repaint) = prefix.Next(keys);
+
+        if (still > 0)
+        {
+            if (!layer.Fit(width, height)) repaint = true;
+            if (repaint)
+            {
+                layer.BeginPainting();
+                Raylib.ClearBackground(Letterbox);
+                Walk(root, false, 0, still);
+                layer.EndPainting();
+            }
+
+            layer.CopyToWindow();
+        }
+        else
+        {
+            Raylib.ClearBackground(Letterbox);
+        }
+
+        Walk(root, false, still, int.MaxValue);
+    }
+
+    public void Dispose() => layer.Dispose();
+
+    private void Walk(SceneObject root, bool look, int from, int to)
+    {
+        looking = look;
+        drawFrom = from;
+        drawTo = to;
+        drawIndex = 0;
+        clips.Push(viewport.Area);
         DrawNode(root, Vector3.Zero, Vector3.One, 1f);
         clips.Clear();
     }
@@ -54,14 +105,90 @@ public sealed class SceneRenderer
         var size = new Vector2(node.Size.X * MathF.Abs(scale.X), node.Size.Y * MathF.Abs(scale.Y));
         var rect = viewport.ToWindow(new Vector2(position.X, position.Y), size);
         var unit = viewport.Scale * MathF.Abs(scale.X);
-        var visible = !clips.Hides(rect);
-
-        if (visible) DrawOwnGraphics(node, rect, unit, alpha, scale.X < 0);
+        if (!clips.Hides(rect))
+        {
+            var index = drawIndex++;
+            if (looking) keys.Add(KeyOf(node, rect, unit, alpha, scale.X < 0));
+            else if (index >= drawFrom && index < drawTo) DrawOwnGraphics(node, rect, unit, alpha, scale.X < 0);
+        }
 
         var clipsChildren = node.GetComponent<ScrollView>() is not null || node.GetComponent<PagedScrollView>() is not null;
         if (clipsChildren) clips.Push(rect);
         foreach (var child in node.ChildrenInDrawOrder) DrawNode(child, position, scale, alpha);
         if (clipsChildren) clips.Pop();
+    }
+
+    /// <summary>
+    /// What the object's draw depends on. Live sprites and a focused field (its caret blinks) move by themselves, so
+    /// their key never repeats. Painted sprites are painted here, outside the static layer's painting.
+    /// </summary>
+    private DrawKey KeyOf(SceneObject node, Rectangle rect, float unit, float alpha, bool flipX)
+    {
+        var digest = new StateDigest();
+        var moving = false;
+        digest.Add(node.Size.X);
+        digest.Add(node.Size.Y);
+        foreach (var component in node.Components)
+        {
+            switch (component)
+            {
+                case Image { Enabled: true } image:
+                    digest.Add(1);
+                    digest.Add(image.Sprite);
+                    digest.Add(image.Color);
+                    digest.Add((int)image.FillMethod);
+                    digest.Add(image.FillAmount);
+                    digest.Add(image.CornerRadius);
+                    if (image.Sprite is { } id)
+                    {
+                        if (art.FindLive(id) is not null) moving = true;
+                        else sprites.Get(id, node.Size);
+                    }
+
+                    break;
+                case TextLabel { Enabled: true } label:
+                    digest.Add(2);
+                    digest.Add(label.Text);
+                    digest.Add(label.FontSize);
+                    digest.Add((int)label.Alignment);
+                    digest.Add(label.Bold);
+                    digest.Add(label.Wrap);
+                    digest.Add(label.Outline);
+                    digest.Add(label.Color);
+                    break;
+                case Button button:
+                    digest.Add(3);
+                    digest.Add(button.Enabled);
+                    digest.Add(button.Color);
+                    digest.Add(button.IsHeld);
+                    digest.Add(button.Interactable);
+                    break;
+                case InputField { Enabled: true } field:
+                    digest.Add(4);
+                    digest.Add(field.Text);
+                    digest.Add(field.Placeholder);
+                    moving |= field.IsFocused;
+                    break;
+                case Dropdown { Enabled: true } dropdown:
+                    digest.Add(5);
+                    digest.Add(dropdown.SelectedText);
+                    digest.Add(dropdown.IsOpen);
+                    digest.Add(dropdown.FontSize);
+                    digest.Add(HasCaption(node));
+                    break;
+            }
+        }
+
+        var clip = clips.Current;
+        return new DrawKey(
+            node,
+            new Vector4(rect.X, rect.Y, rect.Width, rect.Height),
+            new Vector4(clip.X, clip.Y, clip.Width, clip.Height),
+            unit,
+            alpha,
+            flipX,
+            digest.Value,
+            moving ? frame : 0);
     }
 
     private void DrawOwnGraphics(SceneObject node, Rectangle rect, float unit, float alpha, bool flipX)
@@ -244,10 +371,13 @@ public sealed class SceneRenderer
         clips.Pop();
     }
 
+    private static bool HasCaption(SceneObject node) =>
+        node.GetComponent<TextLabel>() is not null || node.Children.Any(c => c.Name != "List" && c.GetComponent<TextLabel>() is not null);
+
     /// <summary>A closed drop-down shows its chosen option (unless it has a caption of its own) and an arrow.</summary>
     private void DrawDropdown(Dropdown dropdown, SceneObject node, Rectangle rect, float unit, float alpha)
     {
-        var hasCaption = node.GetComponent<TextLabel>() is not null || node.Children.Any(c => c.Name != "List" && c.GetComponent<TextLabel>() is not null);
+        var hasCaption = HasCaption(node);
         var arrowSpace = 40 * unit;
         if (!hasCaption)
         {

@@ -109,7 +109,7 @@ public sealed class DesktopApp : IScriptTarget
         var sprites = new SpriteCache(art, clips, fonts, log);
         try
         {
-            var renderer = new SceneRenderer(art, sprites, new TextRenderer(fonts), clips, log);
+            using var renderer = new SceneRenderer(art, sprites, new TextRenderer(fonts), clips, log);
             var game = GameSession.Create(new GameSessionOptions
             {
                 Preferences = preferences,

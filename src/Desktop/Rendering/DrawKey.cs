@@ -1,0 +1,11 @@
+using System.Numerics;
+using HundredPortals.Engine.Core;
+
+namespace HundredPortals.Desktop.Rendering;
+
+/// <summary>
+/// Everything that decides how one scene object is drawn this frame: where, clipped by what, and a 64-bit digest of
+/// its graphic components. Two equal keys draw the same pixels. A draw that moves by itself carries the frame number
+/// in <paramref name="Moving"/>, so its key never repeats.
+/// </summary>
+public readonly record struct DrawKey(SceneObject Node, Vector4 Rect, Vector4 Clip, float Unit, float Alpha, bool FlipX, ulong State, long Moving);
