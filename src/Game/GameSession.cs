@@ -41,6 +41,9 @@ public sealed class GameSession
             context.Set(options.Credentials ?? new MemoryCredentialStore());
             context.Set(data);
             context.Set(options.Settings ?? DeploymentSettings.Defaults);
+            context.Set(options.Links);
+            context.Set(options.Display);
+            context.Set(options.Ads);
             var scene = GameSceneBuilder.Build(host);
             host.Load();
             return new GameSession(host, context, scene);

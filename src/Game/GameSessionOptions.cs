@@ -30,6 +30,15 @@ public sealed class GameSessionOptions
     /// <summary>The game data; the file that ships inside the game when null.</summary>
     public GameData? Data { get; init; }
 
+    /// <summary>Where web and mail links go; when null, links are checked and logged but open nothing.</summary>
+    public ILinkOpener? Links { get; init; }
+
+    /// <summary>The window that full screen and window size apply to; when null they are only stored.</summary>
+    public IDisplayWindow? Display { get; init; }
+
+    /// <summary>The advertising service; the in-game video stand-in when null.</summary>
+    public IAdvertisingService? Ads { get; init; }
+
     /// <summary>Server address and the other deployment values; the built-in defaults when null.</summary>
     public DeploymentSettings? Settings { get; init; }
 }

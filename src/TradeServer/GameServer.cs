@@ -1,11 +1,13 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
+using HundredPortals.Protocol;
 using HundredPortals.TradeServer.Accounts;
 using HundredPortals.TradeServer.Config;
 using HundredPortals.TradeServer.Handlers;
 using HundredPortals.TradeServer.Logging;
 using HundredPortals.TradeServer.Net;
+using HundredPortals.TradeServer.Peers;
 using HundredPortals.TradeServer.Storage;
 using HundredPortals.TradeServer.Trading;
 
@@ -27,47 +29,68 @@ public sealed class GameServer : IAsyncDisposable
 
     private readonly ServerOptions _options;
     private readonly ITradeStore _store;
+    private readonly IPeerServers _peers;
+    private readonly PeerRouter _peerRouter;
     private readonly ServerLog _log;
     private readonly TimeProvider _time;
     private readonly SessionRegistry _sessions = new();
     private readonly ConcurrentDictionary<int, ClientConnection> _connections = new();
     private readonly LoginThrottle _throttle;
     private readonly QuestionBook _questions;
+    private readonly OfferBook _book = new();
+    private readonly HashQueue _hashes;
+    private readonly KeyedRateLimit<IPAddress> _registrations;
+    private readonly KeyedRateLimit<int> _relayRate;
+    private readonly ConnectionRoster _roster;
     private readonly MessageRouter _router;
     private readonly CancellationTokenSource _stopping = new();
     private Socket? _listener;
     private Task _acceptLoop = Task.CompletedTask;
     private Task _sweepLoop = Task.CompletedTask;
     private int _nextConnectionId;
-    private int _open;
     private int _stopped;
     private readonly int _connectionCap;
 
-    public GameServer(ServerOptions options, ITradeStore store, ServerLog log, TimeProvider time)
+    public GameServer(ServerOptions options, ITradeStore store, ServerLog log, TimeProvider time, IPeerServers? peers = null)
     {
         _options = options;
         _store = store;
+        _peers = peers ?? new NoPeers();
         _log = log;
         _time = time;
         _connectionCap = OpenFileLimit.CapFor(options.MaxConnections, OpenFileLimit.ReadSoftLimit());
         _throttle = new LoginThrottle(options.LockoutFailures, options.LockoutWindow, options.LockoutDuration, time);
         _questions = new QuestionBook(options.QuestionLifetime, time);
-        var accounts = new AccountService(store, new SecretHasher(options.PasswordIterations), _throttle, options.HashConcurrency);
-        _router = new MessageRouter(
-            new AccountHandler(accounts, _sessions, log),
-            new TradeHandler(store, _questions, _sessions, log, options.SearchResultLimit),
-            log,
-            _stopping.Token);
+        _roster = new ConnectionRoster(
+            _connectionCap, Math.Max(1, (int)(_connectionCap * options.UnsignedShare)), options.UnsignedPerAddress);
+        _hashes = new HashQueue(options.HashConcurrency, options.HashesWaitingPerAddress, options.HashesWaiting, options.HashDeadline, time);
+        _registrations = new KeyedRateLimit<IPAddress>(options.RegistrationsPerAddressBurst, options.RegistrationsPerAddressPerSecond, time);
+        _relayRate = new KeyedRateLimit<int>(options.RelayedQuestionsBurst, options.RelayedQuestionsPerSecond, time);
+        var accounts = new AccountService(store, new SecretHasher(options.PasswordIterations), _throttle, _hashes);
+        var trades = new TradeHandler(store, _book, _questions, _relayRate, _sessions, _peers, log, time, options.SearchResultLimit);
+        _router = new MessageRouter(new AccountHandler(accounts, _sessions, _peers, _registrations, log), trades, log, _stopping.Token);
+        _peerRouter = new PeerRouter(trades, _sessions, log, _stopping.Token);
     }
 
     /// <summary>Where the server listens; the port is the one the system chose when the options asked for 0.</summary>
     public IPEndPoint LocalEndPoint => (IPEndPoint)(_listener?.LocalEndPoint ?? throw new InvalidOperationException("The server has not started."));
 
-    public int OpenConnections => Volatile.Read(ref _open);
+    public int OpenConnections => _roster.Count;
 
     public async Task StartAsync(CancellationToken ct)
     {
         await _store.InitializeAsync(ct);
+        try
+        {
+            await _peers.StartAsync(_peerRouter, _book, async token => _book.Load(await _store.LoadOffersAsync(token)), ct);
+        }
+        catch
+        {
+            await _peers.DisposeAsync();
+            await _store.DisposeAsync();
+            throw;
+        }
+
         var listener = new Socket(_options.Listen.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
         try
         {
@@ -77,17 +100,22 @@ public sealed class GameServer : IAsyncDisposable
         catch
         {
             listener.Dispose();
+            await _peers.DisposeAsync();
             await _store.DisposeAsync();
             throw;
         }
 
         _listener = listener;
-        _log.Info("server.started", ("listen", LocalEndPoint), ("db", _options.DatabasePath), ("max_connections", _connectionCap));
+        _log.Info("server.started", ("listen", LocalEndPoint), ("db", _options.Postgres?.ToString() ?? _options.DatabasePath), ("max_connections", _connectionCap));
         // Running out of descriptors takes the whole runtime down, so the cap never lets connections use them all.
         if (_connectionCap < _options.MaxConnections)
             _log.Warn("connection_cap.lowered", ("max_connections", _options.MaxConnections), ("open_file_limit", OpenFileLimit.ReadSoftLimit()), ("cap", _connectionCap));
-        _acceptLoop = AcceptLoopAsync(listener);
-        _sweepLoop = SweepLoopAsync();
+        // Every connection's work starts from the accept loop, so the codec's lines of this server reach its log.
+        using (ProtocolLog.Use(new ServerProtocolLog(_log)))
+        {
+            _acceptLoop = AcceptLoopAsync(listener);
+            _sweepLoop = SweepLoopAsync();
+        }
     }
 
     public async Task StopAsync()
@@ -103,6 +131,8 @@ public sealed class GameServer : IAsyncDisposable
         var connections = _connections.Values.ToList();
         await Task.WhenAll(connections.Select(c => c.DrainAndCloseAsync("server_stopping", DrainPatience)));
         await Task.WhenAll(connections.Select(c => c.Finished));
+        _hashes.Dispose();
+        await _peers.DisposeAsync();
         await _store.DisposeAsync();
         _log.Info("server.stopped");
     }
@@ -152,27 +182,20 @@ public sealed class GameServer : IAsyncDisposable
 
     private void Admit(Socket socket)
     {
-        if (Interlocked.Increment(ref _open) > _connectionCap)
+        socket.NoDelay = true;
+        var connection = new ClientConnection(
+            Interlocked.Increment(ref _nextConnectionId), socket, _options.MessagesPerSecond, _options.OutgoingQueueCapacity, _log, _time,
+            _roster.SignedIn);
+        var evicted = new List<ClientConnection>();
+        if (!_roster.TryAdmit(connection, evicted))
         {
-            Interlocked.Decrement(ref _open);
-            _log.Warn("refused", ("what", "connection"), ("reason", "connection_cap"), ("remote", RemoteOf(socket)));
-            socket.Dispose();
+            _log.Warn("refused", ("what", "connection"), ("reason", "connection_cap"), ("remote", connection.Remote));
+            connection.Close("connection_cap");
             return;
         }
 
-        ClientConnection connection;
-        try
-        {
-            socket.NoDelay = true;
-            connection = new ClientConnection(
-                Interlocked.Increment(ref _nextConnectionId), socket, _options.MessagesPerSecond, _options.OutgoingQueueCapacity, _log, _time);
-        }
-        catch
-        {
-            Interlocked.Decrement(ref _open);
-            throw;
-        }
-
+        foreach (var old in evicted)
+            old.Close("unsigned_evicted");
         _connections[connection.Id] = connection;
         _log.Info("conn.opened", ("conn", connection.Id), ("remote", connection.Remote));
         _ = RunAsync(connection);
@@ -182,7 +205,7 @@ public sealed class GameServer : IAsyncDisposable
     {
         try
         {
-            await connection.RunAsync(_router.DispatchAsync);
+            await connection.RunAsync(_router.DispatchAsync, _router.IsOwed);
         }
         catch (Exception e)
         {
@@ -191,10 +214,23 @@ public sealed class GameServer : IAsyncDisposable
         finally
         {
             connection.Close("ended");
-            if (connection.IsSignedIn)
-                _sessions.Unbind(connection.AccountId, connection);
+            if (connection.IsSignedIn && _sessions.Unbind(connection.AccountId, connection))
+                await ReleaseSessionAsync(connection);
             _connections.TryRemove(connection.Id, out _);
-            Interlocked.Decrement(ref _open);
+            _roster.Leave(connection);
+        }
+    }
+
+    private async Task ReleaseSessionAsync(ClientConnection connection)
+    {
+        try
+        {
+            await _peers.ReleaseSessionAsync(connection.AccountId);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // Left behind, the row only sends a question to this server, which refuses it.
+            _log.Warn("peers.release_failed", ("conn", connection.Id), ("error", e.GetType().Name));
         }
     }
 
@@ -214,7 +250,10 @@ public sealed class GameServer : IAsyncDisposable
             var now = _time.GetTimestamp();
             foreach (var connection in _connections.Values)
             {
-                if (!connection.IsSignedIn && _time.GetElapsedTime(connection.OpenedAt, now) >= _options.SignInTimeout)
+                var age = _time.GetElapsedTime(connection.OpenedAt, now);
+                if (!connection.IsSignedIn && !connection.HasReceived && age >= _options.FirstByteTimeout)
+                    connection.Close("first_byte_timeout");
+                else if (!connection.IsSignedIn && age >= _options.SignInTimeout)
                     connection.Close("sign_in_timeout");
                 else if (_time.GetElapsedTime(connection.LastReceivedAt, now) >= _options.IdleTimeout)
                     connection.Close("idle_timeout");
@@ -222,18 +261,8 @@ public sealed class GameServer : IAsyncDisposable
 
             _throttle.Prune();
             _questions.Prune();
-        }
-    }
-
-    private static EndPoint? RemoteOf(Socket socket)
-    {
-        try
-        {
-            return socket.RemoteEndPoint;
-        }
-        catch (SocketException)
-        {
-            return null;
+            _registrations.Prune();
+            _relayRate.Prune();
         }
     }
 }

@@ -2,7 +2,10 @@ using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using HundredPortals.TradeServer.Config;
 using HundredPortals.TradeServer.Logging;
+using HundredPortals.TradeServer.Peers;
+using HundredPortals.TradeServer.Storage.Postgres;
 using HundredPortals.TradeServer.Storage.Sqlite;
+using Npgsql;
 
 namespace HundredPortals.TradeServer;
 
@@ -37,13 +40,23 @@ public static class Program
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
 
-        var server = new GameServer(options, new SqliteTradeStore(options.DatabasePath, time), log, time);
+        GameServer server;
+        if (options.Postgres is { } postgres)
+        {
+            var store = new NpgsqlTradeStore(NpgsqlDataSource.Create(postgres.ConnectionString()), time);
+            server = new GameServer(options, store, log, time, new PostgresPeers(store, log, time));
+        }
+        else
+        {
+            server = new GameServer(options, new SqliteTradeStore(options.DatabasePath, time), log, time);
+        }
+
         try
         {
             await server.StartAsync(stop.Token);
         }
         catch (Exception e) when (e is SocketException or InvalidOperationException or IOException or UnauthorizedAccessException
-                                      or Microsoft.Data.Sqlite.SqliteException)
+                                      or Microsoft.Data.Sqlite.SqliteException or NpgsqlException)
         {
             log.Error("server.start_failed", ("error", e.GetType().Name), ("detail", e.Message));
             return 1;

@@ -18,6 +18,32 @@ public static class TestGame
             Log = log ?? new MemoryDebugLog(),
         });
 
+    /// <summary>
+    /// A store as a returning player leaves it: every tutorial step done, so screens open without their first-visit
+    /// hints and gifts.
+    /// </summary>
+    public static MemoryPreferenceBackend Returning() => Returning(new MemoryPreferenceBackend());
+
+    public static T Returning<T>(T backend) where T : IPreferenceBackend
+    {
+        if (!backend.TryGet("ListCheckTutorial", out _)) backend.Set("ListCheckTutorial", PreferenceValue.Of(EncodedBools(Enumerable.Repeat(true, 12).ToArray())));
+        return backend;
+    }
+
+    /// <summary>A bool list in the stored layout: type 2, the count, then the bits least significant first.</summary>
+    public static string EncodedBools(params bool[] values)
+    {
+        var bytes = new byte[5 + (values.Length + 7) / 8];
+        bytes[0] = 2;
+        BitConverter.TryWriteBytes(bytes.AsSpan(1), values.Length);
+        for (var i = 0; i < values.Length; i++)
+        {
+            if (values[i]) bytes[5 + i / 8] |= (byte)(1 << (i % 8));
+        }
+
+        return Convert.ToBase64String(bytes);
+    }
+
     /// <summary>A game past its boot frame, showing the title screen.</summary>
     public static GameSession Booted(IPreferenceBackend? preferences = null, ManualClock? clock = null, MemoryDebugLog? log = null)
     {

@@ -1,4 +1,4 @@
-using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 using HundredPortals.TradeLoad.Measure;
 using HundredPortals.TradeLoad.Wire;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Net;
-using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 using HundredPortals.TradeLoad.Config;
 using HundredPortals.TradeLoad.Measure;
 using HundredPortals.TradeLoad.Servers;

@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
-using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 
 namespace HundredPortals.TradeLoad.Servers;
 

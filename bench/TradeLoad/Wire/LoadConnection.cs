@@ -1,6 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
-using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 
 namespace HundredPortals.TradeLoad.Wire;
 

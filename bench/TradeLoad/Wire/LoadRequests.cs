@@ -1,4 +1,4 @@
-using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 using HundredPortals.TradeServer.Trading;
 
 namespace HundredPortals.TradeLoad.Wire;

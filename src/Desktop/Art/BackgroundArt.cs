@@ -5,7 +5,7 @@ using static HundredPortals.Desktop.Art.Paint;
 
 namespace HundredPortals.Desktop.Art;
 
-/// <summary>The full-screen backdrops of the title, the hub and the non-fight screens (bg/*).</summary>
+/// <summary>The full-screen backdrops of the title, the hub and the non-fight screens (bg/*); the map's is the sea its regions lie in.</summary>
 public static class BackgroundArt
 {
     public static void Register(ArtRegistry art)
@@ -195,23 +195,6 @@ public static class BackgroundArt
             var y = Hash(900 + i) * h;
             var x = Hash(950 + i) * w;
             RoundedRect(new Rectangle(x, y, c.U(40 + Hash(i) * 60), c.U(3)), c.U(1.5f), Alpha(Color.White, 0.12f));
-        }
-
-        (float X, float Y, float R)[] lands = { (0.22f, 0.35f, 0.2f), (0.55f, 0.6f, 0.26f), (0.85f, 0.3f, 0.16f) };
-        var index = 0;
-        foreach (var (x, y, r) in lands)
-        {
-            var outline = new Vector2[48];
-            for (var k = 0; k < outline.Length; k++)
-            {
-                var angle = MathF.Tau * k / outline.Length;
-                var wobble = 1f + 0.18f * MathF.Sin(angle * 3 + index) + 0.1f * MathF.Sin(angle * 7 + index * 2);
-                outline[k] = new Vector2(w * x + MathF.Cos(angle) * r * h * wobble * 1.3f, h * y - MathF.Sin(angle) * r * h * wobble);
-            }
-
-            Outline(outline, c.U(10), Alpha(Hex("#a8d8e8"), 0.5f));
-            FillGradient(outline, Hex("#e9d6a4"), Hex("#b89a62"));
-            index++;
         }
 
         Vignette(c.Bounds, 0.5f);

@@ -8,10 +8,12 @@ public static class DesktopArt
         var art = new ArtRegistry();
         UiArt.Register(art);
         IconArt.Register(art);
+        SettingsIconArt.Register(art);
         BackgroundArt.Register(art);
         TitleArt.Register(art);
         CraftArt.Register(art);
         FightArt.Register(art);
+        ProgressArt.Register(art);
         return art;
     }
 }

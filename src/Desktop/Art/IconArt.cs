@@ -19,6 +19,7 @@ public static class IconArt
         art.Paint("icon/energy", Energy, IconSize);
         art.Paint("icon/back", Back, IconSize);
         art.Paint("icon/close", Close, IconSize);
+        art.Paint("icon/quit", Quit, IconSize);
         art.Paint("icon/map", Map, IconSize);
         art.Paint("icon/craft", Craft, IconSize);
         art.Paint("icon/shop", Shop, IconSize);
@@ -68,6 +69,25 @@ public static class IconArt
             var w = colour.Equals(Ink) ? width + c.Width * 0.07f : width;
             Stroke(P(c, 0.22f, 0.22f), P(c, 0.78f, 0.78f), w, colour);
             Stroke(P(c, 0.78f, 0.22f), P(c, 0.22f, 0.78f), w, colour);
+        }
+    }
+
+    /// <summary>The power sign: a ring open at the top with a bar through the gap.</summary>
+    private static void Quit(SpriteCanvas c)
+    {
+        var centre = P(c, 0.5f, 0.54f);
+        var radius = c.Width * 0.3f;
+        foreach (var (colour, width) in new[] { (Ink, c.Width * 0.2f), (Hex("#fff3dc"), c.Width * 0.12f) })
+        {
+            const int steps = 24;
+            for (var i = 0; i < steps; i++)
+            {
+                var a = MathF.PI * (0.3f + 1.4f * i / steps);
+                var b = MathF.PI * (0.3f + 1.4f * (i + 1) / steps);
+                Stroke(centre + new Vector2(MathF.Sin(a), -MathF.Cos(a)) * radius, centre + new Vector2(MathF.Sin(b), -MathF.Cos(b)) * radius, width, colour);
+            }
+
+            Stroke(P(c, 0.5f, 0.14f), P(c, 0.5f, 0.5f), width, colour);
         }
     }
 

@@ -121,10 +121,12 @@ public static class ClipLibrary
         return s.ToPcm16();
     }
 
+    /// <summary>A whoosh: dull noise that swells and opens up as the blade passes, then closes again.</summary>
     private static short[] Miss()
     {
-        var s = new Synth(0.24f);
-        s.Noise(0, 0.22f, 0.35f, 1500, 5000, 0.04f, 9f, highPass: true);
+        var s = new Synth(0.32f);
+        s.Noise(0, 0.16f, 0.6f, 500, 2600, 0.09f, 4f);
+        s.Noise(0.12f, 0.18f, 0.45f, 2600, 700, 0.01f, 14f);
         return s.ToPcm16();
     }
 

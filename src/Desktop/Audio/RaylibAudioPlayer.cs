@@ -26,6 +26,10 @@ public sealed unsafe class RaylibAudioPlayer : IAudioPlayer, IDisposable
         }
     }
 
+    public int EffectCount => effects.Count;
+
+    public int MusicCount => music.Count;
+
     public bool HasClip(string clip) => effects.ContainsKey(clip) || music.ContainsKey(clip);
 
     public IAudioVoice CreateVoice()

@@ -25,17 +25,18 @@ public sealed class Synth
     /// <summary>Adds a tone whose pitch glides from <paramref name="fromHz"/> to <paramref name="toHz"/>.</summary>
     public void Tone(float start, float duration, float fromHz, float toHz, float volume, Waveform wave, float attack = 0.005f, float decay = 6f)
     {
-        var phase = 0.0;
         var first = (int)(start * SampleRate);
         var count = (int)(duration * SampleRate);
+        var envelope = new Envelope(count, attack, decay, 0.004f);
+        var phase = 0.0;
+        var step = fromHz / (double)SampleRate;
+        var glide = count > 0 ? (toHz - fromHz) / (double)SampleRate / count : 0;
         for (var i = 0; i < count; i++)
         {
-            var t = i / (float)SampleRate;
-            var progress = i / (float)count;
-            var hz = fromHz + (toHz - fromHz) * progress;
-            phase += hz / SampleRate;
-            var envelope = MathF.Min(1f, t / attack) * MathF.Exp(-decay * t) * MathF.Min(1f, (count - i) / (0.004f * SampleRate));
-            Add(first + i, Shape(wave, phase) * envelope * volume);
+            phase += step;
+            if (phase >= 1) phase -= Math.Floor(phase);
+            step += glide;
+            Add(first + i, Shape(wave, (float)phase) * envelope.Next(i) * volume);
         }
     }
 
@@ -54,17 +55,18 @@ public sealed class Synth
     {
         var first = (int)(start * SampleRate);
         var count = (int)(duration * SampleRate);
+        var envelope = new Envelope(count, attack, decay, 0.003f);
+        // The filter coefficient slides linearly between its two ends: close enough to a sliding cut-off, and cheap.
+        var k = Coefficient(fromCutoffHz);
+        var kStep = count > 0 ? (Coefficient(toCutoffHz) - k) / count : 0;
         var low = 0f;
         for (var i = 0; i < count; i++)
         {
-            var t = i / (float)SampleRate;
-            var cutoff = fromCutoffHz + (toCutoffHz - fromCutoffHz) * i / count;
-            var k = 1f - MathF.Exp(-MathF.Tau * cutoff / SampleRate);
             var white = NextNoise();
             low += (white - low) * k;
+            k += kStep;
             var value = highPass ? white - low : low;
-            var envelope = MathF.Min(1f, t / attack) * MathF.Exp(-decay * t) * MathF.Min(1f, (count - i) / (0.003f * SampleRate));
-            Add(first + i, value * envelope * volume);
+            Add(first + i, value * envelope.Next(i) * volume);
         }
     }
 
@@ -84,8 +86,14 @@ public sealed class Synth
 
     private void Add(int index, float value)
     {
-        if (wraps) index %= samples.Length;
-        if (index >= 0 && index < samples.Length) samples[index] += value;
+        // Notes are shorter than a loop, so a tail wraps at most once.
+        if (index >= samples.Length)
+        {
+            if (!wraps) return;
+            index -= samples.Length;
+        }
+
+        if ((uint)index < (uint)samples.Length) samples[index] += value;
     }
 
     private float NextNoise()
@@ -96,15 +104,55 @@ public sealed class Synth
         return noiseState / (float)uint.MaxValue * 2f - 1f;
     }
 
-    private static float Shape(Waveform wave, double phase)
+    private static float Coefficient(float cutoffHz) => 1f - MathF.Exp(-MathF.Tau * cutoffHz / SampleRate);
+
+    /// <summary>One cycle of the wave at a phase in [0, 1).</summary>
+    private static float Shape(Waveform wave, float p) => wave switch
     {
-        var p = (float)(phase - Math.Floor(phase));
-        return wave switch
+        Waveform.Sine => Sine(p),
+        Waveform.Triangle => 4f * MathF.Abs(p - 0.5f) - 1f,
+        Waveform.Square => (p < 0.5f ? 0.6f : -0.6f) + 0.25f * Sine(p),
+        _ => 2f * p - 1f,
+    };
+
+    /// <summary>A parabolic sine, refined once: within 0.1 % of the true curve and several times cheaper.</summary>
+    private static float Sine(float p)
+    {
+        // sin(2 pi p) = -sin(pi x) for x = 2p - 1, and sin(pi x) is near 4x(1 - |x|) on [-1, 1].
+        var x = 2f * p - 1f;
+        var y = 4f * x * (1f - MathF.Abs(x));
+        return -(0.225f * (y * MathF.Abs(y) - y) + y);
+    }
+
+    /// <summary>
+    /// Linear attack, exponential decay and a short linear release before the end, so no note starts or stops on
+    /// a jump. The decay is a running product, not an exponential per sample.
+    /// </summary>
+    private struct Envelope
+    {
+        private readonly int count;
+        private readonly float attackSamples;
+        private readonly float releaseSamples;
+        private readonly double factor;
+        private double level;
+
+        public Envelope(int count, float attack, float decay, float release)
         {
-            Waveform.Sine => MathF.Sin(MathF.Tau * p),
-            Waveform.Triangle => 4f * MathF.Abs(p - 0.5f) - 1f,
-            Waveform.Square => (p < 0.5f ? 0.6f : -0.6f) + 0.25f * MathF.Sin(MathF.Tau * p),
-            _ => 2f * p - 1f,
-        };
+            this.count = count;
+            attackSamples = MathF.Max(1f, attack * SampleRate);
+            releaseSamples = release * SampleRate;
+            factor = Math.Exp(-decay / (double)SampleRate);
+            level = 1.0;
+        }
+
+        public float Next(int i)
+        {
+            var value = (float)level;
+            level *= factor;
+            if (i < attackSamples) value *= i / attackSamples;
+            var left = count - i;
+            if (left < releaseSamples) value *= left / releaseSamples;
+            return value;
+        }
     }
 }

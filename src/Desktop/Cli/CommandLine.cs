@@ -56,7 +56,7 @@ public static class CommandLine
                     break;
                 case "--window":
                     var (width, height) = ParseWindow(Value());
-                    options = options with { WindowWidth = width, WindowHeight = height };
+                    options = options with { WindowWidth = width, WindowHeight = height, WindowChosen = true };
                     break;
                 case "--fullscreen":
                     if (inline is not null) throw new UsageException("--fullscreen takes no value");

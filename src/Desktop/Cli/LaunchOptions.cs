@@ -16,6 +16,9 @@ public sealed record LaunchOptions
 
     public int WindowHeight { get; init; } = DefaultHeight;
 
+    /// <summary>Whether the size came from the command line, which wins over the stored choice.</summary>
+    public bool WindowChosen { get; init; }
+
     public bool Fullscreen { get; init; }
 
     public string? ScriptPath { get; init; }

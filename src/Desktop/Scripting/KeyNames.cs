@@ -19,7 +19,7 @@ public static class KeyNames
             if (key != Key.None) table[key.ToString()] = key;
         }
 
-        for (var digit = 1; digit <= 6; digit++) table[digit.ToString(System.Globalization.CultureInfo.InvariantCulture)] = Key.Digit1 + (digit - 1);
+        for (var digit = 0; digit <= 9; digit++) table[digit.ToString(System.Globalization.CultureInfo.InvariantCulture)] = Key.Digit0 + digit;
         table["Esc"] = Key.Escape;
         table["Return"] = Key.Enter;
         return table;

@@ -9,6 +9,7 @@ using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Engine.Input;
 using HundredPortals.Game;
+using HundredPortals.Game.Audio;
 using HundredPortals.Game.Data;
 using HundredPortals.Game.Platform;
 using Raylib_cs;
@@ -87,7 +88,8 @@ public sealed class DesktopApp : IScriptTarget
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var audio = RaylibAudio.Open(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        var (width, height) = options.WindowChosen ? (options.WindowWidth, options.WindowHeight) : DisplayPreferences.Sizes[DisplayPreferences.StoredSizeIndex(preferences)];
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             log.Error("Could not open a window (is a display available?)");
@@ -100,7 +102,9 @@ public sealed class DesktopApp : IScriptTarget
         Raylib.SetWindowMinSize(320, 180);
         // Every shape here is 2D: triangles of either winding must show.
         Rlgl.DisableBackfaceCulling();
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        var display = new RaylibDisplayWindow();
+        if (!options.WindowChosen) display.FitToMonitor();
+        if (options.Fullscreen || DisplayPreferences.StoredFullscreen(preferences)) display.SetFullscreen(true);
 
         // Textures, fonts and sounds belong to the window's context: release them before it closes.
         var fonts = FontSet.Load(fontsPreparing.Result, log);
@@ -120,6 +124,8 @@ public sealed class DesktopApp : IScriptTarget
                 Audio = audio.Player,
                 ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
                 Settings = settings,
+                Links = new SystemLinkOpener(log),
+                Display = display,
                 Data = data,
             });
             var app = new DesktopApp(options, log, game, renderer);
@@ -141,7 +147,8 @@ public sealed class DesktopApp : IScriptTarget
     {
         if (key == Key.F11)
         {
-            Raylib.ToggleBorderlessWindowed();
+            // Through the settings, so the popup's switch shows it and the next launch keeps it.
+            using (game.Enter()) SettingController.Instance?.OnButtonFullScreen();
             return;
         }
 
@@ -192,6 +199,7 @@ public sealed class DesktopApp : IScriptTarget
                 log.Log($"First frame drawn {(DateTime.Now - launched).TotalMilliseconds:F0} ms after launch");
             }
 
+            if (Host.QuitRequested) quitRequested = true;
             if (quitRequested && options.Screenshot is not null) pendingScreenshots.Add(options.Screenshot);
             foreach (var file in pendingScreenshots)
             {

@@ -7,7 +7,9 @@ namespace HundredPortals.Engine.Core;
 /// <summary>
 /// Behaviour attached to a scene object. The host calls <see cref="Awake"/> at scene load, <see cref="Start"/>
 /// before the first <see cref="Update"/> on the first frame the object is active, then
-/// <see cref="Update"/> each frame and <see cref="FixedUpdate"/> each fixed step while it is active.
+/// <see cref="Update"/> each frame and <see cref="FixedUpdate"/> each fixed step while it is active, and
+/// <see cref="OnDestroy"/> when its object leaves the scene. A call that throws is logged once and the component
+/// is switched off.
 /// </summary>
 public abstract class Component
 {
@@ -47,6 +49,11 @@ public abstract class Component
     public virtual void FixedUpdate() => Unused |= FrameCallbacks.FixedUpdate;
 
     public virtual void OnApplicationFocus(bool hasFocus) => Unused |= FrameCallbacks.ApplicationFocus;
+
+    /// <summary>Called once when the object is destroyed or leaves the scene; release what the component holds here.</summary>
+    public virtual void OnDestroy()
+    {
+    }
 
     /// <summary>
     /// Runs a timed sequence owned by this component: its body runs at once up to the first wait, and it stops

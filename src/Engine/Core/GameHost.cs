@@ -63,6 +63,11 @@ public sealed class GameHost
 
     public bool HasFocus { get; private set; }
 
+    /// <summary>Set when the game asks to close; the app ends its loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     public IReadOnlyList<Component> AllComponents => components;
 
     /// <summary>Calls <c>Awake</c> on every component built so far, in build order; later ones wake as they are added.</summary>
@@ -96,7 +101,7 @@ public sealed class GameHost
         RunFixedSteps(scaled);
         Input.BeginFrame();
         pointer.Route();
-        RunEach(updaters, FrameCallbacks.Update, c => c.Update());
+        RunEach(updaters, FrameCallbacks.Update, nameof(Component.Update), c => c.Update());
         Sequences.Run();
         Tweens.Run();
     }
@@ -118,6 +123,26 @@ public sealed class GameHost
         if (loaded) Wake(component);
     }
 
+    internal void Deregister(Component component)
+    {
+        if (!components.Remove(component)) return;
+        unstarted.Remove(component);
+        updaters.Remove(component);
+        fixedUpdaters.Remove(component);
+        focusListeners.Remove(component);
+        Sequences.StopAll(component);
+        if (component.Awoken) Guard(component, nameof(Component.OnDestroy), component.OnDestroy);
+        // Joining a scene again is a fresh start.
+        component.Awoken = false;
+        component.Started = false;
+    }
+
+    internal void OnDetached(SceneObject detached)
+    {
+        Sequences.StopFor(detached);
+        pointer.OnDeactivated(detached);
+    }
+
     internal void OnDeactivated(SceneObject switchedOff)
     {
         Sequences.StopFor(switchedOff);
@@ -132,7 +157,7 @@ public sealed class GameHost
         }
         catch (Exception error)
         {
-            Log.Error($"{component.GetType().Name}.{phase} on {component.Owner.Path} failed: {error}");
+            SwitchOff(component, phase, error);
         }
     }
 
@@ -185,14 +210,21 @@ public sealed class GameHost
         while (fixedAccumulator >= GameTime.FixedStep - 1e-6)
         {
             fixedAccumulator -= GameTime.FixedStep;
-            RunEach(fixedUpdaters, FrameCallbacks.FixedUpdate, c => c.FixedUpdate());
+            RunEach(fixedUpdaters, FrameCallbacks.FixedUpdate, nameof(Component.FixedUpdate), c => c.FixedUpdate());
         }
 
         Time.InFixedStep = false;
         Time.DeltaTime = frameDelta;
     }
 
-    private void RunEach(List<Component> list, FrameCallbacks callback, Action<Component> call)
+    // A fault that repeats every frame would flood the log and hide the first, useful, report.
+    private void SwitchOff(Component component, string phase, Exception error)
+    {
+        component.Enabled = false;
+        Log.Error($"{component.GetType().Name}.{phase} on {component.Owner.Path} failed; the component is switched off: {error}");
+    }
+
+    private void RunEach(List<Component> list, FrameCallbacks callback, string phase, Action<Component> call)
     {
         iteration.Clear();
         iteration.AddRange(list);
@@ -205,7 +237,7 @@ public sealed class GameHost
             }
             catch (Exception error)
             {
-                Log.Error($"{component.GetType().Name} on {component.Owner.Path} failed: {error}");
+                SwitchOff(component, phase, error);
             }
         }
 

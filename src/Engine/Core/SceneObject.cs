@@ -13,6 +13,7 @@ public sealed class SceneObject
     private List<SceneObject>? drawOrderCache;
     private bool activeSelf = true;
     private bool activeInHierarchy = true;
+    private bool destroyed;
     private int drawOrder;
     private GameHost? host;
 
@@ -66,9 +67,12 @@ public sealed class SceneObject
         return child;
     }
 
+    public bool IsDestroyed => destroyed;
+
     public void SetParent(SceneObject? newParent)
     {
         if (Parent == newParent) return;
+        if (destroyed && newParent is not null) throw new InvalidOperationException($"{Name} was destroyed.");
         for (var p = newParent; p is not null; p = p.Parent)
         {
             if (p == this) throw new InvalidOperationException("An object cannot become its own descendant.");
@@ -85,6 +89,18 @@ public sealed class SceneObject
 
         AttachTo(newParent?.host);
         RefreshActiveInHierarchy();
+    }
+
+    /// <summary>
+    /// Takes this object and everything under it out of the scene for good: every component hears
+    /// <see cref="Component.OnDestroy"/> and leaves the host, so nothing of it is visited again.
+    /// </summary>
+    public void Destroy()
+    {
+        if (destroyed) return;
+        destroyed = true;
+        if (Parent is not null) SetParent(null);
+        else AttachTo(null);
     }
 
     /// <summary>Moves this object to the end of its siblings, so it draws above them.</summary>
@@ -105,6 +121,7 @@ public sealed class SceneObject
 
     public T AddComponent<T>() where T : Component, new()
     {
+        if (destroyed) throw new InvalidOperationException($"{Name} was destroyed.");
         var component = new T();
         component.Attach(this);
         components.Add(component);
@@ -229,10 +246,18 @@ public sealed class SceneObject
 
     public override string ToString() => Path;
 
+    // Leaving a host deregisters the whole subtree: a detached object would otherwise stay in the host's lists.
     internal void AttachTo(GameHost? newHost)
     {
         if (host == newHost) return;
+        var oldHost = host;
         host = newHost;
+        if (oldHost is not null)
+        {
+            oldHost.OnDetached(this);
+            foreach (var component in components) oldHost.Deregister(component);
+        }
+
         if (newHost is not null)
         {
             foreach (var component in components) newHost.Register(component);

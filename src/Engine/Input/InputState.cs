@@ -12,6 +12,7 @@ public sealed class InputState
     private readonly HashSet<Key> down = new();
     private readonly HashSet<Key> pressedThisFrame = new();
     private readonly HashSet<Key> releasedThisFrame = new();
+    private readonly HashSet<Key> claimedThisFrame = new();
     private readonly Queue<InputEvent> pending = new();
 
     /// <summary>Pointer position in canvas units (origin at the centre, y up).</summary>
@@ -33,6 +34,17 @@ public sealed class InputState
 
     public bool WasKeyReleased(Key key) => releasedThisFrame.Contains(key);
 
+    /// <summary>
+    /// Pressed this frame and not taken by a button's shortcut or a focused input field, so a screen may act on
+    /// it without acting twice on one press.
+    /// </summary>
+    public bool WasKeyPressedUnused(Key key) => pressedThisFrame.Contains(key) && !claimedThisFrame.Contains(key);
+
+    /// <summary>Whether any key this frame, other than those named, was pressed and left unused.</summary>
+    public bool AnyKeyPressedUnused(params Key[] except) => pressedThisFrame.Any(k => !claimedThisFrame.Contains(k) && Array.IndexOf(except, k) < 0);
+
+    internal void Claim(Key key) => claimedThisFrame.Add(key);
+
     public void QueuePointerMove(Vector2 position) => pending.Enqueue(new InputEvent(InputEventKind.PointerMove, position, Key.None, 0));
 
     public void QueuePointerDown(Vector2 position) => pending.Enqueue(new InputEvent(InputEventKind.PointerDown, position, Key.None, 0));
@@ -51,6 +63,7 @@ public sealed class InputState
     {
         pressedThisFrame.Clear();
         releasedThisFrame.Clear();
+        claimedThisFrame.Clear();
         PointerWentDown = false;
         PointerWentUp = false;
         WheelDelta = 0;

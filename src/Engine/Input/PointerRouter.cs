@@ -114,17 +114,59 @@ internal sealed class PointerRouter
 
     private void KeyDown(Key key)
     {
+        if (OpenDropdown() is { } dropdown && KeyIntoList(dropdown, key)) return;
         if (host.Input.FocusedField is { } field)
         {
-            if (key == Key.Backspace) field.Backspace();
+            // Enter and Tab end the edit and stay free, so the form around the field can send or move on.
             if (key is Key.Enter or Key.Escape or Key.Tab) field.Unfocus();
+            if (key is not (Key.Enter or Key.Tab)) host.Input.Claim(key);
+            if (key == Key.Backspace) field.Backspace();
             return;
         }
 
         var button = TopmostWithShortcut(key);
         if (button is null) return;
+        host.Input.Claim(key);
         keyHeld[key] = button;
         button.Press();
+    }
+
+    /// <summary>An open list takes the arrows, Enter, Space and Esc; Tab closes it and moves on.</summary>
+    private bool KeyIntoList(Dropdown dropdown, Key key)
+    {
+        switch (key)
+        {
+            case Key.Up:
+                dropdown.MoveHighlight(-1);
+                break;
+            case Key.Down:
+                dropdown.MoveHighlight(1);
+                break;
+            case Key.Enter or Key.Space:
+                dropdown.ChooseHighlighted();
+                break;
+            case Key.Escape:
+                dropdown.CloseList();
+                break;
+            case Key.Tab:
+                dropdown.CloseList();
+                return true;
+            default:
+                return false;
+        }
+
+        host.Input.Claim(key);
+        return true;
+    }
+
+    private Dropdown? OpenDropdown()
+    {
+        Dropdown? open = null;
+        Visit(host.Root, obj =>
+        {
+            if (obj.GetComponent<Dropdown>() is { IsOpen: true } dropdown) open = dropdown;
+        });
+        return open;
     }
 
     private void KeyUp(Key key)

@@ -6,7 +6,9 @@ namespace HundredPortals.Engine.UI;
 /// <summary>A choice among options: a click opens the list below it, a click on an option picks it.</summary>
 public sealed class Dropdown : Component
 {
+    private static readonly RgbaColor HighlightColor = new(0.95f, 0.7f, 0.3f, 0.35f);
     private readonly List<string> options = new();
+    private readonly List<Button> rows = new();
     private SceneObject? list;
     private int value;
 
@@ -27,6 +29,9 @@ public sealed class Dropdown : Component
     public string SelectedText => options.Count == 0 ? "" : options[value];
 
     public bool IsOpen => list is not null && list.ActiveSelf;
+
+    /// <summary>The option the keyboard points at while the list is open; Enter picks it.</summary>
+    public int Highlighted { get; private set; }
 
     public float OptionHeight { get; set; } = 48f;
 
@@ -62,6 +67,7 @@ public sealed class Dropdown : Component
         var width = Owner.Size.X;
         list.Size = new Vector2(width, OptionHeight * options.Count);
         list.LocalPosition = new Vector3(0, -Owner.Size.Y / 2 - list.Size.Y / 2, 0);
+        Highlighted = value;
         var back = list.AddComponent<Image>();
         back.Sprite = "ui/dropdown-list";
         back.Color = new RgbaColor(0.16f, 0.12f, 0.1f, 0.97f);
@@ -73,19 +79,33 @@ public sealed class Dropdown : Component
             row.Size = new Vector2(width - 8, OptionHeight - 4);
             row.LocalPosition = new Vector3(0, list.Size.Y / 2 - OptionHeight * (i + 0.5f), 0);
             var rowButton = row.AddComponent<Button>();
-            rowButton.Color = i == value ? new RgbaColor(0.95f, 0.7f, 0.3f, 0.35f) : RgbaColor.Clear;
+            rowButton.Color = i == value ? HighlightColor : RgbaColor.Clear;
             rowButton.Clicked += () => Choose(index);
+            rows.Add(rowButton);
             var label = row.AddComponent<TextLabel>();
             label.Text = options[i];
             label.FontSize = FontSize;
         }
     }
 
+    /// <summary>Moves the keyboard's highlight through the open list, stopping at its ends.</summary>
+    public void MoveHighlight(int step)
+    {
+        if (!IsOpen || options.Count == 0) return;
+        Highlighted = Math.Clamp(Highlighted + step, 0, options.Count - 1);
+        for (var i = 0; i < rows.Count; i++) rows[i].Color = i == Highlighted ? HighlightColor : RgbaColor.Clear;
+    }
+
+    public void ChooseHighlighted()
+    {
+        if (IsOpen) Choose(Highlighted);
+    }
+
     public void CloseList()
     {
+        rows.Clear();
         if (list is null) return;
-        list.SetActive(false);
-        list.SetParent(null);
+        list.Destroy();
         list = null;
     }
 

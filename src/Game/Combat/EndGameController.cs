@@ -2,6 +2,7 @@ using System.Numerics;
 using HundredPortals.Engine.Core;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.Items;
+using HundredPortals.Game.Progress;
 using HundredPortals.Game.UI;
 using HundredPortals.Game.World;
 
@@ -44,6 +45,8 @@ public sealed class EndGameController : Component
         Win?.SetActive(false);
         Lose?.SetActive(true);
         NextLevel = CurrentLevel = Level;
+        var tutorial = TutorialController.Instance;
+        if (tutorial is not null && !tutorial.IsDone(TutorialController.StepFirstLoss)) tutorial.ShowTutorial(TutorialController.StepFirstLoss, true);
         GameController.Instance.IsStart = true;
     }
 

@@ -3,6 +3,7 @@ using HundredPortals.Engine.Tweens;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Platform;
+using HundredPortals.Game.Progress;
 using HundredPortals.Game.UI;
 using HundredPortals.Game.World;
 
@@ -16,6 +17,7 @@ public sealed class GameController : Component
 {
     public const int LevelCount = 100;
     public const int EntryCost = 5;
+    public const int FirstBoss = 4;
     public const float EndDelay = 0.5f;
     public const string NotEnoughEnergy = "You don't have enough energy enter this portal!";
 
@@ -116,6 +118,8 @@ public sealed class GameController : Component
         // The next-level button after the last portal asks for one past the end; it replays the last one.
         Level = Math.Clamp(Level, 0, LevelCount - 1);
         var boss = IsBoss(Level);
+        var tutorial = TutorialController.Instance;
+        if (boss && Level == FirstBoss && tutorial is not null && !tutorial.IsDone(TutorialController.StepFirstBoss)) tutorial.ShowTutorial(TutorialController.StepFirstBoss, false);
         BossText?.SetActive(boss);
         if (BgIngame is not null) BgIngame.Sprite = ListBg[Level / 20];
         energy.UseEnergy(EntryCost);
@@ -194,6 +198,9 @@ public sealed class GameController : Component
             PreferenceStore.SetInt("MaxLevelMonster", MaxLevelMonster);
             MapController.Instance.CheckLevel(Level);
         }
+
+        var tutorial = TutorialController.Instance;
+        if (!lost && Level == FirstBoss && tutorial is not null && !tutorial.IsDone(TutorialController.StepFirstBossWon)) tutorial.ShowTutorial(TutorialController.StepFirstBossWon, true);
 
         EffectController.Instance.ShowEndGame(lost ? 1 : 0, Level);
     }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.UI;
-using HundredPortals.Game.Scene;
 
 namespace HundredPortals.Game.Combat;
 
@@ -14,7 +13,8 @@ public sealed class ItemEndGame : Component
     public void SetItem(int id, int count)
     {
         SetCount(count);
-        if (Icon is not null) Icon.Sprite = Sprites.Orb(id);
+        var pictures = Progress.Data.Instance?.ListOrbShop;
+        if (Icon is not null && pictures is not null && id >= 0 && id < pictures.Count) Icon.Sprite = pictures[id];
     }
 
     public void SetCount(int count)

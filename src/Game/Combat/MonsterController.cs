@@ -5,6 +5,7 @@ using HundredPortals.Engine.Sequences;
 using HundredPortals.Engine.Tweens;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
+using HundredPortals.Game.Progress;
 using HundredPortals.Game.UI;
 
 namespace HundredPortals.Game.Combat;
@@ -80,6 +81,7 @@ public sealed class MonsterController : Component
         var kind = Level % Monster.KindCount;
         if (ThuTu == 1) kind = random.Range(0, kind + 1);
         TypeMonster = kind;
+        InfoMonsterController.Instance?.CheckUnlock(kind);
 
         MaxHP = this.HP = HP;
         CritDamage = 100;
@@ -232,7 +234,10 @@ public sealed class MonsterController : Component
         var left = CombatMath.Add(HP, -(long)hp);
         SetBarHP(left);
         HP = left;
-        if (HP <= 0) Die();
+        if (HP > 0) return;
+        Die();
+        if (IsBossLevel) MissionController.Instance?.SetCheckCountMission(Level / 5);
+        QuestController.Instance?.SetCheckCountQuest(TypeMonster);
     }
 
     public void HealHP(int hp)

@@ -14,6 +14,10 @@ public sealed class GameData
 
     public CombatData Combat { get; set; } = null!;
 
+    public ShopData Shop { get; set; } = null!;
+
+    public TutorialData Tutorial { get; set; } = null!;
+
     /// <summary>Reads and checks the data file that ships inside the game.</summary>
     public static GameData Embedded()
     {
@@ -41,6 +45,8 @@ public sealed class GameData
         check.Present(data, "(file)");
         check.Present(data!.Items, "items").Check(check, "items");
         check.Present(data.Combat, "combat").Check(check, "combat");
+        check.Present(data.Shop, "shop").Check(check, "shop");
+        check.Present(data.Tutorial, "tutorial").Check(check, "tutorial");
         return data;
     }
 }

@@ -10,7 +10,8 @@ namespace HundredPortals.Game.Economy;
 /// <summary>One row of a trade list: an offer found by a search, or one of the player's own offers.</summary>
 public sealed class ItemSearch : Component
 {
-    private static readonly string[] OrbNames = ["Ametrine", "Emerald", "Carnelian", "Aquamarine", "Diamond"];
+    // The forge's names, whose pictures the player knows; the wire carries only the ids.
+    public static readonly IReadOnlyList<string> OrbNames = ["Ametrine", "Carnelian", "Aquamarine", "Emerald", "Diamond"];
 
     public int ID1;
     public int ID2;
@@ -42,10 +43,17 @@ public sealed class ItemSearch : Component
     {
         if (ID1 == ID2 || !IsOrb(ID1) || !IsOrb(ID2)) return;
         if (CraftController.Instance.CountOrb[ID2] < Count2) return;
+        if (!TradeOnline.CanSend || TradeOnline.Instance is not { } trade) return;
         CPacketHandler.Instance.RequestQuestionBuyCurrency(AccountID, ID1, ID2, Count1, Count2);
+        trade.OnTakeSent(ID1, ID2, Count1, Count2);
     }
 
-    public void OnButtonHuy() => CPacketHandler.Instance.RequestCancelSellCurrency(ID1, ID2);
+    public void OnButtonHuy()
+    {
+        if (!TradeOnline.CanSend || TradeOnline.Instance is not { } trade) return;
+        CPacketHandler.Instance.RequestCancelSellCurrency(ID1, ID2);
+        trade.OnWithdrawSent(ID1, ID2, Count1, Count2);
+    }
 
     private static bool IsOrb(int id) => id is >= 0 and < CraftController.OrbKinds;
 

@@ -36,7 +36,13 @@ public sealed class TradeOnline : Component
     public SceneObject? ContentSelled;
     public List<SceneObject> ListItemSell = new();
 
+    /// <summary>The form buttons that send requests; greyed out while the trading post is not signed in.</summary>
+    public List<Button> ListButtonOnline = new();
+
     private long lastShownFrame = -2;
+    private (int ID1, int ID2, int Count1, int Count2)? pendingListing;
+    private (int ID1, int ID2, int Count1, int Count2)? pendingWithdraw;
+    private (int ID1, int ID2, int Count1, int Count2)? pendingTake;
 
     public static TradeOnline? Instance => GameContext.CurrentOrNull?.Get<TradeOnline>();
 
@@ -72,6 +78,16 @@ public sealed class TradeOnline : Component
         CSocket.Instance.ProcessQueue();
     }
 
+    /// <summary>Signed in: the request buttons are lit only then.</summary>
+    public bool IsOnline => Connection == TradeConnection.Online;
+
+    /// <summary>A request goes out only on an open connection; a closed one cannot carry it.</summary>
+    public static bool CanSend => CSocket.Instance.Active;
+
+    /// <summary>"5 Carnelian for 2 Diamond": what an offer gives and what it asks, in the forge's orb names.</summary>
+    public static string OfferText(int ID1, int ID2, int Count1, int Count2) =>
+        string.Format(CultureInfo.InvariantCulture, "{0} {1} for {2} {3}", Count1, ItemSearch.ConvertIDName(ID1), Count2, ItemSearch.ConvertIDName(ID2));
+
     /// <summary>Opens a new connection that signs in with the stored account, or registers one.</summary>
     public void OnButtonRetry()
     {
@@ -94,7 +110,7 @@ public sealed class TradeOnline : Component
         ContentSell?.SetActive(true);
         ContentBuy?.SetActive(false);
         LightTab(1);
-        CPacketHandler.Instance.RequestShowSellCurrency();
+        if (CanSend) CPacketHandler.Instance.RequestShowSellCurrency();
     }
 
     public void OnButtonSale()
@@ -103,14 +119,59 @@ public sealed class TradeOnline : Component
         var id1 = ID1?.Value ?? 0;
         var id2 = ID2?.Value ?? 0;
         var owned = CraftController.Instance.CountOrb[id1];
-        if (owned >= count1) CPacketHandler.Instance.RequestSellCurrency(id1, id2, count1, count2);
-        else CCommon.Log(owned + " -- " + count1);
+        if (owned < count1)
+        {
+            CCommon.Log(owned + " -- " + count1);
+            return;
+        }
+
+        if (!CanSend) return;
+        CPacketHandler.Instance.RequestSellCurrency(id1, id2, count1, count2);
+        // The server does not answer a sale; the own list, asked for again, shows whether it stands.
+        pendingListing = (id1, id2, count1, count2);
+        CPacketHandler.Instance.RequestShowSellCurrency();
     }
 
     public void OnButtonSearch()
     {
-        if (ID1Buy is null || ID2Buy is null || ID1Buy.Value == ID2Buy.Value) return;
+        if (ID1Buy is null || ID2Buy is null || ID1Buy.Value == ID2Buy.Value || !CanSend) return;
         CPacketHandler.Instance.RequestShowBuyCurrency(ID1Buy.Value, ID2Buy.Value);
+    }
+
+    /// <summary>A take sent from a row: its answer, a completion or a refusal, says how it went.</summary>
+    public void OnTakeSent(int ID1, int ID2, int Count1, int Count2) => pendingTake = (ID1, ID2, Count1, Count2);
+
+    /// <summary>A withdrawal sent from a row: the own list, asked for again, shows that the offer is gone.</summary>
+    public void OnWithdrawSent(int ID1, int ID2, int Count1, int Count2)
+    {
+        pendingWithdraw = (ID1, ID2, Count1, Count2);
+        CPacketHandler.Instance.RequestShowSellCurrency();
+    }
+
+    /// <summary>The server's completed trade, after the orbs have moved: says what came in and asks for the changed list.</summary>
+    public void OnTradeCompleted(bool isBuyer, int ID1, int ID2, int Count1, int Count2)
+    {
+        var effect = EffectController.Instance;
+        if (isBuyer)
+        {
+            pendingTake = null;
+            effect.ShowPopupOk(string.Format(CultureInfo.InvariantCulture, "Trade completed: you received {0} {1} for {2} {3}.", Count1, ItemSearch.ConvertIDName(ID1), Count2, ItemSearch.ConvertIDName(ID2)));
+            if (CanSend) CPacketHandler.Instance.RequestShowBuyCurrency(ID1, ID2);
+        }
+        else
+        {
+            effect.ShowPopupOk(string.Format(CultureInfo.InvariantCulture, "Your offer sold: you received {0} {1} for {2} {3}.", Count2, ItemSearch.ConvertIDName(ID2), Count1, ItemSearch.ConvertIDName(ID1)));
+            if (CanSend) CPacketHandler.Instance.RequestShowSellCurrency();
+        }
+    }
+
+    /// <summary>A take the seller or the server turned down; the search is asked for again to show what still stands.</summary>
+    public void OnTradeRefused()
+    {
+        if (pendingTake is not { } take) return;
+        pendingTake = null;
+        EffectController.Instance.ShowPopupOk("The trade did not go through: the offer is gone or its seller cannot complete it. The list is refreshed.");
+        if (CanSend) CPacketHandler.Instance.RequestShowBuyCurrency(take.ID1, take.ID2);
     }
 
     public void ShowListSearch(int Count, int ID1, int ID2, List<List<int>> ListData)
@@ -132,6 +193,28 @@ public sealed class TradeOnline : Component
         {
             var data = ListData[k];
             rows[k].UpdateInfoSell(k + 1, data[0], data[1], data[2], data[3]);
+        }
+
+        ReportOwnList(rows);
+    }
+
+    private void ReportOwnList(List<ItemSearch> rows)
+    {
+        var effect = EffectController.Instance;
+        if (pendingListing is { } listed)
+        {
+            pendingListing = null;
+            var stands = rows.Any(r => (r.ID1, r.ID2, r.Count1, r.Count2) == listed);
+            var offer = OfferText(listed.ID1, listed.ID2, listed.Count1, listed.Count2);
+            effect.ShowPopupOk(stands ? "Your offer is listed: " + offer + "." : "The trading post did not list your offer of " + offer + ".");
+        }
+
+        if (pendingWithdraw is { } withdrawn)
+        {
+            pendingWithdraw = null;
+            var gone = !rows.Any(r => r.ID1 == withdrawn.ID1 && r.ID2 == withdrawn.ID2);
+            var offer = OfferText(withdrawn.ID1, withdrawn.ID2, withdrawn.Count1, withdrawn.Count2);
+            effect.ShowPopupOk(gone ? "Your offer of " + offer + " is withdrawn." : "Your offer of " + offer + " could not be withdrawn.");
         }
     }
 

@@ -29,5 +29,16 @@ public sealed class TradeOnlineStatus : Component
             };
         }
         ButtonRetry?.SetActive(connection == TradeConnection.Offline);
+
+        // Requests need a signed-in connection: until then the buttons that send them are greyed out.
+        var online = connection == TradeConnection.Online;
+        foreach (var button in Trade.ListButtonOnline) button.Interactable = online;
+        foreach (var row in Trade.ListItemSearch.Concat(Trade.ListItemSell))
+        {
+            foreach (var name in new[] { "ButtonBuy", "ButtonHuy" })
+            {
+                if (row.Find(name)?.GetComponent<Button>() is { } button) button.Interactable = online;
+            }
+        }
     }
 }

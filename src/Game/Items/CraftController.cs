@@ -40,8 +40,15 @@ public sealed class CraftController : Component
     public static readonly IReadOnlyList<string> OrbDescriptions =
         ["Increase base item!", "Reforce all modifier!", "Add random a modifier!", "Change quality item!", "Remove random a modifier!"];
 
-    /// <summary>What a press on the greyed-out craft button says, by orb.</summary>
-    public static readonly IReadOnlyList<string> DisabledTexts = ["abc", "bcd", "def", "efg", "ghi"];
+    public const string NoItemText = "Choose an item first (keys 1 to 6).";
+    public const string BootsBaseText = "The boots' movement speed cannot be raised.";
+    public const string HelmetBaseText = "A Common or Uncommon helmet cannot be raised: reroll its colour to Rare or better first.";
+    public const string RingColourText = "Only an Epic or Legendary ring can be raised: reroll its colour first.";
+    public const string RingCapText = "The ring's critical strike damage is already at its cap.";
+    public const string FullText = "This item already has as many mods as its colour allows.";
+    public const string NoModText = "This item has no mod to remove.";
+    public const string UnchangedText = "The orb is spent, but the item came out as it was.";
+    public const string SameColourText = "The colour rolled {0} again: the item is unchanged.";
 
     private static readonly int[] MaxModByColor = [2, 2, 3, 3, 4];
 
@@ -176,7 +183,7 @@ public sealed class CraftController : Component
             itemMod.LevelItem = stored[0];
             itemMod.ColorItem = stored[1];
             if (slot < ListTypeItem.Count) ListTypeItem[slot].Sprite = FrameSprite(itemMod.ColorItem);
-            if (stored.Length >= 3) ItemSlot.BaseValue(item, slot) = stored[2];
+            if (stored.Length >= 3) ItemSlot.BaseValue(item, slot) = StoredRange.Clamp("Item" + slot + " base value", stored[2], 1, int.MaxValue);
             if (stored.Length <= 3) continue;
             // Id and value pairs follow the base value; an id left without its value is dropped.
             for (var k = 3; k + 1 < stored.Length; k += 2) itemMod.AddMod(stored[k], stored[k + 1]);
@@ -282,9 +289,12 @@ public sealed class CraftController : Component
         // Equality on purpose: an item left above its cap by a colour change still takes new mods.
         if (itemMod.ListMod.Count == GetMaxMod()) return;
         itemMod.LevelItem = ClearedLevels + 1;
-        var free = itemMod.ListPickMods.Where(itemMod.CheckMod).ToList();
-        if (free.Count == 0) return;
-        var id = free[Host.Random.Range(0, free.Count)];
+        var picks = itemMod.ListPickMods;
+        if (!picks.Any(itemMod.CheckMod)) return;
+        // Redrawn over the whole list, not the free ids, so a seeded replay makes the same draws.
+        int id;
+        do id = picks[Host.Random.Range(0, picks.Count)];
+        while (!itemMod.CheckMod(id));
         AddRolledMod(id);
     }
 
@@ -460,15 +470,35 @@ public sealed class CraftController : Component
 
         if (DisableMake is null ? SelectedItem is null || !CanUseOrb(OrbSelected) : DisableMake.ActiveSelf)
         {
-            EffectController.Instance.ShowPopupOk(DisabledTexts[OrbSelected]);
+            EffectController.Instance.ShowPopupOk(DisabledText(OrbSelected));
             return;
         }
 
+        var before = ItemState();
         SetOrb(OrbSelected, -1);
         UseOrb(OrbSelected);
         SaveItem();
         EffectUpgrade();
         SelectOrb(OrbSelected);
+        // A paid orb that left the item as it was would otherwise look like a press that did nothing.
+        if (ItemState() == before) EffectController.Instance.ShowPopupOk(UnchangedMessage());
+    }
+
+    /// <summary>Why the greyed-out craft button cannot use orb i on the selected item, in the terms of its greying rule.</summary>
+    public string DisabledText(int i)
+    {
+        if (SelectedItem is null || itemMod is null) return NoItemText;
+        var color = itemMod.ColorItem;
+        return i switch
+        {
+            OrbRemoveMod => NoModText,
+            OrbAddMod => FullText,
+            OrbIncreaseBase when ItemSelected == ItemSlot.Boots => BootsBaseText,
+            OrbIncreaseBase when ItemSelected == ItemSlot.Helmet => HelmetBaseText,
+            OrbIncreaseBase when ItemSelected == ItemSlot.Ring && color is 0 or 1 or 2 => RingColourText,
+            OrbIncreaseBase when ItemSelected == ItemSlot.Ring => RingCapText,
+            _ => NoItemText,
+        };
     }
 
     /// <summary>Runs what orb i does to the selected item (its price is paid by the caller).</summary>
@@ -538,6 +568,21 @@ public sealed class CraftController : Component
             },
             _ => true,
         };
+    }
+
+    /// <summary>What the player can see of the selected item: colour, base value and every mod.</summary>
+    private string ItemState()
+    {
+        var item = SelectedItem;
+        if (item is null || itemMod is null) return "";
+        return itemMod.ColorItem + "|" + ItemSlot.BaseValue(item, ItemSelected) + "|" + string.Join(",", itemMod.ListMod) + "|" + string.Join(",", itemMod.ListChiSo);
+    }
+
+    private string UnchangedMessage()
+    {
+        var color = itemMod?.ColorItem ?? -1;
+        if (OrbSelected != OrbDoiMau || color < 0 || color >= ColorNames.Count) return UnchangedText;
+        return string.Format(CultureInfo.InvariantCulture, SameColourText, ColorNames[color]);
     }
 
     private bool RingBelowCap()

@@ -164,9 +164,11 @@ public sealed partial class CPacketHandler
         {
             var seat = logic.GetGameClientById(clientId);
             if (seat is null) return;
-            if (seat != logic.Me)
+            // An onlooker's own seat is the player it watches from; that player going does not take it off the table.
+            if (seat != logic.Me || logic.IsViewer)
             {
                 logic.RemoveGameClient(clientId);
+                if (seat == logic.Me) logic.Me = logic.GameClientList.FirstOrDefault(s => s.InUse);
                 if (logic.GameStage == CCommon.GS_WAITING_ROOM && logic.GetNumPlayer() == 1) RequestReady();
                 return;
             }
@@ -196,9 +198,7 @@ public sealed partial class CPacketHandler
     }
 
     // The ready notice names who is ready; the game has no table to show it on.
-    public void ProcessReady(CPacket Packet)
-    {
-    }
+    public void ProcessReady(CPacket Packet) => Skip(Packet, 30 + 4);
 
     public void ProcessCancelPlay(CPacket Packet) => CGlobal.ClientStage = CCommon.CS_LOBBY;
 

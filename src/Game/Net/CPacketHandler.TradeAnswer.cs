@@ -32,14 +32,20 @@ public sealed partial class CPacketHandler
         var id2 = Packet.ReadInt();
         var count1 = Packet.ReadInt();
         var count2 = Packet.ReadInt();
-        if (check == 0) return;
+        if (check == 0)
+        {
+            TradeOnline.Instance?.OnTradeRefused();
+            return;
+        }
+
         if (!IsTrade(id1, id2, count1, count2))
         {
             CCommon.Log($"Trade answer ignored: orbs {id1} and {id2}, counts {count1} and {count2}");
             return;
         }
         var craft = CraftController.Instance;
-        if (accountId == TradeOnline.Instance?.AccountID)
+        var isBuyer = accountId == TradeOnline.Instance?.AccountID;
+        if (isBuyer)
         {
             craft.SetOrb(id1, count1);
             craft.SetOrb(id2, -count2);
@@ -49,6 +55,8 @@ public sealed partial class CPacketHandler
             craft.SetOrb(id1, -count1);
             craft.SetOrb(id2, count2);
         }
+
+        TradeOnline.Instance?.OnTradeCompleted(isBuyer, id1, id2, count1, count2);
     }
 
     // Only orbs the inventory has, in counts that do not turn the trade around, can change hands.

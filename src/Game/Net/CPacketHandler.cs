@@ -131,4 +131,10 @@ public sealed partial class CPacketHandler
     // entries behind the received bytes read as zeros, but a count beyond the buffer would only spin on nothing.
     private static int EntriesInBuffer(CPacket packet, int count, int entryWidth) =>
         Math.Clamp(count, 0, Math.Max(0, packet.PacketBuffer.Length - packet.Pos) / entryWidth);
+
+    // Steps over fields the game has no use for, the way reading them would.
+    private static void Skip(CPacket packet, int width) => packet.Pos = (int)Math.Min((long)packet.Pos + width, int.MaxValue);
+
+    private static void SkipEntries(CPacket packet, int count, int entryWidth) =>
+        Skip(packet, EntriesInBuffer(packet, count, entryWidth) * entryWidth);
 }

@@ -78,7 +78,8 @@ public sealed class CSocket
         {
             var client = new TcpClient();
             Socket = client;
-            client.Connect(CCommon.SERVER_ADDRESS, CCommon.Settings.ServerPort);
+            var settings = DeploymentSettings.Current;
+            client.Connect(settings.ServerAddress, settings.ServerPort);
             client.ReceiveBufferSize = CCommon.MAX_BUFFER_LENGTH;
             // Active before the first read starts, so a read that fails at once is not overwritten by the open.
             Active = true;

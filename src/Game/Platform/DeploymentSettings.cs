@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Diagnostics;
 
 namespace HundredPortals.Game.Platform;
@@ -11,7 +12,7 @@ namespace HundredPortals.Game.Platform;
 public sealed class DeploymentSettings
 {
     public const string FileName = "settings.json";
-    public const int DefaultServerPort = 5432;
+    public const int DefaultServerPort = CCommon.SERVER_PORT;
 
     private const string ServerAddressKey = "SERVER_ADDRESS";
     private const string ServerPortKey = "SERVER_PORT";
@@ -47,6 +48,9 @@ public sealed class DeploymentSettings
     }
 
     public static DeploymentSettings Defaults { get; } = new(defaults, DefaultServerPort);
+
+    /// <summary>The settings of the running game; a game without any talks to the local machine.</summary>
+    public static DeploymentSettings Current => GameContext.CurrentOrNull?.Get<DeploymentSettings>() ?? Defaults;
 
     public string ServerAddress { get; }
 

@@ -24,10 +24,23 @@ public sealed class JsonFilePreferenceBackend : IPreferenceBackend
     public JsonFilePreferenceBackend(string dataFolder, IDebugLog log, TimeProvider? time = null)
     {
         file = new JsonStoreFile(Path.Combine(dataFolder, FileName), log, time ?? TimeProvider.System, secret: false);
-        values = file.Load(Parse) ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var dropped = new List<string>();
+        values = file.Load(root => Parse(root, dropped)) ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        if (dropped.Count > 0)
+        {
+            // One bad entry must not cost every other key its saved value.
+            foreach (var reason in dropped) log.Error($"Dropped an entry of {FilePath}: {reason}");
+            file.CopyAside();
+            dirty = true;
+        }
+
+        if (file.AsidePath is { } aside) SetAside = new PreferencesSetAside(aside, WholeFile: dropped.Count == 0);
     }
 
     public string FilePath => file.FilePath;
+
+    /// <summary>What this start could not read and where its copy was kept; null when the file read whole.</summary>
+    public PreferencesSetAside? SetAside { get; }
 
     public IReadOnlyCollection<string> Keys => values.Keys;
 
@@ -55,27 +68,28 @@ public sealed class JsonFilePreferenceBackend : IPreferenceBackend
         file.TrySave(entries, StoreJsonContext.Default.DictionaryStringPreferenceEntry);
     }
 
-    private static Dictionary<string, PreferenceValue> Parse(JsonElement root)
+    // A file that is not a JSON object is unreadable as a whole; an entry of the wrong shape is left out alone.
+    private static Dictionary<string, PreferenceValue> Parse(JsonElement root, List<string> dropped)
     {
         if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file is not a JSON object");
         var parsed = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        foreach (var entry in root.EnumerateObject()) parsed[entry.Name] = ParseValue(entry.Name, entry.Value);
+        foreach (var entry in root.EnumerateObject())
+        {
+            if (TryParseValue(entry.Value, out var value)) parsed[entry.Name] = value;
+            else dropped.Add($"the value of \"{JsonEncodedText.Encode(entry.Name)}\" is not one of {{\"int\": n}}, {{\"float\": x}}, {{\"text\": \"...\"}}");
+        }
+
         return parsed;
     }
 
-    private static PreferenceValue ParseValue(string key, JsonElement element)
+    private static bool TryParseValue(JsonElement element, out PreferenceValue value)
     {
-        if (element.ValueKind == JsonValueKind.Object)
-        {
-            using var fields = element.EnumerateObject();
-            if (fields.MoveNext())
-            {
-                var field = fields.Current;
-                if (!fields.MoveNext() && TryParseField(field, out var value)) return value;
-            }
-        }
-
-        throw new InvalidDataException($"the value of \"{key}\" is not one of {{\"int\": n}}, {{\"float\": x}}, {{\"text\": \"...\"}}");
+        value = default;
+        if (element.ValueKind != JsonValueKind.Object) return false;
+        using var fields = element.EnumerateObject();
+        if (!fields.MoveNext()) return false;
+        var field = fields.Current;
+        return !fields.MoveNext() && TryParseField(field, out value);
     }
 
     private static bool TryParseField(JsonProperty field, out PreferenceValue value)

@@ -30,6 +30,9 @@ internal sealed class JsonStoreFile
 
     public string FilePath { get; }
 
+    /// <summary>Where the last copy of a file that could not be read, in part or whole, was kept; null when none was.</summary>
+    public string? AsidePath { get; private set; }
+
     private string FileName => Path.GetFileName(FilePath);
 
     /// <summary>
@@ -79,14 +82,41 @@ internal sealed class JsonStoreFile
         }
     }
 
-    private void SetAside(string reason)
+    /// <summary>
+    /// Keeps a copy of a file that was read only in part, so the next write, which leaves out what could not be
+    /// read, loses nothing for good. When no copy can be made the file is never overwritten.
+    /// </summary>
+    public void CopyAside()
+    {
+        var aside = FreeAsidePath();
+        try
+        {
+            File.Copy(FilePath, aside);
+            AsidePath = aside;
+            log.Error($"Kept the original of {FilePath} aside as {Path.GetFileName(aside)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            writable = false;
+            log.Error($"Could not keep a copy of {FilePath} aside ({e.Message}); will not overwrite it");
+        }
+    }
+
+    private string FreeAsidePath()
     {
         var stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = FilePath + ".corrupt-" + stamp;
         for (var n = 1; File.Exists(aside); n++) aside = FilePath + ".corrupt-" + stamp + "-" + n;
+        return aside;
+    }
+
+    private void SetAside(string reason)
+    {
+        var aside = FreeAsidePath();
         try
         {
             File.Move(FilePath, aside);
+            AsidePath = aside;
             log.Error($"Could not read {FilePath} ({reason}); kept it aside as {Path.GetFileName(aside)} and started from the defaults");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

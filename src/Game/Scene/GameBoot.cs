@@ -32,5 +32,6 @@ public sealed class GameBoot : Component
         if (effect.Splash is not null) effect.Splash.LocalPosition = Vector3.Zero;
         effect.Flag = EffectController.FlagSplash;
         effect.FlagPopup = EffectController.PopupNone;
+        effect.FinishBoot();
     }
 }

@@ -4,6 +4,7 @@ using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.Combat;
+using HundredPortals.Game.Platform;
 using HundredPortals.Game.Progress;
 using HundredPortals.Game.UI;
 using HundredPortals.Game.World;
@@ -32,16 +33,21 @@ public static class GameSceneBuilder
         effect.CanvasScreen = screenScaler;
         effect.CanvasPopup = popupScaler;
         effect.CanvasSplash = titleScaler;
+        systems.AddComponent<Progress.Data>().FillPictures();
         systems.AddComponent<SoundController>();
-        systems.AddComponent<QuestController>();
+        var quests = systems.AddComponent<QuestController>();
+        var missions = systems.AddComponent<MissionController>();
+        // Its object is switched off once today's reward is claimed; the popup's cells stay shown.
+        var daily = systems.AddChild("DailyReward").AddComponent<DailyReward>();
         var energy = systems.AddComponent<MainController>();
         var game = systems.AddComponent<GameController>();
+        var plugin = systems.AddComponent<PluginController>();
 
         effect.Splash = Ui.Fill(title, "Splash");
-        TitleScreenBuilder.Build(effect.Splash);
+        TitleScreenBuilder.Build(effect.Splash, effect);
 
         effect.Main = Screen(screens, "Main", Sprites.BackgroundMain, "");
-        MainScreenBuilder.Build(effect.Main, effect);
+        MainScreenBuilder.Build(effect.Main, effect, plugin);
         effect.Map = Screen(screens, "Map", Sprites.BackgroundMap, "World Map");
         MapScreenBuilder.Build(effect.Map);
         effect.InGame = Screen(screens, "InGame", Sprites.FightBackground(0), "");
@@ -49,14 +55,18 @@ public static class GameSceneBuilder
         effect.Craft = Screen(screens, "Craft", Sprites.BackgroundCraft, "Forge");
         CraftScreenBuilder.Build(effect.Craft, systems);
         effect.Shop = Screen(screens, "Shop", Sprites.BackgroundShop, "Orb Exchange");
+        ShopScreenBuilder.Build(effect.Shop);
         effect.TradeOnline = Screen(screens, "TradeOnline", Sprites.BackgroundTrade, "Trading Post");
         TradeOnlineScreenBuilder.Build(effect.TradeOnline);
 
         effect.ListButton = TopBarBuilder.Build(screens, effect, energy);
+        BadgeBuilder.Build(effect.ListButton, systems);
         effect.ButtonBack = BackButton(screens, effect);
 
-        BuildPopups(popups, effect);
+        BuildPopups(popups, effect, plugin, quests, missions, daily);
+        GameContext.Current.SetIfAbsent<IAdvertisingService>(VideoOverlayBuilder.Build(popups));
         BuildToolTipBoard(popups, systems);
+        TutorialOverlayBuilder.Build(popups).Owner.DrawOrder = 40;
         systems.AddComponent<GameBoot>();
         return new GameScene(screens, title, popups, systems, effect);
     }
@@ -89,23 +99,24 @@ public static class GameSceneBuilder
 
     private static SceneObject BackButton(SceneObject layer, EffectController effect)
     {
-        var back = Ui.Button(layer, "ButtonBack", -CanvasWidth / 2 + 56, CanvasHeight / 2 - 50, 84, 84, Sprites.ButtonRound, onClick: effect.OnButtonBack);
+        var back = Ui.Button(layer, "ButtonBack", -CanvasWidth / 2 + 56, CanvasHeight / 2 - 50, 84, 84, Sprites.ButtonRound, onClick: effect.OnButtonBackOrAsk);
         back.AddShortcut(Key.Escape);
         back.Owner.DrawOrder = 20;
         Ui.Image(back.Owner, "Icon", 0, 0, 48, 48, Sprites.Icon("back"));
         return back.Owner;
     }
 
-    private static void BuildPopups(SceneObject layer, EffectController effect)
+    private static void BuildPopups(SceneObject layer, EffectController effect, PluginController plugin, QuestController quests, MissionController missions, DailyReward daily)
     {
         effect.PopupOk = MessagePopupBuilder.Build(layer, effect);
         effect.PopupEndGame = EndGamePopupBuilder.Build(layer);
-        effect.PopupSetting = PopupBuilder.Build(layer, "PopupSetting", 720, 520, "Settings", effect.HidePopupSetting).Popup;
-        effect.PopupMission = PopupBuilder.Build(layer, "PopupMission", 980, 620, "Missions", effect.HidePopupMission).Popup;
-        effect.PopupDailyReward = PopupBuilder.Build(layer, "PopupDailyReward", 980, 600, "Daily Reward", effect.HidePopupDailyReward).Popup;
-        effect.PopupInfoMonster = PopupBuilder.Build(layer, "PopupInfoMonster", 1100, 640, "Bestiary", effect.HidePopupInfoMonster).Popup;
-        effect.PopupQuest = PopupBuilder.Build(layer, "PopupQuest", 980, 620, "Quests", effect.HidePopupQuest).Popup;
+        effect.PopupSetting = SettingPopupBuilder.Build(layer, effect, plugin);
+        effect.PopupMission = MissionPopupBuilder.Build(layer, effect, missions);
+        effect.PopupDailyReward = DailyRewardPopupBuilder.Build(layer, effect, daily);
+        effect.PopupInfoMonster = BestiaryPopupBuilder.Build(layer, effect);
+        effect.PopupQuest = QuestPopupBuilder.Build(layer, effect, quests);
 
+        effect.PopupConfirm = ConfirmPopupBuilder.Build(layer);
         // The message popup sits above the others: a refusal can arrive while another popup is open.
         effect.PopupOk.SetAsLastSibling();
         var cover = Ui.Fill(layer, "ManChe");

@@ -1,19 +1,35 @@
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
 using HundredPortals.Game.UI;
+using HundredPortals.Game.World;
 
 namespace HundredPortals.Game.Scene;
 
 /// <summary>The hub: four portals to the map, the forge, the shop and the trading post.</summary>
 public static class MainScreenBuilder
 {
-    public static void Build(SceneObject main, EffectController effect)
+    public static void Build(SceneObject main, EffectController effect, PluginController plugin)
     {
         Ui.Image(main, "Logo", 0, 200, 520, 200, Sprites.Logo);
+        TitleScreenBuilder.QuitButton(main, effect);
         HubButton(main, "ButtonMap", -450, -110, "Adventure", "map", Key.Digit1, () => Go(effect, effect.ShowMap));
         HubButton(main, "ButtonCraft", -150, -110, "Forge", "craft", Key.Digit2, () => Go(effect, effect.ShowCraft));
         HubButton(main, "ButtonShop", 150, -110, "Shop", "shop", Key.Digit3, () => Go(effect, effect.ShowShop));
         HubButton(main, "ButtonTrade", 450, -110, "Trade", "trade", Key.Digit4, () => Go(effect, effect.ShowTradeOnline));
+        WatchVideoButton(main, plugin);
+    }
+
+    private static void WatchVideoButton(SceneObject main, PluginController plugin)
+    {
+        var button = Ui.Button(main, "ButtonXemVideo", 0, -318, 440, 76, Sprites.ButtonGreen, onClick: plugin.XemVideo);
+        Ui.Image(button.Owner, "Icon", -172, 0, 56, 56, Sprites.Icon("video"));
+        var label = Ui.Label(button.Owner, "Text", 6, 0, 260, 56, "Watch a video", 30);
+        label.Bold = true;
+        label.Outline = true;
+        Ui.Image(button.Owner, "Energy", 150, 0, 44, 44, Sprites.Icon("energy"));
+        var reward = Ui.Label(button.Owner, "Reward", 188, 0, 60, 50, "+5", 28, Palette.Gold);
+        reward.Bold = true;
+        reward.Outline = true;
     }
 
     /// <summary>Forward navigation from the hub: the hub leaves first, so the back button finds its way home.</summary>

@@ -23,6 +23,7 @@ public static class Sprites
     public const string Tooltip = "ui/tooltip";
     public const string Badge = "ui/badge";
     public const string Selection = "ui/selection";
+    public const string TutorialHand = "tutorial/hand";
 
     public const string BackgroundTitle = "bg/title";
     public const string BackgroundMain = "bg/main";
@@ -57,6 +58,11 @@ public static class Sprites
     public const string MapNodeOpen = "map/node-open";
     public const string MapNodeBoss = "map/node-boss";
     public const string MapNodeLocked = "map/node-locked";
+    public const string MapNodeCleared = "map/node-cleared";
+    public const string MapNodeBossCleared = "map/node-boss-cleared";
+    public const string MapBossMark = "map/boss-mark";
+
+    public static string MapRegion(int page) => "map/region/" + page;
     public const string MapFrontier = "map/frontier";
     public const string MapPathDot = "map/dot";
     public const string MapCloud = "map/cloud";

@@ -46,7 +46,8 @@ public static class TradeOnlineScreenBuilder
         var searchForm = Form(buy, "SearchForm", "Find an offer");
         trade.ID1Buy = OrbChoice(searchForm, "ID1Buy", 110, "You get", 1, 2);
         trade.ID2Buy = OrbChoice(searchForm, "ID2Buy", 10, "You pay", 4, 1);
-        Ui.Button(searchForm, "ButtonSearch", 0, -170, 240, 76, Sprites.ButtonBlue, "Search", trade.OnButtonSearch);
+        var search = Ui.Button(searchForm, "ButtonSearch", 0, -170, 240, 76, Sprites.ButtonBlue, "Search (Enter)", trade.OnButtonSearch, 26);
+        trade.ListButtonOnline.Add(search);
         trade.ContentSearch = List(buy, "ListSearch", "Seller gives", "You pay", "No offers to show. Pick two orbs and press Search.");
 
         var sell = Ui.Node(screen, "ContentSell", 0, 0, screen.Size.X, screen.Size.Y);
@@ -56,11 +57,23 @@ public static class TradeOnlineScreenBuilder
         trade.Count1 = CountField(sellForm, "Count1", 70);
         trade.ID2 = OrbChoice(sellForm, "ID2", -10, "You want", 1, 1);
         trade.Count2 = CountField(sellForm, "Count2", -70);
-        Ui.Button(sellForm, "ButtonSale", 0, -170, 240, 76, Sprites.ButtonGreen, "Sell", trade.OnButtonSale);
+        var sale = Ui.Button(sellForm, "ButtonSale", 0, -170, 240, 76, Sprites.ButtonGreen, "Sell (Enter)", trade.OnButtonSale, 26);
+        trade.ListButtonOnline.Add(sale);
         trade.ContentSelled = List(sell, "ListSell", "You give", "You want", "You have no offers listed.");
 
         trade.ItemSearchTemplate = Row;
         Status(screen, trade);
+
+        var keyboard = screen.AddComponent<TradeKeyboard>();
+        keyboard.Trade = trade;
+        keyboard.ListTabs = trade.ListButton.Select(lit => lit.Parent!).ToList();
+        keyboard.ListBuyControls = [trade.ID1Buy.Owner, trade.ID2Buy.Owner, search.Owner];
+        keyboard.ListSellControls = [trade.ID1.Owner, trade.Count1.Owner, trade.ID2.Owner, trade.Count2.Owner, sale.Owner];
+        keyboard.ButtonSearch = search;
+        keyboard.ButtonSale = sale;
+        keyboard.Marker = Ui.Image(screen, "KeyboardFocus", 0, 0, 100, 60, Sprites.Selection).Owner;
+        keyboard.Marker.DrawOrder = 30;
+        keyboard.Marker.SetActive(false);
         sell.SetActive(false);
         trade.ListButton[1].SetActive(false);
         return trade;

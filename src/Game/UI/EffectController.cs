@@ -6,6 +6,10 @@ using HundredPortals.Engine.Tweens;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.Combat;
+using HundredPortals.Game.Economy;
+using HundredPortals.Game.Items;
+using HundredPortals.Game.Platform;
+using HundredPortals.Game.Progress;
 using HundredPortals.Game.World;
 
 namespace HundredPortals.Game.UI;
@@ -32,6 +36,10 @@ public sealed class EffectController : Component
     public const int PopupBestiary = 7;
     public const int PopupDaily = 8;
     public const int PopupQuests = 9;
+    public const int PopupQuestion = 10;
+
+    public const string LeaveFightText = "Leave this portal? The energy spent to enter it is not returned.";
+    public const string QuitText = "Quit Hundred Portals? Your progress is kept.";
 
     private const float SlideTime = 0.3f;
     private static readonly Vector3 EnterFrom = new(-1667, 0, 0);
@@ -53,6 +61,7 @@ public sealed class EffectController : Component
     public SceneObject? PopupDailyReward;
     public SceneObject? PopupInfoMonster;
     public SceneObject? PopupQuest;
+    public SceneObject? PopupConfirm;
     public int Flag;
     public int FlagPopup = PopupNone;
     public SceneObject? ListButton;
@@ -60,6 +69,11 @@ public sealed class EffectController : Component
     public CanvasScaler? CanvasScreen;
     public CanvasScaler? CanvasPopup;
     public CanvasScaler? CanvasSplash;
+
+    // A message asked for while the game boots (a load that cut a value) would be closed by the boot unseen.
+    private string? heldMessage;
+    private bool booted;
+    private bool toldSavedProgress;
 
     public static EffectController Instance => GameContext.Current.Require<EffectController>();
 
@@ -95,6 +109,9 @@ public sealed class EffectController : Component
         ShowScreen(Main);
         Flag = FlagMain;
         ButtonBack?.SetActive(false);
+        if (toldSavedProgress) return;
+        toldSavedProgress = true;
+        if (SavedProgressNotice.For(GameContext.Current.Get<IPreferenceBackend>()) is { } notice) ShowPopupOk(notice);
     }
 
     public void HideMain()
@@ -108,6 +125,12 @@ public sealed class EffectController : Component
         ShowScreen(Craft);
         Flag = FlagCraft;
         ListButton?.SetActive(false);
+        var tutorial = TutorialController.Instance;
+        if (tutorial is null || tutorial.IsDone(TutorialController.StepCraft)) return;
+        CraftController.Instance.SetOrb(0, 1);
+        tutorial.ShowTutorial(TutorialController.StepCraft, true);
+        ListButton?.SetActive(false);
+        ButtonBack?.SetActive(false);
     }
 
     public void HideCraft()
@@ -124,6 +147,10 @@ public sealed class EffectController : Component
         GameController.Instance.IsStart = true;
         if (InGame is not null) MoveToShow(InGame, Vector3.Zero, SlideTime);
         Flag = FlagInGame;
+        var tutorial = TutorialController.Instance;
+        if (tutorial is null || tutorial.IsDone(TutorialController.StepFight)) return;
+        ButtonBack?.SetActive(false);
+        tutorial.ShowTutorial(TutorialController.StepFight, true);
     }
 
     public void HideInGame()
@@ -137,7 +164,14 @@ public sealed class EffectController : Component
     public void ShowShop()
     {
         ShowScreen(Shop);
+        // The shop opens with the board closed; a row picked before stays raised.
+        ShopController.Instance?.OnButtonSelect(-1);
         Flag = FlagShop;
+        var tutorial = TutorialController.Instance;
+        if (tutorial is null || tutorial.IsDone(TutorialController.StepShop)) return;
+        tutorial.ShowTutorial(TutorialController.StepShop, true);
+        ListButton?.SetActive(false);
+        ButtonBack?.SetActive(false);
     }
 
     public void HideShop() => HideScreen(Shop, FlagShop);
@@ -203,14 +237,56 @@ public sealed class EffectController : Component
         }
     }
 
+    /// <summary>
+    /// The back button and Esc. Leaving a fight costs the portal's energy, so the fight pauses and asks first; the
+    /// rest goes back at once.
+    /// </summary>
+    public void OnButtonBackOrAsk()
+    {
+        if (Flag == FlagInGame) ShowPopupConfirm(LeaveFightText, "Leave (Enter)", OnButtonBack, pause: true);
+        else OnButtonBack();
+    }
+
+    /// <summary>Esc or the quit button on the title and the hub; the app stores what a loss of focus stores as it closes.</summary>
+    public void AskToQuit() => ShowPopupConfirm(QuitText, "Quit (Enter)", Host.RequestQuit, pause: false);
+
+    public void ShowPopupConfirm(string question, string yes, Action onYes, bool pause)
+    {
+        var confirm = PopupConfirm?.GetComponent<UI.PopupConfirm>();
+        if (confirm is null) return;
+        confirm.Ask(question, yes, onYes, pause);
+        FlagPopup = PopupQuestion;
+    }
+
+    public void HidePopupConfirm()
+    {
+        PopupConfirm?.GetComponent<UI.PopupConfirm>()?.Close();
+        FlagPopup = PopupNone;
+    }
+
     public void ShowPopupOk(string text)
     {
+        if (!booted)
+        {
+            heldMessage = text;
+            return;
+        }
+
         Open(PopupOk);
         FlagPopup = PopupMessage;
         PopupOk?.GetComponent<UI.PopupOk>()?.SetText(text);
     }
 
     public void HidePopupOk() => Close(PopupOk);
+
+    /// <summary>The boot has closed every popup; from now on messages show at once, starting with the last one held.</summary>
+    public void FinishBoot()
+    {
+        booted = true;
+        if (heldMessage is not { } text) return;
+        heldMessage = null;
+        ShowPopupOk(text);
+    }
 
     public void ShowPopupSetting()
     {
@@ -235,6 +311,8 @@ public sealed class EffectController : Component
     public void ShowPopupMission()
     {
         Open(PopupMission);
+        MissionController.Instance?.ShowListMissions();
+        CheckNotification.Instance?.SetNotifiy(CheckNotification.Missions, false);
         FlagPopup = PopupMissions;
     }
 
@@ -242,6 +320,7 @@ public sealed class EffectController : Component
 
     public void ShowPopupInfoMonster()
     {
+        CheckNotification.Instance?.SetNotifiy(CheckNotification.Bestiary, false);
         Open(PopupInfoMonster);
         FlagPopup = PopupBestiary;
     }
@@ -251,6 +330,7 @@ public sealed class EffectController : Component
     public void ShowPopupDailyReward()
     {
         Open(PopupDailyReward);
+        CheckNotification.Instance?.SetNotifiy(CheckNotification.Daily, false);
         FlagPopup = PopupDaily;
     }
 
@@ -259,6 +339,8 @@ public sealed class EffectController : Component
     public void ShowPopupQuest()
     {
         Open(PopupQuest);
+        QuestController.Instance?.ShowListQuests();
+        CheckNotification.Instance?.SetNotifiy(CheckNotification.Quests, false);
         FlagPopup = PopupQuests;
     }
 

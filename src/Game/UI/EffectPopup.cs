@@ -24,6 +24,7 @@ public sealed class EffectPopup : Component
             return;
         }
 
+        CancelClosing();
         Che?.SetActive(true);
         Owner.SetActive(true);
         Content?.TweenLocalScale(Vector3.One, time, Ease.OutExpo);
@@ -37,6 +38,7 @@ public sealed class EffectPopup : Component
             return;
         }
 
+        CancelClosing();
         Che?.SetActive(true);
         Owner.SetActive(true);
         Owner.TweenLocalPosition(Vector3.Zero, time, Ease.OutExpo);
@@ -56,5 +58,13 @@ public sealed class EffectPopup : Component
         yield return Wait.ForSeconds(time);
         Che?.SetActive(false);
         Owner.SetActive(false);
+    }
+
+    // A close still running when the popup opens again would switch the newer content off when its wait ends.
+    private void CancelClosing()
+    {
+        StopAllSequences();
+        if (Content is not null) Host.Tweens.Kill(Content);
+        Host.Tweens.Kill(Owner);
     }
 }

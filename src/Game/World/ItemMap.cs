@@ -18,6 +18,13 @@ public sealed class ItemMap : Component
     public TextLabel? TextThuTu;
     public float timeAdd;
 
+    /// <summary>The look a beaten portal adds over the open one, so cleared and open portals differ.</summary>
+    public SceneObject? Cleared;
+
+    /// <summary>What a press on a locked portal says: the portal that opens it is the one just before it.</summary>
+    public static string LockedText(int t) =>
+        string.Format(CultureInfo.InvariantCulture, "Portal {0} is locked: clear portal {1} to open it.", t + 1, t);
+
     public void UpdateMap(int t)
     {
         ThuTu = t;
@@ -26,14 +33,20 @@ public sealed class ItemMap : Component
         Sp1?.SetActive(open);
         Sp2?.SetActive(!open);
         Sp3?.SetActive(t == frontier);
+        Cleared?.SetActive(t < frontier);
         if (TextThuTu is not null) TextThuTu.Text = open ? (t + 1).ToString(CultureInfo.InvariantCulture) : "";
     }
 
     public void OnButtonMe()
     {
         var game = GameController.Instance;
-        if (ThuTu > game.MaxLevelMonster) return;
         var effect = EffectController.Instance;
+        if (ThuTu > game.MaxLevelMonster)
+        {
+            effect.ShowPopupOk(LockedText(ThuTu));
+            return;
+        }
+
         if (MainController.Instance.CurrentEnergy <= 4)
         {
             effect.ShowPopupOk(GameController.NotEnoughEnergy);

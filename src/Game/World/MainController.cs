@@ -37,7 +37,7 @@ public sealed class MainController : Component
     {
         if (!IsInstance) return;
         MaxEnergy = PreferenceStore.GetInt("MaxEnergy", 100);
-        CurrentEnergy = PreferenceStore.GetInt("CurrentEnergy", 100);
+        CurrentEnergy = StoredRange.Clamp("CurrentEnergy", PreferenceStore.GetInt("CurrentEnergy", 100), 0, int.MaxValue);
         SetEnergy(CurrentEnergy);
     }
 
@@ -127,7 +127,7 @@ public sealed class MainController : Component
         }
 
         Time.TimeScale = 1;
-        countTime = PreferenceStore.GetFloat("CountTimeAddEnegry");
+        countTime = StoredRange.Clamp("CountTimeAddEnegry", PreferenceStore.GetFloat("CountTimeAddEnegry"), 0f, RefillSeconds);
         if (quests is not null) quests.TimeGenQuest = PreferenceStore.GetFloat("TimeGenQuest");
         var lastTime = PreferenceStore.GetString("LastTime");
         if (lastTime.Length == 0) return;

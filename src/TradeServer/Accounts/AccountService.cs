@@ -1,14 +1,15 @@
+using System.Net;
 using HundredPortals.TradeServer.Storage;
 
 namespace HundredPortals.TradeServer.Accounts;
 
-public sealed class AccountService(ITradeStore store, SecretHasher hasher, LoginThrottle throttle, int hashConcurrency)
+/// <summary>
+/// Creates and checks accounts. PBKDF2 costs a good part of a second at production strength, so it runs
+/// through the hash queue, which keeps one address's storm from delaying everyone else's sign-in.
+/// </summary>
+public sealed class AccountService(ITradeStore store, SecretHasher hasher, LoginThrottle throttle, HashQueue slowHashes)
 {
     private const int NameAttempts = 8;
-
-    // PBKDF2 costs a good part of a second at production strength; a cap keeps a burst of sign-ins
-    // from tying up every worker thread while the rest of the server waits.
-    private readonly SemaphoreSlim _slowHashes = new(hashConcurrency, hashConcurrency);
 
     public async Task<GeneratedAccount?> CreateGeneratedAsync(CancellationToken ct)
     {
@@ -24,27 +25,40 @@ public sealed class AccountService(ITradeStore store, SecretHasher hasher, Login
         return null;
     }
 
-    public async Task<RegisterOutcome> RegisterAsync(string name, string password, CancellationToken ct)
+    /// <summary>Refused means the hash queue had no room for this address or it waited too long.</summary>
+    public async Task<RegisterOutcome> RegisterAsync(string name, string password, IPAddress source, CancellationToken ct)
     {
         if (!AccountNames.IsValidChosenName(name) || !AccountNames.IsValidPassword(password))
             return RegisterOutcome.Invalid;
         if (await store.FindAccountAsync(name, ct) is not null)
             return RegisterOutcome.NameTaken;
 
-        var secret = await SlowHashAsync(() => hasher.HashChosenPassword(password), ct);
+        var (ran, secret) = await slowHashes.RunAsync(source, () => hasher.HashChosenPassword(password));
+        if (!ran)
+            return RegisterOutcome.Refused;
         return await store.CreateAccountAsync(name, secret, ct) is null ? RegisterOutcome.NameTaken : RegisterOutcome.Created;
     }
 
-    public async Task<LoginResult> LoginAsync(string name, string password, CancellationToken ct)
+    public async Task<LoginResult> LoginAsync(string name, string password, IPAddress source, CancellationToken ct)
     {
         if (name.Length == 0 || await store.FindAccountAsync(name, ct) is not { } account)
             return new LoginResult(LoginOutcome.UnknownAccount, null);
         if (throttle.IsLocked(account.Id))
             return new LoginResult(LoginOutcome.Locked, null);
 
-        var matches = account.Secret.Kind == SecretKind.ChosenPassword
-            ? await SlowHashAsync(() => SecretHasher.Verify(account.Secret, password), ct)
-            : SecretHasher.Verify(account.Secret, password);
+        bool matches;
+        if (account.Secret.Kind == SecretKind.ChosenPassword)
+        {
+            var (ran, verified) = await slowHashes.RunAsync(source, () => SecretHasher.Verify(account.Secret, password));
+            if (!ran)
+                return new LoginResult(LoginOutcome.Busy, null);
+            matches = verified;
+        }
+        else
+        {
+            matches = SecretHasher.Verify(account.Secret, password);
+        }
+
         if (!matches)
         {
             var lockedNow = throttle.RecordFailure(account.Id);
@@ -53,18 +67,5 @@ public sealed class AccountService(ITradeStore store, SecretHasher hasher, Login
 
         throttle.RecordSuccess(account.Id);
         return new LoginResult(LoginOutcome.SignedIn, account);
-    }
-
-    private async Task<T> SlowHashAsync<T>(Func<T> work, CancellationToken ct)
-    {
-        await _slowHashes.WaitAsync(ct);
-        try
-        {
-            return await Task.Run(work, ct);
-        }
-        finally
-        {
-            _slowHashes.Release();
-        }
     }
 }

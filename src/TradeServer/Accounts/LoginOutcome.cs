@@ -6,4 +6,7 @@ public enum LoginOutcome
     UnknownAccount,
     WrongPassword,
     Locked,
+
+    /// <summary>The password could not be checked in time: the hash queue was full for this address, or too slow.</summary>
+    Busy,
 }

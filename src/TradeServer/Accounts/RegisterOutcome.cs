@@ -7,6 +7,6 @@ public enum RegisterOutcome
     NameTaken = 1,
     Invalid = 2,
 
-    /// <summary>This connection has already created an account.</summary>
+    /// <summary>This connection has already created an account, its address too many lately, or the hash queue had no room.</summary>
     Refused = 3,
 }

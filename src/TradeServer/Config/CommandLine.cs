@@ -13,6 +13,9 @@ public static class CommandLine
 
           --listen ADDRESS:PORT   address to listen on (default 127.0.0.1:5432; [::1]:5432 for IPv6)
           --db PATH               SQLite database file (default: trade.db in the server's data folder)
+          --db postgres://USER@HOST:PORT/DATABASE
+                                  a PostgreSQL database shared by several servers; the password
+                                  comes from PGPASSWORD or ~/.pgpass
           --max-connections N     most connections held at once (default 20000)
           --help                  show this text
 
@@ -25,6 +28,7 @@ public static class CommandLine
         var defaults = new ServerOptions();
         var listen = defaults.Listen;
         var db = defaults.DatabasePath;
+        PostgresTarget? postgres = null;
         var maxConnections = defaults.MaxConnections;
 
         for (var i = 0; i < args.Count; i++)
@@ -49,7 +53,18 @@ public static class CommandLine
                 case "--db":
                     if (value.Length == 0)
                         return Fail("--db needs a path");
-                    db = value;
+                    if (PostgresTarget.LooksLikeOne(value))
+                    {
+                        var (target, error) = PostgresTarget.Parse(value);
+                        if (target is null)
+                            return Fail(error!);
+                        postgres = target;
+                    }
+                    else
+                    {
+                        db = value;
+                    }
+
                     break;
                 default:
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out maxConnections) || maxConnections < 1)
@@ -59,7 +74,7 @@ public static class CommandLine
         }
 
         return new ParsedCommandLine(
-            new ServerOptions { Listen = listen, DatabasePath = db, MaxConnections = maxConnections },
+            new ServerOptions { Listen = listen, DatabasePath = db, Postgres = postgres, MaxConnections = maxConnections },
             false,
             null);
     }

@@ -11,13 +11,43 @@ public sealed record ServerOptions
 
     public string DatabasePath { get; init; } = DefaultDatabasePath();
 
+    /// <summary>A PostgreSQL database shared with other servers, in place of the SQLite file.</summary>
+    public PostgresTarget? Postgres { get; init; }
+
     public int MaxConnections { get; init; } = 20_000;
 
     /// <summary>PBKDF2-SHA256 rounds for passwords a player chose; stored per account so it can rise later.</summary>
     public int PasswordIterations { get; init; } = 600_000;
 
-    /// <summary>How many PBKDF2 computations may run at once, so sign-ins cannot starve the thread pool.</summary>
+    /// <summary>How many PBKDF2 computations may run at once, so sign-ins cannot starve the rest of the server.</summary>
     public int HashConcurrency { get; init; } = Math.Max(1, Environment.ProcessorCount / 2);
+
+    /// <summary>Slow hashes one source address may have waiting; more are refused at once.</summary>
+    public int HashesWaitingPerAddress { get; init; } = 4;
+
+    public int HashesWaiting { get; init; } = 1_024;
+
+    /// <summary>A hash that waited longer is dropped: its client's sign-in would time out anyway.</summary>
+    public TimeSpan HashDeadline { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Registrations with a chosen password (each a slow hash) one address may make: a burst, then a steady rate.</summary>
+    public int RegistrationsPerAddressBurst { get; init; } = 5;
+
+    public double RegistrationsPerAddressPerSecond { get; init; } = 1.0 / 12;
+
+    /// <summary>Share of the connection cap that connections not signed in yet may hold.</summary>
+    public double UnsignedShare { get; init; } = 0.25;
+
+    /// <summary>Connections not signed in yet from one source address.</summary>
+    public int UnsignedPerAddress { get; init; } = 256;
+
+    /// <summary>A connection that has sent nothing by then is closed; a real client speaks at once.</summary>
+    public TimeSpan FirstByteTimeout { get; init; } = TimeSpan.FromSeconds(3);
+
+    /// <summary>Questions relayed to one seller: a burst, then a steady rate; the surplus is refused to the buyer at once.</summary>
+    public int RelayedQuestionsBurst { get; init; } = 20;
+
+    public double RelayedQuestionsPerSecond { get; init; } = 10;
 
     public TimeSpan SignInTimeout { get; init; } = TimeSpan.FromSeconds(10);
 

@@ -1,12 +1,15 @@
-using HundredPortals.Game.Net;
+using System.Net;
+using HundredPortals.Protocol;
 using HundredPortals.TradeServer.Accounts;
 using HundredPortals.TradeServer.Logging;
 using HundredPortals.TradeServer.Net;
+using HundredPortals.TradeServer.Peers;
 
 namespace HundredPortals.TradeServer.Handlers;
 
 /// <summary>Signing in: automatic registration, registration, login and the refused social login.</summary>
-public sealed class AccountHandler(AccountService accounts, SessionRegistry sessions, ServerLog log)
+public sealed class AccountHandler(
+    AccountService accounts, SessionRegistry sessions, IPeerServers peers, KeyedRateLimit<IPAddress> registrations, ServerLog log)
 {
     public async Task AutoRegisterAsync(ClientConnection connection, CPacket packet, CancellationToken ct)
     {
@@ -40,21 +43,31 @@ public sealed class AccountHandler(AccountService accounts, SessionRegistry sess
     {
         var name = packet.ReadString(CCommon.MAX_USERNAME_LENGTH);
         var password = packet.ReadString(CCommon.MAX_PASSWORD_LENGTH);
+        var source = SourceAddress.Of(connection.Remote);
         RegisterOutcome outcome;
+        string? refusal = null;
         if (connection.IsSignedIn || connection.HasRegistered)
         {
             outcome = RegisterOutcome.Refused;
         }
+        else if (!registrations.TryTake(source))
+        {
+            // A chosen password costs a slow hash; an address gets only a few of those a minute.
+            outcome = RegisterOutcome.Refused;
+            refusal = "registrations_per_address";
+        }
         else
         {
             connection.HasRegistered = true;
-            outcome = await accounts.RegisterAsync(name, password, ct);
+            outcome = await accounts.RegisterAsync(name, password, source, ct);
+            if (outcome == RegisterOutcome.Refused)
+                refusal = "sign_in_busy";
         }
 
         if (outcome == RegisterOutcome.Created)
             log.Info("account.created", ("conn", connection.Id), ("kind", "chosen"));
         else
-            log.Refused(connection, packet.Id, "register_" + outcome.ToString().ToLowerInvariant());
+            log.Refused(connection, packet.Id, refusal ?? "register_" + outcome.ToString().ToLowerInvariant());
         connection.Send(Replies.Register(outcome));
     }
 
@@ -68,19 +81,25 @@ public sealed class AccountHandler(AccountService accounts, SessionRegistry sess
 
         var name = packet.ReadString(CCommon.MAX_USERNAME_LENGTH);
         var password = packet.ReadString(CCommon.MAX_PASSWORD_LENGTH);
-        var result = await accounts.LoginAsync(name, password, ct);
+        var result = await accounts.LoginAsync(name, password, SourceAddress.Of(connection.Remote), ct);
         switch (result.Outcome)
         {
             case LoginOutcome.SignedIn:
                 var account = result.Account!;
                 connection.SignIn(account.Id);
                 sessions.Bind(account.Id, connection)?.Close("replaced_by_new_login");
+                // One session per account across servers: a session on another server is closed too.
+                await peers.ClaimSessionAsync(account.Id, ct);
                 log.Info("login.ok", ("conn", connection.Id), ("account", account.Id), ("remote", connection.Remote));
                 connection.Send(Replies.LoginSucceeded(connection, account, sessions.Count));
                 break;
             case LoginOutcome.UnknownAccount:
                 log.Refused(connection, packet.Id, "unknown_account");
                 connection.Send(Replies.LoginFailed(Replies.LoginUnknownAccount));
+                break;
+            case LoginOutcome.Busy:
+                log.Refused(connection, packet.Id, "sign_in_busy");
+                connection.Send(Replies.LoginFailed(Replies.LoginRefused));
                 break;
             case LoginOutcome.Locked:
                 log.Refused(connection, packet.Id, "account_locked");

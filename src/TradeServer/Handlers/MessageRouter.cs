@@ -1,4 +1,4 @@
-using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 using HundredPortals.TradeServer.Logging;
 using HundredPortals.TradeServer.Net;
 
@@ -7,6 +7,8 @@ namespace HundredPortals.TradeServer.Handlers;
 /// <summary>Sends each message to its handler. Only sign-in messages are heard before a login succeeds.</summary>
 public sealed class MessageRouter(AccountHandler accounts, TradeHandler trades, ServerLog log, CancellationToken stopping)
 {
+    public bool IsOwed(ClientConnection connection, CPacket packet) => trades.IsOwedAnswer(connection, packet);
+
     public Task DispatchAsync(ClientConnection connection, CPacket packet)
     {
         switch (packet.Id)
@@ -36,9 +38,11 @@ public sealed class MessageRouter(AccountHandler accounts, TradeHandler trades, 
             case CCommon.MT_SELL_CURRENCY:
                 return trades.SellAsync(connection, packet, stopping);
             case CCommon.MT_SHOW_SELL_CURRENCY:
-                return trades.ShowOwnOffersAsync(connection, stopping);
+                trades.ShowOwnOffers(connection);
+                return Task.CompletedTask;
             case CCommon.MT_SHOW_BUY_CURRENCY:
-                return trades.SearchAsync(connection, packet, stopping);
+                trades.Search(connection, packet);
+                return Task.CompletedTask;
             case CCommon.MT_CANCEL_SELL_CURRENCY:
                 return trades.WithdrawAsync(connection, packet, stopping);
             case CCommon.MT_QUESTION_BUY_CURRENCY:

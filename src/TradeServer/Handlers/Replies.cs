@@ -1,4 +1,4 @@
-using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 using HundredPortals.TradeServer.Accounts;
 using HundredPortals.TradeServer.Net;
 using HundredPortals.TradeServer.Storage;
@@ -25,28 +25,28 @@ public static class Replies
     /// <summary>Experience needed for level 2, so a new player's bar starts empty.</summary>
     private const int SecondLevelExperience = 100;
 
-    public static CPacket AutoRegister(int result, string name, string token)
+    public static byte[] AutoRegister(int result, string name, string token)
     {
         var packet = Start(CCommon.MT_AUTO_REGISTER);
         packet.WriteInt(result);
         packet.WriteString(name, CCommon.MAX_USERNAME_LENGTH);
         packet.WriteString(token, CCommon.MAX_PASSWORD_LENGTH);
-        return packet;
+        return Finish(packet);
     }
 
     /// <summary>A refusal carries the result alone; the game reads the rest of the head as zeros.</summary>
-    public static CPacket LoginFailed(int result)
+    public static byte[] LoginFailed(int result)
     {
         var packet = Start(CCommon.MT_LOGIN_RESULT);
         packet.WriteInt(result);
-        return packet;
+        return Finish(packet);
     }
 
     /// <summary>
     /// Signed in: the head, the normal (not tournament) layout and the tail. The server keeps no
     /// lobby profile, so the account name doubles as the display name and the rest is a fresh player's.
     /// </summary>
-    public static CPacket LoginSucceeded(ClientConnection connection, AccountRecord account, int usersOnline)
+    public static byte[] LoginSucceeded(ClientConnection connection, AccountRecord account, int usersOnline)
     {
         var packet = Start(CCommon.MT_LOGIN_RESULT);
         packet.WriteInt(LoginOk);
@@ -87,26 +87,26 @@ public static class Replies
         packet.WriteInt(NoRatings);
         packet.WriteInt(0); // social account flag
         packet.WriteString("", CCommon.MAX_SESSION_LENGTH);
-        return packet;
+        return Finish(packet);
     }
 
-    public static CPacket Register(RegisterOutcome outcome)
+    public static byte[] Register(RegisterOutcome outcome)
     {
         var packet = Start(CCommon.MT_REQUEST_REGISTER);
         packet.WriteInt((int)outcome);
-        return packet;
+        return Finish(packet);
     }
 
     /// <summary>The lobby has no tables: the game type asked for, then a count of none.</summary>
-    public static CPacket TableList(int appId)
+    public static byte[] TableList(int appId)
     {
         var packet = Start(CCommon.MT_HOT_GAME);
         packet.WriteInt(appId);
         packet.WriteInt(0);
-        return packet;
+        return Finish(packet);
     }
 
-    public static CPacket OwnOffers(IReadOnlyList<Offer> offers)
+    public static byte[] OwnOffers(IReadOnlyList<Offer> offers)
     {
         var packet = Start(CCommon.MT_SHOW_SELL_CURRENCY);
         packet.WriteInt(offers.Count);
@@ -118,10 +118,10 @@ public static class Replies
             packet.WriteInt(offer.Count2);
         }
 
-        return packet;
+        return Finish(packet);
     }
 
-    public static CPacket SearchResult(int id1, int id2, IReadOnlyList<ListedOffer> offers)
+    public static byte[] SearchResult(int id1, int id2, IReadOnlyList<ListedOffer> offers)
     {
         var packet = Start(CCommon.MT_SHOW_BUY_CURRENCY);
         packet.WriteInt(offers.Count);
@@ -134,25 +134,25 @@ public static class Replies
             packet.WriteInt(listed.Offer.Count2);
         }
 
-        return packet;
+        return Finish(packet);
     }
 
     /// <summary>The question as the seller gets it: the account id is the buyer's.</summary>
-    public static CPacket Question(int buyerId, Offer offer)
+    public static byte[] Question(int buyerId, Offer offer)
     {
         var packet = Start(CCommon.MT_QUESTION_BUY_CURRENCY);
         packet.WriteInt(buyerId);
         WriteOffer(packet, offer);
-        return packet;
+        return Finish(packet);
     }
 
-    public static CPacket Answer(int buyerId, int check, Offer offer)
+    public static byte[] Answer(int buyerId, int check, Offer offer)
     {
         var packet = Start(CCommon.MT_ANSWER_BUY_CURRENCY);
         packet.WriteInt(buyerId);
         packet.WriteInt(check);
         WriteOffer(packet, offer);
-        return packet;
+        return Finish(packet);
     }
 
     private static void WriteOffer(CPacket packet, Offer offer)
@@ -165,8 +165,15 @@ public static class Replies
 
     private static CPacket Start(int id)
     {
-        var packet = new CPacket();
+        var packet = PacketPool.Rent();
         packet.Create(id);
         return packet;
+    }
+
+    private static byte[] Finish(CPacket packet)
+    {
+        var frame = PacketFrame.Encode(packet);
+        PacketPool.Return(packet);
+        return frame;
     }
 }

@@ -1,6 +1,8 @@
-using HundredPortals.Game.Net;
+using System.Buffers.Binary;
+using HundredPortals.Protocol;
 using HundredPortals.TradeServer.Logging;
 using HundredPortals.TradeServer.Net;
+using HundredPortals.TradeServer.Peers;
 using HundredPortals.TradeServer.Storage;
 using HundredPortals.TradeServer.Trading;
 
@@ -10,8 +12,22 @@ namespace HundredPortals.TradeServer.Handlers;
 /// The orb market. The server never sees inventories: it keeps offers and makes sure a seller's
 /// answer, which moves orbs on both clients, only ever follows a real question about a standing offer.
 /// </summary>
-public sealed class TradeHandler(ITradeStore store, QuestionBook questions, SessionRegistry sessions, ServerLog log, int searchLimit)
+public sealed class TradeHandler(
+    ITradeStore store,
+    OfferBook book,
+    QuestionBook questions,
+    KeyedRateLimit<int> relayRate,
+    SessionRegistry sessions,
+    IPeerServers peers,
+    ServerLog log,
+    TimeProvider time,
+    int searchLimit)
 {
+    /// <summary>Where a question came from when its buyer is signed in on this server.</summary>
+    private const int LocalServer = 0;
+
+    private long _lastListedAt;
+
     public async Task SellAsync(ClientConnection seller, CPacket packet, CancellationToken ct)
     {
         var offer = ReadOffer(packet);
@@ -21,13 +37,14 @@ public sealed class TradeHandler(ITradeStore store, QuestionBook questions, Sess
             return;
         }
 
-        await store.SaveOfferAsync(seller.AccountId, offer, ct);
+        var booked = new BookedOffer(seller.AccountId, offer, NextListedAt());
+        await store.SaveOfferAsync(booked, ct);
+        book.Put(booked);
     }
 
-    public async Task ShowOwnOffersAsync(ClientConnection connection, CancellationToken ct) =>
-        connection.Send(Replies.OwnOffers(await store.ListOffersAsync(connection.AccountId, ct)));
+    public void ShowOwnOffers(ClientConnection connection) => connection.Send(Replies.OwnOffers(book.Own(connection.AccountId)));
 
-    public async Task SearchAsync(ClientConnection buyer, CPacket packet, CancellationToken ct)
+    public void Search(ClientConnection buyer, CPacket packet)
     {
         var id1 = packet.ReadInt();
         var id2 = packet.ReadInt();
@@ -37,36 +54,43 @@ public sealed class TradeHandler(ITradeStore store, QuestionBook questions, Sess
             return;
         }
 
-        var offers = await store.SearchOffersAsync(id1, id2, buyer.AccountId, searchLimit, ct);
-        buyer.Send(Replies.SearchResult(id1, id2, offers));
+        buyer.Send(Replies.SearchResult(id1, id2, book.Search(id1, id2, buyer.AccountId, searchLimit)));
     }
 
     public async Task WithdrawAsync(ClientConnection seller, CPacket packet, CancellationToken ct)
     {
         var id1 = packet.ReadInt();
         var id2 = packet.ReadInt();
-        if (!await store.RemoveOfferAsync(seller.AccountId, id1, id2, ct))
+        if (book.Find(seller.AccountId, id1, id2) is null || !await store.RemoveOfferAsync(seller.AccountId, id1, id2, ct))
+        {
             log.Refused(seller, packet.Id, "no_such_offer");
+            return;
+        }
+
+        book.Remove(seller.AccountId, id1, id2);
     }
 
-    /// <summary>Relays a buyer's question to the seller, or answers the buyer with a refusal at once.</summary>
+    /// <summary>
+    /// Relays a buyer's question to the seller, here or on the server where the seller is signed in, or
+    /// answers the buyer with a refusal at once.
+    /// </summary>
     public async Task AskAsync(ClientConnection buyer, CPacket packet, CancellationToken ct)
     {
         var sellerId = packet.ReadInt();
         var offer = ReadOffer(packet);
-        var refusal = await CheckQuestionAsync(buyer.AccountId, sellerId, offer, ct);
+        var refusal = CheckQuestion(buyer.AccountId, sellerId, offer);
         if (refusal is null)
         {
             var seller = sessions.Find(sellerId);
-            if (seller is null || seller.IsClosed)
-                refusal = "seller_offline";
-            else if (!questions.TryAsk(sellerId, buyer.AccountId, offer))
-                refusal = "too_many_questions";
-            else if (!seller.Send(Replies.Question(buyer.AccountId, offer)))
+            if (seller is not null && !seller.IsClosed)
+                refusal = RelayToSeller(seller, buyer.AccountId, LocalServer, offer);
+            else if (await peers.FindSessionAsync(sellerId, ct) is { } server)
             {
-                questions.TryTake(sellerId, buyer.AccountId, offer);
-                refusal = "seller_unreachable";
+                await peers.SendAsync(server, PeerMessage.AskSeller(peers.ServerId, buyer.AccountId, sellerId, offer), ct);
+                return;
             }
+            else
+                refusal = "seller_offline";
         }
 
         if (refusal is null)
@@ -84,24 +108,27 @@ public sealed class TradeHandler(ITradeStore store, QuestionBook questions, Sess
         switch (check)
         {
             case Replies.AnswerRefused:
-                if (!questions.TryTakeAny(seller.AccountId, buyerId))
+                if (!questions.TryTakeAny(seller.AccountId, buyerId, out var askedFrom))
                 {
                     log.Refused(seller, packet.Id, "no_open_question");
                     return;
                 }
 
                 var refusal = Replies.Answer(buyerId, check, offer);
-                sessions.Find(buyerId)?.Send(refusal);
+                if (askedFrom == LocalServer)
+                    sessions.Find(buyerId)?.Send(refusal);
+                else
+                    await peers.SendAsync(askedFrom, PeerMessage.AnswerBuyer(peers.ServerId, buyerId, check, offer), ct);
                 seller.Send(refusal);
                 return;
             case Replies.AnswerAccepted:
-                if (!questions.TryTake(seller.AccountId, buyerId, offer))
+                if (!questions.TryTake(seller.AccountId, buyerId, offer, out var buyerServer))
                 {
                     log.Refused(seller, packet.Id, "no_open_question");
                     return;
                 }
 
-                await CompleteAsync(seller, buyerId, offer, packet.Id, ct);
+                await CompleteAsync(seller, buyerId, buyerServer, offer, packet.Id, ct);
                 return;
             default:
                 log.Refused(seller, packet.Id, "bad_check");
@@ -109,38 +136,84 @@ public sealed class TradeHandler(ITradeStore store, QuestionBook questions, Sess
         }
     }
 
-    private async Task<string?> CheckQuestionAsync(int buyerId, int sellerId, Offer offer, CancellationToken ct)
+    /// <summary>A buyer on another server asks a seller signed in here; a refusal goes back to the buyer's server.</summary>
+    public async Task OnPeerQuestionAsync(PeerMessage question, CancellationToken ct)
+    {
+        var seller = sessions.Find(question.SellerId);
+        string? refusal;
+        if (seller is null || seller.IsClosed)
+            refusal = "seller_offline";
+        else if (book.Find(question.SellerId, question.Offer.Id1, question.Offer.Id2) != question.Offer)
+            refusal = "no_such_offer";
+        else
+            refusal = RelayToSeller(seller, question.BuyerId, question.From, question.Offer);
+        if (refusal is null)
+            return;
+        log.Warn("refused", ("from_server", question.From), ("account", question.BuyerId), ("msg", CCommon.MT_QUESTION_BUY_CURRENCY),
+            ("reason", refusal));
+        await peers.SendAsync(question.From, PeerMessage.AnswerBuyer(peers.ServerId, question.BuyerId, Replies.AnswerRefused, question.Offer), ct);
+    }
+
+    /// <summary>A seller on another server answered a buyer signed in here.</summary>
+    public void OnPeerAnswer(PeerMessage answer) =>
+        sessions.Find(answer.BuyerId)?.Send(Replies.Answer(answer.BuyerId, answer.Check, answer.Offer));
+
+    /// <summary>Whether the packet is a seller's answer to a question relayed to it, which its own rate does not pay for.</summary>
+    public bool IsOwedAnswer(ClientConnection connection, CPacket packet) =>
+        packet.Id == CCommon.MT_ANSWER_BUY_CURRENCY
+        && connection.IsSignedIn
+        && questions.IsOpen(connection.AccountId, BinaryPrimitives.ReadInt32LittleEndian(packet.PacketBuffer));
+
+    /// <summary>Sends the question to a seller signed in here; the refusal's reason, or null once it is on its way.</summary>
+    private string? RelayToSeller(ClientConnection seller, int buyerId, int buyerServer, Offer offer)
+    {
+        // The seller's client must answer every question it gets, so others' questions are what is limited.
+        if (!relayRate.TryTake(seller.AccountId))
+            return "seller_busy";
+        if (!questions.TryAsk(seller.AccountId, buyerId, offer, buyerServer))
+            return "too_many_questions";
+        if (seller.Send(Replies.Question(buyerId, offer)))
+            return null;
+        questions.TryTake(seller.AccountId, buyerId, offer, out _);
+        return "seller_unreachable";
+    }
+
+    private string? CheckQuestion(int buyerId, int sellerId, Offer offer)
     {
         if (!offer.IsValid)
             return "invalid_offer";
         if (sellerId == buyerId)
             return "own_offer";
-        var standing = await store.FindOfferAsync(sellerId, offer.Id1, offer.Id2, ct);
-        return standing == offer ? null : "no_such_offer";
+        return book.Find(sellerId, offer.Id1, offer.Id2) == offer ? null : "no_such_offer";
     }
 
     /// <summary>
     /// Both parties must be able to receive the answer before the offer goes, and the offer must go
     /// before anyone receives it: slots are reserved, the store commits, then the answer is published.
+    /// A buyer on another server gets it through that server once the trade has committed.
     /// </summary>
-    private async Task CompleteAsync(ClientConnection seller, int buyerId, Offer offer, int messageId, CancellationToken ct)
+    private async Task CompleteAsync(ClientConnection seller, int buyerId, int buyerServer, Offer offer, int messageId, CancellationToken ct)
     {
-        var buyer = sessions.Find(buyerId);
-        if (buyer is null || buyer.IsClosed)
+        ClientConnection? buyer = null;
+        if (buyerServer == LocalServer)
         {
-            log.Refused(seller, messageId, "buyer_offline");
-            return;
-        }
+            buyer = sessions.Find(buyerId);
+            if (buyer is null || buyer.IsClosed)
+            {
+                log.Refused(seller, messageId, "buyer_offline");
+                return;
+            }
 
-        if (!Reserve(buyer))
-        {
-            log.Refused(seller, messageId, "buyer_unreachable");
-            return;
+            if (!Reserve(buyer))
+            {
+                log.Refused(seller, messageId, "buyer_unreachable");
+                return;
+            }
         }
 
         if (!Reserve(seller))
         {
-            buyer.Outgoing.Release();
+            buyer?.Outgoing.Release();
             log.Refused(seller, messageId, "seller_unreachable");
             return;
         }
@@ -154,7 +227,7 @@ public sealed class TradeHandler(ITradeStore store, QuestionBook questions, Sess
         {
             if (!completed)
             {
-                buyer.Outgoing.Release();
+                buyer?.Outgoing.Release();
                 seller.Outgoing.Release();
             }
         }
@@ -165,11 +238,26 @@ public sealed class TradeHandler(ITradeStore store, QuestionBook questions, Sess
             return;
         }
 
-        var answer = PacketFrame.Encode(Replies.Answer(buyerId, Replies.AnswerAccepted, offer));
-        buyer.Outgoing.Publish(answer);
+        book.RemoveExact(seller.AccountId, offer);
+        var answer = Replies.Answer(buyerId, Replies.AnswerAccepted, offer);
+        buyer?.Outgoing.Publish(answer);
         seller.Outgoing.Publish(answer);
         log.Info("trade.completed", ("seller", seller.AccountId), ("buyer", buyerId),
             ("id1", offer.Id1), ("id2", offer.Id2), ("count1", offer.Count1), ("count2", offer.Count2));
+        if (buyer is null)
+            await peers.SendAsync(buyerServer, PeerMessage.AnswerBuyer(peers.ServerId, buyerId, Replies.AnswerAccepted, offer), ct);
+    }
+
+    /// <summary>The listing time in milliseconds, moved on by one where two sells share a millisecond, so the later stays newer.</summary>
+    private long NextListedAt()
+    {
+        while (true)
+        {
+            var last = Volatile.Read(ref _lastListedAt);
+            var next = Math.Max(time.GetUtcNow().ToUnixTimeMilliseconds(), last + 1);
+            if (Interlocked.CompareExchange(ref _lastListedAt, next, last) == last)
+                return next;
+        }
     }
 
     private static bool Reserve(ClientConnection connection)

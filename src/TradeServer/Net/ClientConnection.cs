@@ -1,8 +1,7 @@
 using System.Buffers;
-using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
-using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 using HundredPortals.TradeServer.Logging;
 
 namespace HundredPortals.TradeServer.Net;
@@ -13,8 +12,8 @@ namespace HundredPortals.TradeServer.Net;
 /// </summary>
 public sealed class ClientConnection
 {
-    /// <summary>Room for a whole largest frame and the start of the next.</summary>
-    private const int ReceiveBufferBytes = 2 * (PacketFrame.HeaderLength + CCommon.MAX_BUFFER_LENGTH);
+    /// <summary>Enough for every sign-in message; the buffer grows once the peer has signed in.</summary>
+    private const int UnsignedReceiveBytes = 1024;
 
     private const int SendBatchBytes = 64 * 1024;
 
@@ -24,15 +23,19 @@ public sealed class ClientConnection
     private readonly TimeProvider _time;
     private readonly TokenBucket _bucket;
     private readonly CancellationTokenSource _closing = new();
+    private readonly Action<ClientConnection> _onSignedIn;
     private int _accountId;
     private int _closed;
+    private int _received;
     private long _lastReceived;
     private Task _writer = Task.CompletedTask;
     private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public ClientConnection(int id, Socket socket, int messagesPerSecond, int outgoingCapacity, ServerLog log, TimeProvider time)
+    public ClientConnection(
+        int id, Socket socket, int messagesPerSecond, int outgoingCapacity, ServerLog log, TimeProvider time, Action<ClientConnection> onSignedIn)
     {
         Id = id;
+        _onSignedIn = onSignedIn;
         _socket = socket;
         _stream = new NetworkStream(socket, ownsSocket: true);
         _log = log;
@@ -59,6 +62,14 @@ public sealed class ClientConnection
 
     public bool IsSignedIn => AccountId != 0;
 
+    /// <summary>Whether the peer has sent anything at all.</summary>
+    public bool HasReceived => Volatile.Read(ref _received) != 0;
+
+    /// <summary>This connection's places in the roster's lists of connections not signed in yet.</summary>
+    internal LinkedListNode<ClientConnection>? RosterNode { get; set; }
+
+    internal LinkedListNode<ClientConnection>? AddressNode { get; set; }
+
     public bool IsClosed => Volatile.Read(ref _closed) != 0;
 
     /// <summary>Completes when both loops have ended.</summary>
@@ -67,24 +78,31 @@ public sealed class ClientConnection
     /// <summary>Each connection may create one account; a real client never needs more.</summary>
     public bool HasRegistered { get; set; }
 
-    public void SignIn(int accountId) => Volatile.Write(ref _accountId, accountId);
-
-    /// <summary>Queues a packet for the peer; a peer that lets its queue fill up is not reading and is closed.</summary>
-    public bool Send(CPacket packet)
+    public void SignIn(int accountId)
     {
-        if (Outgoing.TryEnqueue(PacketFrame.Encode(packet)))
+        Volatile.Write(ref _accountId, accountId);
+        _onSignedIn(this);
+    }
+
+    /// <summary>Queues a frame for the peer; a peer that lets its queue fill up is not reading and is closed.</summary>
+    public bool Send(byte[] frame)
+    {
+        if (Outgoing.TryEnqueue(frame))
             return true;
         Close("outgoing_queue_full");
         return false;
     }
 
-    /// <summary>Runs both loops until the connection closes, handing every received packet to dispatch.</summary>
-    public async Task RunAsync(Func<ClientConnection, CPacket, Task> dispatch)
+    /// <summary>
+    /// Runs both loops until the connection closes, handing every received packet to dispatch. A message
+    /// that is owed (an answer to a question the server relayed) is not counted against the rate.
+    /// </summary>
+    public async Task RunAsync(Func<ClientConnection, CPacket, Task> dispatch, Func<ClientConnection, CPacket, bool> isOwed)
     {
         _writer = WriteLoopAsync();
         try
         {
-            await ReadLoopAsync(dispatch);
+            await ReadLoopAsync(dispatch, isOwed);
         }
         catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
         {
@@ -115,45 +133,53 @@ public sealed class ClientConnection
         _stream.Dispose();
     }
 
-    private async Task ReadLoopAsync(Func<ClientConnection, CPacket, Task> dispatch)
+    private async Task ReadLoopAsync(Func<ClientConnection, CPacket, Task> dispatch, Func<ClientConnection, CPacket, bool> isOwed)
     {
-        var buffer = new byte[ReceiveBufferBytes];
-        var held = 0;
-        var packet = new CPacket();
+        var frames = new FrameReader(UnsignedReceiveBytes);
         var token = _closing.Token;
         while (!token.IsCancellationRequested)
         {
-            var read = await _stream.ReadAsync(buffer.AsMemory(held), token);
+            if (IsSignedIn)
+                frames.GrowToFull();
+            var read = await _stream.ReadAsync(frames.Free, token);
             if (read == 0)
             {
                 Close("peer_closed");
                 return;
             }
 
-            held += read;
+            frames.Advance(read);
+            Volatile.Write(ref _received, 1);
             Volatile.Write(ref _lastReceived, _time.GetTimestamp());
             while (!token.IsCancellationRequested)
             {
-                var length = held >= 4 ? BinaryPrimitives.ReadInt32LittleEndian(buffer) : 0;
-                var cut = PacketFrame.Cut(buffer, ref held, packet);
-                if (cut == FrameCut.Incomplete)
-                    break;
-                if (cut == FrameCut.Invalid)
+                var length = frames.FrontLength;
+                var packet = PacketPool.Rent();
+                try
                 {
-                    _log.Warn("refused", ("conn", Id), ("what", "frame"), ("reason", "bad_length"), ("length", length));
-                    Close("bad_frame_length");
-                    return;
-                }
+                    var cut = frames.TryCut(packet);
+                    if (cut == FrameCut.Incomplete)
+                        break;
+                    if (cut == FrameCut.Invalid)
+                    {
+                        _log.Warn("refused", ("conn", Id), ("what", "frame"), ("reason", "bad_length"), ("length", length));
+                        Close("bad_frame_length");
+                        return;
+                    }
 
-                if (!_bucket.TryTake())
+                    if (!isOwed(this, packet) && !_bucket.TryTake())
+                    {
+                        _log.Warn("refused", ("conn", Id), ("what", "message"), ("msg", packet.Id), ("reason", "rate_limited"));
+                        Close("rate_limited");
+                        return;
+                    }
+
+                    await DispatchOneAsync(dispatch, packet);
+                }
+                finally
                 {
-                    _log.Warn("refused", ("conn", Id), ("what", "message"), ("msg", packet.Id), ("reason", "rate_limited"));
-                    Close("rate_limited");
-                    return;
+                    PacketPool.Return(packet);
                 }
-
-                await DispatchOneAsync(dispatch, packet);
-                ResetPacket(packet);
             }
         }
     }
@@ -168,13 +194,6 @@ public sealed class ClientConnection
         {
             _log.Error("handler.failed", ("conn", Id), ("msg", packet.Id), ("error", e.GetType().Name), ("detail", e.Message));
         }
-    }
-
-    // Reading behind a short payload must give zeros, as on a fresh packet.
-    private static void ResetPacket(CPacket packet)
-    {
-        Array.Clear(packet.PacketBuffer, 0, Math.Clamp(packet.BufferLength, 0, packet.PacketBuffer.Length));
-        packet.Pos = 0;
     }
 
     private async Task WriteLoopAsync()

@@ -17,14 +17,11 @@ public sealed class SessionRegistry
         }
     }
 
-    /// <summary>Forgets the account's session, unless a newer connection has already taken it over.</summary>
-    public void Unbind(int accountId, ClientConnection connection)
+    /// <summary>Forgets the account's session, unless a newer connection has already taken it over; true when it did.</summary>
+    public bool Unbind(int accountId, ClientConnection connection)
     {
         lock (_gate)
-        {
-            if (_byAccount.TryGetValue(accountId, out var current) && current == connection)
-                _byAccount.Remove(accountId);
-        }
+            return _byAccount.TryGetValue(accountId, out var current) && current == connection && _byAccount.Remove(accountId);
     }
 
     public ClientConnection? Find(int accountId)

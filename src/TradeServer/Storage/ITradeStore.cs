@@ -4,9 +4,9 @@ using HundredPortals.TradeServer.Trading;
 namespace HundredPortals.TradeServer.Storage;
 
 /// <summary>
-/// Everything the server keeps across restarts. Each call is one transaction of its own, so a store
-/// on a database server (PostgreSQL) can replace the embedded one without the callers changing.
-/// Implementations must be safe to call from many connections at once.
+/// Everything the server keeps across restarts. Each write is all or nothing and has committed, synced,
+/// when its task completes; writes from many connections may share one commit. Implementations must be
+/// safe to call from many connections at once.
 /// </summary>
 public interface ITradeStore : IAsyncDisposable
 {
@@ -19,17 +19,13 @@ public interface ITradeStore : IAsyncDisposable
     /// <summary>The new account's id, or null when the name (ignoring case) is taken.</summary>
     Task<int?> CreateAccountAsync(string name, StoredSecret secret, CancellationToken ct);
 
-    /// <summary>Keeps the offer for the account, replacing its earlier offer for the same pair.</summary>
-    Task SaveOfferAsync(int accountId, Offer offer, CancellationToken ct);
+    /// <summary>Every standing offer, to fill the in-memory book at start.</summary>
+    Task<IReadOnlyList<BookedOffer>> LoadOffersAsync(CancellationToken ct);
+
+    /// <summary>Keeps the offer, replacing the account's earlier offer for the same pair.</summary>
+    Task SaveOfferAsync(BookedOffer offer, CancellationToken ct);
 
     Task<bool> RemoveOfferAsync(int accountId, int id1, int id2, CancellationToken ct);
-
-    Task<Offer?> FindOfferAsync(int accountId, int id1, int id2, CancellationToken ct);
-
-    Task<IReadOnlyList<Offer>> ListOffersAsync(int accountId, CancellationToken ct);
-
-    /// <summary>Offers for the pair of every account but one, newest first, at most limit of them.</summary>
-    Task<IReadOnlyList<ListedOffer>> SearchOffersAsync(int id1, int id2, int excludedAccountId, int limit, CancellationToken ct);
 
     /// <summary>
     /// Removes the seller's offer when it is still there with exactly the trade's counts and records the

@@ -14,8 +14,11 @@ public sealed class QuestionBook(TimeSpan lifetime, TimeProvider time)
     private readonly Dictionary<int, List<Question>> _bySeller = [];
     private readonly Dictionary<int, int> _openByBuyer = [];
 
-    /// <summary>Records a relayed question; false when the seller or the buyer already has too many open.</summary>
-    public bool TryAsk(int sellerId, int buyerId, Offer offer)
+    /// <summary>
+    /// Records a relayed question, with the server the buyer is signed in on (0 for this one); false when
+    /// the seller or the buyer already has too many open.
+    /// </summary>
+    public bool TryAsk(int sellerId, int buyerId, Offer offer, int buyerServer = 0)
     {
         var now = time.GetUtcNow();
         lock (_gate)
@@ -26,20 +29,29 @@ public sealed class QuestionBook(TimeSpan lifetime, TimeProvider time)
                 return false;
             if (list is null)
                 _bySeller[sellerId] = list = [];
-            list.Add(new Question(buyerId, offer, now + lifetime));
+            list.Add(new Question(buyerId, offer, now + lifetime, buyerServer));
             _openByBuyer[buyerId] = _openByBuyer.GetValueOrDefault(buyerId) + 1;
             return true;
         }
     }
 
     /// <summary>Takes the open question from the buyer for exactly this offer; each question answers once.</summary>
-    public bool TryTake(int sellerId, int buyerId, Offer offer) => TryTake(sellerId, q => q.BuyerId == buyerId && q.Offer == offer);
+    public bool TryTake(int sellerId, int buyerId, Offer offer, out int buyerServer) =>
+        TryTake(sellerId, q => q.BuyerId == buyerId && q.Offer == offer, out buyerServer);
 
     /// <summary>
     /// Takes the oldest open question from the buyer, whatever its offer: a refusal carries zeros
     /// in place of the offer, so only the two parties can be matched.
     /// </summary>
-    public bool TryTakeAny(int sellerId, int buyerId) => TryTake(sellerId, q => q.BuyerId == buyerId);
+    public bool TryTakeAny(int sellerId, int buyerId, out int buyerServer) => TryTake(sellerId, q => q.BuyerId == buyerId, out buyerServer);
+
+    /// <summary>Whether a question from the buyer to the seller is open now.</summary>
+    public bool IsOpen(int sellerId, int buyerId)
+    {
+        var now = time.GetUtcNow();
+        lock (_gate)
+            return _bySeller.TryGetValue(sellerId, out var list) && list.Exists(q => q.BuyerId == buyerId && q.ExpiresAt > now);
+    }
 
     public void Prune()
     {
@@ -60,8 +72,9 @@ public sealed class QuestionBook(TimeSpan lifetime, TimeProvider time)
         }
     }
 
-    private bool TryTake(int sellerId, Predicate<Question> match)
+    private bool TryTake(int sellerId, Predicate<Question> match, out int buyerServer)
     {
+        buyerServer = 0;
         var now = time.GetUtcNow();
         lock (_gate)
         {
@@ -71,6 +84,7 @@ public sealed class QuestionBook(TimeSpan lifetime, TimeProvider time)
             var index = list.FindIndex(match);
             if (index < 0)
                 return false;
+            buyerServer = list[index].BuyerServer;
             Forget(sellerId, list, index);
             return true;
         }
@@ -100,5 +114,5 @@ public sealed class QuestionBook(TimeSpan lifetime, TimeProvider time)
             _openByBuyer[buyerId] = open;
     }
 
-    private readonly record struct Question(int BuyerId, Offer Offer, DateTimeOffset ExpiresAt);
+    private readonly record struct Question(int BuyerId, Offer Offer, DateTimeOffset ExpiresAt, int BuyerServer);
 }

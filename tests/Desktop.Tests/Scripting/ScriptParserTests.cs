@@ -50,7 +50,7 @@ public class ScriptParserTests
     [InlineData("click", "click takes an object path or X Y canvas units")]
     [InlineData("click Title Splash Play", "click takes an object path or X Y canvas units")]
     [InlineData("key Banana", "unknown key \"Banana\"")]
-    [InlineData("key 7", "unknown key \"7\"")]
+    [InlineData("key F13", "unknown key \"F13\"")]
     [InlineData("key None", "unknown key \"None\"")]
     [InlineData("keydown", "keydown takes one key name")]
     [InlineData("screenshot shot.bmp", "screenshot \"shot.bmp\" must name a .png file")]

@@ -60,7 +60,8 @@ public sealed class CraftWindowTests : WindowTestBase
         Assert.True(selected.DifferenceFrom(crafted) > 0.0002, $"crafting changed nothing on screen ({selected.DifferenceFrom(crafted):F5})");
 
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
-        Assert.Equal(new[] { 4, 5, 5, 5, 5 }, StoredIntList.Decode(prefs.RootElement.GetProperty("CountOrb").GetProperty("text").GetString()!));
+        // The first forge visit gives one base orb; the craft spent one.
+        Assert.Equal(new[] { 5, 5, 5, 5, 5 }, StoredIntList.Decode(prefs.RootElement.GetProperty("CountOrb").GetProperty("text").GetString()!));
         var weapon = StoredIntList.Decode(prefs.RootElement.GetProperty("Item0").GetProperty("text").GetString()!);
         Assert.True(weapon.Length >= 3 && weapon[2] > 0, "the weapon's raised base value was not stored");
     }

@@ -16,10 +16,14 @@ public static class GameProcess
     /// <summary>The native executable to test, or null when this run has none.</summary>
     public static string? NativeExecutable => Environment.GetEnvironmentVariable(NativeVariable) is { Length: > 0 } path ? Path.GetFullPath(path) : null;
 
-    public static Result Run(string? display, TimeSpan timeout, params string[] args)
+    public static Result Run(string? display, TimeSpan timeout, params string[] args) => Run(display, timeout, new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the game with these environment variables added to the test's own.</summary>
+    public static Result Run(string? display, TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "HundredPortals.dll"));
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         return Run(start, display, timeout, args);
     }
 

@@ -17,7 +17,8 @@ public static class FightGame
     {
         var game = GameSession.Create(new GameSessionOptions
         {
-            Preferences = preferences ?? new MemoryPreferenceBackend(),
+            // A returning player: the fight's first-time hints and gifts have their own tests.
+            Preferences = TestGame.Returning(preferences ?? new MemoryPreferenceBackend()),
             Clock = new ManualClock(TestGame.Start),
             Random = random ?? new SeededRandom(7),
             Log = log ?? new MemoryDebugLog(),

@@ -22,7 +22,8 @@ public sealed class CraftGame : IDisposable
 
     public CraftGame(MemoryPreferenceBackend? preferences = null, ScriptedRandom? random = null)
     {
-        Preferences = preferences ?? new MemoryPreferenceBackend();
+        // A returning player: the forge's first-visit hints and gift have their own tests.
+        Preferences = TestGame.Returning(preferences ?? new MemoryPreferenceBackend());
         Random = random ?? new ScriptedRandom();
         Game = GameSession.Create(new GameSessionOptions
         {

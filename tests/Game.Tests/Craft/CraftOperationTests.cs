@@ -139,6 +139,31 @@ public class CraftOperationTests
         Assert.Equal(13, itemMod.LevelItem);
     }
 
+    public static TheoryData<int[], int> PickDraws => new()
+    {
+        // indices drawn into the pick list 11, 12, 13, 14 with 12 and 14 on the item; the id that is added
+        { [0], 11 },
+        { [1, 3, 2], 13 },
+        { [3, 1, 1, 0], 11 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PickDraws))]
+    public void AddingAModDrawsOverTheWholePickListAgainUntilTheIdIsFree(int[] draws, int added)
+    {
+        using var craft = new CraftGame();
+        craft.Prepare(ItemSlot.Weapon, 4, (12, 5), (14, 5));
+        var itemMod = craft.ModsOf(ItemSlot.Weapon);
+        itemMod.ListPickMods = [11, 12, 13, 14];
+        craft.Random.IntDraws.Clear();
+        craft.Random.Queue(draws);
+
+        craft.Craft.Add1Mod();
+
+        Assert.Equal(new[] { 12, 14, added }, itemMod.ListMod);
+        Assert.All(craft.Random.IntDraws.Take(draws.Length), d => Assert.Equal((0, 4), d));
+    }
+
     public static TheoryData<int, int, string> ColourDraws => new()
     {
         { 1000, 4, "<color=#e88418ff>Legendary</color>" },

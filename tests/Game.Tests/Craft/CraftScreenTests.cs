@@ -158,9 +158,9 @@ public class CraftScreenTests
         // orb chosen (-1 none), orbs held, message, orbs held afterwards
         { -1, 3, "Don't select orb", 3 },
         { 2, 0, "You don't have enough this orb!", 0 },
-        { 0, 3, "abc", 3 },
+        { 0, 3, CraftController.BootsBaseText, 3 },
         { 1, 0, "You don't have enough this orb!", 0 },
-        { 4, 3, "ghi", 3 },
+        { 4, 3, CraftController.NoModText, 3 },
     };
 
     [Theory]
@@ -178,6 +178,80 @@ public class CraftScreenTests
         Assert.Equal(after, craft.Craft.CountOrb[Math.Max(orb, 0)]);
         Assert.Equal(before, craft.Snapshot(ItemSlot.Boots));
         Assert.False(craft.Preferences.TryGet("Item3", out _));
+    }
+
+    public static TheoryData<int, int, int, int, string> GreyedReasons => new()
+    {
+        // slot, colour, mods on it, orb, what the greyed-out button says
+        { ItemSlot.Helmet, 0, 0, CraftController.OrbIncreaseBase, CraftController.HelmetBaseText },
+        { ItemSlot.Helmet, 1, 0, CraftController.OrbIncreaseBase, CraftController.HelmetBaseText },
+        { ItemSlot.Ring, 2, 0, CraftController.OrbIncreaseBase, CraftController.RingColourText },
+        { ItemSlot.Weapon, 0, 2, CraftController.OrbAddMod, CraftController.FullText },
+        { ItemSlot.Armour, 4, 4, CraftController.OrbAddMod, CraftController.FullText },
+        { ItemSlot.Gloves, 3, 0, CraftController.OrbRemoveMod, CraftController.NoModText },
+        { -1, 0, 0, CraftController.OrbDoiMau, CraftController.NoItemText },
+    };
+
+    [Theory]
+    [MemberData(nameof(GreyedReasons))]
+    public void TheGreyedOutButtonSaysWhyTheOrbCannotActOnTheItem(int slot, int colour, int mods, int orb, string reason)
+    {
+        using var craft = new CraftGame();
+        craft.OpenScreen();
+        craft.GiveOrbs(5);
+        if (slot >= 0) craft.Prepare(slot, colour, Enumerable.Range(0, mods).Select(k => (k, 1)).ToArray());
+        craft.Game.Tap(CraftGame.ScreenPath + "/PanelOrbs/ButtonOrb" + orb);
+        Assert.True(craft.Greyed);
+        var before = slot >= 0 ? craft.Snapshot(slot) : "";
+        craft.Hold(CraftGame.MakePath, 0.1f);
+        Assert.Equal(reason, craft.Message);
+        Assert.Equal(5, craft.Craft.CountOrb[orb]);
+        if (slot >= 0) Assert.Equal(before, craft.Snapshot(slot));
+    }
+
+    [Fact]
+    public void ARingAtItsCapSaysSoAndAnOpenRingDoesNot()
+    {
+        using var craft = new CraftGame();
+        craft.OpenScreen();
+        craft.GiveOrbs(5);
+        craft.Prepare(ItemSlot.Ring, 3);
+        var ring = craft.Atk(ItemSlot.Ring);
+        ring.BaseCritDamage = ring.MaxCritDamage;
+        craft.Game.Tap(CraftGame.ScreenPath + "/PanelOrbs/ButtonOrb0");
+        Assert.True(craft.Greyed);
+        craft.Hold(CraftGame.MakePath, 0.1f);
+        Assert.Equal(CraftController.RingCapText, craft.Message);
+
+        ring.BaseCritDamage = ring.MaxCritDamage - 1;
+        craft.Effect.HidePopupOk();
+        craft.Game.Run(0.4f);
+        craft.Game.Tap(CraftGame.ScreenPath + "/PanelOrbs/ButtonOrb0");
+        Assert.False(craft.Greyed);
+    }
+
+    public static TheoryData<int, int, string?> ColourRerolls => new()
+    {
+        // colour before, draw of the reroll (0-1000), message after the craft (null: none)
+        { 0, 10, "The colour rolled <color=#9A9A9A>Common</color> again: the item is unchanged." },
+        { 2, 960, "The colour rolled <color=#28bcb3>Rare</color> again: the item is unchanged." },
+        { 0, 960, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(ColourRerolls))]
+    public void AColourRerollThatRollsTheSameColourSaysSo(int colour, int draw, string? message)
+    {
+        using var craft = new CraftGame();
+        craft.OpenScreen();
+        craft.GiveOrbs(5);
+        craft.Prepare(ItemSlot.Weapon, colour, (0, 3));
+        craft.Game.Tap(CraftGame.ScreenPath + "/PanelOrbs/ButtonOrb3");
+        craft.Random.Queue(draw);
+        craft.Hold(CraftGame.MakePath, 0.1f);
+        Assert.Equal(4, craft.Craft.CountOrb[3]);
+        if (message is null) Assert.False(craft.Effect.FlagPopup == Game.UI.EffectController.PopupMessage, "a changed colour needs no note");
+        else Assert.Equal(message, craft.Message);
     }
 
     [Fact]
@@ -254,7 +328,7 @@ public class CraftScreenTests
     }
 
     [Fact]
-    public void HoldingTheBaseOrbOnTheBootsSaysAbcEveryRepeatAndPaysNothing()
+    public void HoldingTheBaseOrbOnTheBootsSaysWhyEveryRepeatAndPaysNothing()
     {
         using var craft = new CraftGame();
         craft.OpenScreen();
@@ -263,7 +337,7 @@ public class CraftScreenTests
         var popup = craft.Effect.PopupOk!.RequireComponent<Game.UI.PopupOk>();
         craft.PointerDown(CraftGame.MakePath);
         craft.Game.Run(0.06f, 0.01f);
-        Assert.Equal("abc", craft.Message);
+        Assert.Equal(CraftController.BootsBaseText, craft.Message);
         popup.time = 3;
         craft.Game.Run(0.2f, 0.01f);
         Assert.True(popup.time < 1, "the repeat opened the message again");

@@ -1,4 +1,6 @@
+using System.Numerics;
 using HundredPortals.Game.Platform;
+using HundredPortals.Game.UI;
 
 namespace HundredPortals.Game.Tests.Craft;
 
@@ -67,12 +69,20 @@ public class OrbInventoryTests
     }
 
     [Fact]
-    public void AStoredCountAboveTheStackIsCutWithOneMessage()
+    public void AStoredCountAboveTheStackIsCutWithOneMessageSeenAfterTheBoot()
     {
         using var craft = new CraftGame(CraftGame.Stored(("CountOrb", CraftGame.Encoded(25, 0, 0, 0, 0))));
         Assert.Equal(new[] { 20, 0, 0, 0, 0 }, craft.Craft.CountOrb);
         Assert.Equal(CraftGame.Encoded(20, 0, 0, 0, 0), craft.StoredText("CountOrb"));
         Assert.Equal("Out of range! Stack size: 20", craft.Message);
+
+        craft.Game.Run(0.4f);
+        Assert.Equal(EffectController.PopupMessage, craft.Effect.FlagPopup);
+        Assert.True(craft.Effect.PopupOk!.ActiveInHierarchy);
+        Assert.Equal(Vector3.One, craft.Game.Find("Popups/PopupOk/Content").LocalScale);
+        craft.Game.Run(5f);
+        Assert.Equal(EffectController.PopupNone, craft.Effect.FlagPopup);
+        Assert.False(craft.Effect.PopupOk.ActiveSelf);
     }
 
     [Fact]

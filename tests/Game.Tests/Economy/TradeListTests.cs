@@ -5,6 +5,7 @@ using HundredPortals.Game.Economy;
 using HundredPortals.Game.Net;
 using HundredPortals.Game.Tests.Net;
 using HundredPortals.Game.UI;
+using HundredPortals.Protocol;
 
 namespace HundredPortals.Game.Tests.Economy;
 
@@ -49,8 +50,8 @@ public class TradeListTests
         Assert.Equal(2, shown.Count);
         Assert.Equal(new[] { 0f, -60f }, shown.Select(r => r.Owner.LocalPosition.Y));
         Assert.Equal(new Vector2(width, 120), rows.Size);
-        Assert.Equal(("1", "3 x Emerald", "2 x Diamond", 30), (shown[0].TextSTT!.Text, shown[0].TextID1!.Text, shown[0].TextID2!.Text, shown[0].AccountID));
-        Assert.Equal(("2", "6 x Emerald", "1 x Diamond", 31), (shown[1].TextSTT!.Text, shown[1].TextID1!.Text, shown[1].TextID2!.Text, shown[1].AccountID));
+        Assert.Equal(("1", "3 x Carnelian", "2 x Diamond", 30), (shown[0].TextSTT!.Text, shown[0].TextID1!.Text, shown[0].TextID2!.Text, shown[0].AccountID));
+        Assert.Equal(("2", "6 x Carnelian", "1 x Diamond", 31), (shown[1].TextSTT!.Text, shown[1].TextID1!.Text, shown[1].TextID2!.Text, shown[1].AccountID));
         Assert.All(shown, r => Assert.True(r.IsSearch && r.ButtonBuy!.ActiveSelf && !r.ButtonHuy!.ActiveSelf));
     }
 
@@ -89,7 +90,7 @@ public class TradeListTests
         var shown = Shown(trade.ContentSearch!);
         Assert.Equal(rows, shown.Count);
         Assert.Equal(rows * 60f, trade.ContentSearch!.Size.Y);
-        if (rows > 0) Assert.Equal(("3 x Emerald", "4 x Carnelian", "0 x Emerald"), (shown[0].TextID1!.Text, shown[0].TextID2!.Text, shown[1].TextID1!.Text));
+        if (rows > 0) Assert.Equal(("3 x Carnelian", "4 x Aquamarine", "0 x Carnelian"), (shown[0].TextID1!.Text, shown[0].TextID2!.Text, shown[1].TextID1!.Text));
     }
 
     [Fact]
@@ -107,7 +108,7 @@ public class TradeListTests
 
         var shown = Shown(trade.ContentSelled!);
         Assert.Equal(new[] { (0, 3, 5, 1), (4, 7, 2, 9) }, shown.Select(r => (r.ID1, r.ID2, r.Count1, r.Count2)));
-        Assert.Equal(("5 x Ametrine", "1 x Aquamarine", "2 x Diamond", "9 x "),
+        Assert.Equal(("5 x Ametrine", "1 x Emerald", "2 x Diamond", "9 x "),
             (shown[0].TextID1!.Text, shown[0].TextID2!.Text, shown[1].TextID1!.Text, shown[1].TextID2!.Text));
         Assert.All(shown, r => Assert.True(!r.IsSearch && !r.ButtonBuy!.ActiveSelf && r.ButtonHuy!.ActiveSelf));
         Assert.Single(Shown(trade.ContentSearch!));
@@ -128,13 +129,13 @@ public class TradeListTests
 
     [Theory]
     [InlineData(0, "Ametrine")]
-    [InlineData(1, "Emerald")]
-    [InlineData(2, "Carnelian")]
-    [InlineData(3, "Aquamarine")]
+    [InlineData(1, "Carnelian")]
+    [InlineData(2, "Aquamarine")]
+    [InlineData(3, "Emerald")]
     [InlineData(4, "Diamond")]
     [InlineData(5, "")]
     [InlineData(-1, "")]
-    public void Orb_names_of_the_trade_lists(int id, string name) => Assert.Equal(name, ItemSearch.ConvertIDName(id));
+    public void Orb_names_of_the_trade_lists_are_the_forge_names(int id, string name) => Assert.Equal(name, ItemSearch.ConvertIDName(id));
 
     [Fact]
     public void Tabs_light_their_highlight_and_the_own_tab_asks_for_the_offers()

@@ -3,6 +3,7 @@ using HundredPortals.Game.Items;
 using HundredPortals.Game.Net;
 using HundredPortals.Game.Store;
 using HundredPortals.Game.Tests.Net;
+using HundredPortals.Protocol;
 
 namespace HundredPortals.Game.Tests.Economy;
 

@@ -4,6 +4,8 @@ using HundredPortals.Game.Items;
 using HundredPortals.Game.Net;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Tests.Net;
+using HundredPortals.Game.UI;
+using HundredPortals.Protocol;
 
 namespace HundredPortals.Game.Tests.Economy;
 
@@ -193,5 +195,210 @@ public class TradeScreenTests
         // A new start would show as a connect thread still running or as a client that replaced this one.
         Assert.Equal((false, client), (game.Socket.IsConnecting, game.Socket.Socket));
         Assert.Equal(TradeConnection.Online, TradeOnline.Instance!.Connection);
+    }
+
+    /// <summary>The screen open and signed in as account 12 against a scripted server, the sign-in frames read.</summary>
+    private static (GameSession Session, LoopbackPeer Peer) SignedIn(NetGame game)
+    {
+        var peer = new LoopbackPeer();
+        var session = OpenScreen(game, peer.Port);
+        FirstRequest(session, peer);
+        SignIn(session, peer, 12);
+        while (!peer.IsSilent(50)) peer.ReadFrame();
+        return (session, peer);
+    }
+
+    private static void OwnOffers(NetGame game, GameSession session, params int[] rows)
+    {
+        game.Dispatch(CCommon.MT_SHOW_SELL_CURRENCY, p =>
+        {
+            p.WriteInt(rows.Length / 4);
+            foreach (var v in rows) p.WriteInt(v);
+        });
+        session.Frame(1f / 60f);
+    }
+
+    private static string Message(GameSession session) => session.LabelText("Popups/PopupOk/Content/Message");
+
+    public static TheoryData<int[], string> Listings => new()
+    {
+        { [1, 4, 5, 2], "Your offer is listed: 5 Carnelian for 2 Diamond." },
+        { [0, 3, 1, 1], "The trading post did not list your offer of 5 Carnelian for 2 Diamond." },
+        { [], "The trading post did not list your offer of 5 Carnelian for 2 Diamond." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Listings))]
+    public void A_sale_asks_for_the_own_list_again_and_says_whether_the_offer_stands(int[] ownAfter, string message)
+    {
+        using var game = new NetGame(scene: true);
+        var (session, peer) = SignedIn(game);
+        using var _ = peer;
+        var trade = TradeOnline.Instance!;
+        CraftController.Instance.SetOrb(1, 5);
+        trade.ID1!.Value = 1;
+        trade.ID2!.Value = 4;
+        trade.Count1!.Text = "5";
+        trade.Count2!.Text = "2";
+
+        session.Tap(Screen + "/TabOwn");
+        peer.ReadFrame();
+        session.Tap(Screen + "/ContentSell/SellForm/ButtonSale");
+
+        Assert.Equal(new[] { CCommon.MT_SELL_CURRENCY, CCommon.MT_SHOW_SELL_CURRENCY }, new[] { peer.ReadFrame().Id, peer.ReadFrame().Id });
+        OwnOffers(game, session, ownAfter);
+        Assert.Equal(message, Message(session));
+    }
+
+    [Theory]
+    [InlineData(false, "Your offer of 5 Carnelian for 2 Diamond is withdrawn.")]
+    [InlineData(true, "Your offer of 5 Carnelian for 2 Diamond could not be withdrawn.")]
+    public void A_withdrawal_asks_for_the_own_list_again_and_says_whether_the_offer_went(bool stillThere, string message)
+    {
+        using var game = new NetGame(scene: true);
+        var (session, peer) = SignedIn(game);
+        using var _ = peer;
+        session.Tap(Screen + "/TabOwn");
+        peer.ReadFrame();
+        OwnOffers(game, session, 1, 4, 5, 2);
+
+        session.Tap(Screen + "/ContentSell/ListSell/Viewport/Scroll/Rows/ItemSearch/ButtonHuy");
+
+        var withdraw = peer.ReadPacket();
+        Assert.Equal((CCommon.MT_CANCEL_SELL_CURRENCY, 1, 4), (withdraw.Id, withdraw.ReadInt(), withdraw.ReadInt()));
+        Assert.Equal(CCommon.MT_SHOW_SELL_CURRENCY, peer.ReadFrame().Id);
+        OwnOffers(game, session, stillThere ? [1, 4, 5, 2] : []);
+        Assert.Equal(message, Message(session));
+    }
+
+    public static TheoryData<int, int, string, int, int[]> Completions => new()
+    {
+        // account in the answer (12 is the player), check, message, list asked for again, orbs afterwards
+        { 12, 1, "Trade completed: you received 5 Carnelian for 2 Diamond.", CCommon.MT_SHOW_BUY_CURRENCY, [0, 5, 0, 0, 8] },
+        { 40, 1, "Your offer sold: you received 2 Diamond for 5 Carnelian.", CCommon.MT_SHOW_SELL_CURRENCY, [0, 0, 0, 0, 12] },
+        { 12, 0, "The trade did not go through: the offer is gone or its seller cannot complete it. The list is refreshed.", CCommon.MT_SHOW_BUY_CURRENCY, [0, 0, 0, 0, 10] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Completions))]
+    public void A_take_ends_with_a_message_and_the_changed_list_asked_for_again(int account, int check, string message, int asked, int[] orbs)
+    {
+        using var game = new NetGame(scene: true);
+        var (session, peer) = SignedIn(game);
+        using var _ = peer;
+        var craft = CraftController.Instance;
+        craft.SetOrb(1, 5);
+        craft.SetOrb(4, 10);
+        game.Dispatch(CCommon.MT_SHOW_BUY_CURRENCY, p =>
+        {
+            foreach (var v in new[] { 1, 1, 4, 40, 5, 2 }) p.WriteInt(v);
+        });
+        session.Frame(1f / 60f);
+        if (account == 12)
+        {
+            session.Tap(Screen + "/ContentBuy/ListSearch/Viewport/Scroll/Rows/ItemSearch/ButtonBuy");
+            Assert.Equal(CCommon.MT_QUESTION_BUY_CURRENCY, peer.ReadFrame().Id);
+            craft.SetOrb(1, -5);
+        }
+
+        game.Dispatch(CCommon.MT_ANSWER_BUY_CURRENCY, p =>
+        {
+            foreach (var v in new[] { account, check, 1, 4, 5, 2 }) p.WriteInt(v);
+        });
+        session.Frame(1f / 60f);
+
+        Assert.Equal(message, Message(session));
+        var again = peer.ReadPacket();
+        Assert.Equal(asked, again.Id);
+        if (asked == CCommon.MT_SHOW_BUY_CURRENCY) Assert.Equal((1, 4), (again.ReadInt(), again.ReadInt()));
+        Assert.Equal(orbs, craft.CountOrb.ToArray());
+    }
+
+    [Fact]
+    public void Offline_every_request_button_is_greyed_out_and_a_press_sends_nothing_and_logs_nothing()
+    {
+        using var game = new NetGame(scene: true);
+        var session = OpenScreen(game, ClosedPort);
+        var trade = TradeOnline.Instance!;
+        FramesUntil(session, () => trade.Connection == TradeConnection.Offline, "the refused connection");
+        game.Dispatch(CCommon.MT_SHOW_BUY_CURRENCY, p =>
+        {
+            foreach (var v in new[] { 1, 1, 4, 40, 5, 2 }) p.WriteInt(v);
+        });
+        session.Frame(1f / 60f);
+        var buttons = new[] { "ContentBuy/SearchForm/ButtonSearch", "ContentSell/SellForm/ButtonSale", "ContentBuy/ListSearch/Viewport/Scroll/Rows/ItemSearch/ButtonBuy" };
+        Assert.All(buttons, path => Assert.False(session.Find(Screen + "/" + path).RequireComponent<Button>().Interactable, path));
+
+        using (session.Enter())
+        {
+            CraftController.Instance.SetOrb(4, 10);
+            trade.OnButtonSearch();
+            trade.Count1!.Text = "1";
+            trade.Count2!.Text = "1";
+            trade.OnButtonSale();
+            trade.ListItemSearch[0].RequireComponent<ItemSearch>().OnButtonBuy();
+            trade.ListItemSearch[0].RequireComponent<ItemSearch>().OnButtonHuy();
+        }
+
+        session.Frame(1f / 60f);
+        Assert.DoesNotContain(game.Log.Lines, line => line.Contains("disposed", StringComparison.OrdinalIgnoreCase));
+        Assert.Equal(EffectController.PopupNone, game.Session!.Scene.Effect.FlagPopup);
+    }
+
+    private static void Keys(GameSession session, params object[] presses)
+    {
+        foreach (var press in presses)
+        {
+            if (press is string text)
+            {
+                foreach (var c in text) session.Host.Input.QueueCharacter(c);
+            }
+            else
+            {
+                session.Host.Input.QueueKeyDown((Engine.Input.Key)press);
+                session.Host.Input.QueueKeyUp((Engine.Input.Key)press);
+            }
+
+            session.Frame(1f / 60f);
+        }
+    }
+
+    [Fact]
+    public void The_sell_form_is_worked_by_keyboard_alone_tab_digits_arrows_and_enter()
+    {
+        using var game = new NetGame(scene: true);
+        var (session, peer) = SignedIn(game);
+        using var _ = peer;
+        using (session.Enter()) CraftController.Instance.SetOrb(1, 6);
+        var keyboard = session.Find(Screen).RequireComponent<TradeKeyboard>();
+        const Engine.Input.Key Tab = Engine.Input.Key.Tab, Enter = Engine.Input.Key.Enter, Down = Engine.Input.Key.Down;
+
+        Keys(session, Tab, Tab, Enter);
+        Assert.Equal(CCommon.MT_SHOW_SELL_CURRENCY, peer.ReadFrame().Id);
+        Keys(session, Tab, Enter, Down, Enter, Tab, "5", Tab, Enter, Down, Down, Down, Enter, Tab, "2");
+        var trade = TradeOnline.Instance!;
+        Assert.Equal((1, "5", 4, "2"), (trade.ID1!.Value, trade.Count1!.Text, trade.ID2!.Value, trade.Count2!.Text));
+        Assert.Same(trade.Count2.Owner, keyboard.Focused);
+        Assert.True(session.Find(Screen + "/KeyboardFocus").ActiveSelf);
+
+        Keys(session, Enter);
+        var sale = peer.ReadPacket();
+        Assert.Equal((CCommon.MT_SELL_CURRENCY, 1, 4, 5, 2), (sale.Id, sale.ReadInt(), sale.ReadInt(), sale.ReadInt(), sale.ReadInt()));
+        Assert.Equal(CCommon.MT_SHOW_SELL_CURRENCY, peer.ReadFrame().Id);
+    }
+
+    [Fact]
+    public void Escape_closes_an_open_drop_down_without_leaving_the_screen_and_keeps_its_choice()
+    {
+        using var game = new NetGame(scene: true);
+        var (session, peer) = SignedIn(game);
+        using var _ = peer;
+        var trade = TradeOnline.Instance!;
+        Keys(session, Engine.Input.Key.Tab, Engine.Input.Key.Tab, Engine.Input.Key.Tab, Engine.Input.Key.Enter, Engine.Input.Key.Down);
+        Assert.True(trade.ID1Buy!.IsOpen);
+        Keys(session, Engine.Input.Key.Escape);
+        Assert.False(trade.ID1Buy.IsOpen);
+        Assert.Equal(1, trade.ID1Buy.Value);
+        Assert.Equal(EffectController.FlagTradeOnline, session.Scene.Effect.Flag);
     }
 }

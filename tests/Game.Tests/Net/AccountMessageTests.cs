@@ -1,6 +1,7 @@
 using HundredPortals.Game.Economy;
 using HundredPortals.Game.Net;
 using HundredPortals.Game.Platform;
+using HundredPortals.Protocol;
 
 namespace HundredPortals.Game.Tests.Net;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 
 namespace HundredPortals.Game.Tests.Net;
 

@@ -1,6 +1,4 @@
-using HundredPortals.Engine.Core;
-using HundredPortals.Engine.Diagnostics;
-using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 
 namespace HundredPortals.Game.Tests.Net;
 
@@ -196,8 +194,8 @@ public class CPacketTests
     [MemberData(nameof(Overflows))]
     public void A_field_that_does_not_fit_is_refused_and_logged(string kind, int filled)
     {
-        var log = new MemoryDebugLog();
-        using var _ = new GameContext(new GameHost(log: log)).Enter();
+        var log = new RecordingProtocolLog();
+        using var _ = ProtocolLog.Use(log);
         var packet = new CPacket();
         packet.Create(CCommon.MT_LOBBY_CHAT);
         packet.WriteString("", filled);

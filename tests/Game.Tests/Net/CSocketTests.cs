@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using HundredPortals.Game.Net;
 using HundredPortals.Game.Platform;
+using HundredPortals.Protocol;
 
 namespace HundredPortals.Game.Tests.Net;
 

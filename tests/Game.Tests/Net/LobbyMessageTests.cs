@@ -1,4 +1,5 @@
 using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 
 namespace HundredPortals.Game.Tests.Net;
 
@@ -59,6 +60,25 @@ public class LobbyMessageTests
     }
 
     [Fact]
+    public void A_negative_channel_count_keeps_the_old_channels_and_asks_for_nothing()
+    {
+        using var game = new NetGame();
+        using var peer = LoopbackPeer.Connect(game);
+        CLobby.Instance.AddChannel(new CChannel { Id = 4, Name = "old" });
+
+        game.Dispatch(CCommon.MT_SUB_CHANNEL_INFO, p =>
+        {
+            p.WriteInt(25);
+            p.WriteInt(-3);
+            Channel(p, 6, "Bronze");
+        });
+
+        Assert.Equal((4, "old"), Assert.Single(CLobby.Instance.ChannelList) is var c ? (c.Id, c.Name) : default);
+        Assert.Contains("count = -3", game.Log.Lines);
+        Assert.True(peer.IsSilent());
+    }
+
+    [Fact]
     public void A_table_list_entry_carries_its_seated_players_only()
     {
         using var game = new NetGame();
@@ -85,6 +105,33 @@ public class LobbyMessageTests
         var table = Assert.Single(CLobby.Instance.LobbyGameList);
         Assert.Equal((31, 1, 2, 5, 500), (table.TableId, table.GameMode, table.CountClient, table.CountViewer, table.GoldBet));
         Assert.Equal(new[] { (100, 200, "P0", "av0"), (101, 201, "P1", "av1") }, table.ClientList.Select(c => (c.AccountId, c.ClientId, c.RealName, c.Avatar)));
+    }
+
+    [Fact]
+    public void After_sign_in_the_table_list_of_game_type_25_fills_the_lobby()
+    {
+        using var game = new NetGame();
+        using var peer = LoopbackPeer.Connect(game);
+        CLobby.Instance.AddLobbyGame(new CLobbyGame { TableId = 1 });
+
+        peer.Write(NetGame.Packet(CCommon.MT_LOGIN_RESULT, p => p.WriteInt(0)));
+        NetGame.WaitUntil(() =>
+        {
+            game.Socket.ProcessQueue();
+            return CGlobal.ClientStage == CCommon.CS_LOBBY;
+        }, "the login result");
+        Assert.Equal(WireBytes.Parse("0C000000 3F000000 19000000"), peer.ReadFrameBytes());
+
+        peer.Write(WireBytes.Parse("26000000 3F000000 19000000 02000000 1F000000 010000 F4010000 20000000 030102 00000000"));
+        NetGame.WaitUntil(() =>
+        {
+            game.Socket.ProcessQueue();
+            return CLobby.Instance.LobbyGameList.Count != 1 || CLobby.Instance.LobbyGameList[0].TableId != 1;
+        }, "the table list");
+
+        Assert.Equal(new[] { (31, 1, 0, 0, 500), (32, 3, 1, 2, 0) },
+            CLobby.Instance.LobbyGameList.Select(t => (t.TableId, t.GameMode, t.CountClient, t.CountViewer, t.GoldBet)));
+        Assert.Equal([(0, 0, "", "")], CLobby.Instance.LobbyGameList[1].ClientList.Select(c => (c.AccountId, c.ClientId, c.RealName, c.Avatar)));
     }
 
     [Theory]

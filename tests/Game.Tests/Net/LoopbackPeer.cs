@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
 using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 
 namespace HundredPortals.Game.Tests.Net;
 
@@ -49,6 +50,14 @@ public sealed class LoopbackPeer : IDisposable
         var length = BinaryPrimitives.ReadInt32LittleEndian(header);
         var id = BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(4));
         return (length, id, ReadExactly(length - 8));
+    }
+
+    /// <summary>The next frame the client sent, exactly as it came over the wire, header included.</summary>
+    public byte[] ReadFrameBytes()
+    {
+        var header = ReadExactly(8);
+        var length = BinaryPrimitives.ReadInt32LittleEndian(header);
+        return [.. header, .. ReadExactly(length - 8)];
     }
 
     /// <summary>The next frame the client sent, as a received packet to read fields from.</summary>

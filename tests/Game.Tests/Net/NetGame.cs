@@ -2,6 +2,7 @@ using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Game.Net;
 using HundredPortals.Game.Platform;
+using HundredPortals.Protocol;
 
 namespace HundredPortals.Game.Tests.Net;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 using Xunit.Abstractions;
 
 namespace HundredPortals.Game.Tests.Net;

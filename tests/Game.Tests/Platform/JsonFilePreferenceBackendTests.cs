@@ -104,17 +104,8 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
     [InlineData("\u0000\u0001garbage\u00ff")]
     [InlineData("[]")]
     [InlineData("\"text\"")]
-    [InlineData("{\"MaxOrb\": 20}")]
-    [InlineData("{\"MaxOrb\": {}}")]
-    [InlineData("{\"MaxOrb\": {\"int\": 20, \"text\": \"20\"}}")]
-    [InlineData("{\"MaxOrb\": {\"bool\": true}}")]
-    [InlineData("{\"MaxOrb\": {\"int\": \"20\"}}")]
-    [InlineData("{\"MaxOrb\": {\"int\": 20.5}}")]
-    [InlineData("{\"MaxOrb\": {\"int\": 3000000000}}")]
-    [InlineData("{\"Timer\": {\"float\": \"soon\"}}")]
-    [InlineData("{\"LastTime\": {\"text\": 5}}")]
-    [InlineData("{\"LastTime\": {\"text\": null}}")]
-    public void An_unreadable_file_is_kept_aside_and_the_game_starts_from_the_defaults(string content)
+    [InlineData("5")]
+    public void A_file_that_is_not_a_json_object_is_kept_aside_whole_and_the_game_starts_from_the_defaults(string content)
     {
         File.WriteAllText(folder.File("prefs.json"), content);
 
@@ -126,10 +117,49 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
         var error = Assert.Single(log.Errors);
         Assert.Contains(folder.File("prefs.json"), error);
         Assert.Contains(CorruptName, error);
+        Assert.Equal(new PreferencesSetAside(folder.File(CorruptName), WholeFile: true), backend.SetAside);
 
         backend.SetInt("MaxOrb", 3);
         backend.Flush();
         Assert.True(Open().TryGet("MaxOrb", out var value) && value.Int == 3);
+    }
+
+    [Theory]
+    [InlineData("\"MaxOrb\": 20")]
+    [InlineData("\"MaxOrb\": {}")]
+    [InlineData("\"MaxOrb\": []")]
+    [InlineData("\"MaxOrb\": {\"int\": 20, \"text\": \"20\"}")]
+    [InlineData("\"MaxOrb\": {\"bool\": true}")]
+    [InlineData("\"MaxOrb\": {\"int\": \"20\"}")]
+    [InlineData("\"MaxOrb\": {\"int\": 20.5}")]
+    [InlineData("\"MaxOrb\": {\"int\": 3000000000}")]
+    [InlineData("\"MaxOrb\": {\"float\": \"x\"}")]
+    [InlineData("\"MaxOrb\": {\"text\": 5}")]
+    [InlineData("\"MaxOrb\": {\"text\": null}")]
+    [InlineData("\"MaxOrb\": {\"float\": \"soon\"}, \"Max\\nOrb\": {\"int\": null}")]
+    public void A_malformed_entry_is_dropped_alone_and_the_original_is_kept_aside(string malformed)
+    {
+        var content = "{\"CurrentEnergy\": {\"int\": 42}, " + malformed + ", \"LastTime\": {\"text\": \"then\"}, \"Timer\": {\"float\": 1.5}}";
+        File.WriteAllText(folder.File("prefs.json"), content);
+
+        var backend = Open();
+
+        Assert.Equal(["CurrentEnergy", "LastTime", "Timer"], backend.Keys.Order());
+        Assert.True(backend.TryGet("CurrentEnergy", out var energy) && energy == PreferenceValue.Of(42));
+        Assert.True(backend.TryGet("Timer", out var timer) && timer == PreferenceValue.Of(1.5f));
+        Assert.Equal(content, File.ReadAllText(folder.File(CorruptName)));
+        Assert.Equal(new PreferencesSetAside(folder.File(CorruptName), WholeFile: false), backend.SetAside);
+        var dropped = log.Errors.Where(line => line.StartsWith("Dropped an entry", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(dropped);
+        Assert.All(dropped, line => Assert.Contains("Max", line));
+        Assert.DoesNotContain(log.Errors, line => line.Contains("CurrentEnergy", StringComparison.Ordinal) || line.Contains("LastTime", StringComparison.Ordinal));
+        Assert.Contains(log.Errors, line => line.Contains(CorruptName, StringComparison.Ordinal));
+
+        backend.Flush();
+        var reopened = Open();
+        Assert.Equal(["CurrentEnergy", "LastTime", "Timer"], reopened.Keys.Order());
+        Assert.Null(reopened.SetAside);
+        Assert.Equal(["prefs.json", CorruptName], folder.Names().Order());
     }
 
     [Fact]

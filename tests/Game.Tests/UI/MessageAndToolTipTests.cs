@@ -57,6 +57,41 @@ public class MessageAndToolTipTests
         Assert.Equal(EffectController.PopupNone, effect.FlagPopup);
     }
 
+    public static TheoryData<string, float> MessagesDuringAClose => new()
+    {
+        // how the first message closes, seconds into its closing motion when the second one comes
+        { "ok", 0.05f },
+        { "ok", 0.2f },
+        { "countdown", 0.05f },
+        { "countdown", 0.2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(MessagesDuringAClose))]
+    public void AMessageShownWhileTheLastOneClosesStaysUntilItsOwnCountdownEnds(string firstCloses, float into)
+    {
+        var game = TestGame.OnMain();
+        var effect = game.Scene.Effect;
+        effect.ShowPopupOk("first");
+        game.Run(0.5f, 0.05f);
+        if (firstCloses == "ok") game.Tap("Popups/PopupOk/Content/ButtonOk");
+        else game.Run(4.55f, 0.05f);
+        Assert.Equal(EffectController.PopupNone, effect.FlagPopup);
+
+        game.Run(into, 0.05f);
+        effect.ShowPopupOk("second");
+        game.Run(4.9f, 0.05f);
+        Assert.Equal(EffectController.PopupMessage, effect.FlagPopup);
+        Assert.True(effect.PopupOk!.ActiveInHierarchy);
+        Assert.Equal(Vector3.One, game.Find("Popups/PopupOk/Content").LocalScale);
+        Assert.Equal("second", game.LabelText("Popups/PopupOk/Content/Message"));
+
+        game.Run(0.2f, 0.05f);
+        Assert.Equal(EffectController.PopupNone, effect.FlagPopup);
+        game.Run(0.35f, 0.05f);
+        Assert.False(effect.PopupOk.ActiveSelf);
+    }
+
     public static TheoryData<float, float, float, float> Placements => new()
     {
         // control position, board bottom-left corner expected
@@ -105,12 +140,12 @@ public class MessageAndToolTipTests
         game.Tap("Screens/ListButton/Energy");
         game.Run(0.12f, 0.02f);
         Assert.True(controller.BoardToolTip!.Owner.ActiveSelf);
-        game.Host.Input.QueuePointerDown(new Vector2(0, -300));
+        game.Host.Input.QueuePointerDown(new Vector2(600, -330));
         game.Frame(0.02f);
         Assert.False(controller.BoardToolTip.Owner.ActiveSelf);
         Assert.False(controller.IsUse);
 
-        game.Host.Input.QueuePointerUp(new Vector2(0, -300));
+        game.Host.Input.QueuePointerUp(new Vector2(600, -330));
         game.Tap("Screens/ListButton/Energy");
         game.Run(0.12f, 0.02f);
         game.Run(9.8f, 0.05f);

@@ -45,7 +45,7 @@ public class ScreenFlowTests
     [MemberData(nameof(BackTable))]
     public void HubButtonsOpenTheirScreenAndBackReturnsToTheHub(string hubButton, int flag, string screen, int flagAfterBack)
     {
-        var game = TestGame.OnMain();
+        var game = TestGame.OnMain(TestGame.Returning());
         var effect = game.Scene.Effect;
         game.Tap(hubButton);
         game.Run(0.5f);

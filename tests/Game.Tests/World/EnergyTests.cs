@@ -147,14 +147,15 @@ public class EnergyTests
             game.Host.SetFocus(false);
             game.Frame(0.02f);
             Assert.Equal(energy.countTime, PreferenceStore.GetFloat("CountTimeAddEnegry"));
-            Assert.Equal(12f, PreferenceStore.GetFloat("TimeGenQuest"));
+            // The quest timer ran on through the 30 s of play, from 12.
+            Assert.Equal(42f, PreferenceStore.GetFloat("TimeGenQuest"), 2);
             Assert.True(MainController.TryParseLastTime(PreferenceStore.GetString("LastTime"), out var stored));
             Assert.Equal(clock.Now, stored);
 
             clock.Advance(TimeSpan.FromSeconds(120));
             game.Host.SetFocus(true);
             game.Frame(0.001f);
-            Assert.Equal(132f, quests.TimeGenQuest, 2);
+            Assert.Equal(162f, quests.TimeGenQuest, 2);
             Assert.InRange(energy.countTime, 149f, 151f);
         }
     }

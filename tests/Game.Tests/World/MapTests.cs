@@ -1,3 +1,4 @@
+using HundredPortals.Engine.Input;
 using HundredPortals.Game.Combat;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Tests.Combat;
@@ -74,7 +75,7 @@ public class MapTests
         var game = OnMap(frontier);
         using var scope = game.Enter();
         Assert.Equal(page, MapController.Instance.scroll!.CurrentPage);
-        Assert.Equal($"Portals {page * 20 + 1} - {page * 20 + 20}", game.LabelText("Screens/Map/PageText"));
+        Assert.EndsWith($"  ·  Portals {page * 20 + 1} - {page * 20 + 20}", game.LabelText("Screens/Map/PageText"));
     }
 
     [Fact]
@@ -102,15 +103,87 @@ public class MapTests
         Assert.True(effect.InGame!.ActiveSelf);
     }
 
-    [Fact]
-    public void ALockedPortalIgnoresThePress()
+    [Theory]
+    [InlineData(0, 1, "Portal 2 is locked: clear portal 1 to open it.")]
+    [InlineData(3, 40, "Portal 41 is locked: clear portal 40 to open it.")]
+    public void ALockedPortalSaysWhichPortalOpensItAndStaysOnTheMap(int frontier, int pressed, string message)
     {
-        var game = OnMap();
+        var game = OnMap(frontier);
         using var scope = game.Enter();
-        Button(game, 1).OnButtonMe();
+        Button(game, pressed).OnButtonMe();
         Assert.Equal(EffectController.FlagMap, EffectController.Instance.Flag);
-        Assert.Equal(EffectController.PopupNone, EffectController.Instance.FlagPopup);
+        Assert.Equal(message, game.LabelText("Popups/PopupOk/Content/Message"));
         Assert.Equal(100, MainController.Instance.CurrentEnergy);
+        Assert.Equal(0, GameController.Instance.Level);
+    }
+
+    public static TheoryData<int, Key[], int, int> KeyWalks => new()
+    {
+        // frontier, keys pressed one frame apart, portal index selected, page shown
+        { 7, [], 7, 0 },
+        { 7, [Key.Right, Key.Right], 9, 0 },
+        { 7, [Key.Left, Key.Up], 13, 0 },
+        { 19, [Key.Right], 20, 1 },
+        { 20, [Key.Left], 19, 0 },
+        { 0, [Key.Left, Key.Down], 0, 0 },
+        { 0, [Key.Up, Key.Up, Key.Up], 19, 0 },
+        { 45, [Key.PageDown], 65, 3 },
+        { 99, [Key.Right], 99, 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyWalks))]
+    public void ArrowsWalkTheMarkerOverThePortalsAndThePagesFollow(int frontier, Key[] keys, int selected, int page)
+    {
+        var game = OnMap(frontier);
+        foreach (var key in keys) Press(game, key);
+        using var scope = game.Enter();
+        var keyboard = game.Find("Screens/Map").RequireComponent<MapKeyboard>();
+        Assert.Equal(selected, keyboard.Selected);
+        Assert.Same(game.Find(ButtonPath(selected)), keyboard.Marker!.Parent);
+        Assert.Equal(page, MapController.Instance.scroll!.CurrentPage);
+    }
+
+    [Fact]
+    public void EnterStartsTheSelectedOpenPortalAndRefusesALockedOne()
+    {
+        var game = OnMap(3);
+        Press(game, Key.Right);
+        Press(game, Key.Enter);
+        using (game.Enter())
+        {
+            Assert.Equal("Portal 5 is locked: clear portal 4 to open it.", game.LabelText("Popups/PopupOk/Content/Message"));
+            Assert.Equal(EffectController.FlagMap, EffectController.Instance.Flag);
+        }
+
+        // The Enter that closes the message is the popup's, not a second press of the portal.
+        Press(game, Key.Enter);
+        game.Run(0.4f);
+        Press(game, Key.Left);
+        Press(game, Key.Enter);
+        using (game.Enter())
+        {
+            Assert.Equal(EffectController.FlagInGame, EffectController.Instance.Flag);
+            Assert.Equal(3, GameController.Instance.Level);
+            Assert.Equal(95, MainController.Instance.CurrentEnergy);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, false, true)]
+    [InlineData(45, true, true)]
+    [InlineData(99, true, false)]
+    public void ThePageArrowsShowOnlyWhereThereIsAPage(int frontier, bool previous, bool next)
+    {
+        var game = OnMap(frontier);
+        Assert.Equal((previous, next), (game.Find("Screens/Map/ButtonPrevious").ActiveSelf, game.Find("Screens/Map/ButtonNext").ActiveSelf));
+    }
+
+    private static void Press(GameSession game, Key key)
+    {
+        game.Host.Input.QueueKeyDown(key);
+        game.Host.Input.QueueKeyUp(key);
+        game.Run(0.05f);
     }
 
     [Fact]
@@ -125,11 +198,11 @@ public class MapTests
         game.Run(0.4f);
         Assert.Equal(0, scroll.CurrentPage);
         Assert.Same(Button(game, 0), game.Host.HitTest(game.Find(ButtonPath(0)).WorldRect.Centre)?.GetComponent<ItemMap>());
-        game.Host.Input.QueueKeyDown(HundredPortals.Engine.Input.Key.Right);
-        game.Host.Input.QueueKeyUp(HundredPortals.Engine.Input.Key.Right);
+        game.Host.Input.QueueKeyDown(Key.PageDown);
+        game.Host.Input.QueueKeyUp(Key.PageDown);
         game.Run(0.4f);
         Assert.Equal(1, scroll.CurrentPage);
-        Assert.Equal("Portals 21 - 40", game.LabelText("Screens/Map/PageText"));
+        Assert.Equal("Haunted Forest  ·  Portals 21 - 40", game.LabelText("Screens/Map/PageText"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Net;
 using HundredPortals.TradeServer.Accounts;
 using HundredPortals.TradeServer.Storage.Sqlite;
 using HundredPortals.TradeServer.Tests.Support;
@@ -12,17 +13,20 @@ public sealed class AccountServiceTests : IAsyncLifetime
     private readonly ManualTime _time = new();
     private readonly SqliteTradeStore _store;
     private readonly AccountService _accounts;
+    private readonly HashQueue _hashes;
 
     public AccountServiceTests()
     {
         _store = new SqliteTradeStore(_folder.File("trade.db"), _time);
-        _accounts = new AccountService(_store, new SecretHasher(1_000), new LoginThrottle(5, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1), _time), 2);
+        _hashes = new HashQueue(2, 4, 64, TimeSpan.FromMinutes(1), _time);
+        _accounts = new AccountService(_store, new SecretHasher(1_000), new LoginThrottle(5, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1), _time), _hashes);
     }
 
     public Task InitializeAsync() => _store.InitializeAsync(None);
 
     public async Task DisposeAsync()
     {
+        _hashes.Dispose();
         await _store.DisposeAsync();
         _folder.Dispose();
     }
@@ -38,12 +42,12 @@ public sealed class AccountServiceTests : IAsyncLifetime
         Assert.Equal(SecretKind.GeneratedToken, stored!.Secret.Kind);
         Assert.DoesNotContain(account.Token, Convert.ToHexStringLower(stored.Secret.Hash));
 
-        var signedIn = await _accounts.LoginAsync(account.Name, account.Token, None);
+        var signedIn = await _accounts.LoginAsync(account.Name, account.Token, IPAddress.Loopback, None);
         Assert.Equal(LoginOutcome.SignedIn, signedIn.Outcome);
         Assert.Equal(account.Id, signedIn.Account!.Id);
-        Assert.Equal(LoginOutcome.WrongPassword, (await _accounts.LoginAsync(account.Name, account.Token.ToUpperInvariant(), None)).Outcome);
-        Assert.Equal(LoginOutcome.UnknownAccount, (await _accounts.LoginAsync(account.Name + "x", account.Token, None)).Outcome);
-        Assert.Equal(LoginOutcome.UnknownAccount, (await _accounts.LoginAsync("", "", None)).Outcome);
+        Assert.Equal(LoginOutcome.WrongPassword, (await _accounts.LoginAsync(account.Name, account.Token.ToUpperInvariant(), IPAddress.Loopback, None)).Outcome);
+        Assert.Equal(LoginOutcome.UnknownAccount, (await _accounts.LoginAsync(account.Name + "x", account.Token, IPAddress.Loopback, None)).Outcome);
+        Assert.Equal(LoginOutcome.UnknownAccount, (await _accounts.LoginAsync("", "", IPAddress.Loopback, None)).Outcome);
     }
 
     [Theory]
@@ -57,19 +61,19 @@ public sealed class AccountServiceTests : IAsyncLifetime
     [InlineData("abcdefghijklmnopqrstuvwxyz01234", "pw", RegisterOutcome.Invalid)]
     public async Task Registration_takes_readable_names_and_a_password(string name, string password, RegisterOutcome expected)
     {
-        Assert.Equal(expected, await _accounts.RegisterAsync(name, password, None));
+        Assert.Equal(expected, await _accounts.RegisterAsync(name, password, IPAddress.Loopback, None));
     }
 
     [Fact]
     public async Task A_chosen_password_signs_in_and_a_taken_name_is_refused()
     {
-        Assert.Equal(RegisterOutcome.Created, await _accounts.RegisterAsync("Hero", "pa55word", None));
-        Assert.Equal(RegisterOutcome.NameTaken, await _accounts.RegisterAsync("hero", "other", None));
+        Assert.Equal(RegisterOutcome.Created, await _accounts.RegisterAsync("Hero", "pa55word", IPAddress.Loopback, None));
+        Assert.Equal(RegisterOutcome.NameTaken, await _accounts.RegisterAsync("hero", "other", IPAddress.Loopback, None));
 
         var stored = await _store.FindAccountAsync("Hero", None);
         Assert.Equal((SecretKind.ChosenPassword, 1_000), (stored!.Secret.Kind, stored.Secret.Iterations));
-        Assert.Equal(LoginOutcome.SignedIn, (await _accounts.LoginAsync("Hero", "pa55word", None)).Outcome);
-        Assert.Equal(LoginOutcome.WrongPassword, (await _accounts.LoginAsync("Hero", "other", None)).Outcome);
+        Assert.Equal(LoginOutcome.SignedIn, (await _accounts.LoginAsync("Hero", "pa55word", IPAddress.Loopback, None)).Outcome);
+        Assert.Equal(LoginOutcome.WrongPassword, (await _accounts.LoginAsync("Hero", "other", IPAddress.Loopback, None)).Outcome);
     }
 
     [Fact]
@@ -78,11 +82,11 @@ public sealed class AccountServiceTests : IAsyncLifetime
         var account = (await _accounts.CreateGeneratedAsync(None))!;
         var locks = new List<bool>();
         for (var i = 0; i < 5; i++)
-            locks.Add((await _accounts.LoginAsync(account.Name, "guess" + i, None)).LockedNow);
+            locks.Add((await _accounts.LoginAsync(account.Name, "guess" + i, IPAddress.Loopback, None)).LockedNow);
 
         Assert.Equal([false, false, false, false, true], locks);
-        Assert.Equal(LoginOutcome.Locked, (await _accounts.LoginAsync(account.Name, account.Token, None)).Outcome);
+        Assert.Equal(LoginOutcome.Locked, (await _accounts.LoginAsync(account.Name, account.Token, IPAddress.Loopback, None)).Outcome);
         _time.Advance(TimeSpan.FromMinutes(1));
-        Assert.Equal(LoginOutcome.SignedIn, (await _accounts.LoginAsync(account.Name, account.Token, None)).Outcome);
+        Assert.Equal(LoginOutcome.SignedIn, (await _accounts.LoginAsync(account.Name, account.Token, IPAddress.Loopback, None)).Outcome);
     }
 }

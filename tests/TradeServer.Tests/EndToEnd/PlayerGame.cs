@@ -7,6 +7,7 @@ using HundredPortals.Game;
 using HundredPortals.Game.Economy;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Store;
 
@@ -119,6 +120,16 @@ public sealed class PlayerGame : IDisposable
     }
 
     public void Tap(string path) => Session.Tap(path);
+
+    /// <summary>The message popup's text while it is open, else empty.</summary>
+    public string Message => Session.Find("Popups/PopupOk").ActiveSelf ? Session.LabelText("Popups/PopupOk/Content/Message") : "";
+
+    /// <summary>Presses the message popup's OK and lets it close, so it no longer covers the screen.</summary>
+    public void DismissMessage()
+    {
+        Session.Tap("Popups/PopupOk/Content/ButtonOk");
+        Session.Run(0.5f);
+    }
 
     public void Tap(SceneObject target) => Session.Tap(target.Path);
 

@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using HundredPortals.Game.Economy;
 using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 using HundredPortals.TradeServer.Tests.Support;
 using static HundredPortals.TradeServer.Tests.EndToEnd.PlayerGame;
 
@@ -58,10 +59,11 @@ public sealed class TwoPlayersTradeTests
         seller.Choose(SellForm + "/ID2", want);
         seller.Type(SellForm + "/Count2", count2.ToString(CultureInfo.InvariantCulture));
         seller.Tap(SellForm + "/ButtonSale");
-        // The own list is not refreshed by a sale; opening the tab again asks for it.
-        seller.Tap(TradeScreen + "/TabOwn");
+        // A sale asks for the own list again and says, once it arrives, that the offer stands.
         await FramePump.UntilAsync("the offer in the seller's own list",
             () => Offers(seller.ShownRows(t => t.ContentSelled)).SequenceEqual([(give, want, count1, count2)]), seller, other);
+        await FramePump.UntilAsync("the listing message", () => seller.Message.StartsWith("Your offer is listed: ", StringComparison.Ordinal), seller, other);
+        seller.DismissMessage();
         return seller.ShownRows(t => t.ContentSelled)[0];
     }
 
@@ -97,7 +99,7 @@ public sealed class TwoPlayersTradeTests
             Assert.Equal(2, AccountsCreated(server));
 
             var own = await ListAsync(seller, buyer, 1, 5, 4, 2);
-            Assert.Equal(("5 x Emerald", "2 x Diamond"), (own.TextID1!.Text, own.TextID2!.Text));
+            Assert.Equal(("5 x Carnelian", "2 x Diamond"), (own.TextID1!.Text, own.TextID2!.Text));
             Assert.Equal(SellerBefore, seller.Orbs);
 
             var found = await SearchAsync(buyer, seller, 1, 4);
@@ -106,6 +108,10 @@ public sealed class TwoPlayersTradeTests
 
             await FramePump.UntilAsync("the trade to reach both games",
                 () => seller.Orbs.SequenceEqual(SellerAfter) && buyer.Orbs.SequenceEqual(BuyerAfter), seller, buyer);
+            Assert.Equal("Trade completed: you received 5 Carnelian for 2 Diamond.", buyer.Message);
+            Assert.Equal("Your offer sold: you received 2 Diamond for 5 Carnelian.", seller.Message);
+            buyer.DismissMessage();
+            seller.DismissMessage();
             // Each reply below comes after any second answer the server might have sent on the same connection.
             buyer.Tap(SearchForm + "/ButtonSearch");
             seller.Tap(TradeScreen + "/TabOwn");

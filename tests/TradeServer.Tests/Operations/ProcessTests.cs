@@ -2,8 +2,12 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
+using HundredPortals.Protocol;
+using HundredPortals.TradeServer.Config;
 using HundredPortals.TradeServer.Net;
+using HundredPortals.TradeServer.Storage.Sqlite;
 using HundredPortals.TradeServer.Tests.Support;
+using HundredPortals.TradeServer.Trading;
 
 namespace HundredPortals.TradeServer.Tests.Operations;
 
@@ -77,6 +81,8 @@ public sealed class ProcessTests
     {
         const int openFiles = 200;
         const int cap = openFiles - OpenFileLimit.Reserve;
+        // Connections that never sign in may hold only their share of the cap; the rest make room for newcomers.
+        var unsignedShare = (int)(cap * new ServerOptions().UnsignedShare);
         using var folder = new TempFolder();
         using var server = Launch("bash", ["-c", $"ulimit -n {openFiles} && exec dotnet \"$0\" \"$@\"",
             typeof(GameServer).Assembly.Location, "--listen", "127.0.0.1:0", "--db", folder.File("trade.db")]);
@@ -89,7 +95,7 @@ public sealed class ProcessTests
             crowd.Add(await WireClient.ConnectAsync(endpoint));
         using (var patience = new CancellationTokenSource(Patience))
         {
-            while (Count(events, "connection_cap") < openFiles - cap)
+            while (Count(events, "connection_cap") + Count(events, "unsigned_evicted") < openFiles - unsignedShare)
                 await Task.Delay(50, patience.Token);
         }
 
@@ -102,6 +108,105 @@ public sealed class ProcessTests
         Assert.Equal(0, server.ExitCode);
         Assert.Equal(1, Count(events, "connection_cap.lowered"));
         Assert.Equal(0, Count(events, "accept.failed"));
+    }
+
+    [Fact]
+    public async Task Kill_9_during_a_burst_of_writes_loses_nothing_that_was_acknowledged()
+    {
+        using var folder = new TempFolder();
+        var db = folder.File("trade.db");
+        using var server = Start("--listen", "127.0.0.1:0", "--db", db);
+        var endpoint = await ListenEndpointAsync(server);
+        var draining = server.StandardOutput.ReadToEndAsync();
+        var pairs = Enumerable.Range(0, 24).Select(_ => new AckedPair()).ToArray();
+
+        var trading = Task.WhenAll(pairs.Select(pair => TradeUntilLostAsync(endpoint, pair)));
+        await Task.Delay(1500);
+        Signal(server, "KILL");
+        await trading;
+        await server.WaitForExitAsync();
+        await draining;
+
+        Assert.Contains(pairs, pair => pair.Trades > 0);
+        await using var store = new SqliteTradeStore(db, TimeProvider.System);
+        await store.InitializeAsync(CancellationToken.None);
+        var offers = await store.LoadOffersAsync(CancellationToken.None);
+        var trades = await ReadTradesAsync(db);
+        foreach (var pair in pairs)
+        {
+            foreach (var name in pair.Accounts)
+                Assert.NotNull(await store.FindAccountAsync(name, CancellationToken.None));
+            // Counts grow by one each cycle, so a cycle's offer and trade are told apart by Count1.
+            for (var cycle = 1; cycle <= pair.Trades; cycle++)
+                Assert.Contains((pair.SellerId, pair.BuyerId, cycle), trades);
+            if (pair.Listed > pair.Trades)
+                Assert.True(
+                    offers.Any(o => o.AccountId == pair.SellerId && o.Offer == new Offer(0, 1, pair.Listed, 1))
+                    || trades.Contains((pair.SellerId, pair.BuyerId, pair.Listed)),
+                    "an acknowledged offer is kept or was traded");
+        }
+    }
+
+    /// <summary>What the server had acknowledged to one seller and buyer when it died.</summary>
+    private sealed class AckedPair
+    {
+        public List<string> Accounts { get; } = [];
+
+        public int SellerId { get; set; }
+
+        public int BuyerId { get; set; }
+
+        /// <summary>Count1 of the last offer the seller's own list showed.</summary>
+        public int Listed { get; set; }
+
+        /// <summary>Count1 of the last trade whose answer reached both parties.</summary>
+        public int Trades { get; set; }
+    }
+
+    private static async Task TradeUntilLostAsync(IPEndPoint endpoint, AckedPair pair)
+    {
+        try
+        {
+            await using var seller = await WireClient.ConnectAsync(endpoint);
+            await using var buyer = await WireClient.ConnectAsync(endpoint);
+            pair.Accounts.Add((await seller.SignInNewAsync()).Name);
+            pair.Accounts.Add((await buyer.SignInNewAsync()).Name);
+            (pair.SellerId, pair.BuyerId) = (seller.AccountId, buyer.AccountId);
+            for (var count = 1; ; count++)
+            {
+                await seller.SendAsync(Requests.Sell(0, 1, count, 1));
+                await seller.SendAsync(Requests.OwnOffers());
+                var own = await seller.ReceiveAsync(CCommon.MT_SHOW_SELL_CURRENCY);
+                Assert.Equal((1, 0, 1, count, 1), (own.ReadInt(), own.ReadInt(), own.ReadInt(), own.ReadInt(), own.ReadInt()));
+                pair.Listed = count;
+
+                await buyer.SendAsync(Requests.Question(pair.SellerId, 0, 1, count, 1));
+                await seller.ReceiveAsync(CCommon.MT_QUESTION_BUY_CURRENCY);
+                await seller.SendAsync(Requests.Answer(pair.BuyerId, 1, 0, 1, count, 1));
+                var toBuyer = await buyer.ReceiveAsync(CCommon.MT_ANSWER_BUY_CURRENCY);
+                var toSeller = await seller.ReceiveAsync(CCommon.MT_ANSWER_BUY_CURRENCY);
+                Assert.Equal((pair.BuyerId, 1), (toBuyer.ReadInt(), toBuyer.ReadInt()));
+                Assert.Equal((pair.BuyerId, 1), (toSeller.ReadInt(), toSeller.ReadInt()));
+                pair.Trades = count;
+            }
+        }
+        catch (Exception e) when (e is IOException or SocketException or EndOfStreamException or OperationCanceledException)
+        {
+            // The server was killed: what was acknowledged until now is what must have lasted.
+        }
+    }
+
+    private static async Task<HashSet<(int Seller, int Buyer, int Count1)>> ReadTradesAsync(string db)
+    {
+        await using var raw = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Mode=ReadOnly;Pooling=False");
+        await raw.OpenAsync();
+        await using var read = raw.CreateCommand();
+        read.CommandText = "SELECT seller_id, buyer_id, count1 FROM trades";
+        await using var reader = await read.ExecuteReaderAsync();
+        var trades = new HashSet<(int, int, int)>();
+        while (await reader.ReadAsync())
+            trades.Add((reader.GetInt32(0), reader.GetInt32(1), reader.GetInt32(2)));
+        return trades;
     }
 
     private static async Task SignInSoonAsync(IPEndPoint endpoint)

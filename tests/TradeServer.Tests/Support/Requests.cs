@@ -1,4 +1,4 @@
-using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 
 namespace HundredPortals.TradeServer.Tests.Support;
 

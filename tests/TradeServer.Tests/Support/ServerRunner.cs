@@ -1,7 +1,11 @@
 using System.Net;
 using HundredPortals.TradeServer.Config;
 using HundredPortals.TradeServer.Logging;
+using HundredPortals.TradeServer.Peers;
+using HundredPortals.TradeServer.Storage;
+using HundredPortals.TradeServer.Storage.Postgres;
 using HundredPortals.TradeServer.Storage.Sqlite;
+using Npgsql;
 
 namespace HundredPortals.TradeServer.Tests.Support;
 
@@ -10,11 +14,15 @@ public sealed class ServerRunner : IAsyncDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly Func<ServerOptions, ServerOptions>? _tune;
+    private readonly Func<ITradeStore, ITradeStore>? _wrapStore;
+    private readonly string? _postgres;
     private GameServer? _server;
 
-    private ServerRunner(Func<ServerOptions, ServerOptions>? tune, TextWriter? logOutput)
+    private ServerRunner(Func<ServerOptions, ServerOptions>? tune, TextWriter? logOutput, Func<ITradeStore, ITradeStore>? wrapStore, string? postgres)
     {
         _tune = tune;
+        _wrapStore = wrapStore;
+        _postgres = postgres;
         LogOutput = logOutput ?? Log;
     }
 
@@ -28,15 +36,22 @@ public sealed class ServerRunner : IAsyncDisposable
 
     public GameServer Server => _server ?? throw new InvalidOperationException("Not running.");
 
-    /// <summary>Starts a server with fast test settings; tune changes them further.</summary>
-    public static async Task<ServerRunner> StartAsync(Func<ServerOptions, ServerOptions>? tune = null, TextWriter? logOutput = null)
+    /// <summary>
+    /// Starts a server with fast test settings; tune changes them further, wrapStore puts something between
+    /// it and its store, and a PostgreSQL connection string puts it on that database beside its peers.
+    /// </summary>
+    public static async Task<ServerRunner> StartAsync(
+        Func<ServerOptions, ServerOptions>? tune = null,
+        TextWriter? logOutput = null,
+        Func<ITradeStore, ITradeStore>? wrapStore = null,
+        string? postgres = null)
     {
-        var runner = new ServerRunner(tune, logOutput);
+        var runner = new ServerRunner(tune, logOutput, wrapStore, postgres);
         await runner.StartServerAsync();
         return runner;
     }
 
-    public Task<WireClient> ConnectAsync() => WireClient.ConnectAsync(EndPoint);
+    public Task<WireClient> ConnectAsync(IPAddress? from = null) => WireClient.ConnectAsync(EndPoint, from);
 
     public async Task<WireClient> SignedInClientAsync()
     {
@@ -69,7 +84,19 @@ public sealed class ServerRunner : IAsyncDisposable
         };
         options = _tune?.Invoke(options) ?? options;
         var time = TimeProvider.System;
-        _server = new GameServer(options, new SqliteTradeStore(options.DatabasePath, time), new ServerLog(LogOutput, time), time);
+        var log = new ServerLog(LogOutput, time);
+        if (_postgres is not null)
+        {
+            var shared = new NpgsqlTradeStore(NpgsqlDataSource.Create(_postgres), time);
+            _server = new GameServer(options, shared, log, time, new PostgresPeers(shared, log, time));
+        }
+        else
+        {
+            ITradeStore store = new SqliteTradeStore(options.DatabasePath, time);
+            store = _wrapStore?.Invoke(store) ?? store;
+            _server = new GameServer(options, store, log, time);
+        }
+
         await _server.StartAsync(CancellationToken.None);
     }
 }

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
-using HundredPortals.Game.Net;
+using HundredPortals.Protocol;
 
 namespace HundredPortals.TradeServer.Tests.Support;
 
@@ -24,9 +24,12 @@ public sealed class WireClient : IAsyncDisposable
     /// <summary>The account id the last successful login gave.</summary>
     public int AccountId { get; private set; }
 
-    public static async Task<WireClient> ConnectAsync(IPEndPoint server)
+    /// <summary>Connects from the given loopback address (127.0.0.1 unless told), so tests can play several sources.</summary>
+    public static async Task<WireClient> ConnectAsync(IPEndPoint server, IPAddress? from = null)
     {
         var tcp = new TcpClient(AddressFamily.InterNetwork) { NoDelay = true };
+        if (from is not null)
+            tcp.Client.Bind(new IPEndPoint(from, 0));
         await tcp.ConnectAsync(server);
         return new WireClient(tcp);
     }

@@ -17,8 +17,8 @@ public sealed class QuestionBookTests
     {
         Assert.True(_book.TryAsk(10, 20, FiveForTwo));
 
-        Assert.True(_book.TryTake(10, 20, FiveForTwo));
-        Assert.False(_book.TryTake(10, 20, FiveForTwo));
+        Assert.True(_book.TryTake(10, 20, FiveForTwo, out _));
+        Assert.False(_book.TryTake(10, 20, FiveForTwo, out _));
         Assert.Equal(0, _book.OpenQuestions);
     }
 
@@ -38,8 +38,8 @@ public sealed class QuestionBookTests
     {
         _book.TryAsk(10, 20, FiveForTwo);
 
-        Assert.False(_book.TryTake(seller, buyer, offer));
-        Assert.True(_book.TryTake(10, 20, FiveForTwo));
+        Assert.False(_book.TryTake(seller, buyer, offer, out _));
+        Assert.True(_book.TryTake(10, 20, FiveForTwo, out _));
     }
 
     [Fact]
@@ -49,9 +49,9 @@ public sealed class QuestionBookTests
         _book.TryAsk(10, 21, FiveForTwo);
 
         _time.Advance(TimeSpan.FromSeconds(29.9));
-        Assert.True(_book.TryTake(10, 20, FiveForTwo));
+        Assert.True(_book.TryTake(10, 20, FiveForTwo, out _));
         _time.Advance(TimeSpan.FromSeconds(0.1));
-        Assert.False(_book.TryTake(10, 21, FiveForTwo));
+        Assert.False(_book.TryTake(10, 21, FiveForTwo, out _));
     }
 
     [Fact]
@@ -62,11 +62,11 @@ public sealed class QuestionBookTests
         _book.TryAsk(10, 21, other);
         _book.TryAsk(10, 20, other);
 
-        Assert.True(_book.TryTakeAny(10, 20));
-        Assert.False(_book.TryTake(10, 20, FiveForTwo));
-        Assert.True(_book.TryTake(10, 20, other));
-        Assert.False(_book.TryTakeAny(10, 20));
-        Assert.False(_book.TryTakeAny(11, 21));
+        Assert.True(_book.TryTakeAny(10, 20, out _));
+        Assert.False(_book.TryTake(10, 20, FiveForTwo, out _));
+        Assert.True(_book.TryTake(10, 20, other, out _));
+        Assert.False(_book.TryTakeAny(10, 20, out _));
+        Assert.False(_book.TryTakeAny(11, 21, out _));
     }
 
     [Fact]

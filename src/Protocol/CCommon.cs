@@ -1,13 +1,11 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using HundredPortals.Engine.Core;
-using HundredPortals.Game.Platform;
 
-namespace HundredPortals.Game.Net;
+namespace HundredPortals.Protocol;
 
 /// <summary>
 /// The game server protocol's shared vocabulary: message ids, constant groups, the byte conversions of the
-/// codec and two display helpers. Holds no game state, so a server can share it.
+/// codec and two display helpers. Holds no game state, so the game and the server share it.
 /// </summary>
 public static class CCommon
 {
@@ -16,7 +14,7 @@ public static class CCommon
     public const int CPID = 1;
     public const int MAX_BUFFER_LENGTH = 8192;
 
-    public const int SERVER_PORT = DeploymentSettings.DefaultServerPort;
+    public const int SERVER_PORT = 5432;
     public const int TOURNAMENT_PORT = 1984;
     public const string DEFAULT_SERVER_ADDRESS = "127.0.0.1";
 
@@ -343,13 +341,6 @@ public static class CCommon
         173431359, 216963109, 271381546, 339408383, 424445759, 530746348, 663625995, 829729504, 1037362880,
     ];
 
-    /// <summary>The deployment's settings of the running game; a game without any talks to the local machine.</summary>
-    public static DeploymentSettings Settings =>
-        GameContext.CurrentOrNull?.Get<DeploymentSettings>() ?? DeploymentSettings.Defaults;
-
-    /// <summary>The game server's host, a deployment setting.</summary>
-    public static string SERVER_ADDRESS => Settings.ServerAddress;
-
     /// <summary>The tournament host; nothing connects to it.</summary>
     public const string TOURNAMENT_ADDRESS = DEFAULT_SERVER_ADDRESS;
 
@@ -371,7 +362,7 @@ public static class CCommon
 
     public static double BytesToDouble(byte[] b) => BinaryPrimitives.ReadDoubleLittleEndian(b);
 
-    public static void Log(string Text) => DebugLog.Log(Text);
+    public static void Log(string Text) => ProtocolLog.Write(Text);
 
     public static string GetPacketName(int Id) =>
         PacketNames.TryGetValue(Id, out var name) ? name : Id.ToString(CultureInfo.InvariantCulture);

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace HundredPortals.Game.Net;
+namespace HundredPortals.Protocol;
 
 /// <summary>
 /// The frame a packet travels in: a 4-byte length that counts the 8-byte header, the 4-byte message id, then the

@@ -1,4 +1,4 @@
-namespace HundredPortals.Game.Net;
+namespace HundredPortals.Protocol;
 
 /// <summary>What cutting the front of a receive buffer produced.</summary>
 public enum FrameCut

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace HundredPortals.Game.Net;
+namespace HundredPortals.Protocol;
 
 /// <summary>
 /// One message: its id and a payload of fixed-width fields. Writers append at <see cref="BufferLength"/>, readers

@@ -1,0 +1,46 @@
+using HundredPortals.Game.Platform;
+using Raylib_cs;
+
+namespace HundredPortals.Desktop.Window;
+
+/// <summary>Full screen is raylib's borderless window on the current monitor; a size is never larger than it.</summary>
+public sealed class RaylibDisplayWindow : IDisplayWindow
+{
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != IsFullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    public void SetWindowSize(int width, int height)
+    {
+        SetFullscreen(false);
+        var (fitWidth, fitHeight) = Fit(width, height);
+        Raylib.SetWindowSize(fitWidth, fitHeight);
+        var monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var (monitorWidth, monitorHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            Raylib.SetWindowPosition((int)origin.X + (monitorWidth - fitWidth) / 2, (int)origin.Y + (monitorHeight - fitHeight) / 2);
+        }
+    }
+
+    /// <summary>Shrinks a stored size that a smaller monitor cannot hold.</summary>
+    public void FitToMonitor()
+    {
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var (fitWidth, fitHeight) = Fit(width, height);
+        if (fitWidth != width || fitHeight != height) Raylib.SetWindowSize(fitWidth, fitHeight);
+    }
+
+    private static (int Width, int Height) Fit(int width, int height)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var room = (W: Raylib.GetMonitorWidth(monitor), H: Raylib.GetMonitorHeight(monitor));
+        if (room.W <= 0 || room.H <= 0 || (width <= room.W && height <= room.H)) return (width, height);
+        var scale = MathF.Min(room.W / (float)width, room.H / (float)height);
+        return ((int)(width * scale), (int)(height * scale));
+    }
+}

@@ -1,0 +1,8 @@
+namespace HundredPortals.Game.Platform;
+
+public enum ShowResult
+{
+    Failed,
+    Skipped,
+    Finished,
+}

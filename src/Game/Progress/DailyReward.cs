@@ -1,0 +1,73 @@
+using System.Globalization;
+using HundredPortals.Engine.Core;
+using HundredPortals.Game.Platform;
+using HundredPortals.Game.World;
+
+namespace HundredPortals.Game.Progress;
+
+/// <summary>
+/// The six-day reward cycle. From one full day after a claim until just before two, the next day can be claimed;
+/// after two days or more the cycle starts again. The state is decided once, on the first frame.
+/// </summary>
+public sealed class DailyReward : Component
+{
+    public const int Days = 6;
+
+    public DateTime CurrentDate;
+    public DateTime OldDate;
+    public int CountGetDaily;
+    public List<ItemDaily> ListItems = new();
+    public int ReceivedDaily;
+
+    public static DailyReward? Instance => GameContext.CurrentOrNull?.Get<DailyReward>();
+
+    public override void Awake() => GameContext.Current.Set(this);
+
+    public override void Start()
+    {
+        ReceivedDaily = PreferenceStore.GetInt("ReceivedDaily", 0);
+        CountGetDaily = PreferenceStore.GetInt("CountGetDaily", 0);
+        CurrentDate = Host.Clock.Now;
+        OldDate = CurrentDate;
+        var last = PreferenceStore.GetString("LastDate");
+        if (last.Length > 0)
+        {
+            if (MainController.TryParseLastTime(last, out var then)) OldDate = then;
+            else DebugLog.LogError("LastDate could not be read; the daily reward stays where it was.");
+        }
+
+        // Truncated toward zero: a clock set back before the last claim gives a negative count and changes nothing.
+        var days = (int)((CurrentDate - OldDate).Ticks / TimeSpan.TicksPerDay);
+        if (days == 1)
+        {
+            ReceivedDaily = 0;
+            CountGetDaily = (CountGetDaily + 1) % Days;
+        }
+        else if (days >= 2)
+        {
+            ReceivedDaily = 0;
+            CountGetDaily = 0;
+        }
+
+        // A damaged store must not point past the six cells.
+        if (CountGetDaily < 0 || CountGetDaily >= Days) CountGetDaily = 0;
+        ShowListItem();
+        if (ReceivedDaily != 0) Owner.SetActive(false);
+    }
+
+    public void ShowListItem()
+    {
+        foreach (var cell in ListItems) cell.SetItem(false, 0);
+        if (CountGetDaily < ListItems.Count) ListItems[CountGetDaily].SetItem(ReceivedDaily == 0, ReceivedDaily != 0 ? 1 : 0);
+    }
+
+    public void SaveDailyReward(int Daily)
+    {
+        PreferenceStore.SetString("LastDate", Host.Clock.Now.ToString("o", CultureInfo.InvariantCulture));
+        CountGetDaily = Daily;
+        PreferenceStore.SetInt("CountGetDaily", CountGetDaily);
+        ReceivedDaily = 1;
+        PreferenceStore.SetInt("ReceivedDaily", ReceivedDaily);
+        ShowListItem();
+    }
+}

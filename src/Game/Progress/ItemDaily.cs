@@ -1,0 +1,65 @@
+using System.Globalization;
+using HundredPortals.Engine.Core;
+using HundredPortals.Engine.UI;
+using HundredPortals.Game.Audio;
+using HundredPortals.Game.Combat;
+using HundredPortals.Game.UI;
+using HundredPortals.Game.World;
+
+namespace HundredPortals.Game.Progress;
+
+/// <summary>One day of the daily reward: orbs of one kind (0 to 4) or energy (5), growing with the best level.</summary>
+public sealed class ItemDaily : Component
+{
+    public const int EnergyReward = 5;
+    public const string ReceivedText = "Received your daily reward!";
+
+    public SceneObject? ButtonDisable;
+    public int TypeReward;
+    public int Count;
+    public TextLabel? TextCount;
+    public TextLabel? Content;
+    public bool isGetReward;
+
+    /// <summary>The three looks of a cell: today's glow, the future's lock and the past's tick.</summary>
+    public SceneObject? Glow;
+    public SceneObject? LockMark;
+    public SceneObject? ReceivedMark;
+
+    public void SetItem(bool isGet, int DacBiet)
+    {
+        isGetReward = isGet;
+        ButtonDisable?.SetActive(!isGet);
+        Glow?.SetActive(isGet);
+        LockMark?.SetActive(!isGet && DacBiet == 0);
+        ReceivedMark?.SetActive(!isGet && DacBiet != 0);
+        if (isGet)
+        {
+            if (Content is not null) Content.Text = "Get";
+            CheckNotification.Instance?.SetNotifiy(CheckNotification.Daily, true);
+        }
+        else if (Content is not null)
+        {
+            Content.Text = DacBiet != 0 ? "Received" : "Lock";
+        }
+
+        Count = GameController.Instance.MaxLevelMonster / 10 + 1;
+        if (TypeReward == EnergyReward) Count *= 10;
+        if (TextCount is not null) TextCount.Text = "x " + Count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void GetReward()
+    {
+        var daily = DailyReward.Instance;
+        if (!isGetReward || daily is null || daily.ReceivedDaily != 0)
+        {
+            SoundController.Instance?.PlayError();
+            return;
+        }
+
+        if (TypeReward == EnergyReward) MainController.Instance.AddCurrentEnergy(Count);
+        else Items.CraftController.Instance.SetOrb(TypeReward, Count);
+        EffectController.Instance.ShowPopupOk(ReceivedText);
+        daily.SaveDailyReward(TypeReward);
+    }
+}

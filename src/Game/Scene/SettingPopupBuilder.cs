@@ -1,0 +1,85 @@
+using HundredPortals.Engine.Core;
+using HundredPortals.Engine.UI;
+using HundredPortals.Game.Audio;
+using HundredPortals.Game.UI;
+using HundredPortals.Game.World;
+
+namespace HundredPortals.Game.Scene;
+
+/// <summary>The settings popup: switches on the left, the link buttons on the right.</summary>
+public static class SettingPopupBuilder
+{
+    private const float Width = 880;
+    private const float Height = 600;
+    private const float RowX = -190;
+    private const float LinkX = 250;
+
+    public static SceneObject Build(SceneObject layer, EffectController effect, PluginController plugin)
+    {
+        var shell = PopupBuilder.Build(layer, "PopupSetting", Width, Height, "Settings", effect.HidePopupSetting);
+        var content = shell.Content;
+        var controller = shell.Popup.AddComponent<SettingController>();
+
+        Ui.Image(content, "Divider", 50, -20, 4, Height - 170, null, Palette.TextMuted.WithAlpha(0.35f));
+        var (soundOff, soundOn) = SwitchRow(content, "Sound", 170, "sound", "Sound effects", controller.OnButtonSound);
+        var (musicOff, musicOn) = SwitchRow(content, "Music", 92, "music", "Music", controller.OnButtonMusic);
+        var (rungOff, rungOn) = SwitchRow(content, "Rung", 14, "vibration", "Vibration", controller.OnButtonRung);
+        var (fullOff, fullOn) = SwitchRow(content, "FullScreen", -64, "fullscreen", "Full screen (F11)", controller.OnButtonFullScreen);
+        controller.ListButton.AddRange(new[] { soundOff, soundOn, musicOff, musicOn });
+        controller.ListMarkRung.AddRange(new[] { rungOff, rungOn });
+        controller.ListMarkFullScreen.AddRange(new[] { fullOff, fullOn });
+
+        var sizeRow = Row(content, "WindowSize", -142, "window", "Window size");
+        var size = Ui.Button(sizeRow, "ButtonWindowSize", 150, 0, 180, 60, Sprites.ButtonBlue, onClick: controller.OnButtonWindowSize);
+        controller.TextWindowSize = Ui.Caption(size.Owner, "1334 x 750", 24);
+
+        controller.ButtonChinhSach = Link(content, "ButtonChinhSach", 170, "page", "Fan page", Sprites.ButtonBlue, controller.OnButtonChinhSach);
+        controller.ButtonChatFanpage = Link(content, "ButtonChatFanpage", 92, "chat", "Chat with us", Sprites.ButtonBlue, controller.OnButtonChatFanpage);
+        controller.ButtonThuGopY = Link(content, "ButtonThuGopY", 14, "mail", "Feedback", Sprites.ButtonGold, plugin.ThuGopY);
+        Link(content, "ButtonHuongDan", -64, "guide", "Guide", Sprites.ButtonGrey, controller.OnButtonHuongDan);
+        Link(content, "ButtonTinhElo", -142, "rate", "Rate us", Sprites.ButtonGrey, controller.OnButtonTinhElo);
+
+        Ui.Label(content, "Hint", 0, -226, Width - 120, 40, "Your choices are kept for the next time you play.", 22, Palette.TextMuted);
+        return shell.Popup;
+    }
+
+    private static SceneObject Row(SceneObject content, string name, float y, string icon, string caption)
+    {
+        var row = Ui.Node(content, "Row" + name, RowX, y, 440, 68);
+        Ui.Image(row, "Back", 0, 0, 440, 68, Sprites.PanelInset);
+        Ui.Image(row, "Icon", -186, 0, 50, 50, Sprites.Icon(icon));
+        var label = Ui.Label(row, "Text", -40, 0, 220, 50, caption, 26, Palette.TextLight, TextAlignment.Left);
+        label.Bold = true;
+        return row;
+    }
+
+    /// <summary>A row whose pill switch shows an "off" or an "on" mark; the marks are returned in that order.</summary>
+    private static (SceneObject Off, SceneObject On) SwitchRow(SceneObject content, string name, float y, string icon, string caption, Action onClick)
+    {
+        var row = Row(content, name, y, icon, caption);
+        var button = Ui.Button(row, "Button" + name, 150, 0, 130, 54, Sprites.PanelInset, onClick: onClick);
+        button.Color = RgbaColor.Clear;
+        return (Mark(button.Owner, "Off", Sprites.ButtonGrey, "OFF", -1), Mark(button.Owner, "On", Sprites.ButtonGreen, "ON", 1));
+    }
+
+    private static SceneObject Mark(SceneObject button, string name, string sprite, string text, int side)
+    {
+        var mark = Ui.Image(button, name, 0, 0, 130, 54, sprite).Owner;
+        var knob = Ui.Image(mark, "Knob", side * 38, 0, 42, 42, null, Palette.Parchment);
+        knob.CornerRadius = 21;
+        var label = Ui.Label(mark, "Text", -side * 22, 0, 70, 40, text, 22);
+        label.Bold = true;
+        label.Outline = true;
+        return mark;
+    }
+
+    private static Button Link(SceneObject content, string name, float y, string icon, string caption, string sprite, Action onClick)
+    {
+        var button = Ui.Button(content, name, LinkX, y, 300, 68, sprite, onClick: onClick);
+        Ui.Image(button.Owner, "Icon", -112, 0, 46, 46, Sprites.Icon(icon));
+        var label = Ui.Label(button.Owner, "Text", 26, 0, 220, 50, caption, 26);
+        label.Bold = true;
+        label.Outline = true;
+        return button;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using HundredPortals.Engine.Core;
+using HundredPortals.Engine.Input;
+using HundredPortals.Engine.UI;
+
+namespace HundredPortals.Game.UI;
+
+/// <summary>
+/// Keyboard control of a list of buttons: the arrows of its direction and Tab move a highlight over the ones that
+/// are shown, Enter presses the highlighted one. It listens only while <see cref="Guard"/> could be pressed, so a
+/// popup or message above it takes the keys.
+/// </summary>
+public sealed class KeyboardList : Component
+{
+    public List<Button> Items = new();
+    public Button? Guard;
+    public SceneObject? Highlight;
+    public bool Horizontal;
+    public int Index;
+
+    /// <summary>False where Enter belongs to another control of the same screen.</summary>
+    public bool PressOnEnter = true;
+
+    /// <summary>Called with the new item when the highlight moves, for lists that select on move.</summary>
+    public Action<int>? Moved;
+
+    public override void Update()
+    {
+        if (Guard is null || !Host.IsReachable(Guard))
+        {
+            Highlight?.SetActive(false);
+            return;
+        }
+
+        var input = Input;
+        var back = input.WasKeyPressed(Horizontal ? Key.Left : Key.Up);
+        var next = input.WasKeyPressed(Horizontal ? Key.Right : Key.Down) || input.WasKeyPressed(Key.Tab);
+        if (back) Step(-1);
+        if (next) Step(1);
+        if (!IsShown(Index)) Step(1);
+        var current = IsShown(Index) ? Items[Index] : null;
+        Place(current);
+        if (current is not null && PressOnEnter && input.WasKeyPressed(Key.Enter)) current.Click();
+    }
+
+    private void Step(int direction)
+    {
+        for (var tries = 1; tries <= Items.Count; tries++)
+        {
+            var candidate = ((Index + direction * tries) % Items.Count + Items.Count) % Items.Count;
+            if (!IsShown(candidate)) continue;
+            Index = candidate;
+            Moved?.Invoke(Index);
+            return;
+        }
+    }
+
+    private bool IsShown(int i) => i >= 0 && i < Items.Count && Items[i].IsActiveAndEnabled;
+
+    private void Place(Button? current)
+    {
+        if (Highlight is null) return;
+        Highlight.SetActive(current is not null);
+        if (current is null) return;
+        var (centre, size) = current.Owner.WorldRect;
+        var scale = Highlight.Parent?.WorldScale ?? Vector3.One;
+        if (scale.X == 0 || scale.Y == 0) return;
+        Highlight.WorldPosition = new Vector3(centre, 0);
+        Highlight.Size = new Vector2(size.X / scale.X + 16, size.Y / scale.Y + 16);
+    }
+}

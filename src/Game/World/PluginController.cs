@@ -1,0 +1,71 @@
+using HundredPortals.Engine.Core;
+using HundredPortals.Game.Platform;
+using HundredPortals.Game.UI;
+
+namespace HundredPortals.Game.World;
+
+/// <summary>
+/// The advertising service and the feedback mail: a rewarded video watched to its end pays 5 energy, once per
+/// press of the watch-video button. The first instance is kept.
+/// </summary>
+public sealed class PluginController : Component
+{
+    public const int VideoEnergy = 5;
+
+    public string gameId = "";
+    public int video = -1;
+
+    public static PluginController? Instance => GameContext.Current.Get<PluginController>();
+
+    private static IAdvertisingService? Ads => GameContext.Current.Get<IAdvertisingService>();
+
+    public override void Awake()
+    {
+        if (GameContext.Current.SetIfAbsent(this) != this) return;
+        gameId = GameContext.Current.Get<DeploymentSettings>()?.AdsGameId ?? "";
+        if (Ads is { IsSupported: true } ads) ads.Initialize(gameId);
+    }
+
+    public void XemVideo()
+    {
+        DebugLog.Log("XemVideo");
+        video = 0;
+        var ads = Ads;
+        if (ads is null || !ads.IsReady(AdPlacement.Rewarded)) return;
+        ads.Show(AdPlacement.Rewarded, HandleShowResult);
+    }
+
+    public void HandleShowResult(ShowResult result)
+    {
+        if (video == -1) return;
+        switch (result)
+        {
+            case ShowResult.Failed:
+                DebugLog.LogError("The ad failed to be shown.");
+                break;
+            case ShowResult.Skipped:
+                DebugLog.Log("The ad was skipped before reaching the end.");
+                break;
+            case ShowResult.Finished:
+                DebugLog.Log("The ad was successfully shown.");
+                MainController.Instance.AddCurrentEnergy(VideoEnergy);
+                EffectController.Instance.ShowPopupOk("You get 5 energy!");
+                break;
+        }
+
+        video = -1;
+    }
+
+    public void ShowAds(bool show)
+    {
+        DebugLog.Log("Show Inter Ads");
+        var ads = Ads;
+        if (show && ads is not null && ads.IsReady(AdPlacement.Default)) ads.Show(AdPlacement.Default);
+    }
+
+    public void ThuGopY()
+    {
+        DebugLog.Log("ThuGopY");
+        ExternalLink.Open("mailto:" + (GameContext.Current.Get<DeploymentSettings>()?.FeedbackMail ?? ""));
+    }
+}

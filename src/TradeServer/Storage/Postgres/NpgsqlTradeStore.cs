@@ -1,0 +1,208 @@
+using HundredPortals.TradeServer.Accounts;
+using HundredPortals.TradeServer.Trading;
+using Npgsql;
+
+namespace HundredPortals.TradeServer.Storage.Postgres;
+
+/// <summary>
+/// The store for more than one machine: one PostgreSQL database shared by several servers. Writes go
+/// through one connection in grouped transactions (synchronous_commit stays on), each change to the
+/// offers also notifying the other servers in the same transaction; reads take pooled connections.
+/// Every statement takes its values as parameters. Each start gets a server id of its own. The store
+/// owns its data source and closes it with itself.
+/// </summary>
+public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider time) : ITradeStore
+{
+    private const int MaxBatch = 512;
+
+    /// <summary>Serialises migrations when several servers start on an empty database at once.</summary>
+    private const long MigrationLock = 0x4850_5452_4144_4531;
+
+    private NpgsqlConnection? _writer;
+    private GroupCommit<NpgsqlTransaction>? _writes;
+
+    public NpgsqlDataSource DataSource => dataSource;
+
+    /// <summary>This server's id among those sharing the database, from InitializeAsync on.</summary>
+    public int ServerId { get; private set; }
+
+    public async Task InitializeAsync(CancellationToken ct)
+    {
+        await MigrateAsync(ct);
+        await using (var next = dataSource.CreateCommand("SELECT nextval('server_ids')::integer"))
+            ServerId = (int)(await next.ExecuteScalarAsync(ct))!;
+
+        var writer = await dataSource.OpenConnectionAsync(ct);
+        _writer = writer;
+        _writes = new GroupCommit<NpgsqlTransaction>(
+            async token => await writer.BeginTransactionAsync(token),
+            async (transaction, token) =>
+            {
+                await transaction.CommitAsync(token);
+                await transaction.DisposeAsync();
+            },
+            async transaction =>
+            {
+                await transaction.RollbackAsync();
+                await transaction.DisposeAsync();
+            },
+            MaxBatch);
+        _writes.Start();
+    }
+
+    public async Task<AccountRecord?> FindAccountAsync(string name, CancellationToken ct)
+    {
+        await using var command = dataSource.CreateCommand(
+            "SELECT id, name, secret_kind, secret_salt, secret_hash, secret_iterations FROM accounts WHERE name_key = $1");
+        command.Parameters.Add(new NpgsqlParameter { Value = NameKey(name) });
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        if (!await reader.ReadAsync(ct))
+            return null;
+        var secret = new StoredSecret((SecretKind)reader.GetInt32(2), (byte[])reader[3], (byte[])reader[4], reader.GetInt32(5));
+        return new AccountRecord(reader.GetInt32(0), reader.GetString(1), secret);
+    }
+
+    public async Task<IReadOnlyList<BookedOffer>> LoadOffersAsync(CancellationToken ct)
+    {
+        await using var command = dataSource.CreateCommand("SELECT account_id, id1, id2, count1, count2, listed_at FROM offers");
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        var offers = new List<BookedOffer>();
+        while (await reader.ReadAsync(ct))
+        {
+            var offer = new Offer(reader.GetInt32(1), reader.GetInt32(2), reader.GetInt32(3), reader.GetInt32(4));
+            offers.Add(new BookedOffer(reader.GetInt32(0), offer, reader.GetInt64(5)));
+        }
+
+        return offers;
+    }
+
+    public Task<int?> CreateAccountAsync(string name, StoredSecret secret, CancellationToken ct) =>
+        Writes.RunAsync(async (tx, token) =>
+        {
+            await using var command = Command(tx,
+                """
+                INSERT INTO accounts (name, name_key, secret_kind, secret_salt, secret_hash, secret_iterations, created_at)
+                VALUES ($1, $2, $3, $4, $5, $6, $7)
+                ON CONFLICT (name_key) DO NOTHING
+                RETURNING id
+                """,
+                name, NameKey(name), (int)secret.Kind, secret.Salt, secret.Hash, secret.Iterations, Now());
+            return await command.ExecuteScalarAsync(token) is int id ? id : (int?)null;
+        }, ct);
+
+    public Task SaveOfferAsync(BookedOffer booked, CancellationToken ct) =>
+        Writes.RunAsync(async (tx, token) =>
+        {
+            var offer = booked.Offer;
+            await using var command = Command(tx,
+                """
+                INSERT INTO offers (account_id, id1, id2, count1, count2, listed_at)
+                VALUES ($1, $2, $3, $4, $5, $6)
+                ON CONFLICT (account_id, id1, id2) DO UPDATE
+                SET count1 = excluded.count1, count2 = excluded.count2, listed_at = excluded.listed_at
+                """,
+                booked.AccountId, offer.Id1, offer.Id2, offer.Count1, offer.Count2, booked.ListedAt);
+            await command.ExecuteNonQueryAsync(token);
+            await NotifyAsync(tx, new OfferChange(ServerId, OfferChange.Put, booked.AccountId, offer, booked.ListedAt), token);
+            return true;
+        }, ct);
+
+    public Task<bool> RemoveOfferAsync(int accountId, int id1, int id2, CancellationToken ct) =>
+        Writes.RunAsync(async (tx, token) =>
+        {
+            await using var command = Command(tx, "DELETE FROM offers WHERE account_id = $1 AND id1 = $2 AND id2 = $3", accountId, id1, id2);
+            if (await command.ExecuteNonQueryAsync(token) == 0)
+                return false;
+            await NotifyAsync(tx, new OfferChange(ServerId, OfferChange.Removed, accountId, new Offer(id1, id2, 0, 0), 0), token);
+            return true;
+        }, ct);
+
+    public Task<bool> CompleteTradeAsync(CompletedTrade trade, CancellationToken ct) =>
+        Writes.RunAsync(async (tx, token) =>
+        {
+            var offer = trade.Offer;
+            await using var remove = Command(tx,
+                "DELETE FROM offers WHERE account_id = $1 AND id1 = $2 AND id2 = $3 AND count1 = $4 AND count2 = $5",
+                trade.SellerId, offer.Id1, offer.Id2, offer.Count1, offer.Count2);
+            if (await remove.ExecuteNonQueryAsync(token) != 1)
+                return false;
+            await using var record = Command(tx,
+                """
+                INSERT INTO trades (seller_id, buyer_id, id1, id2, count1, count2, completed_at)
+                VALUES ($1, $2, $3, $4, $5, $6, $7)
+                """,
+                trade.SellerId, trade.BuyerId, offer.Id1, offer.Id2, offer.Count1, offer.Count2, Now());
+            await record.ExecuteNonQueryAsync(token);
+            await NotifyAsync(tx, new OfferChange(ServerId, OfferChange.Traded, trade.SellerId, offer, 0), token);
+            return true;
+        }, ct);
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_writes is not null)
+        {
+            await _writes.StopAsync();
+            _writes = null;
+        }
+
+        if (_writer is not null)
+        {
+            await _writer.DisposeAsync();
+            _writer = null;
+        }
+
+        await dataSource.DisposeAsync();
+    }
+
+    private GroupCommit<NpgsqlTransaction> Writes => _writes ?? throw new InvalidOperationException("The trade store is not open.");
+
+    private async Task MigrateAsync(CancellationToken ct)
+    {
+        await using var connection = await dataSource.OpenConnectionAsync(ct);
+        await using var transaction = await connection.BeginTransactionAsync(ct);
+        await using (var lockIt = Command(transaction, "SELECT pg_advisory_xact_lock($1)", MigrationLock))
+            await lockIt.ExecuteNonQueryAsync(ct);
+        await using (var table = Command(transaction, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)"))
+            await table.ExecuteNonQueryAsync(ct);
+        await using (var read = Command(transaction, "SELECT max(version) FROM schema_version"))
+        {
+            var version = await read.ExecuteScalarAsync(ct) is int stored ? stored : 0;
+            if (version > PostgresMigrations.CurrentVersion)
+                throw new InvalidOperationException(
+                    $"The database has schema version {version}, newer than this server's {PostgresMigrations.CurrentVersion}.");
+            for (var next = version; next < PostgresMigrations.CurrentVersion; next++)
+            {
+                await using var script = Command(transaction, PostgresMigrations.Scripts[next]);
+                await script.ExecuteNonQueryAsync(ct);
+            }
+
+            if (version < PostgresMigrations.CurrentVersion)
+            {
+                await using var clear = Command(transaction, "DELETE FROM schema_version");
+                await clear.ExecuteNonQueryAsync(ct);
+                await using var stamp = Command(transaction, "INSERT INTO schema_version (version) VALUES ($1)", PostgresMigrations.CurrentVersion);
+                await stamp.ExecuteNonQueryAsync(ct);
+            }
+        }
+
+        await transaction.CommitAsync(ct);
+    }
+
+    private static async Task NotifyAsync(NpgsqlTransaction tx, OfferChange change, CancellationToken ct)
+    {
+        await using var notify = Command(tx, "SELECT pg_notify($1, $2)", OfferChange.Channel, change.Encode());
+        await notify.ExecuteNonQueryAsync(ct);
+    }
+
+    private static NpgsqlCommand Command(NpgsqlTransaction tx, string sql, params object[] values)
+    {
+        var command = new NpgsqlCommand(sql, tx.Connection, tx);
+        foreach (var value in values)
+            command.Parameters.Add(new NpgsqlParameter { Value = value });
+        return command;
+    }
+
+    private static string NameKey(string name) => name.ToLowerInvariant();
+
+    private long Now() => time.GetUtcNow().ToUnixTimeMilliseconds();
+}

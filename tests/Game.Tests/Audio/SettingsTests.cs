@@ -1,0 +1,207 @@
+using HundredPortals.Engine.Diagnostics;
+using HundredPortals.Engine.UI;
+using HundredPortals.Game.Audio;
+using HundredPortals.Game.Platform;
+using HundredPortals.Game.Tests.Platform;
+
+namespace HundredPortals.Game.Tests.Audio;
+
+public class SettingsTests
+{
+    private const string Content = "Popups/PopupSetting/Content/";
+
+    [Fact]
+    public void AFreshInstallShowsSoundAndMusicOnAndPlaysMusicAtFullVolume()
+    {
+        var game = SoundGame.Create();
+        SoundGame.OpenSettings(game);
+        Assert.Equal(new[] { false, true, false, true }, Marks(game, "Sound", "Music"));
+        Assert.Equal(new[] { true, false, true, false }, Marks(game, "Rung", "FullScreen"));
+        Assert.Equal(1f, SoundGame.Sound(game).NhacNen!.Volume);
+        Assert.Equal("1334 x 750", game.LabelText(Content + "RowWindowSize/ButtonWindowSize/Text"));
+    }
+
+    [Fact]
+    public void TheSwitchesApplyAtOnceAndAreStoredForTheNextLaunch()
+    {
+        var preferences = new MemoryPreferenceBackend();
+        var game = SoundGame.Create(preferences);
+        SoundGame.OpenSettings(game);
+        game.Tap(Content + "RowSound/ButtonSound");
+        game.Tap(Content + "RowMusic/ButtonMusic");
+        Assert.Equal(0, SoundGame.Sound(game).Sound);
+        Assert.Equal(new[] { true, false, true, false }, Marks(game, "Sound", "Music"));
+        using (game.Enter()) SoundController.Instance!.PlayWin();
+        Assert.Empty(SoundGame.Sound(game).PoolAudioSouce);
+
+        var next = SoundGame.Create(preferences);
+        SoundGame.OpenSettings(next);
+        var sound = SoundGame.Sound(next);
+        Assert.Equal((0, 0f, 0f), (sound.Sound, sound.Music, sound.NhacNen!.Volume));
+        Assert.Equal(new[] { true, false, true, false }, Marks(next, "Sound", "Music"));
+
+        next.Tap(Content + "RowSound/ButtonSound");
+        Assert.Equal(1, sound.Sound);
+        Assert.Equal("sfx/tap-button", Assert.Single(sound.PoolAudioSouce).Clip);
+        Assert.Equal(PreferenceValue.Of(1), Stored(preferences, "Sound"));
+    }
+
+    [Fact]
+    public void VibrationStartsOffInEveryRunAndPressedTwiceStoresOneThenZero()
+    {
+        var preferences = new MemoryPreferenceBackend();
+        preferences.Set("Rung", PreferenceValue.Of(1));
+        var game = SoundGame.Create(preferences);
+        SoundGame.OpenSettings(game);
+        var settings = Controller(game);
+        Assert.Equal(0, settings.rung);
+        Assert.Equal(new[] { true, false }, Marks(game, "Rung"));
+
+        game.Tap(Content + "RowRung/ButtonRung");
+        Assert.Equal(PreferenceValue.Of(1), Stored(preferences, "Rung"));
+        Assert.Equal(new[] { false, true }, Marks(game, "Rung"));
+        game.Tap(Content + "RowRung/ButtonRung");
+        Assert.Equal(PreferenceValue.Of(0), Stored(preferences, "Rung"));
+        Assert.Equal(new[] { true, false }, Marks(game, "Rung"));
+    }
+
+    [Fact]
+    public void FullScreenFollowsTheWindowAndIsKeptForTheNextLaunch()
+    {
+        var preferences = new MemoryPreferenceBackend();
+        var display = new RecordingDisplay(fullscreen: true);
+        var game = SoundGame.Create(preferences, display: display);
+        SoundGame.OpenSettings(game);
+        Assert.Equal(new[] { false, true }, Marks(game, "FullScreen"));
+
+        game.Tap(Content + "RowFullScreen/ButtonFullScreen");
+        Assert.False(display.IsFullscreen);
+        Assert.False(DisplayPreferences.StoredFullscreen(preferences));
+        using (game.Enter()) Controller(game).OnButtonFullScreen();
+        Assert.True(display.IsFullscreen);
+        Assert.True(DisplayPreferences.StoredFullscreen(preferences));
+        Assert.Equal(new[] { "window", "full screen" }, display.Calls);
+        Assert.Equal(new[] { false, true }, Marks(game, "FullScreen"));
+    }
+
+    [Fact]
+    public void TheWindowSizeButtonStepsThroughTheSizesAndLeavesFullScreen()
+    {
+        var preferences = new MemoryPreferenceBackend();
+        preferences.Set(DisplayPreferences.FullScreenKey, PreferenceValue.Of(1));
+        var display = new RecordingDisplay(fullscreen: true);
+        var game = SoundGame.Create(preferences, display: display);
+        SoundGame.OpenSettings(game);
+
+        game.Tap(Content + "RowWindowSize/ButtonWindowSize");
+        Assert.Equal((1600, 900), display.Size);
+        Assert.Equal("1600 x 900", game.LabelText(Content + "RowWindowSize/ButtonWindowSize/Text"));
+        Assert.Equal(PreferenceValue.Of("1600x900"), Stored(preferences, DisplayPreferences.WindowSizeKey));
+        Assert.False(DisplayPreferences.StoredFullscreen(preferences));
+        Assert.Equal(new[] { true, false }, Marks(game, "FullScreen"));
+
+        for (var i = 0; i < DisplayPreferences.Sizes.Count - 1; i++) game.Tap(Content + "RowWindowSize/ButtonWindowSize");
+        Assert.Equal((1334, 750), display.Size);
+        Assert.Equal(0, DisplayPreferences.StoredSizeIndex(preferences));
+    }
+
+    public static TheoryData<PreferenceValue?, PreferenceValue?, bool, int> StoredDisplay => new()
+    {
+        // stored FullScreen, stored WindowSize, full screen at launch, size index at launch
+        { null, null, false, 0 },
+        { PreferenceValue.Of(1), PreferenceValue.Of("1920x1080"), true, 2 },
+        { PreferenceValue.Of(0), PreferenceValue.Of("1067x600"), false, 3 },
+        { PreferenceValue.Of("1"), PreferenceValue.Of("800x600"), false, 0 },
+        { PreferenceValue.Of(1f), PreferenceValue.Of(2), false, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredDisplay))]
+    public void TheLaunchReadsTheStoredDisplayAndIgnoresWhatItDoesNotKnow(PreferenceValue? fullscreen, PreferenceValue? size, bool expectedFullscreen, int expectedSize)
+    {
+        var preferences = new MemoryPreferenceBackend();
+        if (fullscreen is { } f) preferences.Set(DisplayPreferences.FullScreenKey, f);
+        if (size is { } s) preferences.Set(DisplayPreferences.WindowSizeKey, s);
+        Assert.Equal(expectedFullscreen, DisplayPreferences.StoredFullscreen(preferences));
+        Assert.Equal(expectedSize, DisplayPreferences.StoredSizeIndex(preferences));
+    }
+
+    public static TheoryData<string, string, string, string?> Links => new()
+    {
+        // button, setting, its value, address opened (null: refused)
+        { "ButtonChinhSach", "FANPAGE_WEB", "https://example.org/hundred-portals", "https://example.org/hundred-portals" },
+        { "ButtonChatFanpage", "CHAT_WEB", "http://chat.example.org/?to=hp&x=1", "http://chat.example.org/?to=hp&x=1" },
+        { "ButtonThuGopY", "FEEDBACK_MAIL", "team@example.org", "mailto:team@example.org" },
+        { "ButtonChinhSach", "FANPAGE_WEB", "file:///etc/passwd", null },
+        { "ButtonChatFanpage", "CHAT_WEB", "javascript:alert(1)", null },
+        { "ButtonChinhSach", "FANPAGE_WEB", "https://a.example.org/x y", null },
+        { "ButtonThuGopY", "FEEDBACK_MAIL", "team@example.org?attach=/home/me/.ssh/id_rsa", null },
+        { "ButtonThuGopY", "FEEDBACK_MAIL", "-oProxyCommand=x@example.org --help", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Links))]
+    public void TheLinkButtonsOpenTheirSettingOnlyWhenItIsAWebOrMailAddress(string button, string key, string value, string? opened)
+    {
+        var links = new RecordingLinkOpener();
+        var log = new MemoryDebugLog();
+        // The app links are set too: no Android app is ever installed here, so the web addresses are used.
+        var settings = SoundGame.Settings((key, value), ("FANPAGE_APP_LINK", "fb://page/1"), ("CHAT_APP_LINK", "fb-messenger://user/1"));
+        var game = SoundGame.Create(log: log, settings: settings, links: links);
+        SoundGame.OpenSettings(game);
+        Assert.True(game.Find(Content + button).RequireComponent<Button>().Interactable);
+
+        game.Tap(Content + button);
+        if (opened is null)
+        {
+            Assert.Empty(links.Opened);
+            Assert.Contains(log.Errors, line => line.StartsWith("Refused to open", StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.Equal(new[] { opened }, links.Opened);
+            Assert.DoesNotContain(log.Errors, line => line.StartsWith("Refused", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void LinkButtonsWithoutAnAddressAreGreyedOutAndOpenNothing()
+    {
+        var links = new RecordingLinkOpener();
+        var settings = SoundGame.Settings(("FANPAGE_APP_LINK", "fb://page/1"), ("CHAT_WEB", "https://chat.example.org"));
+        var game = SoundGame.Create(settings: settings, links: links);
+        SoundGame.OpenSettings(game);
+        Assert.False(game.Find(Content + "ButtonChinhSach").RequireComponent<Button>().Interactable);
+        Assert.False(game.Find(Content + "ButtonThuGopY").RequireComponent<Button>().Interactable);
+        Assert.True(game.Find(Content + "ButtonChatFanpage").RequireComponent<Button>().Interactable);
+        game.Tap(Content + "ButtonChinhSach");
+        game.Tap(Content + "ButtonThuGopY");
+        Assert.Empty(links.Opened);
+    }
+
+    [Fact]
+    public void OnlyTheFirstSettingsComponentIsTheInstance()
+    {
+        var game = SoundGame.Create();
+        game.Frame(1f / 60f);
+        using (game.Enter())
+        {
+            var first = SettingController.Instance;
+            var second = game.Scene.Systems.AddComponent<SettingController>();
+            Assert.Same(first, SettingController.Instance);
+            Assert.NotSame(second, SettingController.Instance);
+        }
+    }
+
+    private static SettingController Controller(GameSession game)
+    {
+        using (game.Enter()) return SettingController.Instance!;
+    }
+
+    /// <summary>Whether each named switch shows its "off" and its "on" mark, in that order.</summary>
+    private static bool[] Marks(GameSession game, params string[] switches) =>
+        switches.SelectMany(s => new[] { "Off", "On" }.Select(m => game.Find($"{Content}Row{s}/Button{s}/{m}").ActiveSelf)).ToArray();
+
+    private static PreferenceValue? Stored(IPreferenceBackend preferences, string key) =>
+        preferences.TryGet(key, out var value) ? value : null;
+}

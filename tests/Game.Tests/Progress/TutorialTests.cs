@@ -1,0 +1,195 @@
+using HundredPortals.Engine.Diagnostics;
+using HundredPortals.Game.Combat;
+using HundredPortals.Game.Items;
+using HundredPortals.Game.Platform;
+using HundredPortals.Game.Progress;
+using HundredPortals.Game.Store;
+using HundredPortals.Game.Tests.Combat;
+using HundredPortals.Game.UI;
+
+namespace HundredPortals.Game.Tests.Progress;
+
+public class TutorialTests
+{
+    private const string Overlay = "Popups/Tutorial";
+
+    private static void PressAnywhere(GameSession game)
+    {
+        game.Host.Input.QueuePointerDown(new System.Numerics.Vector2(0, -20));
+        game.Host.Input.QueuePointerUp(new System.Numerics.Vector2(0, -20));
+        game.Frame(1f / 60f);
+    }
+
+    private static int? Shown(GameSession game)
+    {
+        using var scope = game.Enter();
+        var tutorial = TutorialController.Instance!;
+        return tutorial.Owner.ActiveSelf ? tutorial.ChoosenTut : null;
+    }
+
+    [Fact]
+    public void TheFirstForgeVisitGivesOneOrbAndRunsStepsZeroOneTwoOnePressEach()
+    {
+        var game = TestGame.OnMain();
+        game.Tap("Screens/Main/ButtonCraft");
+        game.Run(0.4f);
+        var effect = game.Scene.Effect;
+        var seen = new List<(int? Step, bool Bar, bool Back, string Text)>();
+        for (var press = 0; press < 4; press++)
+        {
+            seen.Add((Shown(game), effect.ListButton!.ActiveSelf, effect.ButtonBack!.ActiveSelf, game.LabelText(Overlay + "/BoardAnchor/BoardTextTut/TextTut")));
+            PressAnywhere(game);
+        }
+
+        Assert.Equal([0, 1, 2, null], seen.Select(s => s.Step));
+        Assert.Equal([false, false, false, true], seen.Select(s => s.Bar));
+        Assert.Equal([false, false, false, true], seen.Select(s => s.Back));
+        Assert.Equal(3, seen.Take(3).Select(s => s.Text).Distinct().Count(t => t.Length > 0));
+        using var scope = game.Enter();
+        Assert.Equal(1, CraftController.Instance.CountOrb[0]);
+        Assert.Equal([true, true, true, false], ArrayPrefs.GetBoolArray("ListCheckTutorial").Take(4));
+    }
+
+    [Fact]
+    public void ARestartAfterTheForgeStepsOpensTheForgeWithoutHintsOrGift()
+    {
+        var preferences = new MemoryPreferenceBackend();
+        var first = TestGame.OnMain(preferences);
+        first.Tap("Screens/Main/ButtonCraft");
+        for (var press = 0; press < 3; press++) PressAnywhere(first);
+
+        var again = TestGame.OnMain(preferences);
+        again.Tap("Screens/Main/ButtonCraft");
+        again.Run(0.4f);
+        Assert.Null(Shown(again));
+        Assert.True(again.Scene.Effect.ButtonBack!.ActiveSelf);
+        using var scope = again.Enter();
+        Assert.Equal(1, CraftController.Instance.CountOrb[0]);
+    }
+
+    [Fact]
+    public void TheShopAndTheFightShowTheirStepsOnTheFirstVisitOnly()
+    {
+        var game = TestGame.OnMain();
+        game.Tap("Screens/Main/ButtonShop");
+        game.Run(0.4f);
+        Assert.Equal(3, Shown(game));
+        Assert.False(game.Scene.Effect.ButtonBack!.ActiveSelf);
+        PressAnywhere(game);
+        Assert.Null(Shown(game));
+        Assert.True(game.Scene.Effect.ButtonBack!.ActiveSelf);
+        Assert.True(game.Scene.Effect.ListButton!.ActiveSelf);
+
+        game.Tap("Screens/ButtonBack");
+        game.Run(0.5f);
+        game.Tap("Screens/Main/ButtonShop");
+        game.Run(0.4f);
+        Assert.Null(Shown(game));
+
+        using (game.Enter()) game.Scene.Effect.ShowInGame();
+        Assert.Equal(4, Shown(game));
+        Assert.False(game.Scene.Effect.ButtonBack!.ActiveSelf);
+        PressAnywhere(game);
+        Assert.Equal(5, Shown(game));
+        PressAnywhere(game);
+        Assert.Null(Shown(game));
+        Assert.True(game.Scene.Effect.ButtonBack!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheFirstLossShowsStepSixWhoseCloseGivesFiveOrbsOnce()
+    {
+        var preferences = new MemoryPreferenceBackend();
+        var game = TestGame.OnMain(preferences);
+        using (game.Enter())
+        {
+            var done = Enumerable.Range(0, 12).Select(i => i != TutorialController.StepFirstLoss).ToArray();
+            TutorialController.Instance!.ListCheckTutorial = done.ToList();
+            game.Scene.Effect.ShowInGame();
+            game.Scene.Effect.ShowEndGame(1, 0);
+        }
+
+        Assert.Equal(6, Shown(game));
+        PressAnywhere(game);
+        using (game.Enter())
+        {
+            Assert.Equal(5, CraftController.Instance.CountOrb[0]);
+            Assert.Equal(TutorialController.GiftText, game.LabelText("Popups/PopupOk/Content/Message"));
+            game.Scene.Effect.HidePopupOk();
+            game.Scene.Effect.HideEndGame();
+            game.Scene.Effect.ShowEndGame(1, 0);
+        }
+
+        Assert.Null(Shown(game));
+        using var scope = game.Enter();
+        Assert.Equal(5, CraftController.Instance.CountOrb[0]);
+    }
+
+    [Fact]
+    public void TheFirstBossShowsStepSevenWithTheOtherHandAndItsWinStepEightBeforeTheResult()
+    {
+        var preferences = new MemoryPreferenceBackend();
+        preferences.Set("MaxLevelMonster", PreferenceValue.Of(4));
+        var game = FightGame.Create(preferences);
+        using (game.Enter())
+        {
+            TutorialController.Instance!.ListCheckTutorial = Enumerable.Range(0, 12).Select(i => i < 7).ToList();
+            // Come from the map: the title no longer lies over the fight to take the presses.
+            game.Scene.Effect.Splash!.SetActive(false);
+            game.Scene.Effect.ShowInGame();
+            GameController.Instance.StartGame(4);
+            Assert.False(TutorialController.Instance.Hand!.GetBool("IsTut1"));
+        }
+
+        Assert.Equal(7, Shown(game));
+        PressAnywhere(game);
+        Assert.Null(Shown(game));
+        using (game.Enter())
+        {
+            var controller = GameController.Instance;
+            foreach (var monster in controller.ListMonster.Take(controller.CountMonster)) monster.DealHP(monster.HP);
+        }
+
+        Assert.True(FightGame.RunToResult(game, 2f));
+        Assert.Equal(8, Shown(game));
+        using (game.Enter()) Assert.True(TutorialController.Instance!.Hand!.GetBool("IsTut1"));
+        PressAnywhere(game);
+        using (game.Enter())
+        {
+            GameController.Instance.StartGame(4);
+            Assert.Null(Shown(game));
+        }
+    }
+
+    [Fact]
+    public void APressWhileNoStepWasEverShownDoesNothing()
+    {
+        var game = TestGame.OnMain(TestGame.Returning());
+        PressAnywhere(game);
+        using var scope = game.Enter();
+        var tutorial = TutorialController.Instance!;
+        Assert.Equal(-1, tutorial.ChoosenTut);
+        Assert.False(tutorial.Owner.ActiveSelf);
+        Assert.All(tutorial.ListCheckTutorial, Assert.True);
+    }
+
+    [Theory]
+    [InlineData(new[] { true, true, true })]
+    [InlineData(new bool[0])]
+    public void AStoredListShorterThanTheStepsIsPaddedWithStepsNotDone(bool[] stored)
+    {
+        var preferences = new MemoryPreferenceBackend();
+        preferences.Set("ListCheckTutorial", PreferenceValue.Of(TestGame.EncodedBools(stored)));
+        var log = new MemoryDebugLog();
+        var game = TestGame.OnMain(preferences, log: log);
+        game.Tap("Screens/Main/ButtonShop");
+        game.Run(0.4f);
+        Assert.Equal(3, Shown(game));
+        PressAnywhere(game);
+        using var scope = game.Enter();
+        var flags = TutorialController.Instance!.ListCheckTutorial;
+        Assert.Equal(12, flags.Count);
+        Assert.Equal(stored.Concat(Enumerable.Repeat(false, 3 - stored.Length)).Append(true), flags.Take(4));
+        Assert.Contains(log.Errors, e => e.Contains("ListCheckTutorial"));
+    }
+}

@@ -1,0 +1,71 @@
+using HundredPortals.TradeServer.Accounts;
+using HundredPortals.TradeServer.Storage;
+using HundredPortals.TradeServer.Trading;
+
+namespace HundredPortals.TradeServer.Tests.Support;
+
+/// <summary>A store whose writes can be held up, as a slow disk or a busy database would.</summary>
+public sealed class HeldWritesStore(ITradeStore inner) : ITradeStore
+{
+    private TaskCompletionSource _release = Released();
+
+    public TaskCompletionSource WriteStarted { get; private set; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>From now on every write waits until Release.</summary>
+    public void Hold()
+    {
+        _release = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        WriteStarted = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+
+    public void Release() => _release.TrySetResult();
+
+    public Task InitializeAsync(CancellationToken ct) => inner.InitializeAsync(ct);
+
+    public Task<AccountRecord?> FindAccountAsync(string name, CancellationToken ct) => inner.FindAccountAsync(name, ct);
+
+    public Task<IReadOnlyList<BookedOffer>> LoadOffersAsync(CancellationToken ct) => inner.LoadOffersAsync(ct);
+
+    public async Task<int?> CreateAccountAsync(string name, StoredSecret secret, CancellationToken ct)
+    {
+        await HeldAsync();
+        return await inner.CreateAccountAsync(name, secret, ct);
+    }
+
+    public async Task SaveOfferAsync(BookedOffer offer, CancellationToken ct)
+    {
+        await HeldAsync();
+        await inner.SaveOfferAsync(offer, ct);
+    }
+
+    public async Task<bool> RemoveOfferAsync(int accountId, int id1, int id2, CancellationToken ct)
+    {
+        await HeldAsync();
+        return await inner.RemoveOfferAsync(accountId, id1, id2, ct);
+    }
+
+    public async Task<bool> CompleteTradeAsync(CompletedTrade trade, CancellationToken ct)
+    {
+        await HeldAsync();
+        return await inner.CompleteTradeAsync(trade, ct);
+    }
+
+    public ValueTask DisposeAsync()
+    {
+        Release();
+        return inner.DisposeAsync();
+    }
+
+    private Task HeldAsync()
+    {
+        WriteStarted.TrySetResult();
+        return _release.Task;
+    }
+
+    private static TaskCompletionSource Released()
+    {
+        var released = new TaskCompletionSource();
+        released.SetResult();
+        return released;
+    }
+}

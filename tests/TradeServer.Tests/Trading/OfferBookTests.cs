@@ -1,0 +1,54 @@
+using HundredPortals.TradeServer.Trading;
+
+namespace HundredPortals.TradeServer.Tests.Trading;
+
+public sealed class OfferBookTests
+{
+    private readonly OfferBook _book = new();
+
+    [Fact]
+    public void Search_lists_the_pair_of_other_accounts_newest_first_up_to_the_limit()
+    {
+        const int me = 1, a = 2, b = 3, c = 4;
+        _book.Load([new BookedOffer(me, new Offer(1, 4, 1, 1), 1000), new BookedOffer(a, new Offer(1, 4, 5, 2), 1000)]);
+        _book.Put(new BookedOffer(b, new Offer(1, 4, 6, 3), 2000));
+        _book.Put(new BookedOffer(b, new Offer(4, 1, 6, 3), 2000));
+        _book.Put(new BookedOffer(c, new Offer(1, 4, 9, 9), 3000));
+
+        Assert.Equal(
+            [new ListedOffer(c, new Offer(1, 4, 9, 9)), new ListedOffer(b, new Offer(1, 4, 6, 3)), new ListedOffer(a, new Offer(1, 4, 5, 2))],
+            _book.Search(1, 4, me, 10));
+        Assert.Equal([new ListedOffer(c, new Offer(1, 4, 9, 9)), new ListedOffer(b, new Offer(1, 4, 6, 3))], _book.Search(1, 4, me, 2));
+        Assert.Empty(_book.Search(2, 3, me, 10));
+    }
+
+    [Fact]
+    public void Offers_listed_in_the_same_millisecond_keep_one_order_and_a_new_sell_moves_to_the_front()
+    {
+        _book.Put(new BookedOffer(7, new Offer(0, 1, 1, 1), 500));
+        _book.Put(new BookedOffer(5, new Offer(0, 1, 2, 1), 500));
+        Assert.Equal([5, 7], _book.Search(0, 1, 0, 10).Select(o => o.AccountId));
+
+        _book.Put(new BookedOffer(7, new Offer(0, 1, 3, 1), 600));
+
+        Assert.Equal([new ListedOffer(7, new Offer(0, 1, 3, 1)), new ListedOffer(5, new Offer(0, 1, 2, 1))], _book.Search(0, 1, 0, 10));
+        Assert.Equal([new Offer(0, 1, 3, 1)], _book.Own(7));
+    }
+
+    [Fact]
+    public void Own_offers_by_pair_and_removal_by_pair_or_only_with_the_exact_counts()
+    {
+        _book.Put(new BookedOffer(9, new Offer(4, 1, 2, 5), 1));
+        _book.Put(new BookedOffer(9, new Offer(1, 4, 5, 2), 2));
+        Assert.Equal([new Offer(1, 4, 5, 2), new Offer(4, 1, 2, 5)], _book.Own(9));
+
+        Assert.False(_book.RemoveExact(9, new Offer(1, 4, 5, 3)));
+        Assert.Equal(new Offer(1, 4, 5, 2), _book.Find(9, 1, 4));
+        Assert.True(_book.RemoveExact(9, new Offer(1, 4, 5, 2)));
+        Assert.Null(_book.Find(9, 1, 4));
+        Assert.True(_book.Remove(9, 4, 1));
+        Assert.False(_book.Remove(9, 4, 1));
+        Assert.Empty(_book.Own(9));
+        Assert.Empty(_book.Search(4, 1, 0, 10));
+    }
+}
