@@ -21,6 +21,7 @@ public sealed class SpriteCache : IDisposable
     private readonly FontSet fonts;
     private readonly Dictionary<(string Id, int W, int H), RenderTexture2D> textures = new();
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
+    private readonly Dictionary<uint, bool> opaque = new();
 
     public SpriteCache(ArtRegistry registry, ClipStack clips, FontSet fonts, IDebugLog log)
     {
@@ -44,6 +45,20 @@ public sealed class SpriteCache : IDisposable
         return texture.Texture;
     }
 
+    /// <summary>Whether every pixel of a painted sprite is opaque; read back once, for the few sprites that ask.</summary>
+    public unsafe bool IsOpaque(string id, Vector2 canvasSize)
+    {
+        var texture = Get(id, canvasSize);
+        if (opaque.TryGetValue(texture.Id, out var known)) return known;
+        var image = Raylib.LoadImageFromTexture(texture);
+        var pixels = (byte*)image.Data;
+        var all = pixels is not null && image.Format == PixelFormat.UncompressedR8G8B8A8;
+        for (var i = 3; all && i < image.Width * image.Height * 4; i += 4) all = pixels[i] == 255;
+        Raylib.UnloadImage(image);
+        opaque[texture.Id] = all;
+        return all;
+    }
+
     /// <summary>Draws a painted sprite into a window rectangle, rotated about its centre.</summary>
     public void Draw(string id, Vector2 canvasSize, Rectangle destination, Color tint, float rotationDegrees = 0, bool flipX = false)
     {
@@ -57,6 +72,7 @@ public sealed class SpriteCache : IDisposable
     {
         foreach (var texture in textures.Values) Raylib.UnloadRenderTexture(texture);
         textures.Clear();
+        opaque.Clear();
     }
 
     private RenderTexture2D PaintNew(string id, int width, int height, SpritePainter painter)

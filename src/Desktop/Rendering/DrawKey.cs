@@ -6,6 +6,7 @@ namespace HundredPortals.Desktop.Rendering;
 /// <summary>
 /// Everything that decides how one scene object is drawn this frame: where, clipped by what, and a 64-bit digest of
 /// its graphic components. Two equal keys draw the same pixels. A draw that moves by itself carries the frame number
-/// in <paramref name="Moving"/>, so its key never repeats.
+/// in <paramref name="Moving"/>, so its key never repeats. <paramref name="Covers"/>: an opaque picture over the
+/// whole canvas, hiding every draw before it.
 /// </summary>
-public readonly record struct DrawKey(SceneObject Node, Vector4 Rect, Vector4 Clip, float Unit, float Alpha, bool FlipX, ulong State, long Moving);
+public readonly record struct DrawKey(SceneObject Node, Vector4 Rect, Vector4 Clip, float Unit, float Alpha, bool FlipX, ulong State, long Moving, bool Covers);

@@ -58,6 +58,11 @@ public sealed class SceneRenderer : IDisposable
         clips.Applying = false;
         Walk(root, true, 0, 0);
         clips.Applying = true;
+
+        // Whatever lies under the last opaque picture over the whole canvas would be painted over: skip it.
+        var hidden = keys.FindLastIndex(k => k.Covers);
+        if (hidden > 0) keys.RemoveRange(0, hidden);
+        else hidden = 0;
         var (still, repaint) = prefix.Next(keys);
 
         if (still > 0)
@@ -67,7 +72,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 layer.BeginPainting();
                 Raylib.ClearBackground(Letterbox);
-                Walk(root, false, 0, still);
+                Walk(root, false, hidden, hidden + still);
                 layer.EndPainting();
             }
 
@@ -78,7 +83,7 @@ public sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(Letterbox);
         }
 
-        Walk(root, false, still, int.MaxValue);
+        Walk(root, false, hidden + still, int.MaxValue);
     }
 
     public void Dispose() => layer.Dispose();
@@ -126,6 +131,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var digest = new StateDigest();
         var moving = false;
+        var opaque = false;
         digest.Add(node.Size.X);
         digest.Add(node.Size.Y);
         foreach (var component in node.Components)
@@ -141,8 +147,19 @@ public sealed class SceneRenderer : IDisposable
                     digest.Add(image.CornerRadius);
                     if (image.Sprite is { } id)
                     {
-                        if (art.FindLive(id) is not null) moving = true;
-                        else sprites.Get(id, node.Size);
+                        if (art.FindLive(id) is not null)
+                        {
+                            moving = true;
+                        }
+                        else
+                        {
+                            sprites.Get(id, node.Size);
+                            opaque = Covers(rect, image, alpha) && sprites.IsOpaque(id, node.Size);
+                        }
+                    }
+                    else
+                    {
+                        opaque = Covers(rect, image, alpha) && image.CornerRadius <= 0.5f;
                     }
 
                     break;
@@ -188,7 +205,22 @@ public sealed class SceneRenderer : IDisposable
             alpha,
             flipX,
             digest.Value,
-            moving ? frame : 0);
+            moving ? frame : 0,
+            opaque);
+    }
+
+    /// <summary>Whether an image, if its picture has no transparent pixel, hides all of the canvas beneath it.</summary>
+    private bool Covers(Rectangle rect, Image image, float alpha)
+    {
+        var area = viewport.Area;
+        var clip = clips.Current;
+        const float Slack = 0.01f;
+        return image.Color.A * alpha >= 1f
+            && (image.FillMethod == FillMethod.None || image.FillAmount >= 1f)
+            && rect.X <= area.X + Slack && rect.Y <= area.Y + Slack
+            && rect.X + rect.Width >= area.X + area.Width - Slack && rect.Y + rect.Height >= area.Y + area.Height - Slack
+            && clip.X <= area.X + Slack && clip.Y <= area.Y + Slack
+            && clip.X + clip.Width >= area.X + area.Width - Slack && clip.Y + clip.Height >= area.Y + area.Height - Slack;
     }
 
     private void DrawOwnGraphics(SceneObject node, Rectangle rect, float unit, float alpha, bool flipX)
