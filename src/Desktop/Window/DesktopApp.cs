@@ -23,6 +23,7 @@ namespace HundredPortals.Desktop.Window;
 public sealed class DesktopApp : IScriptTarget
 {
     private const float MaxFrameSeconds = 0.1f;
+    private const int HiddenSleepMilliseconds = 50;
     private const string Title = "Hundred Portals";
 
     private readonly LaunchOptions options;
@@ -162,6 +163,12 @@ public sealed class DesktopApp : IScriptTarget
 
     public void Screenshot(string file) => pendingScreenshots.Add(file);
 
+    public void ShowWindow(bool shown)
+    {
+        if (shown) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        else Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+    }
+
     public void Quit() => quitRequested = true;
 
     private void Loop(RaylibAudio audio, DateTime launched)
@@ -169,10 +176,17 @@ public sealed class DesktopApp : IScriptTarget
         var script = options.Script.Count > 0 ? new ScriptPlayer(options.Script, options.ScriptPath ?? "script") : null;
         var elapsed = 0.0;
         var first = true;
+        var drewLast = true;
+        // The loop's own clock: raylib only times frames it draws, and a hidden window draws none.
+        var clock = Stopwatch.StartNew();
+        var lastStart = 0.0;
         while (!Raylib.WindowShouldClose())
         {
-            if (!first) frameTimes.Add(Raylib.GetFrameTime());
-            var dt = first ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            var start = clock.Elapsed.TotalSeconds;
+            var interval = (float)(start - lastStart);
+            lastStart = start;
+            if (!first && drewLast) frameTimes.Add(interval);
+            var dt = first ? 1f / 60f : Math.Clamp(interval, 0f, MaxFrameSeconds);
             ReadInput();
             try
             {
@@ -191,9 +205,20 @@ public sealed class DesktopApp : IScriptTarget
             Host.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             game.Frame(dt);
             audio.Update();
-            Draw();
+            var shown = !Raylib.IsWindowHidden() && !Raylib.IsWindowMinimized();
+            if (shown != drewLast) log.Log(shown ? "Window shown again: drawing resumes" : "Window hidden: drawing stops until it shows again");
+            drewLast = shown;
+            if (shown)
+            {
+                Draw();
+            }
+            else
+            {
+                Raylib.PollInputEvents();
+                Thread.Sleep(HiddenSleepMilliseconds);
+            }
 
-            if (first)
+            if (first && shown)
             {
                 first = false;
                 log.Log($"First frame drawn {(DateTime.Now - launched).TotalMilliseconds:F0} ms after launch");
@@ -201,13 +226,15 @@ public sealed class DesktopApp : IScriptTarget
 
             if (Host.QuitRequested) quitRequested = true;
             if (quitRequested && options.Screenshot is not null) pendingScreenshots.Add(options.Screenshot);
+            if (shown) SavePendingScreenshots();
+            if (!quitRequested) continue;
             foreach (var file in pendingScreenshots)
             {
-                if (!ScreenCapture.Save(file, log)) exitCode = 1;
+                log.Error($"Screenshot {file} was not taken: the window was hidden");
+                exitCode = 1;
             }
 
-            pendingScreenshots.Clear();
-            if (quitRequested) break;
+            break;
         }
 
         log.Log(frameTimes.Summary());
@@ -215,6 +242,16 @@ public sealed class DesktopApp : IScriptTarget
         // Closing is the last loss of focus: the game stores its timers as it does when put in the background.
         Host.SetFocus(false);
         game.Frame(0);
+    }
+
+    private void SavePendingScreenshots()
+    {
+        foreach (var file in pendingScreenshots)
+        {
+            if (!ScreenCapture.Save(file, log)) exitCode = 1;
+        }
+
+        pendingScreenshots.Clear();
     }
 
     private void Draw()
