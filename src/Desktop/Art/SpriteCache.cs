@@ -33,12 +33,12 @@ public sealed class SpriteCache : IDisposable
 
     public int Count => textures.Count;
 
+    public bool Has(string id, Vector2 canvasSize) => textures.ContainsKey(KeyOf(id, canvasSize, out _));
+
     /// <summary>The texture of a sprite drawn at a size in canvas units, painted now if it is new.</summary>
     public Texture2D Get(string id, Vector2 canvasSize)
     {
-        var entry = registry.FindPainter(id);
-        var size = entry?.FixedSize ?? canvasSize;
-        var key = (id, Math.Max(1, (int)MathF.Round(size.X)), Math.Max(1, (int)MathF.Round(size.Y)));
+        var key = KeyOf(id, canvasSize, out var entry);
         if (textures.TryGetValue(key, out var texture)) return texture.Texture;
         texture = PaintNew(id, key.Item2, key.Item3, entry?.Painter ?? NeutralArt.Paint);
         textures[key] = texture;
@@ -73,6 +73,13 @@ public sealed class SpriteCache : IDisposable
         foreach (var texture in textures.Values) Raylib.UnloadRenderTexture(texture);
         textures.Clear();
         opaque.Clear();
+    }
+
+    private (string Id, int W, int H) KeyOf(string id, Vector2 canvasSize, out ArtRegistry.PainterEntry? entry)
+    {
+        entry = registry.FindPainter(id);
+        var size = entry?.FixedSize ?? canvasSize;
+        return (id, Math.Max(1, (int)MathF.Round(size.X)), Math.Max(1, (int)MathF.Round(size.Y)));
     }
 
     private RenderTexture2D PaintNew(string id, int width, int height, SpritePainter painter)

@@ -8,5 +8,6 @@ namespace HundredPortals.Desktop.Rendering;
 /// its graphic components. Two equal keys draw the same pixels. A draw that moves by itself carries the frame number
 /// in <paramref name="Moving"/>, so its key never repeats. <paramref name="Covers"/>: an opaque picture over the
 /// whole canvas, hiding every draw before it.
+/// <paramref name="Painted"/>: the painted sprite it shows, if any.
 /// </summary>
-public readonly record struct DrawKey(SceneObject Node, Vector4 Rect, Vector4 Clip, float Unit, float Alpha, bool FlipX, ulong State, long Moving, bool Covers);
+public readonly record struct DrawKey(SceneObject Node, Vector4 Rect, Vector4 Clip, float Unit, float Alpha, bool FlipX, ulong State, long Moving, bool Covers, string? Painted);

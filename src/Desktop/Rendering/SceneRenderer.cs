@@ -15,6 +15,7 @@ namespace HundredPortals.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
+    private const int SpritesAheadPerFrame = 2;
     private static readonly Color Letterbox = Paint.Hex("#0d0a12");
     private readonly ArtRegistry art;
     private readonly SpriteCache sprites;
@@ -60,9 +61,16 @@ public sealed class SceneRenderer : IDisposable
         clips.Applying = true;
 
         // Whatever lies under the last opaque picture over the whole canvas would be painted over: skip it.
-        var hidden = keys.FindLastIndex(k => k.Covers);
-        if (hidden > 0) keys.RemoveRange(0, hidden);
-        else hidden = 0;
+        var hidden = Math.Max(0, keys.FindLastIndex(k => k.Covers));
+        if (frame > 1) PaintAhead(hidden);
+        keys.RemoveRange(0, hidden);
+
+        // Painted here, outside the static layer's painting; a sprite nobody sees yet is not painted at all.
+        foreach (var key in keys)
+        {
+            if (key.Painted is { } id) sprites.Get(id, key.Node.Size);
+        }
+
         var (still, repaint) = prefix.Next(keys);
 
         if (still > 0)
@@ -87,6 +95,21 @@ public sealed class SceneRenderer : IDisposable
     }
 
     public void Dispose() => layer.Dispose();
+
+    /// <summary>
+    /// Paints a few sprites of what is hidden now (the hub under the title), so the first frame waits only for what it
+    /// shows and a later change of screen finds most of its sprites ready.
+    /// </summary>
+    private void PaintAhead(int hidden)
+    {
+        var left = SpritesAheadPerFrame;
+        for (var i = 0; i < hidden && left > 0; i++)
+        {
+            if (keys[i].Painted is not { } id || sprites.Has(id, keys[i].Node.Size)) continue;
+            sprites.Get(id, keys[i].Node.Size);
+            left--;
+        }
+    }
 
     private void Walk(SceneObject root, bool look, int from, int to)
     {
@@ -125,13 +148,14 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// What the object's draw depends on. Live sprites and a focused field (its caret blinks) move by themselves, so
-    /// their key never repeats. Painted sprites are painted here, outside the static layer's painting.
+    /// their key never repeats.
     /// </summary>
     private DrawKey KeyOf(SceneObject node, Rectangle rect, float unit, float alpha, bool flipX)
     {
         var digest = new StateDigest();
         var moving = false;
         var opaque = false;
+        string? painted = null;
         digest.Add(node.Size.X);
         digest.Add(node.Size.Y);
         foreach (var component in node.Components)
@@ -153,7 +177,7 @@ public sealed class SceneRenderer : IDisposable
                         }
                         else
                         {
-                            sprites.Get(id, node.Size);
+                            painted = id;
                             opaque = Covers(rect, image, alpha) && sprites.IsOpaque(id, node.Size);
                         }
                     }
@@ -206,7 +230,8 @@ public sealed class SceneRenderer : IDisposable
             flipX,
             digest.Value,
             moving ? frame : 0,
-            opaque);
+            opaque,
+            painted);
     }
 
     /// <summary>Whether an image, if its picture has no transparent pixel, hides all of the canvas beneath it.</summary>
