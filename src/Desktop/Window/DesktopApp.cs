@@ -58,6 +58,8 @@ public sealed class DesktopApp : IScriptTarget
         }
 
         var fontsPreparing = FontSet.StartPreparing();
+        // Parsed on a worker while the window opens; a bad data file still stops the game before it runs.
+        var dataParsing = Task.Run(GameData.Embedded);
         string dataFolder;
         try
         {
@@ -74,18 +76,6 @@ public sealed class DesktopApp : IScriptTarget
         var credentials = new FileCredentialStore(dataFolder, log);
         CredentialMigration.Run(preferences, credentials, log);
         var settings = DeploymentSettings.Load(dataFolder, log);
-        GameData data;
-        try
-        {
-            data = GameData.Embedded();
-        }
-        catch (GameDataException e)
-        {
-            log.Error(e.Message);
-            Console.Error.WriteLine($"HundredPortals: {e.Message}");
-            return 1;
-        }
-
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var audio = RaylibAudio.Open(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
@@ -95,6 +85,20 @@ public sealed class DesktopApp : IScriptTarget
         {
             log.Error("Could not open a window (is a display available?)");
             audio.Dispose();
+            return 1;
+        }
+
+        GameData data;
+        try
+        {
+            data = dataParsing.GetAwaiter().GetResult();
+        }
+        catch (GameDataException e)
+        {
+            log.Error(e.Message);
+            Console.Error.WriteLine($"HundredPortals: {e.Message}");
+            audio.Dispose();
+            Raylib.CloseWindow();
             return 1;
         }
 
