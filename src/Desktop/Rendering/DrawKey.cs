@@ -8,6 +8,7 @@ namespace HundredPortals.Desktop.Rendering;
 /// its graphic components. Two equal keys draw the same pixels. A draw that moves by itself carries the frame number
 /// in <paramref name="Moving"/>, so its key never repeats. <paramref name="Covers"/>: an opaque picture over the
 /// whole canvas, hiding every draw before it.
-/// <paramref name="Painted"/>: the painted sprite it shows, if any.
+/// <paramref name="Painted"/>: the painted sprite it shows, if any. <paramref name="Extent"/>: the window pixels its draw can
+/// reach.
 /// </summary>
-public readonly record struct DrawKey(SceneObject Node, Vector4 Rect, Vector4 Clip, float Unit, float Alpha, bool FlipX, ulong State, long Moving, bool Covers, string? Painted);
+public readonly record struct DrawKey(SceneObject Node, Vector4 Rect, Vector4 Clip, float Unit, float Alpha, bool FlipX, ulong State, long Moving, bool Covers, string? Painted, Vector4 Extent);

@@ -25,13 +25,19 @@ public sealed class SceneRenderer : IDisposable
     private readonly HashSet<string> failedLive = new(StringComparer.Ordinal);
     private readonly Vector2[] fan = new Vector2[80];
     private readonly List<DrawKey> keys = new();
+    private readonly List<DrawKey> ordered = new();
+    private readonly List<int> orderedIndex = new();
+    private readonly List<bool> changed = new();
+    private readonly DrawOrder order = new();
+    private Dictionary<SceneObject, DrawKey> lastKeys = new();
+    private Dictionary<SceneObject, DrawKey> nextKeys = new();
+    private bool[] inLayer = [];
     private readonly StablePrefix<DrawKey> prefix = new();
     private readonly StaticLayer layer = new();
     private CanvasViewport viewport;
-    private bool looking;
+    private Pass pass;
     private int drawIndex;
-    private int drawFrom;
-    private int drawTo;
+    private int firstShown;
     private long frame;
 
     public SceneRenderer(ArtRegistry art, SpriteCache sprites, TextRenderer text, ClipStack clips, IDebugLog log)
@@ -43,9 +49,16 @@ public sealed class SceneRenderer : IDisposable
         this.log = log;
     }
 
+    private enum Pass
+    {
+        Look,
+        Layer,
+        Rest,
+    }
+
     /// <summary>
-    /// Draws the whole scene into the window; call between BeginDrawing and EndDrawing. The leading draws that held
-    /// still come from the static layer, the rest are drawn anew.
+    /// Draws the whole scene into the window; call between BeginDrawing and EndDrawing. The draws that held still
+    /// come from the static layer, the rest are drawn anew over it.
     /// </summary>
     public void Draw(SceneObject root, CanvasViewport view)
     {
@@ -57,13 +70,14 @@ public sealed class SceneRenderer : IDisposable
         frame++;
         keys.Clear();
         clips.Applying = false;
-        Walk(root, true, 0, 0);
+        Walk(root, Pass.Look);
         clips.Applying = true;
 
         // Whatever lies under the last opaque picture over the whole canvas would be painted over: skip it.
         var hidden = Math.Max(0, keys.FindLastIndex(k => k.Covers));
         if (frame > 1) PaintAhead(hidden);
         keys.RemoveRange(0, hidden);
+        firstShown = hidden;
 
         // Painted here, outside the static layer's painting; a sprite nobody sees yet is not painted at all.
         foreach (var key in keys)
@@ -71,7 +85,11 @@ public sealed class SceneRenderer : IDisposable
             if (key.Painted is { } id) sprites.Get(id, key.Node.Size);
         }
 
-        var (still, repaint) = prefix.Next(keys);
+        Order();
+        var (still, repaint) = prefix.Next(ordered);
+        if (inLayer.Length < hidden + keys.Count) inLayer = new bool[(hidden + keys.Count) * 2];
+        Array.Clear(inLayer);
+        for (var i = 0; i < still; i++) inLayer[orderedIndex[i]] = true;
 
         if (still > 0)
         {
@@ -80,7 +98,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 layer.BeginPainting();
                 Raylib.ClearBackground(Letterbox);
-                Walk(root, false, hidden, hidden + still);
+                Walk(root, Pass.Layer);
                 layer.EndPainting();
             }
 
@@ -91,7 +109,7 @@ public sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(Letterbox);
         }
 
-        Walk(root, false, hidden + still, int.MaxValue);
+        Walk(root, Pass.Rest);
     }
 
     public void Dispose() => layer.Dispose();
@@ -111,11 +129,31 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void Walk(SceneObject root, bool look, int from, int to)
+    /// <summary>Offers the draws to the layer still ones first; changed means changed since the last frame.</summary>
+    private void Order()
     {
-        looking = look;
-        drawFrom = from;
-        drawTo = to;
+        ordered.Clear();
+        orderedIndex.Clear();
+        changed.Clear();
+        nextKeys.Clear();
+        foreach (var key in keys)
+        {
+            nextKeys[key.Node] = key;
+            changed.Add(key.Moving != 0 || !lastKeys.TryGetValue(key.Node, out var before) || !before.Equals(key));
+        }
+
+        (lastKeys, nextKeys) = (nextKeys, lastKeys);
+        order.Arrange(keys, changed);
+        foreach (var i in order.Order)
+        {
+            ordered.Add(keys[i]);
+            orderedIndex.Add(firstShown + i);
+        }
+    }
+
+    private void Walk(SceneObject root, Pass walking)
+    {
+        pass = walking;
         drawIndex = 0;
         clips.Push(viewport.Area);
         DrawNode(root, Vector3.Zero, Vector3.One, 1f);
@@ -136,8 +174,8 @@ public sealed class SceneRenderer : IDisposable
         if (!clips.Hides(rect))
         {
             var index = drawIndex++;
-            if (looking) keys.Add(KeyOf(node, rect, unit, alpha, scale.X < 0));
-            else if (index >= drawFrom && index < drawTo) DrawOwnGraphics(node, rect, unit, alpha, scale.X < 0);
+            if (pass == Pass.Look) keys.Add(KeyOf(node, rect, unit, alpha, scale.X < 0));
+            else if (index >= firstShown && inLayer[index] == (pass == Pass.Layer)) DrawOwnGraphics(node, rect, unit, alpha, scale.X < 0);
         }
 
         var clipsChildren = node.GetComponent<ScrollView>() is not null || node.GetComponent<PagedScrollView>() is not null;
@@ -156,6 +194,8 @@ public sealed class SceneRenderer : IDisposable
         var moving = false;
         var opaque = false;
         string? painted = null;
+        var clip = clips.Current;
+        Rectangle? reach = null;
         digest.Add(node.Size.X);
         digest.Add(node.Size.Y);
         foreach (var component in node.Components)
@@ -173,7 +213,9 @@ public sealed class SceneRenderer : IDisposable
                     {
                         if (art.FindLive(id) is not null)
                         {
+                            // A live drawer may paint past its bounds.
                             moving = true;
+                            reach = Union(reach, clip);
                         }
                         else
                         {
@@ -186,6 +228,7 @@ public sealed class SceneRenderer : IDisposable
                         opaque = Covers(rect, image, alpha) && image.CornerRadius <= 0.5f;
                     }
 
+                    reach = Union(reach, rect);
                     break;
                 case TextLabel { Enabled: true } label:
                     digest.Add(2);
@@ -196,6 +239,7 @@ public sealed class SceneRenderer : IDisposable
                     digest.Add(label.Wrap);
                     digest.Add(label.Outline);
                     digest.Add(label.Color);
+                    reach = Union(reach, text.Bounds(label, rect, unit));
                     break;
                 case Button button:
                     digest.Add(3);
@@ -203,12 +247,14 @@ public sealed class SceneRenderer : IDisposable
                     digest.Add(button.Color);
                     digest.Add(button.IsHeld);
                     digest.Add(button.Interactable);
+                    reach = Union(reach, rect);
                     break;
                 case InputField { Enabled: true } field:
                     digest.Add(4);
                     digest.Add(field.Text);
                     digest.Add(field.Placeholder);
                     moving |= field.IsFocused;
+                    reach = Union(reach, rect);
                     break;
                 case Dropdown { Enabled: true } dropdown:
                     digest.Add(5);
@@ -216,11 +262,13 @@ public sealed class SceneRenderer : IDisposable
                     digest.Add(dropdown.IsOpen);
                     digest.Add(dropdown.FontSize);
                     digest.Add(HasCaption(node));
+                    // Its chosen option is not clipped to the box.
+                    reach = Union(reach, clip);
                     break;
             }
         }
 
-        var clip = clips.Current;
+        var shown = reach is { } r ? Intersection(r, clip) : default;
         return new DrawKey(
             node,
             new Vector4(rect.X, rect.Y, rect.Width, rect.Height),
@@ -231,7 +279,24 @@ public sealed class SceneRenderer : IDisposable
             digest.Value,
             moving ? frame : 0,
             opaque,
-            painted);
+            painted,
+            new Vector4(shown.X, shown.Y, shown.Width, shown.Height));
+    }
+
+    private static Rectangle Union(Rectangle? a, Rectangle b)
+    {
+        if (a is not { } r || r.Width <= 0 || r.Height <= 0) return b;
+        if (b.Width <= 0 || b.Height <= 0) return r;
+        var x = MathF.Min(r.X, b.X);
+        var y = MathF.Min(r.Y, b.Y);
+        return new Rectangle(x, y, MathF.Max(r.X + r.Width, b.X + b.Width) - x, MathF.Max(r.Y + r.Height, b.Y + b.Height) - y);
+    }
+
+    private static Rectangle Intersection(Rectangle a, Rectangle b)
+    {
+        var x = MathF.Max(a.X, b.X);
+        var y = MathF.Max(a.Y, b.Y);
+        return new Rectangle(x, y, MathF.Max(0, MathF.Min(a.X + a.Width, b.X + b.Width) - x), MathF.Max(0, MathF.Min(a.Y + a.Height, b.Y + b.Height) - y));
     }
 
     /// <summary>Whether an image, if its picture has no transparent pixel, hides all of the canvas beneath it.</summary>
