@@ -38,9 +38,17 @@ public sealed class RaylibAudio : IDisposable
         return new RaylibAudio(Task.Run(Synthesise), log);
     }
 
-    /// <summary>Every clip, several at once: the menu loop alone takes most of the time.</summary>
-    public static Dictionary<string, short[]> SynthesiseAll() =>
-        ClipLibrary.AllNames.AsParallel().Select(name => (name, pcm: ClipLibrary.Synthesise(name))).ToDictionary(c => c.name, c => c.pcm);
+    /// <summary>
+    /// Every clip, several at once: the menu loop alone takes most of the time. A task a clip, because this runs once,
+    /// cold, at launch, where a parallel query's own start-up costs more than it saves.
+    /// </summary>
+    public static Dictionary<string, short[]> SynthesiseAll()
+    {
+        var names = ClipLibrary.AllNames.ToArray();
+        var clips = Array.ConvertAll(names, name => Task.Run(() => ClipLibrary.Synthesise(name)));
+        Task.WaitAll(clips);
+        return names.Zip(clips).ToDictionary(c => c.First, c => c.Second.Result, StringComparer.Ordinal);
+    }
 
     private static Synthesised Synthesise()
     {

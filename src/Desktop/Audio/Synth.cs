@@ -27,16 +27,20 @@ public sealed class Synth
     {
         var first = (int)(start * SampleRate);
         var count = (int)(duration * SampleRate);
-        var envelope = new Envelope(count, attack, decay, 0.004f);
+        var envelope = new Envelope(count, attack, 0.004f);
+        var level = 1.0;
+        var fall = Decay(decay);
         var phase = 0.0;
         var step = fromHz / (double)SampleRate;
         var glide = count > 0 ? (toHz - fromHz) / (double)SampleRate / count : 0;
-        for (var i = 0; i < count; i++)
+        var heard = Audible(first, count);
+        for (var i = 0; i < heard; i++)
         {
             phase += step;
             if (phase >= 1) phase -= Math.Floor(phase);
             step += glide;
-            Add(first + i, Shape(wave, (float)phase) * envelope.Next(i) * volume);
+            Add(first + i, Shape(wave, (float)phase) * envelope.At(i, (float)level) * volume);
+            level *= fall;
         }
     }
 
@@ -55,18 +59,22 @@ public sealed class Synth
     {
         var first = (int)(start * SampleRate);
         var count = (int)(duration * SampleRate);
-        var envelope = new Envelope(count, attack, decay, 0.003f);
+        var envelope = new Envelope(count, attack, 0.003f);
+        var level = 1.0;
+        var fall = Decay(decay);
         // The filter coefficient slides linearly between its two ends: close enough to a sliding cut-off, and cheap.
         var k = Coefficient(fromCutoffHz);
         var kStep = count > 0 ? (Coefficient(toCutoffHz) - k) / count : 0;
         var low = 0f;
-        for (var i = 0; i < count; i++)
+        var heard = Audible(first, count);
+        for (var i = 0; i < heard; i++)
         {
             var white = NextNoise();
             low += (white - low) * k;
             k += kStep;
             var value = highPass ? white - low : low;
-            Add(first + i, value * envelope.Next(i) * volume);
+            Add(first + i, value * envelope.At(i, (float)level) * volume);
+            level *= fall;
         }
     }
 
@@ -84,15 +92,16 @@ public sealed class Synth
         return pcm;
     }
 
+    /// <summary>How many samples of a note are heard: past the end of a clip that does not loop, none.</summary>
+    private int Audible(int first, int count) => wraps ? count : Math.Min(count, samples.Length - first);
+
+    /// <summary>The factor by which an exponential decay of <paramref name="decay"/> a second falls each sample.</summary>
+    private static double Decay(float decay) => Math.Exp(-decay / (double)SampleRate);
+
     private void Add(int index, float value)
     {
         // Notes are shorter than a loop, so a tail wraps at most once.
-        if (index >= samples.Length)
-        {
-            if (!wraps) return;
-            index -= samples.Length;
-        }
-
+        if (index >= samples.Length) index -= samples.Length;
         if ((uint)index < (uint)samples.Length) samples[index] += value;
     }
 
@@ -125,34 +134,30 @@ public sealed class Synth
     }
 
     /// <summary>
-    /// Linear attack, exponential decay and a short linear release before the end, so no note starts or stops on
-    /// a jump. The decay is a running product, not an exponential per sample.
+    /// Linear attack and a short linear release before the end, so no note starts or stops on a jump. The
+    /// exponential decay between them is a running product kept by the caller: a small struct the compiler keeps in
+    /// registers, which matters at a few million samples.
     /// </summary>
-    private struct Envelope
+    private readonly struct Envelope
     {
         private readonly int count;
         private readonly float attackSamples;
         private readonly float releaseSamples;
-        private readonly double factor;
-        private double level;
 
-        public Envelope(int count, float attack, float decay, float release)
+        public Envelope(int count, float attack, float release)
         {
             this.count = count;
             attackSamples = MathF.Max(1f, attack * SampleRate);
             releaseSamples = release * SampleRate;
-            factor = Math.Exp(-decay / (double)SampleRate);
-            level = 1.0;
         }
 
-        public float Next(int i)
+        /// <summary>The decayed level at sample i, shaped by the attack and the release.</summary>
+        public float At(int i, float level)
         {
-            var value = (float)level;
-            level *= factor;
-            if (i < attackSamples) value *= i / attackSamples;
+            if (i < attackSamples) level *= i / attackSamples;
             var left = count - i;
-            if (left < releaseSamples) value *= left / releaseSamples;
-            return value;
+            if (left < releaseSamples) level *= left / releaseSamples;
+            return level;
         }
     }
 }

@@ -148,7 +148,11 @@ public sealed class TradeOnline : Component
         CPacketHandler.Instance.RequestShowSellCurrency();
     }
 
-    /// <summary>The server's completed trade, after the orbs have moved: says what came in and asks for the changed list.</summary>
+    /// <summary>
+    /// The server's completed trade, after the orbs have moved: says what came in and asks for the changed list. An
+    /// answer the lost connection delivered is read while the new one may still be signing in, and nothing may be
+    /// asked before the login: then the list is left to the player's next search or tab.
+    /// </summary>
     public void OnTradeCompleted(bool isBuyer, int ID1, int ID2, int Count1, int Count2)
     {
         var effect = EffectController.Instance;
@@ -156,12 +160,12 @@ public sealed class TradeOnline : Component
         {
             pendingTake = null;
             effect.ShowPopupOk(string.Format(CultureInfo.InvariantCulture, "Trade completed: you received {0} {1} for {2} {3}.", Count1, ItemSearch.ConvertIDName(ID1), Count2, ItemSearch.ConvertIDName(ID2)));
-            if (CanSend) CPacketHandler.Instance.RequestShowBuyCurrency(ID1, ID2);
+            if (IsOnline) CPacketHandler.Instance.RequestShowBuyCurrency(ID1, ID2);
         }
         else
         {
             effect.ShowPopupOk(string.Format(CultureInfo.InvariantCulture, "Your offer sold: you received {0} {1} for {2} {3}.", Count2, ItemSearch.ConvertIDName(ID2), Count1, ItemSearch.ConvertIDName(ID1)));
-            if (CanSend) CPacketHandler.Instance.RequestShowSellCurrency();
+            if (IsOnline) CPacketHandler.Instance.RequestShowSellCurrency();
         }
     }
 
@@ -171,7 +175,7 @@ public sealed class TradeOnline : Component
         if (pendingTake is not { } take) return;
         pendingTake = null;
         EffectController.Instance.ShowPopupOk("The trade did not go through: the offer is gone or its seller cannot complete it. The list is refreshed.");
-        if (CanSend) CPacketHandler.Instance.RequestShowBuyCurrency(take.ID1, take.ID2);
+        if (IsOnline) CPacketHandler.Instance.RequestShowBuyCurrency(take.ID1, take.ID2);
     }
 
     public void ShowListSearch(int Count, int ID1, int ID2, List<List<int>> ListData)

@@ -17,42 +17,53 @@ public sealed class CSocket
     public const int CT_REGISTER = 3;
     public const int CT_AUTO_REGISTER = 4;
 
+    /// <summary>Most packets the receive queue holds; each pins an 8192-byte payload buffer.</summary>
+    public const int MaxQueuedPackets = 1024;
+
+    /// <summary>Most frame bytes the receive queue holds.</summary>
+    public const int MaxQueuedBytes = 1 << 20;
+
     public int ConnectType;
-    public byte[] Buffer = new byte[CCommon.MAX_BUFFER_LENGTH];
-    public int BufferLength;
     public string UserName = "";
     public string Password = "";
     public string Token = "";
     public bool Remember;
-    public volatile TcpClient? Socket;
-    public List<CPacket> PacketList = new();
 
-    private readonly object packetListLock = new();
-    private int active;
-    private int isOnConnect;
-    private int isConnectFail;
-    private int isNoConnect;
-    private int isDisconnect;
+    // Each connect gets a fresh object; the public members below read whichever is current.
+    private SocketConnection current = new();
+    private readonly ReceiveQueue queue = new();
     private int connectThreads;
-    private bool isFrameRejected;
 
     // The game this connection belongs to; the socket's own threads enter it so logs and state stay per game.
     private GameContext? context;
 
     public static CSocket Instance => GameContext.Current.Get<CSocket>() ?? GameContext.Current.SetIfAbsent(new CSocket());
 
-    public bool Active { get => Volatile.Read(ref active) != 0; set => Volatile.Write(ref active, value ? 1 : 0); }
+    /// <summary>The receive buffer of the current connection.</summary>
+    public byte[] Buffer => Current.Buffer;
 
-    public bool IsOnConnect => Volatile.Read(ref isOnConnect) != 0;
+    public int BufferLength { get => Current.BufferLength; set => Current.BufferLength = value; }
 
-    public bool IsConnectFail => Volatile.Read(ref isConnectFail) != 0;
+    /// <summary>The client of the current connection; none before the first connect.</summary>
+    public TcpClient? Socket => Current.Client;
 
-    public bool IsNoConnect => Volatile.Read(ref isNoConnect) != 0;
+    /// <summary>The receive queue, oldest first; read it under no lock only once it has settled.</summary>
+    public List<CPacket> PacketList => queue.Packets;
 
-    public bool IsDisconnect => Volatile.Read(ref isDisconnect) != 0;
+    public bool Active { get => Volatile.Read(ref Current.Active) != 0; set => Volatile.Write(ref Current.Active, value ? 1 : 0); }
+
+    public bool IsOnConnect => Volatile.Read(ref Current.IsOnConnect) != 0;
+
+    public bool IsConnectFail => Volatile.Read(ref Current.IsConnectFail) != 0;
+
+    public bool IsNoConnect => Volatile.Read(ref Current.IsNoConnect) != 0;
+
+    public bool IsDisconnect => Volatile.Read(ref Current.IsDisconnect) != 0;
 
     /// <summary>True while a connect thread that <see cref="StartSocket"/> or <see cref="Restart"/> started is still running.</summary>
     public bool IsConnecting => Volatile.Read(ref connectThreads) != 0;
+
+    private SocketConnection Current => Volatile.Read(ref current);
 
     public void StartSocket(int ConnectType, string UserName, string Password, string Token, bool Remember)
     {
@@ -70,30 +81,8 @@ public sealed class CSocket
         StartConnectThread();
     }
 
-    public void Connect()
-    {
-        Active = false;
-        BufferLength = 0;
-        try
-        {
-            var client = new TcpClient();
-            Socket = client;
-            var settings = DeploymentSettings.Current;
-            client.Connect(settings.ServerAddress, settings.ServerPort);
-            client.ReceiveBufferSize = CCommon.MAX_BUFFER_LENGTH;
-            // Active before the first read starts, so a read that fails at once is not overwritten by the open.
-            Active = true;
-            client.GetStream().BeginRead(Buffer, 0, Buffer.Length, OnReceive, client);
-            OnConnect();
-        }
-        catch (Exception e)
-        {
-            Active = false;
-            // Logged before the flag goes up: the main thread may act on the flag at once.
-            DebugLog.LogError($"Connect to the server failed: {e.GetType().Name}: {e.Message}");
-            Raise(ref isConnectFail);
-        }
-    }
+    /// <summary>Opens a fresh connection on the calling thread; it becomes the current one at once.</summary>
+    public void Connect() => Connect(Replace());
 
     public void Send(CPacket Packet)
     {
@@ -102,30 +91,30 @@ public sealed class CSocket
             CCommon.Log($"Packet {CCommon.GetPacketName(Packet.Id)} not sent: its fields do not fit the {CCommon.MAX_BUFFER_LENGTH}-byte payload");
             return;
         }
+        var connection = Current;
         try
         {
-            var client = Socket ?? throw new InvalidOperationException("no connection was opened");
+            var client = connection.Client ?? throw new InvalidOperationException("no connection was opened");
             var stream = client.GetStream();
             stream.Write(PacketFrame.Encode(Packet));
             stream.Flush();
         }
         catch (Exception e)
         {
-            Active = false;
             CCommon.Log($"Send {CCommon.GetPacketName(Packet.Id)} failed: {e.Message}");
-            Raise(ref isDisconnect);
+            OnDisconnect(connection);
         }
     }
 
     public void ProcessQueue()
     {
-        if (Lower(ref isOnConnect)) SendFirstRequest();
-        if (Lower(ref isConnectFail)) ResetBeforeLogin();
-        if (Lower(ref isNoConnect)) ResetBeforeLogin();
-        Lower(ref isDisconnect);
+        var connection = Current;
+        if (Lower(ref connection.IsOnConnect)) SendFirstRequest();
+        if (Lower(ref connection.IsConnectFail)) ResetBeforeLogin();
+        if (Lower(ref connection.IsNoConnect)) ResetBeforeLogin();
+        Lower(ref connection.IsDisconnect);
 
-        CPacket? packet;
-        lock (packetListLock) packet = PacketList.Count > 0 ? PacketList[0] : null;
+        var packet = queue.Oldest();
         if (packet is null) return;
         try
         {
@@ -135,102 +124,148 @@ public sealed class CSocket
         {
             DebugLog.LogError($"Handling {CCommon.GetPacketName(packet.Id)} failed: {e}");
         }
-        lock (packetListLock)
-        {
-            if (PacketList.Count > 0 && PacketList[0] == packet) PacketList.RemoveAt(0);
-        }
+        queue.RemoveIfOldest(packet);
     }
 
     public void Close()
     {
         CCommon.Log("close socket");
-        Active = false;
-        Volatile.Write(ref isOnConnect, 0);
-        Volatile.Write(ref isConnectFail, 0);
-        Volatile.Write(ref isNoConnect, 0);
-        Volatile.Write(ref isDisconnect, 0);
-        ClearPacketList();
-        Socket?.Close();
+        var connection = Current;
+        Volatile.Write(ref connection.Active, 0);
+        Volatile.Write(ref connection.IsOnConnect, 0);
+        Volatile.Write(ref connection.IsConnectFail, 0);
+        Volatile.Write(ref connection.IsNoConnect, 0);
+        Volatile.Write(ref connection.IsDisconnect, 0);
+        queue.Clear();
+        connection.Client?.Close();
     }
 
     public void AddPacketQueue(CPacket Packet)
     {
-        lock (packetListLock) PacketList.Add(Packet);
+        if (!queue.TryAdd(Packet)) DebugLog.LogError($"The receive queue is full: {CCommon.GetPacketName(Packet.Id)} dropped");
     }
 
-    public void ClearPacketList()
-    {
-        lock (packetListLock) PacketList.Clear();
-    }
+    public void ClearPacketList() => queue.Clear();
 
     /// <summary>
     /// Cuts one frame off the front of <see cref="Buffer"/>. A length field that cannot describe a frame that
     /// fits is remembered so the read chain drops the connection instead of waiting for bytes that never fit.
     /// </summary>
-    public bool GetPacketFromBuffer(CPacket Packet)
-    {
-        var cut = PacketFrame.Cut(Buffer, ref BufferLength, Packet);
-        isFrameRejected = cut == FrameCut.Invalid;
-        return cut == FrameCut.Packet;
-    }
+    public bool GetPacketFromBuffer(CPacket Packet) => Cut(Current, Packet);
 
     public void OnReceive(IAsyncResult result)
     {
         using var scope = context?.Enter();
-        var client = (TcpClient)result.AsyncState!;
-        // A read of a connection that a newer one replaced must not touch the buffer the new chain uses.
-        if (client != Socket) return;
+        var connection = (SocketConnection)result.AsyncState!;
+        var client = connection.Client;
+        // A connection that a newer one replaced reads no further; its state is its own, so nothing else is touched.
+        if (client is null || connection != Current) return;
         try
         {
             var read = client.GetStream().EndRead(result);
             if (read <= 0)
             {
-                OnDisconnect();
+                OnDisconnect(connection);
                 return;
             }
-            BufferLength += read;
+            connection.BufferLength += read;
             var packet = new CPacket();
-            while (GetPacketFromBuffer(packet))
+            while (Cut(connection, packet))
             {
-                AddPacketQueue(packet);
+                if (!queue.TryAdd(packet))
+                {
+                    DropStream(connection, $"The receive queue is full ({MaxQueuedPackets} packets or {MaxQueuedBytes} bytes): connection dropped");
+                    return;
+                }
                 packet = new CPacket();
             }
-            if (isFrameRejected)
+            if (connection.IsFrameRejected)
             {
-                DropStream(client);
+                DropStream(connection, $"Frame length {CCommon.BytesToInt(connection.Buffer)} is outside 8..{connection.Buffer.Length}: connection dropped");
                 return;
             }
-            client.GetStream().BeginRead(Buffer, BufferLength, Buffer.Length - BufferLength, OnReceive, client);
+            client.GetStream().BeginRead(connection.Buffer, connection.BufferLength, connection.Buffer.Length - connection.BufferLength, OnReceive, connection);
         }
         catch (Exception e)
         {
             DebugLog.LogError($"Reading from the server failed: {e.GetType().Name}: {e.Message}");
-            OnDisconnect();
+            OnDisconnect(connection);
         }
     }
 
-    public void OnConnect()
-    {
-        CCommon.Log("OnConnect");
-        Active = true;
-        Raise(ref isOnConnect);
-    }
+    public void OnConnect() => OnConnect(Current);
 
     public void OnConnectFail()
     {
-        Active = false;
-        Raise(ref isConnectFail);
+        var connection = Current;
+        Volatile.Write(ref connection.Active, 0);
+        Raise(ref connection.IsConnectFail);
     }
 
-    public void OnDisconnect()
-    {
-        Active = false;
-        Raise(ref isDisconnect);
-    }
+    public void OnDisconnect() => OnDisconnect(Current);
 
     private static void Raise(ref int flag) => Volatile.Write(ref flag, 1);
 
     private static bool Lower(ref int flag) => Interlocked.Exchange(ref flag, 0) != 0;
+
+    private static bool Cut(SocketConnection connection, CPacket packet)
+    {
+        var cut = PacketFrame.Cut(connection.Buffer, ref connection.BufferLength, packet);
+        connection.IsFrameRejected = cut == FrameCut.Invalid;
+        return cut == FrameCut.Packet;
+    }
+
+    private static void OnConnect(SocketConnection connection)
+    {
+        CCommon.Log("OnConnect");
+        Volatile.Write(ref connection.Active, 1);
+        Raise(ref connection.IsOnConnect);
+    }
+
+    private static void OnDisconnect(SocketConnection connection)
+    {
+        Volatile.Write(ref connection.Active, 0);
+        Raise(ref connection.IsDisconnect);
+    }
+
+    // A stream out of step with its frames, or one that outruns the queue, cannot be trusted any further.
+    private static void DropStream(SocketConnection connection, string reason)
+    {
+        DebugLog.LogError(reason);
+        connection.BufferLength = 0;
+        OnDisconnect(connection);
+        connection.Client?.Close();
+    }
+
+    private SocketConnection Replace()
+    {
+        var connection = new SocketConnection();
+        Volatile.Write(ref current, connection);
+        return connection;
+    }
+
+    private void Connect(SocketConnection connection)
+    {
+        try
+        {
+            var client = new TcpClient();
+            connection.Client = client;
+            var settings = DeploymentSettings.Current;
+            client.Connect(settings.ServerAddress, settings.ServerPort);
+            client.ReceiveBufferSize = CCommon.MAX_BUFFER_LENGTH;
+            // Active before the first read starts, so a read that fails at once is not overwritten by the open.
+            Volatile.Write(ref connection.Active, 1);
+            client.GetStream().BeginRead(connection.Buffer, 0, connection.Buffer.Length, OnReceive, connection);
+            OnConnect(connection);
+        }
+        catch (Exception e)
+        {
+            Volatile.Write(ref connection.Active, 0);
+            // Logged before the flag goes up: the main thread may act on the flag at once.
+            DebugLog.LogError($"Connect to the server failed: {e.GetType().Name}: {e.Message}");
+            Raise(ref connection.IsConnectFail);
+        }
+    }
 
     private void ResetBeforeLogin()
     {
@@ -243,13 +278,14 @@ public sealed class CSocket
     {
         context = GameContext.CurrentOrNull;
         var owner = context;
+        var connection = Replace();
         Interlocked.Increment(ref connectThreads);
         var thread = new Thread(() =>
         {
             using var scope = owner?.Enter();
             try
             {
-                Connect();
+                Connect(connection);
             }
             finally
             {
@@ -286,14 +322,5 @@ public sealed class CSocket
                 handler.RequestAutoRegister();
                 break;
         }
-    }
-
-    // A length field outside 8..8192 means the stream is out of step with its frames; nothing after it can be trusted.
-    private void DropStream(TcpClient client)
-    {
-        DebugLog.LogError($"Frame length {CCommon.BytesToInt(Buffer)} is outside 8..{Buffer.Length}: connection dropped");
-        BufferLength = 0;
-        OnDisconnect();
-        client.Close();
     }
 }

@@ -96,6 +96,7 @@ public sealed class TutorialController : Component
                 break;
             case 6:
                 Items.CraftController.Instance.SetOrb(0, 5);
+                Audio.SoundController.Instance?.PlaySucces();
                 effect.ShowPopupOk(GiftText);
                 break;
         }

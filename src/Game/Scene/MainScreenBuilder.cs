@@ -22,6 +22,7 @@ public static class MainScreenBuilder
     private static void WatchVideoButton(SceneObject main, PluginController plugin)
     {
         var button = Ui.Button(main, "ButtonXemVideo", 0, -318, 440, 76, Sprites.ButtonGreen, onClick: plugin.XemVideo);
+        button.AddShortcut(Key.V);
         Ui.Image(button.Owner, "Icon", -172, 0, 56, 56, Sprites.Icon("video"));
         var label = Ui.Label(button.Owner, "Text", 6, 0, 260, 56, "Watch a video", 30);
         label.Bold = true;

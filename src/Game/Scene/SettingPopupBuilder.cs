@@ -19,25 +19,33 @@ public static class SettingPopupBuilder
         var shell = PopupBuilder.Build(layer, "PopupSetting", Width, Height, "Settings", effect.HidePopupSetting);
         var content = shell.Content;
         var controller = shell.Popup.AddComponent<SettingController>();
+        var keys = ProgressPopupKeys.Add(shell);
 
-        Ui.Image(content, "Divider", 50, -20, 4, Height - 170, null, Palette.TextMuted.WithAlpha(0.35f));
-        var (soundOff, soundOn) = SwitchRow(content, "Sound", 170, "sound", "Sound effects", controller.OnButtonSound);
-        var (musicOff, musicOn) = SwitchRow(content, "Music", 92, "music", "Music", controller.OnButtonMusic);
-        var (rungOff, rungOn) = SwitchRow(content, "Rung", 14, "vibration", "Vibration", controller.OnButtonRung);
-        var (fullOff, fullOn) = SwitchRow(content, "FullScreen", -64, "fullscreen", "Full screen (F11)", controller.OnButtonFullScreen);
+        // Spans the rows only, so the hint below reads unbroken.
+        Ui.Image(content, "Divider", 50, 14, 4, 380, null, Palette.TextMuted.WithAlpha(0.35f));
+        var (sound, soundOff, soundOn) = SwitchRow(content, "Sound", 170, "sound", "Sound effects", controller.OnButtonSound);
+        var (music, musicOff, musicOn) = SwitchRow(content, "Music", 92, "music", "Music", controller.OnButtonMusic);
+        var (rung, rungOff, rungOn) = SwitchRow(content, "Rung", 14, "vibration", "Vibration", controller.OnButtonRung);
+        var (full, fullOff, fullOn) = SwitchRow(content, "FullScreen", -64, "fullscreen", "Full screen (F11)", controller.OnButtonFullScreen);
         controller.ListButton.AddRange(new[] { soundOff, soundOn, musicOff, musicOn });
         controller.ListMarkRung.AddRange(new[] { rungOff, rungOn });
         controller.ListMarkFullScreen.AddRange(new[] { fullOff, fullOn });
 
         var sizeRow = Row(content, "WindowSize", -142, "window", "Window size");
-        var size = Ui.Button(sizeRow, "ButtonWindowSize", 150, 0, 180, 60, Sprites.ButtonBlue, onClick: controller.OnButtonWindowSize);
+        var size = Ui.Button(sizeRow, "ButtonWindowSize", 132, 0, 166, 58, Sprites.ButtonBlue, onClick: controller.OnButtonWindowSize);
         controller.TextWindowSize = Ui.Caption(size.Owner, "1334 x 750", 24);
 
         controller.ButtonChinhSach = Link(content, "ButtonChinhSach", 170, "page", "Fan page", Sprites.ButtonBlue, controller.OnButtonChinhSach);
         controller.ButtonChatFanpage = Link(content, "ButtonChatFanpage", 92, "chat", "Chat with us", Sprites.ButtonBlue, controller.OnButtonChatFanpage);
         controller.ButtonThuGopY = Link(content, "ButtonThuGopY", 14, "mail", "Feedback", Sprites.ButtonGold, plugin.ThuGopY);
-        Link(content, "ButtonHuongDan", -64, "guide", "Guide", Sprites.ButtonGrey, controller.OnButtonHuongDan);
-        Link(content, "ButtonTinhElo", -142, "rate", "Rate us", Sprites.ButtonGrey, controller.OnButtonTinhElo);
+        var guide = Link(content, "ButtonHuongDan", -64, "guide", "Guide", Sprites.ButtonGrey, controller.OnButtonHuongDan);
+        var rate = Link(content, "ButtonTinhElo", -142, "rate", "Rate us", Sprites.ButtonGrey, controller.OnButtonTinhElo);
+        // Neither does anything yet: greyed out, so a press is not mistaken for a broken button.
+        guide.Interactable = false;
+        rate.Interactable = false;
+
+        // Down the switches, then down the links.
+        keys.Items.AddRange(new[] { sound, music, rung, full, size, controller.ButtonChinhSach, controller.ButtonChatFanpage, controller.ButtonThuGopY, guide, rate });
 
         Ui.Label(content, "Hint", 0, -226, Width - 120, 40, "Your choices are kept for the next time you play.", 22, Palette.TextMuted);
         return shell.Popup;
@@ -53,13 +61,13 @@ public static class SettingPopupBuilder
         return row;
     }
 
-    /// <summary>A row whose pill switch shows an "off" or an "on" mark; the marks are returned in that order.</summary>
-    private static (SceneObject Off, SceneObject On) SwitchRow(SceneObject content, string name, float y, string icon, string caption, Action onClick)
+    /// <summary>A row whose pill switch shows an "off" or an "on" mark.</summary>
+    private static (Button Switch, SceneObject Off, SceneObject On) SwitchRow(SceneObject content, string name, float y, string icon, string caption, Action onClick)
     {
         var row = Row(content, name, y, icon, caption);
         var button = Ui.Button(row, "Button" + name, 150, 0, 130, 54, Sprites.PanelInset, onClick: onClick);
         button.Color = RgbaColor.Clear;
-        return (Mark(button.Owner, "Off", Sprites.ButtonGrey, "OFF", -1), Mark(button.Owner, "On", Sprites.ButtonGreen, "ON", 1));
+        return (button, Mark(button.Owner, "Off", Sprites.ButtonGrey, "OFF", -1), Mark(button.Owner, "On", Sprites.ButtonGreen, "ON", 1));
     }
 
     private static SceneObject Mark(SceneObject button, string name, string sprite, string text, int side)

@@ -1,4 +1,5 @@
 using HundredPortals.Engine.Core;
+using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.UI;
 using HundredPortals.Game.World;
@@ -33,13 +34,15 @@ public static class TopBarBuilder
         PopupButton(bar, "ButtonQuest", 320, "quests", effect.ShowPopupQuest);
         PopupButton(bar, "ButtonInfoMonster", 410, "bestiary", effect.ShowPopupInfoMonster);
         PopupButton(bar, "ButtonDailyReward", 500, "daily", effect.ShowPopupDailyReward);
-        PopupButton(bar, "ButtonSetting", 590, "settings", effect.ShowPopupSetting);
+        // O, for options.
+        PopupButton(bar, "ButtonSetting", 590, "settings", effect.ShowPopupSetting).AddShortcut(Key.O);
         return bar;
     }
 
-    private static void PopupButton(SceneObject bar, string name, float x, string icon, Action onClick)
+    private static Button PopupButton(SceneObject bar, string name, float x, string icon, Action onClick)
     {
         var button = Ui.Button(bar, name, x, 0, 84, 84, Sprites.ButtonRound, onClick: onClick);
         Ui.Image(button.Owner, "Icon", 0, 0, 52, 52, Sprites.Icon(icon));
+        return button;
     }
 }

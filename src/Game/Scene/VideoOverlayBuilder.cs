@@ -49,12 +49,13 @@ public static class VideoOverlayBuilder
         video.Progress.FillMethod = FillMethod.Horizontal;
         video.Progress.FillAmount = 0;
 
-        var skip = Ui.Button(overlay, "ButtonSkip", ScreenWidth / 2 - 90, ScreenHeight / 2 + 22, 170, 60, Sprites.ButtonGrey, onClick: video.OnButtonSkip);
+        // Bottom right of the picture, opposite the countdown, where players look for it.
+        var skip = Ui.Button(screen, "ButtonSkip", ScreenWidth / 2 - 104, -ScreenHeight / 2 + 44, 176, 64, Sprites.ButtonGrey, onClick: video.OnButtonSkip);
         skip.AddShortcut(Key.Escape);
-        var skipText = Ui.Label(skip.Owner, "Text", 0, 6, 150, 34, "Skip", 28);
-        skipText.Bold = true;
-        skipText.Outline = true;
-        video.SkipHint = Ui.Label(skip.Owner, "Hint", 0, -16, 150, 22, "", 18, Palette.TextMuted);
+        video.SkipText = Ui.Label(skip.Owner, "Text", 0, 0, 160, 34, "Skip (Esc)", 26);
+        video.SkipText.Bold = true;
+        video.SkipText.Outline = true;
+        video.SkipHint = Ui.Label(skip.Owner, "Hint", 0, -16, 160, 22, "", 18, Palette.Ink);
         return video;
     }
 }

@@ -24,6 +24,7 @@ public sealed class VideoOverlay : Component, IAdvertisingService
     public SceneObject? Item;
     public TextLabel? Caption;
     public TextLabel? Countdown;
+    public TextLabel? SkipText;
     public TextLabel? SkipHint;
     public Image? Progress;
 
@@ -72,6 +73,8 @@ public sealed class VideoOverlay : Component, IAdvertisingService
         MonsterAnim?.SetBool("IsDie", false);
         MonsterAnim?.SetBool("IsMove", true);
         if (SkipHint is not null) SkipHint.Text = placement == AdPlacement.Rewarded ? "no reward" : "";
+        // The caption sits above the hint when there is one, in the middle of the button when not.
+        if (SkipText is not null) SkipText.Owner.LocalPosition = new Vector3(0, placement == AdPlacement.Rewarded ? 9 : 0, 0);
         Owner.SetAsLastSibling();
         Owner.SetActive(true);
         Animate();

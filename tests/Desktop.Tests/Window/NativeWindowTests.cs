@@ -22,6 +22,7 @@ public sealed class NativeWindowTests : WindowTestBase
         Skip.If(executable is null, $"no native build to test: publish one and set {GameProcess.NativeVariable} to its executable");
         string Shot(string name) => Path.Combine(Folder, "shots", name + ".png");
         var script = Path.Combine(Folder, "tour.txt");
+        // A first visit to the forge opens its three hints, each closed by one Esc, before Esc can leave it.
         File.WriteAllText(script, $"""
             wait 0.7
             screenshot {Shot("title")}
@@ -30,6 +31,12 @@ public sealed class NativeWindowTests : WindowTestBase
             screenshot {Shot("hub")}
             click Screens/Main/ButtonCraft
             wait 0.8
+            key Escape
+            wait 0.3
+            key Escape
+            wait 0.3
+            key Escape
+            wait 0.5
             screenshot {Shot("forge")}
             key Escape
             wait 0.8

@@ -1,4 +1,5 @@
 using HundredPortals.Engine.Diagnostics;
+using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.Platform;
@@ -180,6 +181,56 @@ public class SettingsTests
     }
 
     [Fact]
+    public void TheKeyboardWalksTheSwitchesThenTheLinksAndEnterPressesTheOneHighlighted()
+    {
+        var links = new RecordingLinkOpener();
+        var preferences = new MemoryPreferenceBackend();
+        var game = SoundGame.Create(preferences, settings: SoundGame.Settings(("FEEDBACK_MAIL", "team@example.org")), links: links);
+        SoundGame.OpenSettings(game);
+
+        Press(game, Key.Down);
+        Press(game, Key.Enter);
+        Assert.Equal(new[] { true, false }, Marks(game, "Music"));
+        Assert.Equal(PreferenceValue.Of(0), Stored(preferences, "Music"));
+
+        // Up to the sound switch, then down past the other switches to the feedback link.
+        Press(game, Key.Up);
+        Press(game, Key.Enter);
+        Assert.Equal(0, SoundGame.Sound(game).Sound);
+        for (var i = 0; i < 7; i++) Press(game, Key.Tab);
+        Press(game, Key.Enter);
+        Assert.Equal(new[] { "mailto:team@example.org" }, links.Opened);
+
+        Press(game, Key.Escape);
+        game.Run(0.4f);
+        Assert.False(game.Find("Popups/PopupSetting").ActiveSelf);
+
+        Press(game, Key.O);
+        game.Run(0.4f);
+        Assert.True(game.Find("Popups/PopupSetting").ActiveSelf);
+        Assert.Equal(Game.UI.EffectController.PopupSettings, game.Scene.Effect.FlagPopup);
+    }
+
+    [Fact]
+    public void TheGuideAndRatingButtonsAreGreyedOutAndDoNothing()
+    {
+        var preferences = new MemoryPreferenceBackend();
+        var links = new RecordingLinkOpener();
+        var game = SoundGame.Create(preferences, links: links);
+        SoundGame.OpenSettings(game);
+        var before = Snapshot(preferences);
+        foreach (var name in new[] { "ButtonHuongDan", "ButtonTinhElo" })
+        {
+            Assert.False(game.Find(Content + name).RequireComponent<Button>().Interactable);
+            game.Tap(Content + name);
+        }
+
+        Assert.Equal(before, Snapshot(preferences));
+        Assert.Empty(links.Opened);
+        Assert.True(game.Find("Popups/PopupSetting").ActiveSelf);
+    }
+
+    [Fact]
     public void OnlyTheFirstSettingsComponentIsTheInstance()
     {
         var game = SoundGame.Create();
@@ -192,6 +243,16 @@ public class SettingsTests
             Assert.NotSame(second, SettingController.Instance);
         }
     }
+
+    private static void Press(GameSession game, Key key)
+    {
+        game.Host.Input.QueueKeyDown(key);
+        game.Host.Input.QueueKeyUp(key);
+        game.Run(0.05f);
+    }
+
+    private static Dictionary<string, PreferenceValue> Snapshot(MemoryPreferenceBackend preferences) =>
+        preferences.Keys.ToDictionary(k => k, k => Stored(preferences, k)!.Value);
 
     private static SettingController Controller(GameSession game)
     {

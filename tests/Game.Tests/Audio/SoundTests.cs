@@ -134,6 +134,7 @@ public class SoundTests
     [InlineData("map level", "sfx/tap-button")]
     [InlineData("won level", "sfx/win")]
     [InlineData("lost level", "sfx/lose")]
+    [InlineData("tutorial gift after the first loss", "sfx/tutorial-success")]
     [InlineData("vibration switch", "sfx/tap-button")]
     [InlineData("sound switch off", "")]
     public void ThePlayersActionsPlayTheirEffect(string action, string clips)
@@ -161,11 +162,21 @@ public class SoundTests
             case "map level":
                 game.Tap("Screens/Map/Scroll/Content/Page0/Level1");
                 break;
-            case "won level" or "lost level":
+            case "won level" or "lost level" or "tutorial gift after the first loss":
                 using (game.Enter())
                 {
                     game.Scene.Effect.Flag = Game.UI.EffectController.FlagInGame;
                     game.Scene.Effect.ShowEndGame(action == "won level" ? 0 : 1, 1);
+                }
+
+                if (action.StartsWith("tutorial", StringComparison.Ordinal))
+                {
+                    // The first loss shows the hint whose close pays the gift.
+                    audio.Effects.Clear();
+                    game.Host.Input.QueuePointerDown(System.Numerics.Vector2.Zero);
+                    game.Host.Input.QueuePointerUp(System.Numerics.Vector2.Zero);
+                    game.Frame(1f / 60f);
+                    Assert.Equal(Game.Progress.TutorialController.GiftText, game.LabelText("Popups/PopupOk/Content/Message"));
                 }
 
                 break;
@@ -177,6 +188,88 @@ public class SoundTests
         }
 
         Assert.Equal(clips.Split(' ', StringSplitOptions.RemoveEmptyEntries), audio.Effects);
+    }
+
+    [Theory]
+    [InlineData("forge item", "sfx/tap-button")]
+    [InlineData("forge orb", "sfx/tap-button")]
+    [InlineData("craft without an orb chosen", "sfx/error")]
+    [InlineData("craft without that orb", "sfx/error")]
+    [InlineData("craft", "sfx/upgrade sfx/tap-button")]
+    [InlineData("craft on the greyed-out button", "")]
+    public void TheForgePlaysItsEffects(string action, string clips)
+    {
+        var audio = new HeldAudioPlayer(SoundGame.AllClips);
+        var game = SoundGame.Create(TestGame.Returning(), audio);
+        game.Frame(1f / 60f);
+        game.Tap("Title/Splash/ButtonPlay");
+        game.Run(0.5f);
+        game.Tap("Screens/Main/ButtonCraft");
+        game.Run(0.5f);
+        const string screen = "Screens/Craft/";
+        using (game.Enter())
+        {
+            var craft = Game.Items.CraftController.Instance;
+            // Reroll-colour orbs, but no remove-mod orb.
+            craft.SetOrb(3, 2 - craft.CountOrb[3]);
+            craft.SetOrb(4, -craft.CountOrb[4]);
+        }
+
+        if (action is not ("forge item" or "craft without an orb chosen")) game.Tap(screen + "PanelItems/ButtonItem0");
+        if (action is "craft" or "craft on the greyed-out button") game.Tap(screen + "PanelOrbs/ButtonOrb3");
+        if (action is "craft without that orb") game.Tap(screen + "PanelOrbs/ButtonOrb4");
+        audio.EndEffects();
+        audio.Effects.Clear();
+        switch (action)
+        {
+            case "forge item":
+                game.Tap(screen + "PanelItems/ButtonItem2");
+                break;
+            case "forge orb":
+                game.Tap(screen + "PanelOrbs/ButtonOrb3");
+                break;
+            case "craft on the greyed-out button":
+                using (game.Enter()) Game.Items.CraftController.Instance.DisableMake!.SetActive(true);
+                game.Tap(screen + "PanelOrb/ButtonMake");
+                break;
+            default:
+                game.Tap(screen + "PanelOrb/ButtonMake");
+                break;
+        }
+
+        Assert.Equal(clips.Split(' ', StringSplitOptions.RemoveEmptyEntries), audio.Effects);
+    }
+
+    [Theory]
+    [InlineData("hero struck", "sfx/hit")]
+    [InlineData("hero missed", "sfx/miss")]
+    [InlineData("monster struck", "sfx/hit")]
+    [InlineData("monster missed", "sfx/miss")]
+    [InlineData("two strikes in one frame", "sfx/hit sfx/hit")]
+    public void StrikesInAFightPlayAHitOrAMiss(string action, string clips)
+    {
+        var audio = new HeldAudioPlayer(SoundGame.AllClips);
+        var game = SoundGame.Create(TestGame.Returning(), audio);
+        game.Frame(1f / 60f);
+        Combat.FightGame.Enter(game, 0);
+        Assert.Equal("music/fight", SoundGame.Sound(game).NhacNen!.Clip);
+        audio.EndEffects();
+        audio.Effects.Clear();
+        using (game.Enter())
+        {
+            var hero = Game.Combat.PlayerController.Instance;
+            var monster = Game.Combat.GameController.Instance.ListMonster[0];
+            monster.NeTranh = 0;
+            monster.ThemNeTranh = 0;
+            var damage = action.EndsWith("missed", StringComparison.Ordinal) ? 0 : 3;
+            if (action.StartsWith("hero", StringComparison.Ordinal)) hero.TakeDamage(damage, monster, 0, false);
+            else monster.TakeDamage(damage, 0, hero.PlayerData!, false);
+            if (action == "two strikes in one frame") hero.TakeDamage(damage, monster, 0, false);
+        }
+
+        Assert.Equal(clips.Split(' ', StringSplitOptions.RemoveEmptyEntries), audio.Effects);
+        // Effects that overlap each hold a source of their own.
+        Assert.Equal(audio.Effects.Count, SoundGame.Sound(game).PoolAudioSouce.Count(s => s.IsPlaying));
     }
 
     private static void Invoke(SoundController sound, string operation) => typeof(SoundController).GetMethod(operation)!.Invoke(sound, null);

@@ -304,6 +304,95 @@ public class CSocketTests
     }
 
     [Fact]
+    public void A_stale_read_failing_after_a_new_connection_opened_leaves_the_new_one_online()
+    {
+        using var log = new GatedDebugLog("Reading from the server failed");
+        using var game = new NetGame(log: log);
+        using var peer = LoopbackPeer.Connect(game);
+        game.Socket.ProcessQueue();
+
+        // Closing fails the pending read; its report is held while a newer connection opens.
+        game.Socket.Close();
+        log.WaitUntilHeld();
+        game.Socket.StartSocket(CSocket.CT_NONE, "", "", "", false);
+        peer.Accept();
+        NetGame.WaitUntil(() => game.Socket.IsOnConnect, "the new connection");
+        game.Socket.ProcessQueue();
+        log.Release();
+
+        // The old failure, once let go, has nothing left to do but mark its own connection down.
+        SpinWait.SpinUntil(() => !game.Socket.Active || game.Socket.IsDisconnect, TimeSpan.FromMilliseconds(500));
+        Assert.True(game.Socket.Active);
+        Assert.False(game.Socket.IsDisconnect);
+        peer.Write(Frame(39));
+        NetGame.WaitUntil(() => game.QueueCount == 1, "a packet on the new connection");
+        game.Socket.ProcessQueue();
+        Assert.Contains("Receive 39 - Length = 8", log.Lines.Lines);
+        Assert.True(game.Socket.Active);
+    }
+
+    [Fact]
+    public void A_flood_of_small_frames_drops_the_connection_once_the_queue_is_full()
+    {
+        const int frames = 20_000;
+        using var game = new NetGame();
+        using var peer = LoopbackPeer.Connect(game);
+        game.Socket.ProcessQueue();
+        var frame = Frame(39);
+        var flood = new byte[frame.Length * frames];
+        for (var i = 0; i < frames; i++) frame.CopyTo(flood, i * frame.Length);
+
+        var writer = Task.Run(() =>
+        {
+            try
+            {
+                peer.Write(flood);
+            }
+            catch (IOException)
+            {
+                // The client hung up part way, which is the point.
+            }
+        });
+        NetGame.WaitUntil(() => game.Socket.IsDisconnect, "the connection to be dropped");
+        NetGame.WaitUntil(() => writer.IsCompleted, "the flood to stop");
+
+        Assert.False(game.Socket.Active);
+        Assert.True(peer.IsClosedByClient());
+        Assert.Equal(CSocket.MaxQueuedPackets, game.QueueCount);
+        Assert.Single(game.Log.Errors, e => e.Contains("receive queue is full", StringComparison.Ordinal));
+        game.Socket.ProcessQueue();
+        Assert.Contains("Receive 39 - Length = 8", game.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData(8192, 200, 128)] // the byte bound: 128 full frames are exactly 1 MiB
+    [InlineData(8, 3000, 1024)] // the packet bound, far below the byte bound
+    [InlineData(1100, 1000, 953)] // the byte bound, with a remainder too small for one more
+    public void The_receive_queue_holds_no_more_than_its_packet_and_byte_bounds(int length, int offered, int held)
+    {
+        using var game = new NetGame();
+        var socket = game.Socket;
+        void Offer(int count)
+        {
+            for (var i = 0; i < count; i++) socket.AddPacketQueue(new CPacket { Id = 39, Length = length, BufferLength = length - 8 });
+        }
+
+        Offer(offered);
+        Assert.Equal(held, socket.PacketList.Count);
+        Assert.Equal(offered - held, game.Log.Errors.Count(e => e.Contains("receive queue is full", StringComparison.Ordinal)));
+
+        // Dispatching one makes room for exactly one more.
+        socket.ProcessQueue();
+        Offer(2);
+        Assert.Equal(held, socket.PacketList.Count);
+
+        // Emptying frees the whole bound again.
+        socket.ClearPacketList();
+        Offer(offered);
+        Assert.Equal(held, socket.PacketList.Count);
+    }
+
+    [Fact]
     public void Two_games_in_one_process_keep_their_own_connections_and_logs()
     {
         using var first = new NetGame();

@@ -60,6 +60,51 @@ public class LobbyMessageTests
     }
 
     [Fact]
+    public void A_channel_list_is_read_field_by_field_from_its_bytes()
+    {
+        using var game = new NetGame();
+        using var peer = LoopbackPeer.Connect(game);
+
+        // game type 7, two channels of 70 bytes: id, type, users, min bet, max bet, min to play, level, name
+        game.Dispatch(CCommon.MT_SUB_CHANNEL_INFO, "07000000 02000000 " +
+            "06000000 01000000 28000000 0000000000005940 000000000088B340 0000000000408F40 03000000 42726F6E7A65 00*24 " +
+            "09000000 02000000 0C000000 0000000000406F40 000000000088D340 0000000000407F40 07000000 53696C766572 00*24");
+
+        Assert.Equal(
+            [
+                (6, false, 1, 40, 100.0, 5000.0, 0, 1000.0, 0, 3, "Bronze"),
+                (9, false, 2, 12, 250.0, 20000.0, 1, 500.0, 0, 7, "Silver"),
+            ],
+            CLobby.Instance.ChannelList.Select(c =>
+                (c.Id, c.IsTitle, c.Type, c.ClientCount, c.MinGoldBet, c.MaxGoldBet, c.Index, c.MinToPlay, c.AppId, c.LevelUnlock, c.Name)));
+        // the first channel's tables, of the game type the list came with
+        Assert.Equal(WireBytes.Parse("10000000 0A000000 07000000 06000000"), peer.ReadFrameBytes());
+        Assert.True(peer.IsSilent());
+    }
+
+    [Theory]
+    [InlineData(CCommon.MT_LOBBY_INFO, "19000000 06000000")]
+    [InlineData(CCommon.MT_HOT_GAME, "19000000")]
+    public void A_table_list_is_read_field_by_field_behind_its_head(int id, string head)
+    {
+        using var game = new NetGame();
+
+        game.Dispatch(id, head + " 02000000 " +
+            // table 31: mode 1, one player, five onlookers, stake 500; the player: account 100, client 200, "An",
+            // avatar 6, an int the client skips, avatar text "a/1"
+            "1F000000 01 01 05 F4010000 64000000 C8000000 416E 00*28 06000000 FFFFFFFF 612F31 00*253 " +
+            // table 32: mode 3, nobody seated, two onlookers, stake 70000
+            "20000000 03 00 02 70110100");
+
+        var tables = CLobby.Instance.LobbyGameList;
+        Assert.Equal([(31, 1, 1, 5, 500, 0, 0), (32, 3, 0, 2, 70000, 0, 0)],
+            tables.Select(t => (t.TableId, t.GameMode, t.CountClient, t.CountViewer, t.GoldBet, t.AppId, t.ChannelId)));
+        Assert.Equal([(100, 200, "An", 6, "a/1")],
+            tables[0].ClientList.Select(c => (c.AccountId, c.ClientId, c.RealName, c.AvatarId, c.Avatar)));
+        Assert.Empty(tables[1].ClientList);
+    }
+
+    [Fact]
     public void A_negative_channel_count_keeps_the_old_channels_and_asks_for_nothing()
     {
         using var game = new NetGame();

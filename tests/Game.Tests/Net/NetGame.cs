@@ -77,7 +77,17 @@ public sealed class NetGame : IDisposable
         return packet;
     }
 
+    /// <summary>A received packet whose payload is exactly the given bytes, as written out by hand.</summary>
+    public static CPacket Received(int id, byte[] payload) => Received(id, p =>
+    {
+        payload.CopyTo(p.PacketBuffer, 0);
+        p.BufferLength = payload.Length;
+        p.Length = PacketFrame.HeaderLength + payload.Length;
+    });
+
     public void Dispatch(int id, Action<CPacket>? fields = null) => CPacketHandler.Instance.OnReceive(Received(id, fields));
+
+    public void Dispatch(int id, string payloadHex) => CPacketHandler.Instance.OnReceive(Received(id, WireBytes.Parse(payloadHex)));
 
     public static void WaitUntil(Func<bool> condition, string what)
     {

@@ -282,6 +282,41 @@ public class TableMessageTests
         Assert.Equal(3, logic.GetNumPlayer());
     }
 
+    [Fact]
+    public void Side_bets_are_counted_like_players_without_the_onlooker_own_seat()
+    {
+        using var game = new NetGame();
+        var logic = Table(4, true, (0, 10), (1, OwnClientId), (3, 13));
+        logic.GameClientList[1].IsChickenBet = true;
+        logic.GameClientList[3].IsChickenBet = true;
+        logic.GameClientList[2].IsChickenBet = true;
+
+        Assert.Equal(1, logic.GetNumChicken());
+        logic.IsViewer = false;
+        Assert.Equal(2, logic.GetNumChicken());
+    }
+
+    [Theory]
+    [InlineData(CCommon.APP_TLMN, 4)]
+    [InlineData(CCommon.APP_COTUONG, 2)]
+    public void Create_on_a_used_table_starts_it_afresh(int appId, int seats)
+    {
+        using var game = new NetGame();
+        var logic = Table(4, true, (0, 10), (1, OwnClientId));
+        logic.Owner = logic.GameClientList[0];
+        logic.SetTurn(logic.GameClientList[1]);
+        (logic.GameId, logic.GameStage, logic.TimeStage, logic.ChickenBet, logic.NumChicken) = (31, CCommon.GS_PLAYING, 9, 3, 1);
+
+        logic.Create(appId, 2, 75);
+
+        Assert.Equal((appId, seats, -1, 2, 75.0), (logic.AppId, logic.MaxClient, logic.GameId, logic.GameMode, logic.GoldBet));
+        Assert.Equal((0, 0, 0, 0, 0), (logic.GameClientCount, logic.GameStage, logic.TimeStage, logic.ChickenBet, logic.NumChicken));
+        Assert.Equal(((CGameClient?)null, (CGameClient?)null, (CGameClient?)null), (logic.Me, logic.Owner, logic.Turn));
+        Assert.Equal(Enumerable.Repeat(logic.CHAIR_EMPTY, seats), logic.ChairStage);
+        Assert.Equal(seats, logic.GameClientList.Count);
+        Assert.All(logic.GameClientList, s => Assert.Equal((false, 0, 0), (s.InUse, s.ClientId, s.Chair)));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -295,6 +330,21 @@ public class TableMessageTests
         Assert.Null(logic.GetNextClient(seat));
         Assert.Null(logic.GetPrevClient(seat));
         Assert.Equal(0, logic.GetSeatByChair(0));
+        logic.Me = seat;
+        Assert.Equal(0, logic.GetSeatByChair(0));
+    }
+
+    [Fact]
+    public void Seats_added_to_the_count_after_create_are_not_walked_or_taken()
+    {
+        using var game = new NetGame();
+        var logic = Table(2, false, (0, 10), (1, 11));
+        logic.MaxClient = 4;
+
+        Assert.Equal(10, logic.GetNextClient(logic.GameClientList[1])!.ClientId);
+        Assert.Equal(11, logic.GetPrevClient(logic.GameClientList[0])!.ClientId);
+        Assert.Equal(-1, logic.AddGameClient(3));
+        Assert.Equal(2, logic.GameClientCount);
     }
 
     [Fact]
@@ -320,7 +370,8 @@ public class TableMessageTests
         var free = logic.GameClientList[1];
         foreach (var seat in new[] { used, free })
         {
-            seat.GoldAdd = 10;
+            (seat.HandAdd, seat.GoldAdd, seat.ExpAdd, seat.GoldShow) = (1, 10, 2, 3);
+            (seat.TotalGoldAdd, seat.TotalBet, seat.HandChicken) = (4, 5, 6);
             seat.BetList.Add(5);
             seat.Result = CCommon.CR_SCORE;
             seat.Sex = 1;
@@ -333,6 +384,7 @@ public class TableMessageTests
 
         Assert.Equal((0, null), (logic.TimeStage, logic.Turn));
         Assert.Equal((0.0, 0, CCommon.CR_NONE, -1, false), (used.GoldAdd, used.BetList.Count, used.Result, used.Sex, used.OpentCard));
+        Assert.Equal((0, 0, 0.0, 0.0, 0.0, 0), (used.HandAdd, used.ExpAdd, used.GoldShow, used.TotalGoldAdd, used.TotalBet, used.HandChicken));
         Assert.Equal((10.0, 1, CCommon.CR_SCORE, 1, true), (free.GoldAdd, free.BetList.Count, free.Result, free.Sex, free.OpentCard));
     }
 }

@@ -1,4 +1,5 @@
 using HundredPortals.Engine.Diagnostics;
+using HundredPortals.Engine.Input;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Tests.Audio;
 using HundredPortals.Game.UI;
@@ -9,6 +10,7 @@ namespace HundredPortals.Game.Tests.World;
 public class VideoTests
 {
     private const string Message = "Popups/PopupOk/Content/Message";
+    private const string Skip = "Popups/VideoOverlay/Frame/Screen/ButtonSkip";
 
     private static GameSession OnMain(int energy, MemoryDebugLog log, IAdvertisingService? ads = null)
     {
@@ -19,6 +21,13 @@ public class VideoTests
         game.Tap("Title/Splash/ButtonPlay");
         game.Run(0.5f);
         return game;
+    }
+
+    private static void Press(GameSession game, Key key)
+    {
+        game.Host.Input.QueueKeyDown(key);
+        game.Host.Input.QueueKeyUp(key);
+        game.Frame(1f / 60f);
     }
 
     private static int Energy(GameSession game)
@@ -47,19 +56,25 @@ public class VideoTests
         using (game.Enter()) Assert.Equal(-1, PluginController.Instance!.video);
     }
 
-    [Fact]
-    public void ASkippedVideoPaysNothingAndShowsNothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASkippedVideoPaysNothingAndShowsNothing(bool byKeyboard)
     {
         var log = new MemoryDebugLog();
         var game = OnMain(50, log);
-        game.Tap("Screens/Main/ButtonXemVideo");
+        if (byKeyboard) Press(game, Key.V);
+        else game.Tap("Screens/Main/ButtonXemVideo");
         game.Run(2f);
-        Assert.Equal("no reward", game.LabelText("Popups/VideoOverlay/ButtonSkip/Hint"));
-        game.Tap("Popups/VideoOverlay/ButtonSkip");
+        Assert.True(game.Find("Popups/VideoOverlay").ActiveInHierarchy);
+        Assert.Equal("no reward", game.LabelText(Skip + "/Hint"));
+        if (byKeyboard) Press(game, Key.Escape);
+        else game.Tap(Skip);
         game.Run(VideoOverlay.RewardedSeconds);
         Assert.False(game.Find("Popups/VideoOverlay").ActiveInHierarchy);
         Assert.Equal(50, Energy(game));
-        Assert.Equal(EffectController.PopupNone, game.Scene.Effect.FlagPopup);
+        // Esc skipped the video only: it did not also reach the hub's back button beneath.
+        Assert.Equal((EffectController.FlagMain, EffectController.PopupNone), (game.Scene.Effect.Flag, game.Scene.Effect.FlagPopup));
         Assert.Contains("The ad was skipped before reaching the end.", log.Lines);
     }
 

@@ -1,0 +1,20 @@
+using System.Net.Sockets;
+
+namespace HundredPortals.Game.Net;
+
+/// <summary>
+/// One attempt at the game server: its client, receive buffer, flags and state. A completion that
+/// arrives for an earlier connection only ever reaches that connection's object, so it cannot touch a newer one.
+/// </summary>
+internal sealed class SocketConnection
+{
+    public readonly byte[] Buffer = new byte[CCommon.MAX_BUFFER_LENGTH];
+    public int BufferLength;
+    public volatile TcpClient? Client;
+    public bool IsFrameRejected;
+    public int Active;
+    public int IsOnConnect;
+    public int IsConnectFail;
+    public int IsNoConnect;
+    public int IsDisconnect;
+}
