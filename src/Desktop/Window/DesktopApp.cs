@@ -103,7 +103,9 @@ public sealed class DesktopApp : IScriptTarget
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // Vsync paces the frames; the cap holds where it is not honoured (a virtual display) at the monitor's own rate.
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 60);
         Raylib.SetWindowMinSize(320, 180);
         // Every shape here is 2D: triangles of either winding must show.
         Rlgl.DisableBackfaceCulling();
