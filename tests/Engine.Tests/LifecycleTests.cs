@@ -28,6 +28,54 @@ public class LifecycleTests
         Assert.Equal(new[] { "b.Start", "a.Update", "b.Update" }, journal);
     }
 
+    public static TheoryData<string> WaysToBecomeStartable => new() { "parent switched on", "grandparent switched on", "re-enabled", "added late" };
+
+    /// <summary>After frames in which nothing could start, each way of becoming active still starts the component once.</summary>
+    [Theory]
+    [MemberData(nameof(WaysToBecomeStartable))]
+    public void AComponentStartsOnTheFirstFrameItCanAfterQuietFrames(string way)
+    {
+        var fixture = new HostFixture();
+        var grandparent = fixture.Host.Root.AddChild("G");
+        var parent = grandparent.AddChild("P");
+        var journal = new List<string>();
+        RecordingComponent? late = null;
+        if (way != "added late")
+        {
+            late = parent.AddComponent<RecordingComponent>();
+            late.Journal = journal;
+        }
+
+        if (way == "parent switched on") parent.SetActive(false);
+        if (way == "grandparent switched on") grandparent.SetActive(false);
+        if (way == "re-enabled") late!.Enabled = false;
+        fixture.Host.Frame(0.01f);
+        fixture.Host.Frame(0.01f);
+        Assert.DoesNotContain("c.Start", journal);
+
+        switch (way)
+        {
+            case "parent switched on":
+                parent.SetActive(true);
+                break;
+            case "grandparent switched on":
+                grandparent.SetActive(true);
+                break;
+            case "re-enabled":
+                late!.Enabled = true;
+                break;
+            default:
+                late = parent.AddComponent<RecordingComponent>();
+                late.Journal = journal;
+                break;
+        }
+
+        fixture.Host.Frame(0.01f);
+        fixture.Host.Frame(0.01f);
+        Assert.Equal(1, journal.Count(line => line == "c.Start"));
+        Assert.Equal(2, journal.Count(line => line == "c.Update"));
+    }
+
     [Theory]
     [InlineData(1f, 0.5f, 25)]
     [InlineData(0f, 0.5f, 0)]

@@ -17,7 +17,17 @@ public abstract class Component
 
     public SceneObject Owner => owner ?? throw new InvalidOperationException("Component is not attached.");
 
-    public bool Enabled { get; set; } = true;
+    private bool enabled = true;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (value && !enabled) owner?.Host?.OnActivated();
+            enabled = value;
+        }
+    }
 
     internal bool Awoken { get; set; }
 

@@ -25,6 +25,9 @@ public sealed class GameHost
     private double fixedAccumulator;
     private bool loaded;
 
+    // Most of a scene sits switched off and never starts; the unstarted list is only scanned after something could start.
+    private bool startPending = true;
+
     public GameHost(IClock? clock = null, IRandomSource? random = null, IDebugLog? log = null)
     {
         Clock = clock ?? new SystemClock();
@@ -117,11 +120,11 @@ public sealed class GameHost
         if (components.Contains(component)) return;
         components.Add(component);
         unstarted.Add(component);
-        updaters.Add(component);
-        fixedUpdaters.Add(component);
-        focusListeners.Add(component);
+        startPending = true;
         if (loaded) Wake(component);
     }
+
+    internal void OnActivated() => startPending = true;
 
     internal void Deregister(Component component)
     {
@@ -170,13 +173,18 @@ public sealed class GameHost
 
     private void StartNewlyActive()
     {
-        if (unstarted.Count == 0) return;
+        if (!startPending || unstarted.Count == 0) return;
+        startPending = false;
         iteration.Clear();
         iteration.AddRange(unstarted);
         foreach (var component in iteration)
         {
             if (component.Started || !component.IsActiveAndEnabled) continue;
             component.Started = true;
+            // Only started components get frame calls, so the many that sit switched off cost nothing per frame.
+            updaters.Add(component);
+            fixedUpdaters.Add(component);
+            focusListeners.Add(component);
             Guard(component, nameof(Component.Start), component.Start);
         }
 

@@ -273,7 +273,8 @@ public sealed class SceneObject
         var value = activeSelf && (Parent?.activeInHierarchy ?? true);
         if (value == activeInHierarchy) return;
         activeInHierarchy = value;
-        if (!value) host?.OnDeactivated(this);
+        if (value) host?.OnActivated();
+        else host?.OnDeactivated(this);
         foreach (var child in children) child.RefreshActiveInHierarchy();
     }
 }

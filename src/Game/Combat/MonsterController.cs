@@ -136,7 +136,7 @@ public sealed class MonsterController : Component
     public override void FixedUpdate()
     {
         var effect = EffectController.Instance;
-        if (effect.Flag != EffectController.FlagInGame || effect.FlagPopup != EffectController.PopupNone) return;
+        if (effect.Flag != EffectController.FlagInGame || effect.IsFightPaused) return;
         var dt = Time.DeltaTime;
         if (CombatBar.Step(BarHP, dt, MaxHP, ref HPReplaced, ref timeAddHP, timeReplace, fromHP, toHP) && HP <= 0)
         {

@@ -160,7 +160,7 @@ public sealed class PlayerController : Component
     public override void FixedUpdate()
     {
         var effect = EffectController.Instance;
-        if (effect.Flag != EffectController.FlagInGame || effect.FlagPopup != EffectController.PopupNone) return;
+        if (effect.Flag != EffectController.FlagInGame || effect.IsFightPaused) return;
         if (PlayerData is not { } player) return;
         var dt = Time.DeltaTime;
 

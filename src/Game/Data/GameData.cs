@@ -18,6 +18,8 @@ public sealed class GameData
 
     public TutorialData Tutorial { get; set; } = null!;
 
+    public ToolTipData ToolTips { get; set; } = null!;
+
     /// <summary>Reads and checks the data file that ships inside the game.</summary>
     public static GameData Embedded()
     {
@@ -47,6 +49,7 @@ public sealed class GameData
         check.Present(data.Combat, "combat").Check(check, "combat");
         check.Present(data.Shop, "shop").Check(check, "shop");
         check.Present(data.Tutorial, "tutorial").Check(check, "tutorial");
+        check.Present(data.ToolTips, "toolTips").Check(check, "toolTips");
         return data;
     }
 }

@@ -19,6 +19,12 @@ public sealed class DailyReward : Component
     public List<ItemDaily> ListItems = new();
     public int ReceivedDaily;
 
+    /// <summary>Says under the cells what today holds, so the row reads without trying every cell.</summary>
+    public Engine.UI.TextLabel? TextStatus;
+
+    /// <summary>The popup's keyboard walk, set on today's cell so Enter claims it at once.</summary>
+    public UI.KeyboardList? Keys;
+
     public static DailyReward? Instance => GameContext.CurrentOrNull?.Get<DailyReward>();
 
     public override void Awake() => GameContext.Current.Set(this);
@@ -59,11 +65,21 @@ public sealed class DailyReward : Component
     {
         foreach (var cell in ListItems) cell.SetItem(false, 0);
         if (CountGetDaily < ListItems.Count) ListItems[CountGetDaily].SetItem(ReceivedDaily == 0, ReceivedDaily != 0 ? 1 : 0);
+        if (Keys is not null) Keys.Index = CountGetDaily;
+        if (TextStatus is null) return;
+        var day = (CountGetDaily + 1).ToString(CultureInfo.InvariantCulture);
+        var next = (CountGetDaily + 1) % Days + 1;
+        TextStatus.Text = ReceivedDaily == 0
+            ? "Today brings Day " + day + ": press it to claim."
+            : "Day " + day + " is claimed. Come back tomorrow for Day " + next.ToString(CultureInfo.InvariantCulture) + ".";
     }
 
     public void SaveDailyReward(int Daily)
     {
-        PreferenceStore.SetString("LastDate", Host.Clock.Now.ToString("o", CultureInfo.InvariantCulture));
+        // A clock turned back after today's cell opened must not date the claim earlier and so open the next days sooner.
+        var now = Host.Clock.Now;
+        var claimed = now < CurrentDate ? CurrentDate : now;
+        PreferenceStore.SetString("LastDate", claimed.ToString("o", CultureInfo.InvariantCulture));
         CountGetDaily = Daily;
         PreferenceStore.SetInt("CountGetDaily", CountGetDaily);
         ReceivedDaily = 1;

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using HundredPortals.Engine.Core;
+using HundredPortals.Engine.Tweens;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.Combat;
@@ -54,6 +56,15 @@ public sealed class ItemDaily : Component
         if (!isGetReward || daily is null || daily.ReceivedDaily != 0)
         {
             SoundController.Instance?.PlayError();
+            // The lock or the tick answers the press: this day is not today's, or it is paid already.
+            var mark = LockMark is { ActiveSelf: true } ? LockMark : ReceivedMark;
+            if (mark is not null)
+            {
+                mark.KillTweens();
+                mark.LocalScale = new Vector3(1.35f, 1.35f, 1);
+                mark.TweenLocalScale(Vector3.One, 0.25f, Ease.OutQuad);
+            }
+
             return;
         }
 

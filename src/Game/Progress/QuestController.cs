@@ -24,6 +24,9 @@ public sealed class QuestController : Component
     public float TimeGenQuest;
     public TextLabel? TextCountTime;
 
+    /// <summary>Stands in the place of the rows while no quest is held, so the popup never opens bare.</summary>
+    public SceneObject? EmptyList;
+
     private readonly List<int> dropped = new();
     private int storedQuestCount;
 
@@ -81,6 +84,7 @@ public sealed class QuestController : Component
             ListObjectQuests[i].ShowQuest(i, ListQuests[i], CheckCountQuests[i], CheckCountQuests[i] >= ListQuests[i].CountQuest);
         }
 
+        EmptyList?.SetActive(count == 0);
         // With three held the countdown is stopped; its label would only repeat a stale time.
         TextCountTime?.Owner.SetActive(count < MaxQuests);
         if (count >= MaxQuests) return;

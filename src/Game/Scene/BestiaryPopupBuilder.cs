@@ -47,6 +47,7 @@ public static class BestiaryPopupBuilder
         controller.TextName.Bold = true;
         controller.TextContent = Ui.Label(page, "TextContent", 0, -30, 460, 380, "Pick a monster or a game mechanic on the left to read about it. A monster's talents show once you have met it in a portal.", 26, Palette.Ink, TextAlignment.Left);
         controller.TextContent.Wrap = true;
+        controller.TextContent.Owner.AddComponent<TopAlignedLabel>().Top = 150;
         return shell.Popup;
     }
 
@@ -82,7 +83,7 @@ public static class BestiaryPopupBuilder
 
         var unlocked = Ui.Node(button.Owner, "Unlock", 0, 0, EntryWidth - 20, 110);
         Ui.Image(unlocked, "Picture", -130, 0, 100, 100, Sprites.Monster(kind));
-        Ui.Label(unlocked, "State", 50, -22, 260, 30, "Met in the portals", 22, Palette.Leaf, TextAlignment.Left);
+        Ui.Label(unlocked, "State", 50, -22, 260, 30, "Met in the portals", 22, Palette.Forest, TextAlignment.Left);
         entry.UnlockObject = unlocked;
 
         var locked = Ui.Node(button.Owner, "Lock", 0, 0, EntryWidth - 20, 110);
@@ -122,5 +123,12 @@ public static class BestiaryPopupBuilder
         keys.Items = entries.ToList();
         keys.Guard = close;
         keys.Moved = i => keys.Items[i].Click();
+        // The arrows go on from the entry last picked, by mouse too; with none picked yet, Down picks the first.
+        keys.Index = keys.Items.Count - 1;
+        for (var i = 0; i < keys.Items.Count; i++)
+        {
+            var index = i;
+            keys.Items[i].Clicked += () => keys.Index = index;
+        }
     }
 }

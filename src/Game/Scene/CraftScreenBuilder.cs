@@ -4,6 +4,7 @@ using HundredPortals.Engine.UI;
 using HundredPortals.Game.Data;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Items.Sheets;
+using HundredPortals.Game.UI;
 
 namespace HundredPortals.Game.Scene;
 
@@ -75,6 +76,7 @@ public static class CraftScreenBuilder
 
     private static void ItemGrid(SceneObject craft, CraftController controller)
     {
+        var tips = GameContext.Current.Require<GameData>().ToolTips;
         var panel = Ui.Image(craft, "PanelItems", -SidePanelX, PanelY, 330, 600, Sprites.Panel).Owner;
         Heading(panel, "Equipment", 250);
         for (var slot = 0; slot < ItemSlot.Count; slot++)
@@ -84,6 +86,7 @@ public static class CraftScreenBuilder
             var index = slot;
             var button = Ui.Button(panel, "ButtonItem" + slot, x, y, 132, 132, Sprites.ColourFrame(0), onClick: () => controller.SelectItem(index));
             button.AddShortcut(ItemKeys[slot]);
+            button.Owner.AddComponent<ToolTip>().Content = tips.Items[slot];
             controller.ListTypeItem.Add(button.Owner.RequireComponent<Image>());
             Ui.Image(button.Owner, "Icon", 0, 6, 96, 96, Sprites.Item(slot));
             var name = Ui.Label(button.Owner, "Name", 0, -50, 124, 26, ItemSlot.Names[slot], 19);
@@ -131,12 +134,14 @@ public static class CraftScreenBuilder
 
     private static void OrbBar(SceneObject craft, CraftController controller)
     {
+        var tips = GameContext.Current.Require<GameData>().ToolTips;
         var bar = Ui.Image(craft, "PanelOrbs", 0, -262, 600, 176, Sprites.Panel).Owner;
         for (var id = 0; id < CraftController.OrbKinds; id++)
         {
             var index = id;
             var button = Ui.Button(bar, "ButtonOrb" + id, -220 + id * 110, 14, 100, 100, Sprites.PanelInset, onClick: () => controller.SelectOrb(index));
             button.AddShortcut(OrbKeys[id]);
+            button.Owner.AddComponent<ToolTip>().Content = tips.Orbs[id];
             Ui.Image(button.Owner, "Icon", 0, 4, 76, 76, Sprites.Orb(id));
             var badge = Ui.Image(button.Owner, "Badge", 28, -36, 52, 32, Sprites.PanelInset).Owner;
             var count = Ui.Label(badge, "Count", 0, 0, 48, 28, "0", 22);

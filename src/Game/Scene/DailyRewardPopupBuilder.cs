@@ -14,9 +14,14 @@ public static class DailyRewardPopupBuilder
     {
         var shell = PopupBuilder.Build(layer, "PopupDailyReward", 980, 600, "Daily Reward", effect.HidePopupDailyReward);
         var keys = ProgressPopupKeys.Add(shell, horizontal: true);
-        var intro = Ui.Label(shell.Content, "Intro", 0, 200, 860, 70, "Come back every day: each day of the row pays more. Miss a day and the row starts again.", 26, Palette.TextLight);
+        var intro = Ui.Label(shell.Content, "Intro", 0, 200, 860, 70, "Come back every day: five days of orbs, then a day of energy, more as you reach further portals. Miss a day and the row starts again at Day 1.", 26, Palette.TextLight);
         intro.Wrap = true;
         for (var day = 0; day < DailyReward.Days; day++) daily.ListItems.Add(Cell(shell.Content, day, keys));
+        var status = Ui.Label(shell.Content, "TextStatus", 0, -150, 860, 40, "", 28, Palette.Gold);
+        status.Bold = true;
+        status.Outline = true;
+        daily.TextStatus = status;
+        daily.Keys = keys;
         OrbStripBuilder.Build(shell.Content, 0, -240);
         return shell.Popup;
     }

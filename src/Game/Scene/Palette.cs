@@ -11,6 +11,7 @@ public static class Palette
     public static readonly RgbaColor Ember = RgbaColor.FromHex("#e88418");
     public static readonly RgbaColor Crimson = RgbaColor.FromHex("#c8423b");
     public static readonly RgbaColor Leaf = RgbaColor.FromHex("#5fb548");
+    public static readonly RgbaColor Forest = RgbaColor.FromHex("#2f7a2a");
     public static readonly RgbaColor Sky = RgbaColor.FromHex("#4aa3df");
     public static readonly RgbaColor Violet = RgbaColor.FromHex("#9b59d0");
     public static readonly RgbaColor Night = RgbaColor.FromHex("#1c1830");

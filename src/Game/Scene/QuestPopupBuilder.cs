@@ -23,6 +23,12 @@ public static class QuestPopupBuilder
         caption.Outline = true;
         quests.TextCountTime = countdown;
 
+        var empty = Ui.Image(shell.Content, "EmptyList", 0, -10, MissionRowBuilder.Width, 200, Sprites.PanelInset).Owner;
+        Ui.Image(empty, "Icon", -340, 0, 110, 110, Sprites.Icon("quests"));
+        var emptyText = Ui.Label(empty, "Text", 60, 0, 640, 170, "No quest yet. When the countdown ends a quest arrives: kill a number of one kind of monster in any portal, then claim its orbs here.", 28, Palette.TextLight, TextAlignment.Left);
+        emptyText.Wrap = true;
+        quests.EmptyList = empty;
+
         OrbStripBuilder.Build(shell.Content, 0, -262);
         return shell.Popup;
     }

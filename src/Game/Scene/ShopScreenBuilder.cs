@@ -63,12 +63,12 @@ public static class ShopScreenBuilder
         plus.Pressed += () => controller.HoldTang(true);
         plus.Released += () => controller.HoldTang(false);
 
-        var trade = Ui.Button(board, "ButtonTrade", 0, -100, 260, 80, Sprites.ButtonGold, "TRADE", controller.OnButtonTrade, 34);
+        var trade = Ui.Button(board, "ButtonTrade", 0, -86, 260, 80, Sprites.ButtonGold, "TRADE", controller.OnButtonTrade, 34);
         trade.AddShortcut(Key.Enter);
         var disabled = Ui.Image(trade.Owner, "DisableButtonTrade", 0, 0, 260, 80, Sprites.ButtonGrey).Owner;
         Ui.Caption(disabled, "TRADE", 34, Palette.TextMuted).Outline = false;
         controller.DisableButtonTrade = disabled;
-        controller.TextReason = Ui.Label(board, "TextReason", 0, -150, 760, 30, "", 24, Palette.Gold);
+        controller.TextReason = Ui.Label(board, "TextReason", 0, -140, 760, 28, "", 22, Palette.Gold);
         controller.TextReason.Bold = true;
         board.SetActive(false);
     }
@@ -104,7 +104,7 @@ public static class ShopScreenBuilder
             var name = Ui.Label(button.Owner, "Name", 0, -26, 200, 34, ShopController.ConvertID(row.Left), 28, Palette.Ink);
             name.Bold = true;
             Ui.Label(button.Owner, "Price", 0, -54, 200, 28, row.CountRight.ToString(CultureInfo.InvariantCulture) + " " + ShopController.ConvertID(row.Right) + " each", 20, Palette.Ink);
-            Ui.Label(button.Owner, "Key", -88, 70, 30, 30, (k + 1).ToString(CultureInfo.InvariantCulture), 22, Palette.Ember).Bold = true;
+            Ui.Label(button.Owner, "Key", -80, 62, 30, 30, (k + 1).ToString(CultureInfo.InvariantCulture), 22, Palette.Ember).Bold = true;
             controller.ListItemShop.Add(button.Owner);
             keys.Items.Add(button);
         }

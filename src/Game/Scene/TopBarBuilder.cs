@@ -28,7 +28,7 @@ public static class TopBarBuilder
         energy.CountText = count;
         energy.TimeText = countdown;
         meter.AddComponent<Button>().Color = RgbaColor.Clear;
-        meter.AddComponent<ToolTip>().Content = "Energy: entering a portal costs 5. One point returns every 5 minutes, even while the game is closed.";
+        meter.AddComponent<ToolTip>().Content = GameContext.Current.Require<Data.GameData>().ToolTips.Energy;
 
         PopupButton(bar, "ButtonMission", 230, "missions", effect.ShowPopupMission);
         PopupButton(bar, "ButtonQuest", 320, "quests", effect.ShowPopupQuest);

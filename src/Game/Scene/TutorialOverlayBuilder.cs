@@ -7,8 +7,8 @@ using HundredPortals.Game.Progress;
 namespace HundredPortals.Game.Scene;
 
 /// <summary>
-/// The tutorial's overlay above every popup: a dimmed screen, the pointing hand and the text board. Presses go
-/// through to the controls beneath, so the press that closes a step may also use what the hand points at.
+/// The tutorial's overlay above every popup: a dimmed screen, the pointing hand and the text board. It takes every
+/// press and key while a step is up, so the press that closes a step never also crafts, attacks or leaves the screen.
 /// </summary>
 public static class TutorialOverlayBuilder
 {
@@ -18,7 +18,8 @@ public static class TutorialOverlayBuilder
         var overlay = Ui.Fill(layer, "Tutorial");
         var dim = overlay.AddComponent<Image>();
         dim.Sprite = Sprites.Shade;
-        dim.Color = new RgbaColor(0.05f, 0.03f, 0.08f, 0.5f);
+        dim.Color = new RgbaColor(0.05f, 0.03f, 0.08f, 0.62f);
+        dim.RaycastTarget = true;
         var controller = overlay.AddComponent<TutorialController>();
         controller.ListTextTut = data.Steps.Select(s => s.Text).ToList();
         controller.ListPos = data.Steps.Select(s => new Vector3(s.X, s.Y, 0)).ToList();

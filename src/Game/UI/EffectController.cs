@@ -64,6 +64,9 @@ public sealed class EffectController : Component
     public SceneObject? PopupConfirm;
     public int Flag;
     public int FlagPopup = PopupNone;
+
+    /// <summary>The fight stands still under any popup, and under a first-visit hint while the player reads it.</summary>
+    public bool IsFightPaused => FlagPopup != PopupNone || TutorialController.Instance is { Owner.ActiveSelf: true };
     public SceneObject? ListButton;
     public SceneObject? ButtonBack;
     public CanvasScaler? CanvasScreen;

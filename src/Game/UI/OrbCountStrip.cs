@@ -18,17 +18,21 @@ public sealed class OrbCountStrip : Component
     public List<TextLabel> Gains = new();
 
     private readonly int[] shown = [-1, -1, -1, -1, -1];
+    private long lastFrame = -2;
 
     public override void Update()
     {
         var counts = CraftController.Instance.CountOrb;
+        // A strip that was hidden catches up without a show: what changed meanwhile was seen elsewhere.
+        var away = Time.FrameCount != lastFrame + 1;
+        lastFrame = Time.FrameCount;
         for (var id = 0; id < counts.Count && id < Counts.Count; id++)
         {
             if (counts[id] == shown[id]) continue;
             var before = shown[id];
             shown[id] = counts[id];
             Counts[id].Text = counts[id].ToString(CultureInfo.InvariantCulture);
-            if (before < 0) continue;
+            if (before < 0 || away) continue;
             Show(id, counts[id] - before);
         }
     }

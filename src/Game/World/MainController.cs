@@ -120,7 +120,9 @@ public sealed class MainController : Component
         if (!hasFocus)
         {
             Time.TimeScale = 0;
-            PreferenceStore.SetFloat("CountTimeAddEnegry", countTime);
+            // At full energy the timer runs on unspent; the load would cut it to one period anyway, and a stored
+            // value past that reads as damage.
+            PreferenceStore.SetFloat("CountTimeAddEnegry", Math.Min(countTime, RefillSeconds));
             if (quests is not null) PreferenceStore.SetFloat("TimeGenQuest", quests.TimeGenQuest);
             PreferenceStore.SetString("LastTime", Host.Clock.Now.ToString("o", CultureInfo.InvariantCulture));
             return;

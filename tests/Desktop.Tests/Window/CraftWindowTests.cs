@@ -32,6 +32,7 @@ public sealed class CraftWindowTests : WindowTestBase
             click Screens/Main/ButtonCraft
             wait 0.8
             screenshot {Shot("forge")}
+            {TutorialPresses.Forge}
             key 1
             key Q
             wait 0.4

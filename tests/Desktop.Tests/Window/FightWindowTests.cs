@@ -37,6 +37,7 @@ public sealed class FightWindowTests : WindowTestBase
             screenshot {Shot("map")}
             click Screens/Map/Scroll/Content/Page0/Level3
             wait 0.5
+            {TutorialPresses.Fight}
             key A
             # a monster marks the lane it is about to strike
             waitfor Screens/InGame/Field/Warnings0/* 30

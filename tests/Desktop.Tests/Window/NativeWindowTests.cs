@@ -38,6 +38,7 @@ public sealed class NativeWindowTests : WindowTestBase
             key Escape
             wait 0.5
             screenshot {Shot("forge")}
+            {TutorialPresses.Forge}
             key Escape
             wait 0.8
             screenshot {Shot("back")}

@@ -18,7 +18,7 @@ public sealed class SoundAndSettingsWindowTests : WindowTestBase
         var alsa = Path.Combine(Folder, "asound.conf");
         File.WriteAllText(alsa, "pcm.!default { type null }\n");
         var script = Path.Combine(Folder, "sound.txt");
-        File.WriteAllText(script, """
+        File.WriteAllText(script, $"""
             wait 0.7
             click Title/Splash/ButtonPlay
             wait 0.8
@@ -26,6 +26,7 @@ public sealed class SoundAndSettingsWindowTests : WindowTestBase
             wait 0.8
             click Screens/Map/Scroll/Content/Page0/Level1
             wait 0.5
+            {TutorialPresses.Fight}
             key A
             wait 4
             key Escape
@@ -47,6 +48,7 @@ public sealed class SoundAndSettingsWindowTests : WindowTestBase
             wait 0.6
             click Screens/Main/ButtonCraft
             wait 0.8
+            {TutorialPresses.Forge}
             key Digit2
             key Q
             key Enter

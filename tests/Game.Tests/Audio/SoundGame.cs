@@ -24,7 +24,8 @@ public static class SoundGame
         IAdvertisingService? ads = null) =>
         GameSession.Create(new GameSessionOptions
         {
-            Preferences = preferences ?? new MemoryPreferenceBackend(),
+            // A returning player: the tutorial's overlay would take the presses these tests make.
+            Preferences = TestGame.Returning(preferences ?? new MemoryPreferenceBackend()),
             Clock = new ManualClock(TestGame.Start),
             Random = new SeededRandom(7),
             Log = log ?? new MemoryDebugLog(),

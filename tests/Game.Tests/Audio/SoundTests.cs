@@ -140,7 +140,10 @@ public class SoundTests
     public void ThePlayersActionsPlayTheirEffect(string action, string clips)
     {
         var audio = new HeldAudioPlayer(SoundGame.AllClips);
-        var game = SoundGame.Create(audio: audio);
+        var preferences = new MemoryPreferenceBackend();
+        // Every hint done but the first loss's, whose close pays the gift.
+        if (action.StartsWith("tutorial", StringComparison.Ordinal)) preferences.Set("ListCheckTutorial", PreferenceValue.Of(TestGame.EncodedBools(Enumerable.Range(0, 12).Select(i => i != Game.Progress.TutorialController.StepFirstLoss).ToArray())));
+        var game = SoundGame.Create(preferences, audio: audio);
         SoundGame.OpenSettings(game);
         game.Tap("Popups/PopupSetting/Content/ButtonClose");
         game.Run(0.4f);

@@ -31,6 +31,7 @@ public sealed class CraftGame : IDisposable
             Clock = new ManualClock(TestGame.Start),
             Random = Random,
             Log = Log,
+            Data = ForgeData.Load(),
         });
         Game.Frame(1f / 60f);
         scope = Game.Enter();

@@ -138,6 +138,30 @@ public class CraftScreenTests
         Assert.Equal(greyed, craft.Greyed);
     }
 
+    public static TheoryData<string, bool, int> ToolTipControls => new()
+    {
+        // control under the forge, whether it is an orb, its slot or orb id
+        { "/PanelItems/ButtonItem0", false, 0 },
+        { "/PanelItems/ButtonItem5", false, 5 },
+        { "/PanelOrbs/ButtonOrb2", true, 2 },
+        { "/PanelOrbs/ButtonOrb4", true, 4 },
+    };
+
+    /// <summary>The item and orb buttons explain themselves beside the button with the data file's texts.</summary>
+    [Theory]
+    [MemberData(nameof(ToolTipControls))]
+    public void PickingAnItemOrAnOrbShowsWhatItDoes(string control, bool orb, int which)
+    {
+        using var craft = new CraftGame();
+        craft.OpenScreen();
+        craft.Game.Tap(CraftGame.ScreenPath + control);
+        craft.Game.Run(0.2f);
+        var tips = Data.GameData.Embedded().ToolTips;
+        var expected = orb ? tips.Orbs[which] : tips.Items[which];
+        Assert.True(craft.Shown("Popups/ToolTipBoard"));
+        Assert.Equal(expected, craft.Game.LabelText("Popups/ToolTipBoard/Text"));
+    }
+
     [Fact]
     public void AnOrbChosenBeforeAnItemGreysUntilTheItemIsChosen()
     {

@@ -14,9 +14,14 @@ public class GameDataTests
         Assert.Equal(AttackMods.Table.Count, items.ModAttacks().Count);
         Assert.Equal(DefenseMods.Table.Count, items.ModDefenses().Count);
         Assert.Equal(Enumerable.Range(0, 15), items.ModAttacks().Select(m => m.ID));
-        Assert.Equal(100, items.Boots.BaseValue);
-        // A Legendary item needs four different ids to roll.
-        Assert.All(items.Slots, slot => Assert.True(slot.ListPickMods.Distinct().Count() >= 4));
+        Assert.Equal(200, items.Boots.BaseValue);
+        // The lists are short on purpose, so a plain player ends up with the mods that carry a hero to portal 100, but
+        // each still fills a Common item's two slots and none holds a mod that only lowers a stat.
+        int[] lowering = [4, 6, 8, 14];
+        int[] loweringDefence = [1, 3, 6, 9, 12];
+        Assert.All(items.Slots, slot => Assert.True(slot.ListPickMods.Distinct().Count() >= 2));
+        Assert.All(items.Slots.Take(2), slot => Assert.Empty(slot.ListPickMods.Intersect(lowering)));
+        Assert.All(items.Slots.Skip(2), slot => Assert.Empty(slot.ListPickMods.Intersect(loweringDefence)));
     }
 
     public static TheoryData<string, string> BadFiles => new()
@@ -42,6 +47,11 @@ public class GameDataTests
         { "remove combat.backgrounds[4]", "combat.backgrounds" },
         { "remove combat.heroAnchors[5]", "combat.heroAnchors" },
         { "set combat.monsterAnchors[2] null", "combat.monsterAnchors[2]" },
+        { "remove tutorial.steps[8]", "tutorial.steps" },
+        { "set tutorial.steps[3].text \" \"", "tutorial.steps[3].text" },
+        { "remove toolTips", "toolTips" },
+        { "remove toolTips.orbs[4]", "toolTips.orbs" },
+        { "set toolTips.items[5] \"\"", "toolTips.items[5]" },
     };
 
     [Theory]

@@ -12,14 +12,15 @@ public class ItemBalanceTests
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, false)]
-    [InlineData(4, true)]
-    public void AFreshHeroBeatsTheFirstLevelsAndFallsToTheFirstBossWithoutDodging(int level, bool lost)
+    [InlineData(4, false)]
+    [InlineData(9, true)]
+    public void AFreshHeroBeatsTheFirstLevelsAndFallsToThePortalTenBossWithoutDodging(int level, bool lost)
     {
         for (var seed = 1; seed <= 6; seed++)
         {
             var (heroLost, seconds) = Fight(level, seed);
             Assert.True(heroLost == lost, $"level {level + 1}, seed {seed}: the hero {(heroLost ? "lost" : "won")} after {seconds:F0} s");
-            // Not over in a blink either way: the boss takes a fight, the first level a few strikes.
+            // Not over in a blink either way: a boss takes a fight, the first level a few strikes.
             Assert.InRange(seconds, 4, 120);
         }
     }
@@ -28,7 +29,8 @@ public class ItemBalanceTests
     {
         var game = GameSession.Create(new GameSessionOptions
         {
-            Preferences = new MemoryPreferenceBackend(),
+            // The fresh items of a new player, past the first fight's hints, under which the fight stands still.
+            Preferences = TestGame.Returning(),
             Clock = new ManualClock(TestGame.Start),
             Random = new SeededRandom(seed),
             Log = new MemoryDebugLog(),

@@ -25,6 +25,44 @@ public class BestiaryTests
         game.Run(0.3f);
     }
 
+    private static void Key(GameSession game, Engine.Input.Key key)
+    {
+        game.Host.Input.QueueKeyDown(key);
+        game.Frame(1f / 60f);
+        game.Host.Input.QueueKeyUp(key);
+        game.Run(0.3f);
+    }
+
+    /// <summary>Down first picks the first entry, the arrows go on from an entry the mouse picked, Right opens the mechanics.</summary>
+    [Fact]
+    public void TheArrowsWalkTheEntriesFromTheOnePicked()
+    {
+        var game = Open();
+        var picked = new List<(int Monster, int Mechanic)>();
+        (int, int) Now()
+        {
+            using var scope = game.Enter();
+            var bestiary = InfoMonsterController.Instance!;
+            return (bestiary.SelectMonster, bestiary.SelectMechanic);
+        }
+
+        Key(game, Engine.Input.Key.Down);
+        picked.Add(Now());
+        Select(game, "ScrollMonster/Content/Monster10");
+        Key(game, Engine.Input.Key.Down);
+        picked.Add(Now());
+        Key(game, Engine.Input.Key.Up);
+        Key(game, Engine.Input.Key.Up);
+        picked.Add(Now());
+        Key(game, Engine.Input.Key.Right);
+        Assert.True(game.Find(Popup + "ScrollMechanic").ActiveSelf);
+        Key(game, Engine.Input.Key.Down);
+        picked.Add(Now());
+
+        Assert.Equal([(0, -1), (11, -1), (9, -1), (9, 0)], picked);
+        Assert.Equal(Texts.MechanicTitles[0], game.LabelText(Popup + "Page/TextName"));
+    }
+
     [Fact]
     public void AFreshStartShowsEveryMonsterLocked()
     {

@@ -11,6 +11,7 @@ namespace HundredPortals.Game.Tests.Progress;
 public class DailyRewardTests
 {
     private const string Cell = "Popups/PopupDailyReward/Content/Day";
+    private const string Status = "Popups/PopupDailyReward/Content/TextStatus";
     private static readonly DateTime Claim = new(2026, 12, 22, 10, 0, 0, DateTimeKind.Local);
 
     private static GameSession Start(MemoryPreferenceBackend preferences, DateTime now) => TestGame.OnMain(preferences, new ManualClock(now));
@@ -40,6 +41,7 @@ public class DailyRewardTests
     {
         var game = Start(new MemoryPreferenceBackend(), Claim);
         Assert.Equal(Expected(0, "Get"), Contents(game));
+        Assert.Equal("Today brings Day 1: press it to claim.", game.LabelText(Status));
         using var scope = game.Enter();
         Assert.True(CheckNotification.Instance!.ListNotify[CheckNotification.Daily].ActiveSelf);
         Assert.True(DailyReward.Instance!.Owner.ActiveSelf);
@@ -87,6 +89,20 @@ public class DailyRewardTests
     }
 
     [Fact]
+    public void AClockTurnedBackBeforeTheClaimDoesNotDateItEarlier()
+    {
+        var preferences = new MemoryPreferenceBackend();
+        var clock = new ManualClock(Claim);
+        var game = TestGame.OnMain(preferences, clock);
+        clock.Now = Claim.AddHours(-50);
+        Assert.True(Press(game, 0));
+        // Back to the true time: the claim counts from when the cell opened, so nothing is open yet.
+        Assert.False(Press(Start(preferences, Claim.AddHours(1)), 0));
+        Assert.Equal(Expected(0, "Received"), Contents(Start(preferences, Claim.AddHours(23))));
+        Assert.Equal(Expected(1, "Get"), Contents(Start(preferences, Claim.AddHours(24.5))));
+    }
+
+    [Fact]
     public void StartingSeveralTimesBetweenOneAndTwoDaysKeepsOfferingTheSameDay()
     {
         var preferences = new MemoryPreferenceBackend();
@@ -102,7 +118,9 @@ public class DailyRewardTests
         var at = Claim;
         for (var day = 0; day < 6; day++)
         {
-            Assert.True(Press(Start(preferences, at), day));
+            var today = Start(preferences, at);
+            Assert.True(Press(today, day));
+            Assert.Equal("Day " + (day + 1) + " is claimed. Come back tomorrow for Day " + ((day + 1) % 6 + 1) + ".", today.LabelText(Status));
             at = at.AddHours(25);
         }
 
@@ -126,6 +144,25 @@ public class DailyRewardTests
         using var scope = game.Enter();
         Assert.Equal(orbs, CraftController.Instance.CountOrb[0]);
         Assert.Equal(ItemDaily.ReceivedText, game.LabelText("Popups/PopupOk/Content/Message"));
+    }
+
+    [Fact]
+    public void EnterClaimsTodaysCellWhicheverDayItIs()
+    {
+        var preferences = new MemoryPreferenceBackend();
+        preferences.Set("CountGetDaily", PreferenceValue.Of(2));
+        preferences.Set("ReceivedDaily", PreferenceValue.Of(1));
+        preferences.Set("LastDate", PreferenceValue.Of(Claim.ToString("o", CultureInfo.InvariantCulture)));
+        var game = Start(preferences, Claim.AddHours(25));
+        game.Scene.Effect.ShowPopupDailyReward();
+        game.Run(0.4f);
+        game.Host.Input.QueueKeyDown(Engine.Input.Key.Enter);
+        game.Frame(1f / 60f);
+        game.Host.Input.QueueKeyUp(Engine.Input.Key.Enter);
+        game.Run(0.1f);
+        using var scope = game.Enter();
+        Assert.Equal(1, CraftController.Instance.CountOrb[3]);
+        Assert.Equal(Expected(3, "Received"), Contents(game));
     }
 
     [Fact]

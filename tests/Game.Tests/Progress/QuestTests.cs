@@ -139,8 +139,10 @@ public class QuestTests
             game.Run(1798.5f, 0.5f);
             Assert.Empty(quests.ListQuests);
             Assert.Equal("00 : 00 : 01", game.LabelText("Popups/PopupQuest/Content/TextCountTime"));
+            Assert.True(game.Find("Popups/PopupQuest/Content/EmptyList").ActiveSelf);
             game.Run(1.5f, 0.5f);
             Assert.Single(quests.ListQuests);
+            Assert.False(game.Find("Popups/PopupQuest/Content/EmptyList").ActiveSelf);
             game.Run(3600f, 1f);
             Assert.Equal(3, quests.ListQuests.Count);
             game.Run(5000f, 1f);

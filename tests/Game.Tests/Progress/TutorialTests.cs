@@ -50,6 +50,26 @@ public class TutorialTests
         Assert.Equal([true, true, true, false], ArrayPrefs.GetBoolArray("ListCheckTutorial").Take(4));
     }
 
+    /// <summary>The press or key that closes a step is the step's alone: Enter would craft, a tap would pick an item.</summary>
+    [Fact]
+    public void ThePressThatClosesAStepDoesNotReachTheForgeBeneath()
+    {
+        var game = TestGame.OnMain();
+        game.Tap("Screens/Main/ButtonCraft");
+        game.Run(0.4f);
+        game.Host.Input.QueueKeyDown(Engine.Input.Key.Enter);
+        game.Frame(1f / 60f);
+        game.Host.Input.QueueKeyUp(Engine.Input.Key.Enter);
+        game.Frame(1f / 60f);
+        Assert.Equal(1, Shown(game));
+        game.Tap("Screens/Craft/PanelItems/ButtonItem0");
+        Assert.Equal(2, Shown(game));
+        game.Run(0.3f);
+        using var scope = game.Enter();
+        Assert.Equal(-1, EffectController.Instance.FlagPopup);
+        Assert.Equal(-1, CraftController.Instance.ItemSelected);
+    }
+
     [Fact]
     public void ARestartAfterTheForgeStepsOpensTheForgeWithoutHintsOrGift()
     {
@@ -65,6 +85,35 @@ public class TutorialTests
         Assert.True(again.Scene.Effect.ButtonBack!.ActiveSelf);
         using var scope = again.Enter();
         Assert.Equal(1, CraftController.Instance.CountOrb[0]);
+    }
+
+    /// <summary>A new player reading the first fight's hints is not struck meanwhile; the fight goes on once they close.</summary>
+    [Fact]
+    public void TheFightStandsStillWhileItsHintsAreUp()
+    {
+        var game = TestGame.OnMain();
+        float Waited()
+        {
+            using var scope = game.Enter();
+            return GameController.Instance.ListMonster[0].timeATK;
+        }
+
+        using (game.Enter())
+        {
+            EffectController.Instance.ShowInGame();
+            GameController.Instance.StartGame(0);
+        }
+
+        game.Run(3f);
+        Assert.Equal(TutorialController.StepFight, Shown(game));
+        Assert.Equal(0f, Waited());
+        PressAnywhere(game);
+        game.Run(1f);
+        Assert.Equal(0f, Waited());
+        PressAnywhere(game);
+        game.Run(0.5f);
+        Assert.Null(Shown(game));
+        Assert.True(Waited() > 0);
     }
 
     [Fact]

@@ -95,6 +95,30 @@ public class EnergyTests
     }
 
     [Fact]
+    public void TimeAwayAtFullEnergyIsStoredWithinOnePeriodSoTheNextStartLogsNoDamage()
+    {
+        var clock = new ManualClock(TestGame.Start);
+        var log = new MemoryDebugLog();
+        var (game, energy, scope) = Start(new MemoryPreferenceBackend(), clock, log);
+        using (scope)
+        {
+            game.Host.SetFocus(false);
+            game.Frame(0.02f);
+            clock.Advance(TimeSpan.FromHours(1));
+            game.Host.SetFocus(true);
+            game.Frame(0.02f);
+            game.Host.SetFocus(false);
+            game.Frame(0.02f);
+            Assert.Equal(MainController.RefillSeconds, PreferenceStore.GetFloat("CountTimeAddEnegry"));
+
+            game.Host.SetFocus(true);
+            game.Frame(0.02f);
+            Assert.DoesNotContain(log.Errors, line => line.Contains("CountTimeAddEnegry"));
+            Assert.Equal(100, energy.CurrentEnergy);
+        }
+    }
+
+    [Fact]
     public void TheCountLabelRunsDownDuringTheBarAnimation()
     {
         var preferences = new MemoryPreferenceBackend();

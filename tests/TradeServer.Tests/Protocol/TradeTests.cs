@@ -23,9 +23,10 @@ public sealed class TradeTests : TwoTraders
     {
         await using var other = await Server.SignedInClientAsync();
         await Seller.SendAsync(Requests.Sell(1, 4, 5, 2));
+        // Two connections race; the seller's offer must be in before the other's for "newest first" to be known.
+        await Seller.SyncAsync();
         await other.SendAsync(Requests.Sell(1, 4, 9, 9));
         await other.SendAsync(Requests.Sell(2, 3, 1, 1));
-        await Seller.SyncAsync();
         await other.SyncAsync();
 
         await Buyer.SendAsync(Requests.Search(1, 4));

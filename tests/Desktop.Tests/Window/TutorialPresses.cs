@@ -1,0 +1,9 @@
+namespace HundredPortals.Desktop.Tests.Window;
+
+/// <summary>Script lines that close the first-visit hints, which take every press while they are up.</summary>
+public static class TutorialPresses
+{
+    public const string Forge = "key Enter\nwait 0.2\nkey Enter\nwait 0.2\nkey Enter\nwait 0.2";
+
+    public const string Fight = "key Enter\nwait 0.2\nkey Enter\nwait 0.2";
+}

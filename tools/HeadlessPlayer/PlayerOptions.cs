@@ -1,0 +1,109 @@
+using System.Globalization;
+
+namespace HundredPortals.HeadlessPlayer;
+
+/// <summary>What one run of the headless player plays and where it writes its figures.</summary>
+public sealed class PlayerOptions
+{
+    public const string Usage = """
+        dotnet run -c Release --project tools/HeadlessPlayer -- [options]
+          --seeds N          profiles to play, one seed each (default 8)
+          --first-seed S     seed of the first profile (default 1)
+          --portals N        play portals 1 to N (default 100)
+          --reaction S       seconds from what the screen shows to the player's press (default 0.30)
+          --give-up S        game seconds after which a fight is left as lost (default 300)
+          --stall N          fights at one portal after which the profile counts as stalled (default 40)
+          --no-craft         never craft: the hero keeps its starting items
+          --jobs N           profiles played at once, one thread each (default: the seeds, at most 4)
+          --data FILE        play with another game data file instead of the one the game ships
+          --section NAME     heading of this run in the results file (default "Final scene data")
+          --results FILE     the results file; the run's section is replaced or added (default tools/HeadlessPlayer/RESULTS.md)
+          --chart FILE       the chart (default tools/HeadlessPlayer/chart.png)
+          --no-report        print the summary only, write no file
+          --log              print one line for every fight
+          --help             this text
+        """;
+
+    public int Seeds { get; private set; } = 8;
+
+    public int FirstSeed { get; private set; } = 1;
+
+    public int Portals { get; private set; } = 100;
+
+    public float Reaction { get; private set; } = 0.30f;
+
+    public float GiveUpSeconds { get; private set; } = 300f;
+
+    public int StallFights { get; private set; } = 40;
+
+    public bool Craft { get; private set; } = true;
+
+    public int Jobs { get; private set; }
+
+    public string? DataFile { get; private set; }
+
+    public string Section { get; private set; } = "Final scene data";
+
+    public string? ResultsFile { get; private set; }
+
+    public string? ChartFile { get; private set; }
+
+    public bool Report { get; private set; } = true;
+
+    public bool Log { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Reads the command line; a malformed one throws <see cref="ArgumentException"/> with what is wrong.</summary>
+    public static PlayerOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new PlayerOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException(name + " needs a value");
+            switch (name)
+            {
+                case "--seeds": options.Seeds = Whole(name, Value(), 1); break;
+                case "--first-seed": options.FirstSeed = Whole(name, Value(), int.MinValue); break;
+                case "--portals": options.Portals = Math.Min(Whole(name, Value(), 1), 100); break;
+                case "--reaction": options.Reaction = Seconds(name, Value(), 0f); break;
+                case "--give-up": options.GiveUpSeconds = Seconds(name, Value(), 1f); break;
+                case "--stall": options.StallFights = Whole(name, Value(), 1); break;
+                case "--no-craft": options.Craft = false; break;
+                case "--jobs": options.Jobs = Whole(name, Value(), 1); break;
+                case "--data": options.DataFile = Value(); break;
+                case "--section": options.Section = Value(); break;
+                case "--results": options.ResultsFile = Value(); break;
+                case "--chart": options.ChartFile = Value(); break;
+                case "--no-report": options.Report = false; break;
+                case "--log": options.Log = true; break;
+                case "--help" or "-h": options.Help = true; break;
+                default: throw new ArgumentException("unknown option " + name);
+            }
+        }
+
+        if (options.Jobs == 0) options.Jobs = Math.Min(options.Seeds, 4);
+        return options;
+    }
+
+    private static int Whole(string name, string text, int least)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) || value < least)
+        {
+            throw new ArgumentException(name + " needs a whole number" + (least > int.MinValue ? " of at least " + least : "") + ", not " + text);
+        }
+
+        return value;
+    }
+
+    private static float Seconds(string name, string text, float least)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value) || value < least)
+        {
+            throw new ArgumentException(name + " needs seconds of at least " + least.ToString(CultureInfo.InvariantCulture) + ", not " + text);
+        }
+
+        return value;
+    }
+}
