@@ -24,6 +24,7 @@ public static class Usage
                                  type TEXT          enter the rest of the line as typed characters
                                  screenshot FILE.png
                                                     save the next frame drawn
+                                 hide | show        minimise the window, or restore it, as a desktop does
                                  quit               stop the game as its window's close button does
                                (blank lines and lines starting with # are skipped; the lines up to
                                the next wait or waitfor act in the same frame)

@@ -58,6 +58,24 @@ public sealed class TextRenderer
     public static float Legible(float fontSize, float pixelsPerUnit) =>
         pixelsPerUnit > 0 && fontSize > 0 ? MathF.Max(fontSize, MinPixelSize / pixelsPerUnit) : fontSize;
 
+    /// <summary>Where a label's glyphs can reach in the window, outline and overhang included, generously.</summary>
+    public Rectangle Bounds(TextLabel label, Rectangle rect, float pixelsPerUnit)
+    {
+        if (label.Text.Length == 0) return default;
+        var layout = LayoutOf(label, fonts.For(label.Bold), Legible(label.FontSize, pixelsPerUnit));
+        var pixelSize = layout.FontSize * pixelsPerUnit;
+        var height = layout.Lines.Count * pixelSize * TextLayout.LineHeight;
+        var widest = layout.Lines.Count == 0 ? 0 : layout.Lines.Max(line => line.Width) * pixelsPerUnit;
+        var x = label.Alignment switch
+        {
+            TextAlignment.Left => rect.X,
+            TextAlignment.Right => rect.X + rect.Width - widest,
+            _ => rect.X + (rect.Width - widest) / 2,
+        };
+        var pad = pixelSize * 0.5f + 2;
+        return new Rectangle(x - pad, rect.Y + (rect.Height - height) / 2 - pad, widest + 2 * pad, height + 2 * pad);
+    }
+
     private TextLayout LayoutOf(TextLabel label, FontFace face, float fontSize)
     {
         var key = (label.Text, fontSize, label.WrapWidth, face);

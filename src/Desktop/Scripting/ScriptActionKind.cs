@@ -12,5 +12,7 @@ public enum ScriptActionKind
     KeyUp,
     Type,
     Screenshot,
+    Hide,
+    Show,
     Quit,
 }

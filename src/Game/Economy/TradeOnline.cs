@@ -40,12 +40,13 @@ public sealed class TradeOnline : Component
     public List<Button> ListButtonOnline = new();
 
     private long lastShownFrame = -2;
-    // The server answers own-list requests in order; a sale's or a withdrawal's verdict is in the reply to the
-    // request sent after it, not in one asked earlier (by the tab) and still on its way.
-    private int ownListsAsked;
-    private int ownListsAnswered;
-    private (int ID1, int ID2, int Count1, int Count2, int Reply)? pendingListing;
-    private (int ID1, int ID2, int Count1, int Count2, int Reply)? pendingWithdraw;
+    private (int ID1, int ID2, int Count1, int Count2)? pendingListing;
+    private (int ID1, int ID2, int Count1, int Count2)? pendingWithdraw;
+    // Own lists come back in the order they were asked for: a sale or a withdrawal is judged by the list
+    // asked for after it, not by an earlier one still on its way, which cannot show the change yet.
+    private int ownListsInFlight;
+    private int listsBeforeListing;
+    private int listsBeforeWithdraw;
     private (int ID1, int ID2, int Count1, int Count2)? pendingTake;
 
     public static TradeOnline? Instance => GameContext.CurrentOrNull?.Get<TradeOnline>();
@@ -85,11 +86,8 @@ public sealed class TradeOnline : Component
     /// <summary>Signed in: the request buttons are lit only then.</summary>
     public bool IsOnline => Connection == TradeConnection.Online;
 
-    /// <summary>
-    /// A request goes out only on a signed-in connection: a closed one cannot carry it, and one sent ahead of the
-    /// sign-in would reach the server before the account does.
-    /// </summary>
-    public static bool CanSend => CSocket.Instance.Active && CGlobal.ClientStage != CCommon.CS_BEFORE_LOGIN;
+    /// <summary>A request goes out only on an open connection; a closed one cannot carry it.</summary>
+    public static bool CanSend => CSocket.Instance.Active;
 
     /// <summary>"5 Carnelian for 2 Diamond": what an offer gives and what it asks, in the forge's orb names.</summary>
     public static string OfferText(int ID1, int ID2, int Count1, int Count2) =>
@@ -100,11 +98,12 @@ public sealed class TradeOnline : Component
     {
         if (Connection is TradeConnection.SigningIn or TradeConnection.Online) return;
         IsConnectionStarted = true;
-        // Replies still owed on the old connection never come.
-        ownListsAsked = ownListsAnswered = 0;
-        pendingListing = pendingWithdraw = null;
         // A new connection signs in afresh; until its login result the screen is not signed in.
         CGlobal.ClientStage = CCommon.CS_BEFORE_LOGIN;
+        // What was asked on the old connection gets no answer on the new one.
+        ownListsInFlight = 0;
+        pendingListing = null;
+        pendingWithdraw = null;
         CSocket.Instance.StartSocket(CSocket.CT_AUTO_REGISTER, "", "", "", true);
     }
 
@@ -120,7 +119,7 @@ public sealed class TradeOnline : Component
         ContentSell?.SetActive(true);
         ContentBuy?.SetActive(false);
         LightTab(1);
-        if (CanSend) AskOwnList();
+        if (CanSend) RequestOwnList();
     }
 
     public void OnButtonSale()
@@ -138,8 +137,9 @@ public sealed class TradeOnline : Component
         if (!CanSend) return;
         CPacketHandler.Instance.RequestSellCurrency(id1, id2, count1, count2);
         // The server does not answer a sale; the own list, asked for again, shows whether it stands.
-        AskOwnList();
-        pendingListing = (id1, id2, count1, count2, ownListsAsked);
+        pendingListing = (id1, id2, count1, count2);
+        listsBeforeListing = ownListsInFlight;
+        RequestOwnList();
     }
 
     public void OnButtonSearch()
@@ -154,8 +154,9 @@ public sealed class TradeOnline : Component
     /// <summary>A withdrawal sent from a row: the own list, asked for again, shows that the offer is gone.</summary>
     public void OnWithdrawSent(int ID1, int ID2, int Count1, int Count2)
     {
-        AskOwnList();
-        pendingWithdraw = (ID1, ID2, Count1, Count2, ownListsAsked);
+        pendingWithdraw = (ID1, ID2, Count1, Count2);
+        listsBeforeWithdraw = ownListsInFlight;
+        RequestOwnList();
     }
 
     /// <summary>
@@ -175,8 +176,14 @@ public sealed class TradeOnline : Component
         else
         {
             effect.ShowPopupOk(string.Format(CultureInfo.InvariantCulture, "Your offer sold: you received {0} {1} for {2} {3}.", Count2, ItemSearch.ConvertIDName(ID2), Count1, ItemSearch.ConvertIDName(ID1)));
-            if (IsOnline) AskOwnList();
+            if (IsOnline) RequestOwnList();
         }
+    }
+
+    private void RequestOwnList()
+    {
+        ownListsInFlight++;
+        CPacketHandler.Instance.RequestShowSellCurrency();
     }
 
     /// <summary>A take the seller or the server turned down; the search is asked for again to show what still stands.</summary>
@@ -215,28 +222,22 @@ public sealed class TradeOnline : Component
     private void ReportOwnList(List<ItemSearch> rows)
     {
         var effect = EffectController.Instance;
-        ownListsAnswered++;
-        if (pendingListing is { } listed && ownListsAnswered >= listed.Reply)
+        ownListsInFlight = Math.Max(0, ownListsInFlight - 1);
+        if (pendingListing is { } listed && listsBeforeListing-- <= 0)
         {
             pendingListing = null;
-            var stands = rows.Any(r => (r.ID1, r.ID2, r.Count1, r.Count2) == (listed.ID1, listed.ID2, listed.Count1, listed.Count2));
+            var stands = rows.Any(r => (r.ID1, r.ID2, r.Count1, r.Count2) == listed);
             var offer = OfferText(listed.ID1, listed.ID2, listed.Count1, listed.Count2);
             effect.ShowPopupOk(stands ? "Your offer is listed: " + offer + "." : "The trading post did not list your offer of " + offer + ".");
         }
 
-        if (pendingWithdraw is { } withdrawn && ownListsAnswered >= withdrawn.Reply)
+        if (pendingWithdraw is { } withdrawn && listsBeforeWithdraw-- <= 0)
         {
             pendingWithdraw = null;
             var gone = !rows.Any(r => r.ID1 == withdrawn.ID1 && r.ID2 == withdrawn.ID2);
             var offer = OfferText(withdrawn.ID1, withdrawn.ID2, withdrawn.Count1, withdrawn.Count2);
             effect.ShowPopupOk(gone ? "Your offer of " + offer + " is withdrawn." : "Your offer of " + offer + " could not be withdrawn.");
         }
-    }
-
-    private void AskOwnList()
-    {
-        ownListsAsked++;
-        CPacketHandler.Instance.RequestShowSellCurrency();
     }
 
     // An offer names a whole number of at least one orb; zero or fewer would turn the trade around.

@@ -25,6 +25,8 @@ public class ScriptPlayerTests
 
         public void Screenshot(string file) => Events.Add("shot " + file);
 
+        public void ShowWindow(bool shown) => Events.Add(shown ? "show" : "hide");
+
         public void Quit() => Events.Add("quit");
     }
 
@@ -60,6 +62,17 @@ public class ScriptPlayerTests
 
         Assert.Equal("4 é2", field.Text);
         Assert.Empty(target.Events);
+    }
+
+    [Fact]
+    public void HideAndShowReachTheWindowInTurn()
+    {
+        var target = new RecordingTarget(GameSession.Create());
+        var player = Player("hide\nwait 1\nshow\n");
+        player.Advance(0, target);
+        Assert.Equal(new[] { "hide" }, target.Events);
+        player.Advance(1, target);
+        Assert.Equal(new[] { "hide", "show" }, target.Events);
     }
 
     [Fact]

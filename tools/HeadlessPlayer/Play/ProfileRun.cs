@@ -5,6 +5,7 @@ using HundredPortals.Game;
 using HundredPortals.Game.Combat;
 using HundredPortals.Game.Data;
 using HundredPortals.Game.Items;
+using HundredPortals.Game.Progress;
 using HundredPortals.Game.UI;
 using HundredPortals.Game.World;
 
@@ -141,6 +142,7 @@ public sealed class ProfileRun
         var outcome = FightOutcome.Lost;
         while (true)
         {
+            CloseHints(effect);
             pilot.Act(game, hero, t);
             host.Frame(Step);
             t += Step;
@@ -213,9 +215,22 @@ public sealed class ProfileRun
         return seconds;
     }
 
+    /// <summary>A first-visit hint holds the fight until it is read; the player reads it and presses Enter.</summary>
+    private static void CloseHints(EffectController effect)
+    {
+        if (TutorialController.Instance is not { Owner.ActiveSelf: true } hints) return;
+        hints.HideTutorial();
+        if (effect.FlagPopup == EffectController.PopupMessage) effect.HidePopupOk();
+    }
+
     private void Menu(float seconds)
     {
-        for (var t = 0f; t < seconds; t += 0.1f) session.Host.Frame(0.1f);
+        for (var t = 0f; t < seconds; t += 0.1f)
+        {
+            session.Host.Frame(0.1f);
+            CloseHints(EffectController.Instance);
+        }
+
         result.PlaySeconds += seconds;
     }
 }
