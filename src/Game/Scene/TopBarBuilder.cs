@@ -37,7 +37,7 @@ public static class TopBarBuilder
         tip.HangBelow = true;
 
         PopupButton(bar, "ButtonMission", 230, "missions", effect.ShowPopupMission, Key.M, texts.Missions);
-        PopupButton(bar, "ButtonQuest", 320, "quests", effect.ShowPopupQuest, Key.Q, texts.Quests);
+        PopupButton(bar, "ButtonQuest", 320, "quests", effect.ShowPopupQuest, Key.K, texts.Quests);
         PopupButton(bar, "ButtonInfoMonster", 410, "bestiary", effect.ShowPopupInfoMonster, Key.B, texts.Bestiary);
         PopupButton(bar, "ButtonDailyReward", 500, "daily", effect.ShowPopupDailyReward, Key.D, texts.Daily);
         PopupButton(bar, "ButtonSetting", 590, "settings", effect.ShowPopupSetting, Key.O, texts.Settings);

@@ -101,17 +101,17 @@ public sealed class TradeWindowTests : WindowTestBase
             wait 0.5
             screenshot {Shot("found")}
             key Tab
-            wait 0.1
+            wait 0.25
             key Tab
-            wait 0.1
+            wait 0.25
             key Tab
-            wait 0.1
+            wait 0.25
             key Tab
-            wait 0.1
+            wait 0.25
             key Tab
-            wait 0.1
+            wait 0.25
             key Tab
-            wait 0.1
+            wait 0.25
             key Enter
             waitfor Popups/PopupOk/Content/Message 20
             wait 0.6
@@ -121,6 +121,7 @@ public sealed class TradeWindowTests : WindowTestBase
 
         var results = await Task.WhenAll(seller.Run, buyer.Run);
 
+        Assert.True(results.All(r => r.ExitCode == 0), string.Join("\n----\n", results.Select(r => r.Errors.Split("\n").Where(l => l.Contains("ERROR") || l.Contains("Receive")).Aggregate("", (a, l) => a + l + "\n"))));
         foreach (var result in results) Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{result.Errors}\nserver:\n{serverText}");
         Assert.Equal(new[] { 0, 1, 0, 0, 2 }, Orbs(seller.Data));
         Assert.Equal(new[] { 0, 5, 0, 0, 1 }, Orbs(buyer.Data));

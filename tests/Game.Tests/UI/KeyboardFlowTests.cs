@@ -127,7 +127,7 @@ public class KeyboardFlowTests
     public static TheoryData<Key, int> RoundButtonKeys => new()
     {
         { Key.M, EffectController.PopupMissions },
-        { Key.Q, EffectController.PopupQuests },
+        { Key.K, EffectController.PopupQuests },
         { Key.B, EffectController.PopupBestiary },
         { Key.D, EffectController.PopupDaily },
         { Key.O, EffectController.PopupSettings },
@@ -140,5 +140,18 @@ public class KeyboardFlowTests
         var game = TestGame.OnMain();
         Press(game, key);
         Assert.Equal(popup, game.Scene.Effect.FlagPopup);
+    }
+
+    [Fact]
+    public void UnderTheTopBarTheForgesQPicksTheBaseOrbAndOpensNoPopup()
+    {
+        var game = TestGame.OnMain();
+        Press(game, Key.Digit2);
+        Assert.Equal(EffectController.FlagCraft, game.Scene.Effect.Flag);
+        foreach (var (key, orb) in new[] { (Key.W, 1), (Key.Q, 0) })
+        {
+            Press(game, key);
+            Assert.Equal((orb, EffectController.PopupNone), (game.Context.Require<Game.Items.CraftController>().OrbSelected, game.Scene.Effect.FlagPopup));
+        }
     }
 }

@@ -149,7 +149,7 @@ public class MessageAndToolTipTests
         Assert.False(controller.IsUse);
         game.Run(0.4f);
         Assert.True(controller.IsUse);
-        Assert.StartsWith("Quests (Q)", controller.TextToolTip!.Text);
+        Assert.StartsWith("Quests (K)", controller.TextToolTip!.Text);
         Assert.Equal(EffectController.PopupNone, game.Scene.Effect.FlagPopup);
 
         game.Host.Input.QueuePointerMove(new Vector2(0, -200));
