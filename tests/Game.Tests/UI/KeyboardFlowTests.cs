@@ -143,12 +143,13 @@ public class KeyboardFlowTests
     }
 
     [Fact]
-    public void UnderTheTopBarTheForgesQPicksTheBaseOrbAndOpensNoPopup()
+    public void UnderTheTopBarAndTheTooltipsTheForgesOrbKeysPickOrbsAndOpenNoPopup()
     {
-        var game = TestGame.OnMain();
+        // A returning player: the forge's first-visit hints, which take the keys while shown, have their own tests.
+        var game = TestGame.OnMain(TestGame.Returning());
         Press(game, Key.Digit2);
         Assert.Equal(EffectController.FlagCraft, game.Scene.Effect.Flag);
-        foreach (var (key, orb) in new[] { (Key.W, 1), (Key.Q, 0) })
+        foreach (var (key, orb) in new[] { (Key.W, 1), (Key.Q, 0), (Key.E, 2), (Key.R, 3), (Key.T, 4) })
         {
             Press(game, key);
             Assert.Equal((orb, EffectController.PopupNone), (game.Context.Require<Game.Items.CraftController>().OrbSelected, game.Scene.Effect.FlagPopup));
