@@ -2,8 +2,10 @@ using System.Diagnostics;
 using Raylib_cs;
 
 // The yardstick for the game's start-up: a bare window that loads one font the way the game does and draws 120
-// frames. It reports the time from process start to its first drawn frame in the game's words.
+// frames (or as many as the first argument says, for an idle measurement). It reports the time from process start
+// to its first drawn frame in the game's words.
 var launched = Process.GetCurrentProcess().StartTime;
+var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 120;
 const string fontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
 var codePoints = new List<int>();
 foreach (var (from, to) in new[] { (0x20, 0x7E), (0xA0, 0x17F), (0x1A0, 0x1B0), (0x300, 0x323), (0x1EA0, 0x1EF9) })
@@ -18,7 +20,7 @@ Raylib.SetTargetFPS(60);
 var font = Raylib.LoadFontEx(fontPath, 64, codePoints.ToArray(), codePoints.Count);
 var loaded = font.Texture.Id != 0;
 if (!loaded) font = Raylib.GetFontDefault();
-for (var frame = 0; frame < 120 && !Raylib.WindowShouldClose(); frame++)
+for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
 {
     Raylib.BeginDrawing();
     Raylib.ClearBackground(Color.DarkBlue);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using HundredPortals.TradeLoad.Attacks;
 using HundredPortals.TradeLoad.Config;
 using HundredPortals.TradeLoad.Load;
 using HundredPortals.TradeLoad.Measure;
@@ -11,12 +12,18 @@ namespace HundredPortals.TradeLoad;
 
 /// <summary>
 /// The whole run: the machine's hash rates first, while it is quiet; then, for each client count, the
-/// echo server and the trade server under the same clients; then the login rates; then the report.
+/// echo server and the trade server under the same clients; then the login rates; then each attack
+/// beside a real client; then two servers on one PostgreSQL beside one on SQLite; then the report.
 /// </summary>
 public sealed class LoadTest(LoadOptions options)
 {
     /// <summary>Descriptors beyond the clients' sockets: the runtime's own, the database, the login workers' sockets.</summary>
     private const int SpareDescriptors = 1_024;
+
+    /// <summary>Connections that never sign in held at once for the memory figure, within the server's share for them.</summary>
+    private const int HalfOpenAddresses = 16;
+
+    private const int HalfOpenPerAddress = 250;
 
     private readonly ServerLauncher _servers = new(options);
     private readonly LoadRunner _runner = new(options);
@@ -34,7 +41,8 @@ public sealed class LoadTest(LoadOptions options)
 
         Note($"load average (1 min) before the run: {MachineDescription.LoadAverage()} on {Environment.ProcessorCount} cores");
         var socketsPerClient = options.Placement == ServerPlacement.InProcess ? 2 : 1;
-        Note(OpenFileLimit.Raise((ulong)(options.ClientCounts.Max() * socketsPerClient + SpareDescriptors)));
+        var mostSockets = Math.Max(Math.Max(options.ClientCounts.Max(), options.PostgresClients), HalfOpenAddresses * HalfOpenPerAddress);
+        Note(OpenFileLimit.Raise((ulong)(mostSockets * socketsPerClient + SpareDescriptors)));
 
         var serverDefaults = new ServerOptions();
         var iterations = serverDefaults.PasswordIterations;
@@ -44,28 +52,55 @@ public sealed class LoadTest(LoadOptions options)
         Note($"{Path.GetTempPath()} takes {syncedWrites:N0} synced 4 KiB writes a second on one thread; every commit of the trade server's database waits for at least one");
 
         var phases = new List<PhaseResult>();
-        foreach (var clients in options.ClientCounts)
+        foreach (var clients in options.Parts.Contains(LoadParts.Load) ? options.ClientCounts : [])
         {
-            var needed = (ulong)(clients * socketsPerClient + SpareDescriptors);
-            if (needed > OpenFileLimit.Current)
-            {
-                Note($"{clients:N0} clients skipped: they need about {needed:N0} descriptors in one process, the limit is {OpenFileLimit.Current:N0}");
+            if (!Fits(clients, socketsPerClient, Note))
                 continue;
-            }
-
             phases.Add(await PhaseAsync("echo server", _servers.StartEchoServerAsync, new EchoScript(), clients));
-            phases.Add(await PhaseAsync("trade server", _servers.StartTradeServerAsync, new TradeScript(), clients));
+            phases.Add(await PhaseAsync("trade server", () => _servers.StartTradeServerAsync([]), new TradeScript(), clients));
         }
 
-        Console.Error.WriteLine("login rates…");
-        LoginRateResult logins;
-        await using (var server = await _servers.StartTradeServerAsync())
-            logins = await new LoginRates(options).MeasureAsync(server.EndPoint);
-        Note($"the trade server runs at most {serverDefaults.HashConcurrency} PBKDF2 hashes at once (half the cores): "
-             + $"{serverDefaults.HashConcurrency} × {hashes.Pbkdf2OneCore:0.0} a second on one core ≈ {serverDefaults.HashConcurrency * hashes.Pbkdf2OneCore:0} chosen-password sign-ins a second at most");
+        LoginRateResult? logins = null;
+        if (options.Parts.Contains(LoadParts.Logins))
+        {
+            Console.Error.WriteLine("login rates…");
+            await using (var server = await _servers.StartTradeServerAsync([]))
+                logins = await new LoginRates(options).MeasureAsync(server.EndPoint);
+            Note($"the trade server runs at most {serverDefaults.HashConcurrency} PBKDF2 hashes at once (half the cores): "
+                 + $"{serverDefaults.HashConcurrency} × {hashes.Pbkdf2OneCore:0.0} a second on one core ≈ {serverDefaults.HashConcurrency * hashes.Pbkdf2OneCore:0} chosen-password sign-ins a second at most");
+        }
+
+        List<AttackResult> attacks = [];
+        HalfOpenMemory? halfOpen = null;
+        if (options.Parts.Contains(LoadParts.Attacks))
+        {
+            var attackTest = new AttackTest(options, _servers);
+            attacks = await attackTest.RunAsync();
+            halfOpen = await attackTest.MeasureHalfOpenMemoryAsync(HalfOpenAddresses, HalfOpenPerAddress);
+        }
+
+        var shared = new List<PhaseResult>();
+        if (options.Parts.Contains(LoadParts.Postgres) && Fits(options.PostgresClients, socketsPerClient, Note))
+        {
+            var clients = options.PostgresClients;
+            shared.Add(await PhaseAsync("one server, SQLite", () => _servers.StartTradeServerAsync([]), new TradeScript(), clients));
+            var across = new TradeScript(acrossServers: true);
+            shared.Add(await PhaseAsync("two servers, one PostgreSQL", () => _servers.StartPostgresPairAsync(options.Postgres!), across, clients));
+            Note($"two servers: {across.SearchedAgain:N0} searches were asked again because the offer had not yet reached the buyer's server");
+        }
 
         Note($"load average (1 min) after the run: {MachineDescription.LoadAverage()}");
-        return new RunReport(startedAt, clock.Elapsed, MachineDescription.OfThisMachine(), options, notes, hashes, iterations, phases, logins);
+        return new RunReport(startedAt, clock.Elapsed, MachineDescription.OfThisMachine(), options, notes, hashes, iterations, phases, logins,
+            attacks, halfOpen, shared);
+    }
+
+    private static bool Fits(int clients, int socketsPerClient, Action<string> note)
+    {
+        var needed = (ulong)(clients * socketsPerClient + SpareDescriptors);
+        if (needed <= OpenFileLimit.Current)
+            return true;
+        note($"{clients:N0} clients skipped: they need about {needed:N0} descriptors in one process, the limit is {OpenFileLimit.Current:N0}");
+        return false;
     }
 
     private async Task<PhaseResult> PhaseAsync(string name, Func<Task<IServerUnderTest>> start, IPairScript script, int clients)

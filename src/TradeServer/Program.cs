@@ -43,7 +43,7 @@ public static class Program
         GameServer server;
         if (options.Postgres is { } postgres)
         {
-            var store = new NpgsqlTradeStore(NpgsqlDataSource.Create(postgres.ConnectionString()), time);
+            var store = new NpgsqlTradeStore(NpgsqlDataSource.Create(postgres.ConnectionString(options.PostgresConnections)), time);
             server = new GameServer(options, store, log, time, new PostgresPeers(store, log, time));
         }
         else

@@ -23,6 +23,14 @@ public static class LoadCommandLine
                                   or inside this process
           --target 127.0.0.1:PORT measure a trade server that is already running on loopback
           --results PATH          where the figures go (default bench/TradeLoad/RESULTS.md)
+          --parts P[,P...]        what to measure: load, logins, attacks, postgres
+                                  (default load,logins,attacks, and postgres with --postgres)
+          --attack-tries N        real client's sign-in tries beside each attack, at least (default 50)
+          --attack-seconds S      shortest time of each attack (default 15)
+          --postgres CONNECTION   a PostgreSQL cluster (Npgsql connection string, such as
+                                  Host=127.0.0.1;Port=5433;Username=hp;Database=postgres) where the
+                                  run creates a database, runs two trade servers on it and drops it
+          --postgres-clients N    clients trading across the two servers (default 1000)
           --help                  show this text
         """;
 
@@ -45,12 +53,21 @@ public static class LoadCommandLine
                 "--server" => options with { Placement = Placement(value) },
                 "--target" => options with { Target = LoopbackEndpoint(value) },
                 "--results" => options with { ResultsPath = value },
+                "--parts" => options with { Parts = Parts(value) },
+                "--attack-tries" => options with { AttackTries = Positive(name, value) },
+                "--attack-seconds" => options with { AttackDuration = TimeSpan.FromSeconds(Positive(name, value)) },
+                "--postgres" => options with { Postgres = value.Length > 0 ? value : throw new ArgumentException("--postgres needs a connection string") },
+                "--postgres-clients" => options with { PostgresClients = Positive(name, value) },
                 _ => throw new ArgumentException($"unknown argument '{name}'"),
             };
         }
 
-        if (options.ClientCounts.Any(n => n < 2))
-            throw new ArgumentException("--clients wants at least 2: clients trade in pairs");
+        if (options.ClientCounts.Any(n => n < 2) || options.PostgresClients < 2)
+            throw new ArgumentException("--clients and --postgres-clients want at least 2: clients trade in pairs");
+        if (options.Postgres is not null && !args.Contains("--parts"))
+            options = options with { Parts = new HashSet<string>(options.Parts) { LoadParts.Postgres } };
+        if (options.Parts.Contains(LoadParts.Postgres) && options.Postgres is null)
+            throw new ArgumentException("--parts postgres needs --postgres CONNECTION");
         return options;
     }
 
@@ -58,6 +75,15 @@ public static class LoadCommandLine
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number > 0
             ? number
             : throw new ArgumentException($"{name} wants a positive number, got '{value}'");
+
+    private static HashSet<string> Parts(string value)
+    {
+        var parts = value.Split(',').ToHashSet();
+        var unknown = parts.Except(LoadParts.All).ToList();
+        return unknown.Count == 0 && parts.Count > 0
+            ? parts
+            : throw new ArgumentException($"--parts takes {string.Join(", ", LoadParts.All)}, got '{value}'");
+    }
 
     private static ServerPlacement Placement(string value) => value switch
     {

@@ -37,4 +37,19 @@ public sealed record LoadOptions
     public TimeSpan HashDuration { get; init; } = TimeSpan.FromSeconds(2);
 
     public string ResultsPath { get; init; } = "bench/TradeLoad/RESULTS.md";
+
+    /// <summary>What the run measures: the load phases, the login rates, the attacks; PostgreSQL only with a cluster to use.</summary>
+    public IReadOnlySet<string> Parts { get; init; } = new HashSet<string> { LoadParts.Load, LoadParts.Logins, LoadParts.Attacks };
+
+    /// <summary>Sign-in tries of the real client beside each attack, at least.</summary>
+    public int AttackTries { get; init; } = 50;
+
+    /// <summary>How long each attack lasts at least, beside the real client.</summary>
+    public TimeSpan AttackDuration { get; init; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>A connection string to a PostgreSQL cluster where the run may create and drop a database; null skips that part.</summary>
+    public string? Postgres { get; init; }
+
+    /// <summary>Clients trading across the two servers on PostgreSQL, and beside them on one server on SQLite.</summary>
+    public int PostgresClients { get; init; } = 1_000;
 }

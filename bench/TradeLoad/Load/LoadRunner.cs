@@ -21,7 +21,7 @@ public sealed class LoadRunner(LoadOptions options)
     {
         var faults = new FaultLog();
         var opening = Stopwatch.StartNew();
-        var connections = await OpenAsync(server.EndPoint, script, clients, faults);
+        var connections = await OpenAsync(server, script, clients, faults);
         opening.Stop();
         var open = connections.OfType<LoadConnection>().ToList();
 
@@ -50,7 +50,7 @@ public sealed class LoadRunner(LoadOptions options)
             faults.Samples);
     }
 
-    private async Task<LoadConnection?[]> OpenAsync(IPEndPoint endPoint, IPairScript script, int count, FaultLog faults)
+    private async Task<LoadConnection?[]> OpenAsync(IServerUnderTest server, IPairScript script, int count, FaultLog faults)
     {
         var connections = new LoadConnection?[count];
         await Parallel.ForEachAsync(Enumerable.Range(0, count), Bounded(), async (i, _) =>
@@ -59,7 +59,7 @@ public sealed class LoadRunner(LoadOptions options)
             LoadConnection? connection = null;
             try
             {
-                connection = await LoadConnection.ConnectAsync(endPoint, timeout.Token);
+                connection = await LoadConnection.ConnectAsync(server.EndPointFor(i), timeout.Token);
                 await script.PrepareAsync(connection, timeout.Token);
                 connections[i] = connection;
             }

@@ -10,9 +10,22 @@ namespace HundredPortals.TradeLoad.Load;
 /// buyer searches the pair and asks for the seller's offer, the seller says yes and both get the answer.
 /// Every reply is checked, so a server that answers wrongly fails the pair instead of looking fast.
 /// </summary>
-public sealed class TradeScript : IPairScript
+public sealed class TradeScript(bool acrossServers = false) : IPairScript
 {
     private const int Accepted = 1;
+
+    /// <summary>
+    /// Across two servers an offer reaches the buyer's server a moment after the seller's has committed it,
+    /// so a search that comes too soon is asked again, a few milliseconds later, up to a second.
+    /// </summary>
+    private static readonly TimeSpan SearchAgainAfter = TimeSpan.FromMilliseconds(5);
+
+    private const int SearchesAtMost = 200;
+
+    private long _searchedAgain;
+
+    /// <summary>Searches asked again because the offer had not yet reached the buyer's server.</summary>
+    public long SearchedAgain => Interlocked.Read(ref _searchedAgain);
 
     /// <summary>Sell, own offers, search, question, answer; their replies, the relayed question and the answer to both.</summary>
     public int FramesPerCycle => 10;
@@ -36,10 +49,22 @@ public sealed class TradeScript : IPairScript
         ExpectOwnOffer(await seller.ReceiveAsync(CCommon.MT_SHOW_SELL_CURRENCY, ct), offer);
         trips.AddDirect(sentAt, RoundTrips.Now);
 
-        sentAt = RoundTrips.Now;
-        await buyer.SendAsync(LoadRequests.Search(offer), ct);
-        ExpectSearchResult(await buyer.ReceiveAsync(CCommon.MT_SHOW_BUY_CURRENCY, ct), offer);
-        trips.AddDirect(sentAt, RoundTrips.Now);
+        for (var search = 1; ; search++)
+        {
+            sentAt = RoundTrips.Now;
+            await buyer.SendAsync(LoadRequests.Search(offer), ct);
+            var found = await buyer.ReceiveAsync(CCommon.MT_SHOW_BUY_CURRENCY, ct);
+            trips.AddDirect(sentAt, RoundTrips.Now);
+            if (!acrossServers || search == SearchesAtMost || Lists(found, offer, seller.SignedInAccount.Id))
+            {
+                found.Pos = 0;
+                ExpectSearchResult(found, offer);
+                break;
+            }
+
+            Interlocked.Increment(ref _searchedAgain);
+            await Task.Delay(SearchAgainAfter, ct);
+        }
 
         var askedAt = RoundTrips.Now;
         await buyer.SendAsync(LoadRequests.Question(seller.SignedInAccount.Id, offer), ct);
@@ -76,6 +101,22 @@ public sealed class TradeScript : IPairScript
     {
         var count = reply.ReadInt();
         Expect(count == 1 && ReadOffer(reply) == offer, $"own offers: {count} offers, not the one just listed");
+    }
+
+    /// <summary>Whether the search shows the seller's offer itself, not just others for the same pair.</summary>
+    private static bool Lists(CPacket reply, Offer offer, int sellerId)
+    {
+        var count = reply.ReadInt();
+        if (reply.ReadInt() != offer.Id1 || reply.ReadInt() != offer.Id2)
+            return false;
+        for (var i = 0; i < count; i++)
+        {
+            var (account, count1, count2) = (reply.ReadInt(), reply.ReadInt(), reply.ReadInt());
+            if (account == sellerId && count1 == offer.Count1 && count2 == offer.Count2)
+                return true;
+        }
+
+        return false;
     }
 
     private static void ExpectSearchResult(CPacket reply, Offer offer)

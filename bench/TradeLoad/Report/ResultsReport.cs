@@ -22,33 +22,38 @@ public static class ResultsReport
                    + $"The whole run took {report.Took.TotalMinutes:0.0} min.");
         Line(text);
         Line(text, "```");
-        Line(text, "dotnet run -c Release --project bench/TradeLoad");
+        // The connection string is not repeated: it may carry a password.
+        Line(text, "dotnet run -c Release --project bench/TradeLoad" + (options.Postgres is null ? "" : " -- --postgres CONNECTION"));
         Line(text, "```");
         Line(text);
 
-        Line(text, "## Connections, messages and round trips");
-        Line(text);
-        Line(text, "| server | clients | connections held | messages/s | round trip p50 | round trip p99 | question → answer p50 | question → answer p99 |");
-        Line(text, "|---|---:|---:|---:|---:|---:|---:|---:|");
-        foreach (var phase in report.Phases)
+        if (report.Phases.Count > 0)
         {
-            Line(text, $"| {phase.Server} | {Count(phase.Clients)} | {Count(phase.Held)} | {Count(phase.MessagesPerSecond)} | "
-                       + $"{Ms(phase.Direct.MedianMs)} | {Ms(phase.Direct.P99Ms)} | {Ms(phase.Relayed.MedianMs)} | {Ms(phase.Relayed.P99Ms)} |");
+            Line(text, "## Connections, messages and round trips");
+            Line(text);
+            Line(text, "| server | clients | connections held | messages/s | round trip p50 | round trip p99 | question → answer p50 | question → answer p99 |");
+            Line(text, "|---|---:|---:|---:|---:|---:|---:|---:|");
+            foreach (var phase in report.Phases)
+            {
+                Line(text, $"| {phase.Server} | {Count(phase.Clients)} | {Count(phase.Held)} | {Count(phase.MessagesPerSecond)} | "
+                           + $"{Ms(phase.Direct.MedianMs)} | {Ms(phase.Direct.P99Ms)} | {Ms(phase.Relayed.MedianMs)} | {Ms(phase.Relayed.P99Ms)} |");
+            }
+
+            Line(text);
+            Line(text, "| server | clients | connected (and signed in) | opening time | opened per second | open on the server | server memory now / peak | cycles | round trips measured | client faults |");
+            Line(text, "|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+            foreach (var phase in report.Phases)
+            {
+                var server = phase.ServerSide;
+                var memory = server.ResidentBytes is { } now && server.PeakResidentBytes is { } peak ? $"{Mib(now)} / {Mib(peak)}" : "–";
+                Line(text, $"| {phase.Server} | {Count(phase.Clients)} | {Count(phase.Opened)} | {phase.OpeningTime.TotalSeconds:0.0} s | "
+                           + $"{Count(phase.Opened / phase.OpeningTime.TotalSeconds)} | {(server.OpenConnections is { } open ? Count(open) : "–")} | {memory} | "
+                           + $"{Count(phase.Cycles)} | {Count(phase.Direct.Count + phase.Relayed.Count)} | {Count(phase.Faults.Values.Sum())} |");
+            }
+
+            Line(text);
         }
 
-        Line(text);
-        Line(text, "| server | clients | connected (and signed in) | opening time | opened per second | open on the server | server memory now / peak | cycles | round trips measured | client faults |");
-        Line(text, "|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
-        foreach (var phase in report.Phases)
-        {
-            var server = phase.ServerSide;
-            var memory = server.ResidentBytes is { } now && server.PeakResidentBytes is { } peak ? $"{Mib(now)} / {Mib(peak)}" : "–";
-            Line(text, $"| {phase.Server} | {Count(phase.Clients)} | {Count(phase.Opened)} | {phase.OpeningTime.TotalSeconds:0.0} s | "
-                       + $"{Count(phase.Opened / phase.OpeningTime.TotalSeconds)} | {(server.OpenConnections is { } open ? Count(open) : "–")} | {memory} | "
-                       + $"{Count(phase.Cycles)} | {Count(phase.Direct.Count + phase.Relayed.Count)} | {Count(phase.Faults.Values.Sum())} |");
-        }
-
-        Line(text);
         Line(text, "## Logins");
         Line(text);
         Line(text, "| what | per second | p50 | p99 |");
@@ -66,11 +71,24 @@ public static class ResultsReport
         Line(text, $"| raw PBKDF2-SHA256 {Count(report.PasswordIterations)} rounds, 1 core | {Rate(hashes.Pbkdf2OneCore)} | | |");
         Line(text, $"| raw PBKDF2-SHA256 {Count(report.PasswordIterations)} rounds, {hashes.Cores} cores | {Rate(hashes.Pbkdf2AllCores)} | | |");
 
+        Attacks(text, report);
+        Shared(text, report);
+
         Line(text);
         Line(text, "## How it was measured");
         Line(text);
         foreach (var line in Method(options, report.Logins))
             Line(text, "- " + line);
+        if (report.Attacks.Count > 0)
+            Line(text, $"- Attacks: each against a fresh trade server. An honest seller lists one offer and answers every question relayed to it with a no; "
+                       + $"once the attack has run for 2 s, a real client from another address tries at least {options.AttackTries} times and for at least "
+                       + $"{options.AttackDuration.TotalSeconds:0} s: a fresh connection, a login (a generated password, or a chosen one beside the hashing storm), "
+                       + "then five searches for the seller's offer, 100 ms apart from the next try. Then the seller must still answer a table list. "
+                       + "Attackers come from other loopback addresses (127.x.y.z), as from other machines.");
+        if (report.Shared.Count > 0)
+            Line(text, "- PostgreSQL: two trade servers, each a child process, on a fresh database of the given cluster; every seller signs in on the first, "
+                       + "every buyer on the second, so each question and answer crosses through LISTEN/NOTIFY. Beside it one server on SQLite, "
+                       + "with the same clients and the same cycle. Trades/s: answers that completed a trade within the measured window, per second.");
 
         Line(text);
         Line(text, "## Notes");
@@ -81,7 +99,68 @@ public static class ResultsReport
             Line(text, "- " + PhaseNote(phase));
         if (report.Logins is { Faults.Count: > 0 } withFaults)
             Line(text, "- logins, client faults: " + Counts(withFaults.Faults));
+        foreach (var attack in report.Attacks)
+            Line(text, "- " + AttackNote(attack));
+        foreach (var phase in report.Shared)
+            Line(text, "- " + PhaseNote(phase));
         return text.ToString();
+    }
+
+    private static void Attacks(StringBuilder text, RunReport report)
+    {
+        if (report.Attacks.Count == 0 && report.HalfOpen is null)
+            return;
+        Line(text);
+        Line(text, "## Under attack, beside a real client");
+        Line(text);
+        Line(text, "| attack | real client signed in | sign-in p50 | sign-in p99 | search p50 | search p99 | honest seller | questions it answered |");
+        Line(text, "|---|---:|---:|---:|---:|---:|---|---:|");
+        foreach (var attack in report.Attacks)
+        {
+            Line(text, $"| {attack.Attack} | {attack.SignedIn} of {attack.Tries} | {Ms(attack.SignInTimes.MedianMs)} | {Ms(attack.SignInTimes.P99Ms)} | "
+                       + $"{Ms(attack.SearchTimes.MedianMs)} | {Ms(attack.SearchTimes.P99Ms)} | "
+                       + $"{(attack.SellerStillAnswers ? "never closed" : "closed: " + attack.SellerLostBecause)} | {Count(attack.SellerAnswered)} |");
+        }
+
+        if (report.HalfOpen is { } memory)
+        {
+            Line(text);
+            Line(text, $"Memory: {Count(memory.HeldOnServer)} connections that never signed in, each stalled inside a long frame, held by one server: "
+                       + $"{Mib(memory.BeforeBytes)} resident before, {Mib(memory.WhileHeldBytes)} while held, "
+                       + $"{(memory.BytesPerConnection / 1024).ToString("0.0", Invariant)} KiB a connection.");
+        }
+    }
+
+    private static void Shared(StringBuilder text, RunReport report)
+    {
+        if (report.Shared.Count == 0)
+            return;
+        var window = (report.Options.LoadDuration - report.Options.WarmUp).TotalSeconds;
+        Line(text);
+        Line(text, "## Two servers on one PostgreSQL, beside one server on SQLite");
+        Line(text);
+        Line(text, "| servers | clients | trades/s | question → answer p50 | question → answer p99 | round trip p50 | round trip p99 | client faults |");
+        Line(text, "|---|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (var phase in report.Shared)
+        {
+            Line(text, $"| {phase.Server} | {Count(phase.Clients)} | {Count(phase.Relayed.Count / window)} | {Ms(phase.Relayed.MedianMs)} | {Ms(phase.Relayed.P99Ms)} | "
+                       + $"{Ms(phase.Direct.MedianMs)} | {Ms(phase.Direct.P99Ms)} | {Count(phase.Faults.Values.Sum())} |");
+        }
+    }
+
+    private static string AttackNote(AttackResult attack)
+    {
+        var server = attack.ServerSide;
+        var parts = new List<string> { attack.WhatItDid };
+        if (server.Refusals.Count > 0)
+            parts.Add("the server refused " + Counts(server.Refusals));
+        if (server.Closes.Count > 0)
+            parts.Add("closed " + Counts(server.Closes));
+        if (server.Errors.Count > 0)
+            parts.Add("errors: " + string.Join(" ", server.Errors));
+        if (attack.RealClientFaults.Count > 0)
+            parts.Add("real client faults: " + string.Join("; ", attack.RealClientFaults));
+        return $"{attack.Attack}: " + string.Join("; ", parts) + ".";
     }
 
     private static IEnumerable<string> Method(LoadOptions options, LoginRateResult? logins)

@@ -13,4 +13,7 @@ public sealed record RunReport(
     HashRates Hashes,
     int PasswordIterations,
     IReadOnlyList<PhaseResult> Phases,
-    LoginRateResult? Logins);
+    LoginRateResult? Logins,
+    IReadOnlyList<AttackResult> Attacks,
+    HalfOpenMemory? HalfOpen,
+    IReadOnlyList<PhaseResult> Shared);

@@ -27,7 +27,8 @@ public sealed class ChildServer : IServerUnderTest
 
     public IPEndPoint EndPoint { get; private set; } = new(IPAddress.Loopback, 0);
 
-    public static async Task<ChildServer> StartAsync(string assemblyPath, IReadOnlyList<string> args, Action afterExit)
+    public static async Task<ChildServer> StartAsync(
+        string assemblyPath, IReadOnlyList<string> args, Action afterExit, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -35,6 +36,8 @@ public sealed class ChildServer : IServerUnderTest
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            info.Environment[name] = value;
         info.ArgumentList.Add(assemblyPath);
         foreach (var arg in args)
             info.ArgumentList.Add(arg);

@@ -7,5 +7,8 @@ public interface IServerUnderTest : IAsyncDisposable
 {
     IPEndPoint EndPoint { get; }
 
+    /// <summary>Where the given client connects; one address unless the server is a pair.</summary>
+    IPEndPoint EndPointFor(int client) => EndPoint;
+
     ServerSnapshot Snapshot();
 }

@@ -31,11 +31,17 @@ public sealed class LoadConnection : IDisposable
     /// <summary>True for the ways one client's exchange fails: a wrong answer, no answer in time, a broken socket.</summary>
     public static bool IsLost(Exception e) => e is LoadProtocolException or OperationCanceledException or SocketException;
 
-    public static async Task<LoadConnection> ConnectAsync(IPEndPoint server, CancellationToken ct)
+    /// <summary>
+    /// A connection from the given loopback address (any of 127/8 on Linux), so one machine can stand in
+    /// for players, or attackers, at many source addresses; from the system's choice when it is null.
+    /// </summary>
+    public static async Task<LoadConnection> ConnectAsync(IPEndPoint server, CancellationToken ct, IPAddress? from = null)
     {
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
         try
         {
+            if (from is not null)
+                socket.Bind(new IPEndPoint(from, 0));
             await socket.ConnectAsync(server, ct);
             return new LoadConnection(socket);
         }
@@ -53,6 +59,23 @@ public sealed class LoadConnection : IDisposable
         while (sent < frame.Length)
             sent += await _socket.SendAsync(frame.AsMemory(sent), SocketFlags.None, ct);
         Volatile.Write(ref _sent, _sent + 1);
+    }
+
+    /// <summary>Bytes that need not make a whole frame, as a client that stalls halfway does.</summary>
+    public async ValueTask SendBytesAsync(ReadOnlyMemory<byte> bytes, CancellationToken ct)
+    {
+        var sent = 0;
+        while (sent < bytes.Length)
+            sent += await _socket.SendAsync(bytes[sent..], SocketFlags.None, ct);
+    }
+
+    /// <summary>Waits until the server closes the connection; what it sends meanwhile is read away.</summary>
+    public async Task WaitForCloseAsync(CancellationToken ct)
+    {
+        int read;
+        do
+            read = await _socket.ReceiveAsync(_buffer, SocketFlags.None, ct);
+        while (read > 0);
     }
 
     /// <summary>The next frame. The packet is this connection's own and is overwritten by the next receive.</summary>

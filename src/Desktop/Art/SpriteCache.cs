@@ -21,6 +21,7 @@ public sealed class SpriteCache : IDisposable
     private readonly FontSet fonts;
     private readonly Dictionary<(string Id, int W, int H), RenderTexture2D> textures = new();
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
+    private readonly Dictionary<uint, bool> opaque = new();
 
     public SpriteCache(ArtRegistry registry, ClipStack clips, FontSet fonts, IDebugLog log)
     {
@@ -32,16 +33,30 @@ public sealed class SpriteCache : IDisposable
 
     public int Count => textures.Count;
 
+    public bool Has(string id, Vector2 canvasSize) => textures.ContainsKey(KeyOf(id, canvasSize, out _));
+
     /// <summary>The texture of a sprite drawn at a size in canvas units, painted now if it is new.</summary>
     public Texture2D Get(string id, Vector2 canvasSize)
     {
-        var entry = registry.FindPainter(id);
-        var size = entry?.FixedSize ?? canvasSize;
-        var key = (id, Math.Max(1, (int)MathF.Round(size.X)), Math.Max(1, (int)MathF.Round(size.Y)));
+        var key = KeyOf(id, canvasSize, out var entry);
         if (textures.TryGetValue(key, out var texture)) return texture.Texture;
         texture = PaintNew(id, key.Item2, key.Item3, entry?.Painter ?? NeutralArt.Paint);
         textures[key] = texture;
         return texture.Texture;
+    }
+
+    /// <summary>Whether every pixel of a painted sprite is opaque; read back once, for the few sprites that ask.</summary>
+    public unsafe bool IsOpaque(string id, Vector2 canvasSize)
+    {
+        var texture = Get(id, canvasSize);
+        if (opaque.TryGetValue(texture.Id, out var known)) return known;
+        var image = Raylib.LoadImageFromTexture(texture);
+        var pixels = (byte*)image.Data;
+        var all = pixels is not null && image.Format == PixelFormat.UncompressedR8G8B8A8;
+        for (var i = 3; all && i < image.Width * image.Height * 4; i += 4) all = pixels[i] == 255;
+        Raylib.UnloadImage(image);
+        opaque[texture.Id] = all;
+        return all;
     }
 
     /// <summary>Draws a painted sprite into a window rectangle, rotated about its centre.</summary>
@@ -57,25 +72,14 @@ public sealed class SpriteCache : IDisposable
     {
         foreach (var texture in textures.Values) Raylib.UnloadRenderTexture(texture);
         textures.Clear();
+        opaque.Clear();
     }
 
-    /// <summary>
-    /// A render texture without the depth buffer raylib would add: flat painting never tests depth, and with a
-    /// software renderer that buffer costs as much memory as the picture.
-    /// </summary>
-    private static unsafe RenderTexture2D ColourOnlyTarget(int width, int height)
+    private (string Id, int W, int H) KeyOf(string id, Vector2 canvasSize, out ArtRegistry.PainterEntry? entry)
     {
-        var framebuffer = Rlgl.LoadFramebuffer();
-        Rlgl.EnableFramebuffer(framebuffer);
-        var texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferComplete(framebuffer);
-        Rlgl.DisableFramebuffer();
-        return new RenderTexture2D
-        {
-            Id = framebuffer,
-            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-        };
+        entry = registry.FindPainter(id);
+        var size = entry?.FixedSize ?? canvasSize;
+        return (id, Math.Max(1, (int)MathF.Round(size.X)), Math.Max(1, (int)MathF.Round(size.Y)));
     }
 
     private RenderTexture2D PaintNew(string id, int width, int height, SpritePainter painter)
@@ -85,7 +89,7 @@ public sealed class SpriteCache : IDisposable
         scale = MathF.Min(scale, MaxSide / (float)Math.Max(width, height));
         var pixelWidth = Math.Max(1, (int)MathF.Round(width * scale));
         var pixelHeight = Math.Max(1, (int)MathF.Round(height * scale));
-        var target = ColourOnlyTarget(pixelWidth, pixelHeight);
+        var target = RenderTargets.ColourOnly(pixelWidth, pixelHeight);
         clips.Suspend();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Color.Blank);

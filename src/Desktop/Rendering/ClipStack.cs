@@ -12,6 +12,9 @@ public sealed class ClipStack
 
     public int Depth => stack.Count;
 
+    /// <summary>Off while a frame's draws are only being looked at: the stack is kept, no scissor is set.</summary>
+    public bool Applying { get; set; } = true;
+
     public Rectangle Current => stack.Count > 0 ? stack[^1] : default;
 
     public void Push(Rectangle rect)
@@ -31,7 +34,7 @@ public sealed class ClipStack
     public void Clear()
     {
         stack.Clear();
-        Raylib.EndScissorMode();
+        if (Applying) Raylib.EndScissorMode();
     }
 
     /// <summary>Whether a rectangle is wholly outside the current clip (nothing of it would show).</summary>
@@ -44,7 +47,7 @@ public sealed class ClipStack
 
     public void Suspend()
     {
-        if (stack.Count > 0) Raylib.EndScissorMode();
+        if (Applying && stack.Count > 0) Raylib.EndScissorMode();
     }
 
     public void Resume() => Apply();
@@ -60,6 +63,7 @@ public sealed class ClipStack
 
     private void Apply()
     {
+        if (!Applying) return;
         if (stack.Count == 0)
         {
             Raylib.EndScissorMode();

@@ -51,6 +51,24 @@ public sealed class TextRenderer
         };
     }
 
+    /// <summary>Where a label's glyphs can reach in the window, outline and overhang included, generously.</summary>
+    public Rectangle Bounds(TextLabel label, Rectangle rect, float pixelsPerUnit)
+    {
+        if (label.Text.Length == 0) return default;
+        var layout = LayoutOf(label, fonts.For(label.Bold));
+        var pixelSize = layout.FontSize * pixelsPerUnit;
+        var height = layout.Lines.Count * pixelSize * TextLayout.LineHeight;
+        var widest = layout.Lines.Count == 0 ? 0 : layout.Lines.Max(line => line.Width) * pixelsPerUnit;
+        var x = label.Alignment switch
+        {
+            TextAlignment.Left => rect.X,
+            TextAlignment.Right => rect.X + rect.Width - widest,
+            _ => rect.X + (rect.Width - widest) / 2,
+        };
+        var pad = pixelSize * 0.5f + 2;
+        return new Rectangle(x - pad, rect.Y + (rect.Height - height) / 2 - pad, widest + 2 * pad, height + 2 * pad);
+    }
+
     private TextLayout LayoutOf(TextLabel label, FontFace face)
     {
         var key = (label.Text, label.FontSize, label.WrapWidth, face);

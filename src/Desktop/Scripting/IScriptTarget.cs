@@ -16,5 +16,8 @@ public interface IScriptTarget
     /// <summary>Saves the frame drawn next.</summary>
     void Screenshot(string file);
 
+    /// <summary>Hides the window or shows it again, as a desktop would when it is minimised and restored.</summary>
+    void ShowWindow(bool shown);
+
     void Quit();
 }

@@ -11,5 +11,7 @@ public enum ScriptActionKind
     KeyDown,
     KeyUp,
     Screenshot,
+    Hide,
+    Show,
     Quit,
 }

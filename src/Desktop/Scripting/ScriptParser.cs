@@ -67,11 +67,15 @@ public static class ScriptParser
             case "screenshot":
                 if (rest.Length != 1) throw new UsageException("screenshot takes one file name");
                 return new ScriptAction(ScriptActionKind.Screenshot, number) { File = CheckImagePath(rest[0], "screenshot") };
+            case "hide":
+            case "show":
+                if (rest.Length != 0) throw new UsageException($"{verb} takes nothing");
+                return new ScriptAction(verb == "hide" ? ScriptActionKind.Hide : ScriptActionKind.Show, number);
             case "quit":
                 if (rest.Length != 0) throw new UsageException("quit takes nothing");
                 return new ScriptAction(ScriptActionKind.Quit, number);
             default:
-                throw new UsageException($"unknown action \"{words[0]}\" (known: wait, waitfor, click, press, release, key, keydown, keyup, screenshot, quit)");
+                throw new UsageException($"unknown action \"{words[0]}\" (known: wait, waitfor, click, press, release, key, keydown, keyup, screenshot, hide, show, quit)");
         }
     }
 

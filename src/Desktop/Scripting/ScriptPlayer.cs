@@ -96,6 +96,12 @@ public sealed class ScriptPlayer
             case ScriptActionKind.Screenshot:
                 target.Screenshot(action.File!);
                 break;
+            case ScriptActionKind.Hide:
+                target.ShowWindow(false);
+                break;
+            case ScriptActionKind.Show:
+                target.ShowWindow(true);
+                break;
             case ScriptActionKind.Quit:
                 target.Quit();
                 break;

@@ -23,6 +23,7 @@ namespace HundredPortals.Desktop.Window;
 public sealed class DesktopApp : IScriptTarget
 {
     private const float MaxFrameSeconds = 0.1f;
+    private const int HiddenSleepMilliseconds = 50;
     private const string Title = "Hundred Portals";
 
     private readonly LaunchOptions options;
@@ -31,6 +32,7 @@ public sealed class DesktopApp : IScriptTarget
     private readonly SceneRenderer renderer;
     private readonly List<KeyboardKey> heldKeys = new();
     private readonly List<string> pendingScreenshots = new();
+    private readonly FrameTimes frameTimes = new();
     private Vector2 lastMouse = new(float.NaN);
     private bool focused = true;
     private bool quitRequested;
@@ -56,6 +58,8 @@ public sealed class DesktopApp : IScriptTarget
         }
 
         var fontsPreparing = FontSet.StartPreparing();
+        // Parsed on a worker while the window opens; a bad data file still stops the game before it runs.
+        var dataParsing = Task.Run(GameData.Embedded);
         string dataFolder;
         try
         {
@@ -72,18 +76,6 @@ public sealed class DesktopApp : IScriptTarget
         var credentials = new FileCredentialStore(dataFolder, log);
         CredentialMigration.Run(preferences, credentials, log);
         var settings = DeploymentSettings.Load(dataFolder, log);
-        GameData data;
-        try
-        {
-            data = GameData.Embedded();
-        }
-        catch (GameDataException e)
-        {
-            log.Error(e.Message);
-            Console.Error.WriteLine($"HundredPortals: {e.Message}");
-            return 1;
-        }
-
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var audio = RaylibAudio.Open(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
@@ -96,8 +88,24 @@ public sealed class DesktopApp : IScriptTarget
             return 1;
         }
 
+        GameData data;
+        try
+        {
+            data = dataParsing.GetAwaiter().GetResult();
+        }
+        catch (GameDataException e)
+        {
+            log.Error(e.Message);
+            Console.Error.WriteLine($"HundredPortals: {e.Message}");
+            audio.Dispose();
+            Raylib.CloseWindow();
+            return 1;
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // Vsync paces the frames; the cap holds where it is not honoured (a virtual display) at the monitor's own rate.
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 60);
         Raylib.SetWindowMinSize(320, 180);
         // Every shape here is 2D: triangles of either winding must show.
         Rlgl.DisableBackfaceCulling();
@@ -112,7 +120,7 @@ public sealed class DesktopApp : IScriptTarget
         var sprites = new SpriteCache(art, clips, fonts, log);
         try
         {
-            var renderer = new SceneRenderer(art, sprites, new TextRenderer(fonts), clips, log);
+            using var renderer = new SceneRenderer(art, sprites, new TextRenderer(fonts), clips, log);
             var game = GameSession.Create(new GameSessionOptions
             {
                 Preferences = preferences,
@@ -161,6 +169,12 @@ public sealed class DesktopApp : IScriptTarget
 
     public void Screenshot(string file) => pendingScreenshots.Add(file);
 
+    public void ShowWindow(bool shown)
+    {
+        if (shown) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        else Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+    }
+
     public void Quit() => quitRequested = true;
 
     private void Loop(RaylibAudio audio, DateTime launched)
@@ -168,9 +182,17 @@ public sealed class DesktopApp : IScriptTarget
         var script = options.Script.Count > 0 ? new ScriptPlayer(options.Script, options.ScriptPath ?? "script") : null;
         var elapsed = 0.0;
         var first = true;
+        var drewLast = true;
+        // The loop's own clock: raylib only times frames it draws, and a hidden window draws none.
+        var clock = Stopwatch.StartNew();
+        var lastStart = 0.0;
         while (!Raylib.WindowShouldClose())
         {
-            var dt = first ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            var start = clock.Elapsed.TotalSeconds;
+            var interval = (float)(start - lastStart);
+            lastStart = start;
+            if (!first && drewLast) frameTimes.Add(interval);
+            var dt = first ? 1f / 60f : Math.Clamp(interval, 0f, MaxFrameSeconds);
             ReadInput();
             try
             {
@@ -189,9 +211,20 @@ public sealed class DesktopApp : IScriptTarget
             Host.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             game.Frame(dt);
             audio.Update();
-            Draw();
+            var shown = !Raylib.IsWindowHidden() && !Raylib.IsWindowMinimized();
+            if (shown != drewLast) log.Log(shown ? "Window shown again: drawing resumes" : "Window hidden: drawing stops until it shows again");
+            drewLast = shown;
+            if (shown)
+            {
+                Draw();
+            }
+            else
+            {
+                Raylib.PollInputEvents();
+                Thread.Sleep(HiddenSleepMilliseconds);
+            }
 
-            if (first)
+            if (first && shown)
             {
                 first = false;
                 log.Log($"First frame drawn {(DateTime.Now - launched).TotalMilliseconds:F0} ms after launch");
@@ -199,18 +232,32 @@ public sealed class DesktopApp : IScriptTarget
 
             if (Host.QuitRequested) quitRequested = true;
             if (quitRequested && options.Screenshot is not null) pendingScreenshots.Add(options.Screenshot);
+            if (shown) SavePendingScreenshots();
+            if (!quitRequested) continue;
             foreach (var file in pendingScreenshots)
             {
-                if (!ScreenCapture.Save(file, log)) exitCode = 1;
+                log.Error($"Screenshot {file} was not taken: the window was hidden");
+                exitCode = 1;
             }
 
-            pendingScreenshots.Clear();
-            if (quitRequested) break;
+            break;
         }
+
+        log.Log(frameTimes.Summary());
 
         // Closing is the last loss of focus: the game stores its timers as it does when put in the background.
         Host.SetFocus(false);
         game.Frame(0);
+    }
+
+    private void SavePendingScreenshots()
+    {
+        foreach (var file in pendingScreenshots)
+        {
+            if (!ScreenCapture.Save(file, log)) exitCode = 1;
+        }
+
+        pendingScreenshots.Clear();
     }
 
     private void Draw()

@@ -42,6 +42,11 @@ public sealed class TradeOnline : Component
     private long lastShownFrame = -2;
     private (int ID1, int ID2, int Count1, int Count2)? pendingListing;
     private (int ID1, int ID2, int Count1, int Count2)? pendingWithdraw;
+    // Own lists come back in the order they were asked for: a sale or a withdrawal is judged by the list
+    // asked for after it, not by an earlier one still on its way, which cannot show the change yet.
+    private int ownListsInFlight;
+    private int listsBeforeListing;
+    private int listsBeforeWithdraw;
     private (int ID1, int ID2, int Count1, int Count2)? pendingTake;
 
     public static TradeOnline? Instance => GameContext.CurrentOrNull?.Get<TradeOnline>();
@@ -95,6 +100,10 @@ public sealed class TradeOnline : Component
         IsConnectionStarted = true;
         // A new connection signs in afresh; until its login result the screen is not signed in.
         CGlobal.ClientStage = CCommon.CS_BEFORE_LOGIN;
+        // What was asked on the old connection gets no answer on the new one.
+        ownListsInFlight = 0;
+        pendingListing = null;
+        pendingWithdraw = null;
         CSocket.Instance.StartSocket(CSocket.CT_AUTO_REGISTER, "", "", "", true);
     }
 
@@ -110,7 +119,7 @@ public sealed class TradeOnline : Component
         ContentSell?.SetActive(true);
         ContentBuy?.SetActive(false);
         LightTab(1);
-        if (CanSend) CPacketHandler.Instance.RequestShowSellCurrency();
+        if (CanSend) RequestOwnList();
     }
 
     public void OnButtonSale()
@@ -129,7 +138,8 @@ public sealed class TradeOnline : Component
         CPacketHandler.Instance.RequestSellCurrency(id1, id2, count1, count2);
         // The server does not answer a sale; the own list, asked for again, shows whether it stands.
         pendingListing = (id1, id2, count1, count2);
-        CPacketHandler.Instance.RequestShowSellCurrency();
+        listsBeforeListing = ownListsInFlight;
+        RequestOwnList();
     }
 
     public void OnButtonSearch()
@@ -145,7 +155,8 @@ public sealed class TradeOnline : Component
     public void OnWithdrawSent(int ID1, int ID2, int Count1, int Count2)
     {
         pendingWithdraw = (ID1, ID2, Count1, Count2);
-        CPacketHandler.Instance.RequestShowSellCurrency();
+        listsBeforeWithdraw = ownListsInFlight;
+        RequestOwnList();
     }
 
     /// <summary>
@@ -165,8 +176,14 @@ public sealed class TradeOnline : Component
         else
         {
             effect.ShowPopupOk(string.Format(CultureInfo.InvariantCulture, "Your offer sold: you received {0} {1} for {2} {3}.", Count2, ItemSearch.ConvertIDName(ID2), Count1, ItemSearch.ConvertIDName(ID1)));
-            if (IsOnline) CPacketHandler.Instance.RequestShowSellCurrency();
+            if (IsOnline) RequestOwnList();
         }
+    }
+
+    private void RequestOwnList()
+    {
+        ownListsInFlight++;
+        CPacketHandler.Instance.RequestShowSellCurrency();
     }
 
     /// <summary>A take the seller or the server turned down; the search is asked for again to show what still stands.</summary>
@@ -205,7 +222,8 @@ public sealed class TradeOnline : Component
     private void ReportOwnList(List<ItemSearch> rows)
     {
         var effect = EffectController.Instance;
-        if (pendingListing is { } listed)
+        ownListsInFlight = Math.Max(0, ownListsInFlight - 1);
+        if (pendingListing is { } listed && listsBeforeListing-- <= 0)
         {
             pendingListing = null;
             var stands = rows.Any(r => (r.ID1, r.ID2, r.Count1, r.Count2) == listed);
@@ -213,7 +231,7 @@ public sealed class TradeOnline : Component
             effect.ShowPopupOk(stands ? "Your offer is listed: " + offer + "." : "The trading post did not list your offer of " + offer + ".");
         }
 
-        if (pendingWithdraw is { } withdrawn)
+        if (pendingWithdraw is { } withdrawn && listsBeforeWithdraw-- <= 0)
         {
             pendingWithdraw = null;
             var gone = !rows.Any(r => r.ID1 == withdrawn.ID1 && r.ID2 == withdrawn.ID2);

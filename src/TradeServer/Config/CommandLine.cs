@@ -16,6 +16,7 @@ public static class CommandLine
           --db postgres://USER@HOST:PORT/DATABASE
                                   a PostgreSQL database shared by several servers; the password
                                   comes from PGPASSWORD or ~/.pgpass
+          --db-connections N      most connections to PostgreSQL this server holds (default 20)
           --max-connections N     most connections held at once (default 20000)
           --help                  show this text
 
@@ -30,6 +31,7 @@ public static class CommandLine
         var db = defaults.DatabasePath;
         PostgresTarget? postgres = null;
         var maxConnections = defaults.MaxConnections;
+        var postgresConnections = defaults.PostgresConnections;
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -37,7 +39,7 @@ public static class CommandLine
             if (arg is "--help" or "-h")
                 return new ParsedCommandLine(null, true, null);
 
-            if (arg is not ("--listen" or "--db" or "--max-connections"))
+            if (arg is not ("--listen" or "--db" or "--max-connections" or "--db-connections"))
                 return Fail($"unknown argument '{arg}'");
             if (i + 1 >= args.Count)
                 return Fail($"{arg} needs a value");
@@ -66,6 +68,11 @@ public static class CommandLine
                     }
 
                     break;
+                case "--db-connections":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out postgresConnections)
+                        || postgresConnections < ServerOptions.FewestPostgresConnections)
+                        return Fail($"--db-connections wants a number of at least {ServerOptions.FewestPostgresConnections}, got '{value}'");
+                    break;
                 default:
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out maxConnections) || maxConnections < 1)
                         return Fail($"--max-connections wants a positive number, got '{value}'");
@@ -74,7 +81,14 @@ public static class CommandLine
         }
 
         return new ParsedCommandLine(
-            new ServerOptions { Listen = listen, DatabasePath = db, Postgres = postgres, MaxConnections = maxConnections },
+            new ServerOptions
+            {
+                Listen = listen,
+                DatabasePath = db,
+                Postgres = postgres,
+                MaxConnections = maxConnections,
+                PostgresConnections = postgresConnections,
+            },
             false,
             null);
     }

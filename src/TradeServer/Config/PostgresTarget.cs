@@ -31,7 +31,8 @@ public sealed record PostgresTarget(string Host, int Port, string? User, string 
         return (new PostgresTarget(uri.Host.Trim('[', ']'), uri.IsDefaultPort || uri.Port < 0 ? DefaultPort : uri.Port, user, database), null);
     }
 
-    public string ConnectionString()
+    /// <summary>The connection string, with a pool of at most the given size.</summary>
+    public string ConnectionString(int maxConnections)
     {
         var builder = new NpgsqlConnectionStringBuilder
         {
@@ -39,6 +40,7 @@ public sealed record PostgresTarget(string Host, int Port, string? User, string 
             Port = Port,
             Database = Database,
             ApplicationName = "hundred-portals-trade",
+            MaxPoolSize = maxConnections,
         };
         if (User is not null)
             builder.Username = User;

@@ -14,6 +14,15 @@ public sealed record ServerOptions
     /// <summary>A PostgreSQL database shared with other servers, in place of the SQLite file.</summary>
     public PostgresTarget? Postgres { get; init; }
 
+    /// <summary>
+    /// Connections one server holds to PostgreSQL at most, the listening and the writing one included;
+    /// requests beyond them wait their turn. The database must allow every server's together.
+    /// </summary>
+    public int PostgresConnections { get; init; } = 20;
+
+    /// <summary>The listener, the writer and at least two for reads.</summary>
+    public const int FewestPostgresConnections = 4;
+
     public int MaxConnections { get; init; } = 20_000;
 
     /// <summary>PBKDF2-SHA256 rounds for passwords a player chose; stored per account so it can rise later.</summary>

@@ -17,6 +17,8 @@ public sealed class PostgresPeers(NpgsqlTradeStore store, ServerLog log, TimePro
     /// <summary>First key of the advisory locks that mark live servers; the second is the server id.</summary>
     private const int LiveServerLock = 0x48505356;
 
+    private static readonly TimeSpan ResumeInterval = TimeSpan.FromSeconds(1);
+
     private readonly Lock _gate = new();
     private readonly List<OfferChange> _held = [];
     private readonly CancellationTokenSource _stopping = new();
@@ -25,6 +27,7 @@ public sealed class PostgresPeers(NpgsqlTradeStore store, ServerLog log, TimePro
     private IPeerHandler? _handler;
     private OfferBook? _book;
     private bool _loading = true;
+    private Func<CancellationToken, Task> _loadBook = _ => Task.CompletedTask;
 
     public int ServerId => store.ServerId;
 
@@ -34,29 +37,10 @@ public sealed class PostgresPeers(NpgsqlTradeStore store, ServerLog log, TimePro
     {
         _handler = handler;
         _book = book;
-        var listener = await store.DataSource.OpenConnectionAsync(ct);
-        _listener = listener;
-        listener.Notification += OnNotification;
-        await using (var live = new NpgsqlCommand("SELECT pg_advisory_lock($1, $2)", listener))
-        {
-            live.Parameters.Add(new NpgsqlParameter { Value = LiveServerLock });
-            live.Parameters.Add(new NpgsqlParameter { Value = ServerId });
-            await live.ExecuteNonQueryAsync(ct);
-        }
-
-        // Channel names are identifiers built from our own number, never from a peer's input.
-        await using (var listen = new NpgsqlCommand($"LISTEN {OfferChange.Channel}; LISTEN {ChannelOf(ServerId)}", listener))
-            await listen.ExecuteNonQueryAsync(ct);
-        _listening = ListenAsync(listener);
-
-        await loadBook(ct);
-        lock (_gate)
-        {
-            foreach (var change in _held)
-                change.ApplyTo(book);
-            _held.Clear();
-            _loading = false;
-        }
+        _loadBook = loadBook;
+        _listener = await ListenOnNewConnectionAsync(ct);
+        await LoadBookAsync(ct);
+        _listening = ListenAsync();
     }
 
     public async Task ClaimSessionAsync(int accountId, CancellationToken ct)
@@ -114,11 +98,8 @@ public sealed class PostgresPeers(NpgsqlTradeStore store, ServerLog log, TimePro
         return await find.ExecuteScalarAsync(ct) is int server ? server : null;
     }
 
-    public async Task SendAsync(int serverId, PeerMessage message, CancellationToken ct)
-    {
-        await using var connection = await store.DataSource.OpenConnectionAsync(ct);
-        await NotifyAsync(connection, null, serverId, message, ct);
-    }
+    public Task SendAsync(int serverId, PeerMessage message, CancellationToken ct) =>
+        store.NotifyAsync(ChannelOf(serverId), message.Encode(), ct);
 
     public async ValueTask DisposeAsync()
     {
@@ -156,20 +137,107 @@ public sealed class PostgresPeers(NpgsqlTradeStore store, ServerLog log, TimePro
         await notify.ExecuteNonQueryAsync(ct);
     }
 
-    private async Task ListenAsync(NpgsqlConnection listener)
+    /// <summary>
+    /// Hears the other servers until stopped. A lost connection (the database restarted, say) is opened
+    /// again and the book loaded afresh, since changes sent meanwhile never arrive.
+    /// </summary>
+    private async Task ListenAsync()
     {
+        while (!_stopping.IsCancellationRequested)
+        {
+            try
+            {
+                while (!_stopping.IsCancellationRequested)
+                    await _listener!.WaitAsync(_stopping.Token);
+            }
+            catch (OperationCanceledException) when (_stopping.IsCancellationRequested)
+            {
+                return;
+            }
+            catch (Exception e) when (e is NpgsqlException or IOException)
+            {
+                log.Error("peers.lost", ("error", e.GetType().Name), ("detail", e.Message));
+            }
+
+            if (!await ResumeAsync())
+                return;
+        }
+    }
+
+    /// <summary>Tries again every second until the peers are heard again; false when the server stops first.</summary>
+    private async Task<bool> ResumeAsync()
+    {
+        while (true)
+        {
+            try
+            {
+                await Task.Delay(ResumeInterval, time, _stopping.Token);
+                if (_listener is not null)
+                    await _listener.DisposeAsync();
+                _listener = null;
+                _listener = await ListenOnNewConnectionAsync(_stopping.Token);
+                await LoadBookAsync(_stopping.Token);
+                log.Info("peers.resumed");
+                return true;
+            }
+            catch (OperationCanceledException) when (_stopping.IsCancellationRequested)
+            {
+                return false;
+            }
+            catch (Exception e) when (e is NpgsqlException or IOException)
+            {
+                log.Warn("peers.resume_failed", ("error", e.GetType().Name), ("detail", e.Message));
+            }
+        }
+    }
+
+    /// <summary>A connection that holds this server's live lock and listens to the offers and to this server's channel.</summary>
+    private async Task<NpgsqlConnection> ListenOnNewConnectionAsync(CancellationToken ct)
+    {
+        var listener = await store.DataSource.OpenConnectionAsync(ct);
         try
         {
-            while (!_stopping.IsCancellationRequested)
-                await listener.WaitAsync(_stopping.Token);
+            listener.Notification += OnNotification;
+            await using (var live = new NpgsqlCommand("SELECT pg_advisory_lock($1, $2)", listener))
+            {
+                live.Parameters.Add(new NpgsqlParameter { Value = LiveServerLock });
+                live.Parameters.Add(new NpgsqlParameter { Value = ServerId });
+                await live.ExecuteNonQueryAsync(ct);
+            }
+
+            // Channel names are identifiers built from our own number, never from a peer's input.
+            await using (var listen = new NpgsqlCommand($"LISTEN {OfferChange.Channel}; LISTEN {ChannelOf(ServerId)}", listener))
+                await listen.ExecuteNonQueryAsync(ct);
+            return listener;
         }
-        catch (OperationCanceledException) when (_stopping.IsCancellationRequested)
+        catch
         {
-            // Stopping.
+            await listener.DisposeAsync();
+            throw;
         }
-        catch (Exception e) when (e is NpgsqlException or IOException)
+    }
+
+    /// <summary>
+    /// Fills the book from the store while listening. The other servers' changes heard meanwhile are held
+    /// and applied over the loaded offers in the order they were committed; this server's own are
+    /// replayed by the book itself. So the book misses none, whichever came first.
+    /// </summary>
+    private async Task LoadBookAsync(CancellationToken ct)
+    {
+        lock (_gate)
         {
-            log.Error("peers.lost", ("error", e.GetType().Name), ("detail", e.Message));
+            _held.Clear();
+            _loading = true;
+        }
+
+        _book!.BeginReload();
+        await _loadBook(ct);
+        lock (_gate)
+        {
+            foreach (var change in _held)
+                change.ApplyTo(_book!);
+            _held.Clear();
+            _loading = false;
         }
     }
 

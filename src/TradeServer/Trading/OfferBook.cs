@@ -17,7 +17,20 @@ public sealed class OfferBook
     private readonly Dictionary<(int Id1, int Id2), SortedSet<BookedOffer>> _byPair = [];
     private readonly Dictionary<int, List<BookedOffer>> _byAccount = [];
 
-    /// <summary>Replaces the whole book, as at start.</summary>
+    /// <summary>The changes made since a reload began, to be made again over the offers it loads.</summary>
+    private List<Action>? _sinceReload;
+
+    /// <summary>
+    /// Starts remembering changes, for a reload that reads the store while the server goes on working:
+    /// a change committed after the store was read would otherwise be undone by the load.
+    /// </summary>
+    public void BeginReload()
+    {
+        lock (_gate)
+            _sinceReload = [];
+    }
+
+    /// <summary>Replaces the whole book, as at start; the changes made since BeginReload are made again over it.</summary>
     public void Load(IEnumerable<BookedOffer> offers)
     {
         lock (_gate)
@@ -27,6 +40,9 @@ public sealed class OfferBook
             _byAccount.Clear();
             foreach (var offer in offers)
                 PutLocked(offer);
+            foreach (var change in _sinceReload ?? [])
+                change();
+            _sinceReload = null;
         }
     }
 
@@ -34,17 +50,18 @@ public sealed class OfferBook
     public void Put(BookedOffer offer)
     {
         lock (_gate)
+        {
             PutLocked(offer);
+            _sinceReload?.Add(() => PutLocked(offer));
+        }
     }
 
     public bool Remove(int accountId, int id1, int id2)
     {
         lock (_gate)
         {
-            if (!_byKey.TryGetValue((accountId, id1, id2), out var booked))
-                return false;
-            RemoveLocked(booked);
-            return true;
+            _sinceReload?.Add(() => RemoveLocked(accountId, id1, id2, null));
+            return RemoveLocked(accountId, id1, id2, null);
         }
     }
 
@@ -53,10 +70,8 @@ public sealed class OfferBook
     {
         lock (_gate)
         {
-            if (!_byKey.TryGetValue((accountId, offer.Id1, offer.Id2), out var booked) || booked.Offer != offer)
-                return false;
-            RemoveLocked(booked);
-            return true;
+            _sinceReload?.Add(() => RemoveLocked(accountId, offer.Id1, offer.Id2, offer));
+            return RemoveLocked(accountId, offer.Id1, offer.Id2, offer);
         }
     }
 
@@ -109,6 +124,15 @@ public sealed class OfferBook
         if (!_byAccount.TryGetValue(offer.AccountId, out var own))
             _byAccount[offer.AccountId] = own = [];
         own.Add(offer);
+    }
+
+    /// <summary>Removes the account's offer for the pair, when it has these counts if any are given.</summary>
+    private bool RemoveLocked(int accountId, int id1, int id2, Offer? exactly)
+    {
+        if (!_byKey.TryGetValue((accountId, id1, id2), out var booked) || (exactly is { } offer && booked.Offer != offer))
+            return false;
+        RemoveLocked(booked);
+        return true;
     }
 
     private void RemoveLocked(BookedOffer offer)

@@ -22,13 +22,15 @@ public class ScriptParserTests
             keydown space
             keyup 3
             screenshot shots/main.png
+            hide
+            Show
             QUIT
             """;
         var actions = ScriptParser.Parse(script, "tour.txt");
         Assert.Equal(
-            new[] { ScriptActionKind.Wait, ScriptActionKind.Click, ScriptActionKind.Click, ScriptActionKind.Press, ScriptActionKind.Release, ScriptActionKind.Key, ScriptActionKind.KeyDown, ScriptActionKind.KeyUp, ScriptActionKind.Screenshot, ScriptActionKind.Quit },
+            new[] { ScriptActionKind.Wait, ScriptActionKind.Click, ScriptActionKind.Click, ScriptActionKind.Press, ScriptActionKind.Release, ScriptActionKind.Key, ScriptActionKind.KeyDown, ScriptActionKind.KeyUp, ScriptActionKind.Screenshot, ScriptActionKind.Hide, ScriptActionKind.Show, ScriptActionKind.Quit },
             actions.Select(a => a.Kind));
-        Assert.Equal(new[] { 2, 4, 5, 6, 7, 8, 9, 10, 11, 12 }, actions.Select(a => a.Line));
+        Assert.Equal(new[] { 2, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14 }, actions.Select(a => a.Line));
         Assert.Equal(0.5f, actions[0].Seconds);
         Assert.Equal("Title/Splash/ButtonPlay", actions[1].Path);
         Assert.Equal(new Vector2(-120.5f, 40), actions[2].Point);
@@ -56,6 +58,7 @@ public class ScriptParserTests
     [InlineData("screenshot shot.bmp", "screenshot \"shot.bmp\" must name a .png file")]
     [InlineData("screenshot", "screenshot takes one file name")]
     [InlineData("quit now", "quit takes nothing")]
+    [InlineData("hide 2", "hide takes nothing")]
     [InlineData("waitfor Popups/PopupOk", "waitfor takes an object path and the most seconds to wait")]
     [InlineData("waitfor Popups/PopupOk soon", "waitfor takes an object path and the most seconds to wait")]
     [InlineData("tap Title", "unknown action \"tap\"")]

@@ -25,6 +25,8 @@ public class ScriptPlayerTests
 
         public void Screenshot(string file) => Events.Add("shot " + file);
 
+        public void ShowWindow(bool shown) => Events.Add(shown ? "show" : "hide");
+
         public void Quit() => Events.Add("quit");
     }
 
@@ -43,6 +45,17 @@ public class ScriptPlayerTests
         player.Advance(0.125, target);
         Assert.Equal(new[] { "down Enter", "up Enter", "down W", "up W" }, target.Events);
         Assert.True(player.Finished);
+    }
+
+    [Fact]
+    public void HideAndShowReachTheWindowInTurn()
+    {
+        var target = new RecordingTarget(GameSession.Create());
+        var player = Player("hide\nwait 1\nshow\n");
+        player.Advance(0, target);
+        Assert.Equal(new[] { "hide" }, target.Events);
+        player.Advance(1, target);
+        Assert.Equal(new[] { "hide", "show" }, target.Events);
     }
 
     [Fact]

@@ -54,6 +54,33 @@ public sealed class WindowTests : WindowTestBase
     }
 
     [SkippableFact]
+    public void AHiddenWindowDrawsNothingAndDrawsAgainWhenShown()
+    {
+        Skip.If(Display.Unavailable is not null, Display.Unavailable);
+        var shot = Path.Combine(Folder, "shown.png");
+        var script = Path.Combine(Folder, "hide.txt");
+        File.WriteAllText(script, $"""
+            wait 0.5
+            hide
+            wait 3
+            show
+            wait 0.5
+            screenshot {shot}
+            quit
+            """);
+
+        var result = GameProcess.Run(Display.Display, Timeout, "--data-dir", Path.Combine(Folder, "data"), "--script", script);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{result.Errors}");
+        Assert.Contains("Window hidden: drawing stops", result.Errors);
+        Assert.Contains("Window shown again: drawing resumes", result.Errors);
+        // About a second of shown frames at 60 a second; three hidden seconds drawn would add 180.
+        var frames = int.Parse(System.Text.RegularExpressions.Regex.Match(result.Errors, @"Frame time over (\d+) frames").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(frames, 1, 120);
+        Assert.True(PngImage.Load(shot).Spread() > 12, "nothing was drawn after the window showed again");
+    }
+
+    [SkippableFact]
     public void AScreenshotAtQuitAfterIsSavedAtTheExactPathAndWindowSize()
     {
         Skip.If(Display.Unavailable is not null, Display.Unavailable);

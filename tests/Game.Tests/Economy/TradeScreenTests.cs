@@ -243,11 +243,37 @@ public class TradeScreenTests
 
         session.Tap(Screen + "/TabOwn");
         peer.ReadFrame();
+        // The server answers every own-list request, the tab's as well.
+        OwnOffers(game, session);
         session.Tap(Screen + "/ContentSell/SellForm/ButtonSale");
 
         Assert.Equal(new[] { CCommon.MT_SELL_CURRENCY, CCommon.MT_SHOW_SELL_CURRENCY }, new[] { peer.ReadFrame().Id, peer.ReadFrame().Id });
         OwnOffers(game, session, ownAfter);
         Assert.Equal(message, Message(session));
+    }
+
+    [Fact]
+    public void An_own_list_asked_for_before_the_sale_does_not_say_whether_the_offer_stands()
+    {
+        using var game = new NetGame(scene: true);
+        var (session, peer) = SignedIn(game);
+        using var _ = peer;
+        CraftController.Instance.SetOrb(1, 5);
+        var trade = TradeOnline.Instance!;
+        trade.ID1!.Value = 1;
+        trade.ID2!.Value = 4;
+        trade.Count1!.Text = "5";
+        trade.Count2!.Text = "2";
+        session.Tap(Screen + "/TabOwn");
+        session.Tap(Screen + "/ContentSell/SellForm/ButtonSale");
+        Assert.Equal(
+            new[] { CCommon.MT_SHOW_SELL_CURRENCY, CCommon.MT_SELL_CURRENCY, CCommon.MT_SHOW_SELL_CURRENCY },
+            new[] { peer.ReadFrame().Id, peer.ReadFrame().Id, peer.ReadFrame().Id });
+
+        OwnOffers(game, session);
+        Assert.False(session.Find("Popups/PopupOk").ActiveSelf);
+        OwnOffers(game, session, 1, 4, 5, 2);
+        Assert.Equal("Your offer is listed: 5 Carnelian for 2 Diamond.", Message(session));
     }
 
     [Theory]

@@ -6,8 +6,11 @@ using Xunit.Abstractions;
 
 namespace HundredPortals.Game.Tests.Net;
 
+// Alone: its rounds wait on socket completions, and beside the other tests on a loaded machine a round outran its deadline.
+[Collection(ReceiveFuzzTests.Alone)]
 public class ReceiveFuzzTests(ITestOutputHelper output)
 {
+    public const string Alone = "socket fuzz, run alone";
     private const int FramesToRun = 100_000;
     private const int FramesPerRound = 40;
 

@@ -45,6 +45,12 @@ public sealed class CommandLineTests
     [InlineData("--max-connections", "0")]
     [InlineData("--max-connections", "many")]
     [InlineData("--port", "5432")]
+    [InlineData("--db-connections", "3")]
+    [InlineData("--db-connections", "many")]
+    [InlineData("--db", "postgres://hp:secret@db.example:5433/trade")]
+    [InlineData("--db", "postgres://hp@db.example:5433/")]
+    [InlineData("--db", "postgres://hp@db.example/trade?sslmode=disable")]
+    [InlineData("--db", "postgres://hp@db.example/a/b")]
     public void Malformed_arguments_give_an_error_and_no_options(params string[] args)
     {
         var parsed = CommandLine.Parse(args);
@@ -52,6 +58,18 @@ public sealed class CommandLineTests
         Assert.Null(parsed.Options);
         Assert.False(parsed.ShowHelp);
         Assert.False(string.IsNullOrEmpty(parsed.Error));
+    }
+
+    [Theory]
+    [InlineData("postgres://hp@db.example:5433/trade", "db.example", 5433, "hp", "trade")]
+    [InlineData("postgresql://db.example/trade", "db.example", 5432, null, "trade")]
+    [InlineData("postgres://hp%40corp@[::1]:6000/trade%20one", "::1", 6000, "hp@corp", "trade one")]
+    public void A_postgres_url_picks_the_shared_database_in_place_of_the_sqlite_file(string url, string host, int port, string? user, string database)
+    {
+        var options = CommandLine.Parse(["--db", url, "--db-connections", "8"]).Options!;
+
+        Assert.Equal(new PostgresTarget(host, port, user, database), options.Postgres);
+        Assert.Equal(8, options.PostgresConnections);
     }
 
     [Theory]

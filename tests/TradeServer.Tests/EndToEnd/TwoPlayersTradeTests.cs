@@ -12,12 +12,12 @@ namespace HundredPortals.TradeServer.Tests.EndToEnd;
 /// <summary>Two players' games trading through a real server, each on its own data folder, driven through the screens.</summary>
 public sealed class TwoPlayersTradeTests
 {
-    private static readonly int[] SellerBefore = [0, 7, 0, 0, 1];
-    private static readonly int[] BuyerBefore = [0, 0, 0, 0, 3];
-    private static readonly int[] SellerAfter = [0, 2, 0, 0, 3];
-    private static readonly int[] BuyerAfter = [0, 5, 0, 0, 1];
+    internal static readonly int[] SellerBefore = [0, 7, 0, 0, 1];
+    internal static readonly int[] BuyerBefore = [0, 0, 0, 0, 3];
+    internal static readonly int[] SellerAfter = [0, 2, 0, 0, 3];
+    internal static readonly int[] BuyerAfter = [0, 5, 0, 0, 1];
 
-    private static (int, int, int, int)[] Offers(IEnumerable<ItemSearch> rows) =>
+    internal static (int, int, int, int)[] Offers(IEnumerable<ItemSearch> rows) =>
         rows.Select(r => (r.ID1, r.ID2, r.Count1, r.Count2)).ToArray();
 
     private static int AccountsCreated(ServerRunner server) =>
@@ -44,14 +44,14 @@ public sealed class TwoPlayersTradeTests
         }
     }
 
-    private static void AssertOrbs(int[] expected, int[] inGame, int[] stored)
+    internal static void AssertOrbs(int[] expected, int[] inGame, int[] stored)
     {
         Assert.Equal(expected, inGame);
         Assert.Equal(expected, stored);
     }
 
     /// <summary>Lists an offer through the sell form and waits until the seller's own list shows it.</summary>
-    private static async Task<ItemSearch> ListAsync(PlayerGame seller, PlayerGame other, int give, int count1, int want, int count2)
+    internal static async Task<ItemSearch> ListAsync(PlayerGame seller, PlayerGame other, int give, int count1, int want, int count2)
     {
         seller.Tap(TradeScreen + "/TabOwn");
         seller.Choose(SellForm + "/ID1", give);
@@ -68,7 +68,7 @@ public sealed class TwoPlayersTradeTests
     }
 
     /// <summary>Searches through the search form and waits for the one offer it should find.</summary>
-    private static async Task<ItemSearch> SearchAsync(PlayerGame buyer, PlayerGame other, int get, int pay)
+    internal static async Task<ItemSearch> SearchAsync(PlayerGame buyer, PlayerGame other, int get, int pay)
     {
         buyer.Choose(SearchForm + "/ID1Buy", get);
         buyer.Choose(SearchForm + "/ID2Buy", pay);

@@ -1,5 +1,6 @@
 using HundredPortals.Protocol;
 using HundredPortals.TradeServer.Tests.Support;
+using Npgsql;
 
 namespace HundredPortals.TradeServer.Tests.Protocol;
 
@@ -92,6 +93,35 @@ public sealed class TwoServerTests : IAsyncLifetime
         Assert.True(await first.IsClosedByServerAsync(TimeSpan.FromSeconds(10)));
         Assert.True(East.Log.Contains("\"reason\":\"signed_in_elsewhere\""));
         Assert.Empty(await second.SyncAsync());
+    }
+
+    [SkippableFact]
+    public async Task After_the_database_drops_the_listening_connections_the_servers_hear_each_other_again_and_catch_up()
+    {
+        Skip.If(PostgresDatabase.SkipReason is not null, PostgresDatabase.SkipReason);
+        await using var seller = await West.SignedInClientAsync();
+        await using var buyer = await East.SignedInClientAsync();
+
+        await using (var admin = new NpgsqlConnection(_database!.ConnectionString))
+        {
+            await admin.OpenAsync();
+            await using var drop = new NpgsqlCommand(
+                """
+                SELECT count(*) FROM pg_stat_activity
+                WHERE datname = current_database() AND query LIKE 'LISTEN%' AND pg_terminate_backend(pid)
+                """, admin);
+            Assert.Equal(2L, await drop.ExecuteScalarAsync());
+        }
+
+        // Sold while nobody listens: its notification is lost, the reload must bring it.
+        await seller.SendAsync(Requests.Sell(3, 2, 4, 4));
+        await seller.SyncAsync();
+        await WaitForAsync(() => East.Log.Contains("\"event\":\"peers.resumed\"") && West.Log.Contains("\"event\":\"peers.resumed\""));
+        Assert.Equal((seller.AccountId, 4, 4), await SearchUntilAsync(buyer, 3, 2, count => count == 1));
+
+        await buyer.SendAsync(Requests.Question(seller.AccountId, 3, 2, 4, 4));
+        var question = await seller.ReceiveAsync(CCommon.MT_QUESTION_BUY_CURRENCY);
+        Assert.Equal(buyer.AccountId, question.ReadInt());
     }
 
     private static async Task<(int AccountId, int Count1, int Count2)> SearchUntilAsync(WireClient client, int id1, int id2, Func<int, bool> done)

@@ -1,4 +1,6 @@
+using HundredPortals.TradeServer.Accounts;
 using HundredPortals.TradeServer.Storage;
+using HundredPortals.TradeServer.Trading;
 using HundredPortals.TradeServer.Storage.Postgres;
 using HundredPortals.TradeServer.Tests.Support;
 using Npgsql;
@@ -40,6 +42,32 @@ public sealed class NpgsqlTradeStoreTests : TradeStoreContract
         await Assert.ThrowsAsync<InvalidOperationException>(() => newer.InitializeAsync(None));
         await newer.DisposeAsync();
         Store = await ReopenAtCurrentVersionAsync();
+    }
+
+    [SkippableFact]
+    public async Task Writes_go_on_after_the_database_has_dropped_every_connection_of_the_store()
+    {
+        Skip.If(SkipReason is not null, SkipReason);
+        var secret = SecretHasher.HashGeneratedToken("token");
+        var id = (await Store.CreateAccountAsync("Dana", secret, None))!.Value;
+
+        // As a restart of the database does: every other session on it ends.
+        await ExecuteAsync("SELECT pg_terminate_backend(pid) FROM pg_stat_activity WHERE datname = current_database() AND pid <> pg_backend_pid()");
+        Exception? firstWrite = null;
+        try
+        {
+            await Store.SaveOfferAsync(new BookedOffer(id, new Offer(1, 4, 5, 2), 1), None);
+        }
+        catch (NpgsqlException e)
+        {
+            // The batch that meets the dropped connection fails and is not acknowledged.
+            firstWrite = e;
+        }
+
+        await Store.SaveOfferAsync(new BookedOffer(id, new Offer(2, 3, 6, 1), 2), None);
+        var stored = (await Store.LoadOffersAsync(None)).Select(b => b.Offer).ToList();
+        Assert.Contains(new Offer(2, 3, 6, 1), stored);
+        Assert.Equal(firstWrite is null, stored.Contains(new Offer(1, 4, 5, 2)));
     }
 
     protected override async Task<ITradeStore> OpenAsync()

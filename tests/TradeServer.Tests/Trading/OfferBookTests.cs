@@ -51,4 +51,23 @@ public sealed class OfferBookTests
         Assert.Empty(_book.Own(9));
         Assert.Empty(_book.Search(4, 1, 0, 10));
     }
+
+    [Fact]
+    public void A_reload_keeps_the_changes_made_after_the_store_was_read()
+    {
+        _book.Put(new BookedOffer(1, new Offer(0, 1, 1, 1), 1));
+        _book.BeginReload();
+        // What the store held when it was read; the changes below committed after that.
+        var read = new List<BookedOffer> { new(1, new Offer(0, 1, 1, 1), 1), new(2, new Offer(2, 3, 4, 4), 2) };
+        _book.Put(new BookedOffer(3, new Offer(0, 1, 7, 7), 3));
+        _book.Remove(1, 0, 1);
+        _book.RemoveExact(2, new Offer(2, 3, 4, 5));
+
+        _book.Load(read);
+
+        Assert.Equal([new ListedOffer(3, new Offer(0, 1, 7, 7))], _book.Search(0, 1, 0, 10));
+        Assert.Equal([new ListedOffer(2, new Offer(2, 3, 4, 4))], _book.Search(2, 3, 0, 10));
+        _book.Load([]);
+        Assert.Empty(_book.Search(0, 1, 0, 10));
+    }
 }

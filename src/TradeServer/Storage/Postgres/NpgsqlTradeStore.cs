@@ -6,7 +6,7 @@ namespace HundredPortals.TradeServer.Storage.Postgres;
 
 /// <summary>
 /// The store for more than one machine: one PostgreSQL database shared by several servers. Writes go
-/// through one connection in grouped transactions (synchronous_commit stays on), each change to the
+/// through grouped transactions (synchronous_commit stays on), each change to the
 /// offers also notifying the other servers in the same transaction; reads take pooled connections.
 /// Every statement takes its values as parameters. Each start gets a server id of its own. The store
 /// owns its data source and closes it with itself.
@@ -18,7 +18,6 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
     /// <summary>Serialises migrations when several servers start on an empty database at once.</summary>
     private const long MigrationLock = 0x4850_5452_4144_4531;
 
-    private NpgsqlConnection? _writer;
     private GroupCommit<NpgsqlTransaction>? _writes;
 
     public NpgsqlDataSource DataSource => dataSource;
@@ -32,19 +31,48 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
         await using (var next = dataSource.CreateCommand("SELECT nextval('server_ids')::integer"))
             ServerId = (int)(await next.ExecuteScalarAsync(ct))!;
 
-        var writer = await dataSource.OpenConnectionAsync(ct);
-        _writer = writer;
+        // Each batch takes a pooled connection: one that broke (the database restarted, say) is
+        // replaced by the pool, instead of failing every write from then on.
         _writes = new GroupCommit<NpgsqlTransaction>(
-            async token => await writer.BeginTransactionAsync(token),
+            async token =>
+            {
+                var connection = await dataSource.OpenConnectionAsync(token);
+                try
+                {
+                    return await connection.BeginTransactionAsync(token);
+                }
+                catch
+                {
+                    await connection.DisposeAsync();
+                    throw;
+                }
+            },
             async (transaction, token) =>
             {
-                await transaction.CommitAsync(token);
-                await transaction.DisposeAsync();
+                var connection = transaction.Connection!;
+                try
+                {
+                    await transaction.CommitAsync(token);
+                }
+                finally
+                {
+                    await transaction.DisposeAsync();
+                    await connection.DisposeAsync();
+                }
             },
             async transaction =>
             {
-                await transaction.RollbackAsync();
-                await transaction.DisposeAsync();
+                var connection = transaction.Connection;
+                try
+                {
+                    await transaction.RollbackAsync();
+                }
+                finally
+                {
+                    await transaction.DisposeAsync();
+                    if (connection is not null)
+                        await connection.DisposeAsync();
+                }
             },
             MaxBatch);
         _writes.Start();
@@ -94,46 +122,66 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
         Writes.RunAsync(async (tx, token) =>
         {
             var offer = booked.Offer;
+            var change = new OfferChange(ServerId, OfferChange.Put, booked.AccountId, offer, booked.ListedAt);
+            // One statement, one round trip: a grouped commit runs its writes one after another.
             await using var command = Command(tx,
                 """
-                INSERT INTO offers (account_id, id1, id2, count1, count2, listed_at)
-                VALUES ($1, $2, $3, $4, $5, $6)
-                ON CONFLICT (account_id, id1, id2) DO UPDATE
-                SET count1 = excluded.count1, count2 = excluded.count2, listed_at = excluded.listed_at
+                WITH saved AS (
+                    INSERT INTO offers (account_id, id1, id2, count1, count2, listed_at)
+                    VALUES ($1, $2, $3, $4, $5, $6)
+                    ON CONFLICT (account_id, id1, id2) DO UPDATE
+                    SET count1 = excluded.count1, count2 = excluded.count2, listed_at = excluded.listed_at
+                    RETURNING 1)
+                SELECT pg_notify($7, $8) FROM saved
                 """,
-                booked.AccountId, offer.Id1, offer.Id2, offer.Count1, offer.Count2, booked.ListedAt);
+                booked.AccountId, offer.Id1, offer.Id2, offer.Count1, offer.Count2, booked.ListedAt, OfferChange.Channel, change.Encode());
             await command.ExecuteNonQueryAsync(token);
-            await NotifyAsync(tx, new OfferChange(ServerId, OfferChange.Put, booked.AccountId, offer, booked.ListedAt), token);
             return true;
         }, ct);
 
     public Task<bool> RemoveOfferAsync(int accountId, int id1, int id2, CancellationToken ct) =>
         Writes.RunAsync(async (tx, token) =>
         {
-            await using var command = Command(tx, "DELETE FROM offers WHERE account_id = $1 AND id1 = $2 AND id2 = $3", accountId, id1, id2);
-            if (await command.ExecuteNonQueryAsync(token) == 0)
-                return false;
-            await NotifyAsync(tx, new OfferChange(ServerId, OfferChange.Removed, accountId, new Offer(id1, id2, 0, 0), 0), token);
-            return true;
+            var change = new OfferChange(ServerId, OfferChange.Removed, accountId, new Offer(id1, id2, 0, 0), 0);
+            await using var command = Command(tx,
+                """
+                WITH removed AS (DELETE FROM offers WHERE account_id = $1 AND id1 = $2 AND id2 = $3 RETURNING 1)
+                SELECT pg_notify($4, $5) FROM removed
+                """,
+                accountId, id1, id2, OfferChange.Channel, change.Encode());
+            return await HasRowAsync(command, token);
         }, ct);
 
     public Task<bool> CompleteTradeAsync(CompletedTrade trade, CancellationToken ct) =>
         Writes.RunAsync(async (tx, token) =>
         {
             var offer = trade.Offer;
-            await using var remove = Command(tx,
-                "DELETE FROM offers WHERE account_id = $1 AND id1 = $2 AND id2 = $3 AND count1 = $4 AND count2 = $5",
-                trade.SellerId, offer.Id1, offer.Id2, offer.Count1, offer.Count2);
-            if (await remove.ExecuteNonQueryAsync(token) != 1)
-                return false;
-            await using var record = Command(tx,
+            var change = new OfferChange(ServerId, OfferChange.Traded, trade.SellerId, offer, 0);
+            await using var command = Command(tx,
                 """
-                INSERT INTO trades (seller_id, buyer_id, id1, id2, count1, count2, completed_at)
-                VALUES ($1, $2, $3, $4, $5, $6, $7)
+                WITH removed AS (
+                    DELETE FROM offers WHERE account_id = $1 AND id1 = $3 AND id2 = $4 AND count1 = $5 AND count2 = $6
+                    RETURNING 1),
+                recorded AS (
+                    INSERT INTO trades (seller_id, buyer_id, id1, id2, count1, count2, completed_at)
+                    SELECT $1, $2, $3, $4, $5, $6, $7 FROM removed
+                    RETURNING 1)
+                SELECT pg_notify($8, $9) FROM recorded
                 """,
-                trade.SellerId, trade.BuyerId, offer.Id1, offer.Id2, offer.Count1, offer.Count2, Now());
-            await record.ExecuteNonQueryAsync(token);
-            await NotifyAsync(tx, new OfferChange(ServerId, OfferChange.Traded, trade.SellerId, offer, 0), token);
+                trade.SellerId, trade.BuyerId, offer.Id1, offer.Id2, offer.Count1, offer.Count2, Now(), OfferChange.Channel, change.Encode());
+            return await HasRowAsync(command, token);
+        }, ct);
+
+    /// <summary>
+    /// Sends a notification in the next grouped transaction. A notifying transaction commits synced and
+    /// holds the database's notification lock while it does, so notifications sent one by one would each
+    /// wait for a flush of their own; grouped, many share one.
+    /// </summary>
+    public Task NotifyAsync(string channel, string payload, CancellationToken ct) =>
+        Writes.RunAsync(async (tx, token) =>
+        {
+            await using var notify = Command(tx, "SELECT pg_notify($1, $2)", channel, payload);
+            await notify.ExecuteNonQueryAsync(token);
             return true;
         }, ct);
 
@@ -143,12 +191,6 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
         {
             await _writes.StopAsync();
             _writes = null;
-        }
-
-        if (_writer is not null)
-        {
-            await _writer.DisposeAsync();
-            _writer = null;
         }
 
         await dataSource.DisposeAsync();
@@ -188,10 +230,11 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
         await transaction.CommitAsync(ct);
     }
 
-    private static async Task NotifyAsync(NpgsqlTransaction tx, OfferChange change, CancellationToken ct)
+    /// <summary>Whether the statement gave a row: the change was made and its notification sent.</summary>
+    private static async Task<bool> HasRowAsync(NpgsqlCommand command, CancellationToken ct)
     {
-        await using var notify = Command(tx, "SELECT pg_notify($1, $2)", OfferChange.Channel, change.Encode());
-        await notify.ExecuteNonQueryAsync(ct);
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        return await reader.ReadAsync(ct);
     }
 
     private static NpgsqlCommand Command(NpgsqlTransaction tx, string sql, params object[] values)

@@ -14,6 +14,12 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
     private const int MaxBatch = 512;
 
     private SqliteConnection? _connection;
+
+    /// <summary>
+    /// The writer's statements, prepared once: preparing them again for every write cost about as much
+    /// as running them. Used by the commit loop alone, one write at a time.
+    /// </summary>
+    private readonly Dictionary<string, SqliteCommand> _prepared = [];
     private GroupCommit<SqliteTransaction>? _writes;
     private string _readConnectionString = "";
 
@@ -95,7 +101,7 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
     public Task<int?> CreateAccountAsync(string name, StoredSecret secret, CancellationToken ct) =>
         Writes.RunAsync(async (tx, token) =>
         {
-            await using var command = Command(tx.Connection!, tx,
+            var command = Writer(tx,
                 """
                 INSERT INTO accounts (name, name_key, secret_kind, secret_salt, secret_hash, secret_iterations, created_at)
                 VALUES ($name, $key, $kind, $salt, $hash, $iterations, $now)
@@ -112,7 +118,7 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
         Writes.RunAsync(async (tx, token) =>
         {
             var offer = booked.Offer;
-            await using var command = Command(tx.Connection!, tx,
+            var command = Writer(tx,
                 """
                 INSERT INTO offers (account_id, id1, id2, count1, count2, listed_at)
                 VALUES ($account, $id1, $id2, $count1, $count2, $listed)
@@ -128,7 +134,7 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
     public Task<bool> RemoveOfferAsync(int accountId, int id1, int id2, CancellationToken ct) =>
         Writes.RunAsync(async (tx, token) =>
         {
-            await using var command = Command(tx.Connection!, tx,
+            var command = Writer(tx,
                 "DELETE FROM offers WHERE account_id = $account AND id1 = $id1 AND id2 = $id2",
                 ("$account", accountId), ("$id1", id1), ("$id2", id2));
             return await command.ExecuteNonQueryAsync(token) > 0;
@@ -138,7 +144,7 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
         Writes.RunAsync(async (tx, token) =>
         {
             var offer = trade.Offer;
-            await using var remove = Command(tx.Connection!, tx,
+            var remove = Writer(tx,
                 """
                 DELETE FROM offers
                 WHERE account_id = $seller AND id1 = $id1 AND id2 = $id2 AND count1 = $count1 AND count2 = $count2
@@ -148,7 +154,7 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
             if (await remove.ExecuteNonQueryAsync(token) != 1)
                 return false;
 
-            await using var record = Command(tx.Connection!, tx,
+            var record = Writer(tx,
                 """
                 INSERT INTO trades (seller_id, buyer_id, id1, id2, count1, count2, completed_at)
                 VALUES ($seller, $buyer, $id1, $id2, $count1, $count2, $now)
@@ -167,6 +173,9 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
             _writes = null;
         }
 
+        foreach (var command in _prepared.Values)
+            await command.DisposeAsync();
+        _prepared.Clear();
         if (_connection is not null)
         {
             await _connection.DisposeAsync();
@@ -214,6 +223,26 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
     {
         await using var command = Command(connection, null, sql);
         await command.ExecuteNonQueryAsync(ct);
+    }
+
+    private SqliteCommand Writer(SqliteTransaction tx, string sql, params ReadOnlySpan<(string Name, object Value)> parameters)
+    {
+        if (!_prepared.TryGetValue(sql, out var command))
+        {
+            command = tx.Connection!.CreateCommand();
+            command.CommandText = sql;
+            foreach (var (name, value) in parameters)
+                command.Parameters.AddWithValue(name, value);
+            _prepared[sql] = command;
+        }
+        else
+        {
+            foreach (var (name, value) in parameters)
+                command.Parameters[name].Value = value;
+        }
+
+        command.Transaction = tx;
+        return command;
     }
 
     private static SqliteCommand Command(

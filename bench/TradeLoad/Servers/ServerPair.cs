@@ -1,0 +1,46 @@
+using System.Net;
+
+namespace HundredPortals.TradeLoad.Servers;
+
+/// <summary>
+/// Two servers sharing one database. Sellers (even clients) go to the first, buyers (odd clients) to
+/// the second, so every question and every answer crosses from one server to the other.
+/// </summary>
+public sealed class ServerPair(IServerUnderTest first, IServerUnderTest second, Func<Task> afterBoth) : IServerUnderTest
+{
+    public IPEndPoint EndPoint => first.EndPoint;
+
+    public IPEndPoint EndPointFor(int client) => client % 2 == 0 ? first.EndPoint : second.EndPoint;
+
+    /// <summary>Both servers' counts added up; memory is the larger of the two.</summary>
+    public ServerSnapshot Snapshot()
+    {
+        var a = first.Snapshot();
+        var b = second.Snapshot();
+        return new ServerSnapshot(
+            a.OpenConnections + b.OpenConnections,
+            Max(a.ResidentBytes, b.ResidentBytes),
+            Max(a.PeakResidentBytes, b.PeakResidentBytes),
+            Sum(a.Refusals, b.Refusals),
+            Sum(a.Closes, b.Closes),
+            a.AcceptFailures + b.AcceptFailures,
+            [.. a.Errors, .. b.Errors]);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await first.DisposeAsync();
+        await second.DisposeAsync();
+        await afterBoth();
+    }
+
+    private static long? Max(long? a, long? b) => a is null || b is null ? a ?? b : Math.Max(a.Value, b.Value);
+
+    private static Dictionary<string, int> Sum(IReadOnlyDictionary<string, int> a, IReadOnlyDictionary<string, int> b)
+    {
+        var sum = new Dictionary<string, int>(a);
+        foreach (var (key, count) in b)
+            sum[key] = sum.GetValueOrDefault(key) + count;
+        return sum;
+    }
+}

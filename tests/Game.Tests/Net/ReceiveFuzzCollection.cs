@@ -1,0 +1,4 @@
+namespace HundredPortals.Game.Tests.Net;
+
+[CollectionDefinition(ReceiveFuzzTests.Alone, DisableParallelization = true)]
+public sealed class ReceiveFuzzCollection;
