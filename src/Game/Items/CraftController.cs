@@ -47,6 +47,7 @@ public sealed class CraftController : Component
     public const string RingCapText = "The ring's critical strike damage is already at its cap.";
     public const string FullText = "This item already has as many mods as its colour allows.";
     public const string NoModText = "This item has no mod to remove.";
+    public const string NoFreeModText = "This item already has every mod it can roll.";
     public const string UnchangedText = "The orb is spent, but the item came out as it was.";
     public const string SameColourText = "The colour rolled {0} again: the item is unchanged.";
 
@@ -492,7 +493,7 @@ public sealed class CraftController : Component
         return i switch
         {
             OrbRemoveMod => NoModText,
-            OrbAddMod => FullText,
+            OrbAddMod => itemMod.ListMod.Count == GetMaxMod() ? FullText : NoFreeModText,
             OrbIncreaseBase when ItemSelected == ItemSlot.Boots => BootsBaseText,
             OrbIncreaseBase when ItemSelected == ItemSlot.Helmet => HelmetBaseText,
             OrbIncreaseBase when ItemSelected == ItemSlot.Ring && color is 0 or 1 or 2 => RingColourText,
@@ -557,7 +558,8 @@ public sealed class CraftController : Component
         return i switch
         {
             OrbRemoveMod => mods > 0,
-            OrbAddMod => mods != GetMaxMod(),
+            // A pick list shorter than the colour's slots runs out before the slots do.
+            OrbAddMod => mods != GetMaxMod() && itemMod.ListPickMods.Any(itemMod.CheckMod),
             OrbIncreaseBase => ItemSelected switch
             {
                 ItemSlot.Boots => false,

@@ -29,7 +29,7 @@ public static class TutorialOverlayBuilder
         controller.BoardTextTut = board;
         controller.TextTut = Ui.Label(board, "TextTut", 0, 16, 660, 160, "", 27, Palette.Ink);
         controller.TextTut.Wrap = true;
-        var more = Ui.Label(board, "Continue", 0, -80, 640, 28, "Tap anywhere or press Enter to continue", 20, Palette.Ember);
+        var more = Ui.Label(board, "Continue", 0, -80, 640, 28, "Click anywhere or press Enter to continue", 20, Palette.Ember);
         more.Bold = true;
 
         var hand = Ui.Image(overlay, "Hand", 0, 0, 120, 120, Sprites.TutorialHand).Owner;

@@ -233,6 +233,31 @@ public class CraftScreenTests
         if (slot >= 0) Assert.Equal(before, craft.Snapshot(slot));
     }
 
+    [Theory]
+    [InlineData(new[] { 0, 1 }, true)]
+    [InlineData(new[] { 0, 1, 2 }, false)]
+    public void AnItemHoldingEveryIdOfItsPickListGreysTheAddOrbOut(int[] picks, bool greyed)
+    {
+        using var craft = new CraftGame();
+        craft.OpenScreen();
+        craft.GiveOrbs(5);
+        craft.Prepare(ItemSlot.Weapon, 4, (0, 1), (1, 1));
+        craft.ModsOf(ItemSlot.Weapon).ListPickMods = [.. picks];
+        craft.Game.Tap(CraftGame.ScreenPath + "/PanelOrbs/ButtonOrb" + CraftController.OrbAddMod);
+        Assert.Equal(greyed, craft.Greyed);
+        craft.Hold(CraftGame.MakePath, 0.1f);
+        if (greyed)
+        {
+            Assert.Equal(CraftController.NoFreeModText, craft.Message);
+            Assert.Equal(5, craft.Craft.CountOrb[CraftController.OrbAddMod]);
+        }
+        else
+        {
+            Assert.Equal(4, craft.Craft.CountOrb[CraftController.OrbAddMod]);
+            Assert.Contains(2, craft.ModsOf(ItemSlot.Weapon).ListMod);
+        }
+    }
+
     [Fact]
     public void ARingAtItsCapSaysSoAndAnOpenRingDoesNot()
     {

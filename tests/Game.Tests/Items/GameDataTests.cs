@@ -15,11 +15,13 @@ public class GameDataTests
         Assert.Equal(DefenseMods.Table.Count, items.ModDefenses().Count);
         Assert.Equal(Enumerable.Range(0, 15), items.ModAttacks().Select(m => m.ID));
         Assert.Equal(200, items.Boots.BaseValue);
-        // The lists are short on purpose, so a plain player ends up with the mods that carry a hero to portal 100, but
-        // each still fills a Common item's two slots and none holds a mod that only lowers a stat.
+        // The attack lists are short on purpose, so a plain player ends up with the mods that carry a hero to portal
+        // 100, but each still fills a Common item's two slots; a defence item fills all four of a Legendary's. None
+        // holds a mod that only lowers a stat.
         int[] lowering = [4, 6, 8, 14];
         int[] loweringDefence = [1, 3, 6, 9, 12];
-        Assert.All(items.Slots, slot => Assert.True(slot.ListPickMods.Distinct().Count() >= 2));
+        Assert.All(items.Slots.Take(2), slot => Assert.True(slot.ListPickMods.Distinct().Count() >= 2));
+        Assert.All(items.Slots.Skip(2), slot => Assert.True(slot.ListPickMods.Distinct().Count() >= 4));
         Assert.All(items.Slots.Take(2), slot => Assert.Empty(slot.ListPickMods.Intersect(lowering)));
         Assert.All(items.Slots.Skip(2), slot => Assert.Empty(slot.ListPickMods.Intersect(loweringDefence)));
     }

@@ -159,7 +159,8 @@ public sealed class ProfileRun
                 break;
             }
 
-            if (t >= options.GiveUpSeconds)
+            // A fight whose last blow has landed is decided; leaving now would still count the win.
+            if (t >= options.GiveUpSeconds && !game.IsEndGame)
             {
                 outcome = FightOutcome.GaveUp;
                 break;
