@@ -34,6 +34,7 @@ public sealed class SceneRenderer : IDisposable
     private bool[] inLayer = [];
     private readonly StablePrefix<DrawKey> prefix = new();
     private readonly StaticLayer layer = new();
+    private readonly OutlinedTextCache outlines;
     private CanvasViewport viewport;
     private Pass pass;
     private int drawIndex;
@@ -45,6 +46,7 @@ public sealed class SceneRenderer : IDisposable
         this.art = art;
         this.sprites = sprites;
         this.text = text;
+        outlines = new OutlinedTextCache(text);
         this.clips = clips;
         this.log = log;
     }
@@ -72,6 +74,7 @@ public sealed class SceneRenderer : IDisposable
         clips.Applying = false;
         Walk(root, Pass.Look);
         clips.Applying = true;
+        outlines.Prepare();
 
         // Whatever lies under the last opaque picture over the whole canvas would be painted over: skip it.
         var hidden = Math.Max(0, keys.FindLastIndex(k => k.Covers));
@@ -112,7 +115,11 @@ public sealed class SceneRenderer : IDisposable
         Walk(root, Pass.Rest);
     }
 
-    public void Dispose() => layer.Dispose();
+    public void Dispose()
+    {
+        layer.Dispose();
+        outlines.Dispose();
+    }
 
     /// <summary>
     /// Paints a few sprites of what is hidden now (the hub under the title), so the first frame waits only for what it
@@ -336,7 +343,7 @@ public sealed class SceneRenderer : IDisposable
         else if (button is { Enabled: true } && button.Color.A > 0) DrawPlain(rect, 6 * unit, Tint(button.Color, alpha, button), FillMethod.None, 1f);
 
         if (field is not null) DrawInputField(field, label, rect, unit, alpha);
-        else if (label is not null) text.DrawLabel(label, rect, unit, alpha);
+        else if (label is not null && !(pass == Pass.Rest && label.Outline && outlines.TryDraw(label, rect, unit, alpha))) text.DrawLabel(label, rect, unit, alpha);
         if (dropdown is not null) DrawDropdown(dropdown, node, rect, unit, alpha);
     }
 
