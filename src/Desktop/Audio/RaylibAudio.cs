@@ -14,6 +14,7 @@ public sealed class RaylibAudio : IDisposable
     private readonly Task<Synthesised>? synthesis;
     private readonly IDebugLog log;
     private RaylibAudioPlayer? device;
+    private DeferredAudioPlayer? waiting;
     private IAudioPlayer? player;
 
     private RaylibAudio(Task<Synthesised>? synthesis, IDebugLog log)
@@ -22,8 +23,16 @@ public sealed class RaylibAudio : IDisposable
         this.log = log;
     }
 
-    /// <summary>The game's player: on first use it waits for the clips being synthesised and loads them.</summary>
-    public IAudioPlayer Player => player ??= synthesis is null ? new SilentAudioPlayer(ClipLibrary.AllNames) : LoadDevice(synthesis.Result);
+    /// <summary>
+    /// The game's player. It never waits for the clips being synthesised: until they are loaded (in <see cref="Update"/>)
+    /// it stands in for the device.
+    /// </summary>
+    public IAudioPlayer Player => player ??= synthesis switch
+    {
+        null => new SilentAudioPlayer(ClipLibrary.AllNames),
+        { IsCompletedSuccessfully: true } => LoadDevice(synthesis.Result),
+        _ => waiting = new DeferredAudioPlayer(ClipLibrary.AllNames),
+    };
 
     /// <summary>Opens the device and, when there is one, synthesises the clips on a worker while the window opens.</summary>
     public static RaylibAudio Open(IDebugLog log)
@@ -64,8 +73,18 @@ public sealed class RaylibAudio : IDisposable
         return device;
     }
 
-    /// <summary>Feeds the music streams and restarts looping effects; once a frame.</summary>
-    public void Update() => device?.Update();
+    /// <summary>Loads the clips once synthesised, feeds the music streams and restarts looping effects; once a frame.</summary>
+    public void Update()
+    {
+        if (waiting is not null && synthesis is { IsCompleted: true })
+        {
+            if (synthesis.IsCompletedSuccessfully) waiting.Attach(LoadDevice(synthesis.Result));
+            else log.Error($"The sounds could not be made, playing silently: {synthesis.Exception?.GetBaseException().Message}");
+            waiting = null;
+        }
+
+        device?.Update();
+    }
 
     public void Dispose()
     {
