@@ -7,8 +7,8 @@ namespace HundredPortals.Desktop.Rendering;
 /// <summary>
 /// Outlined text that moves (a prompt that grows and shrinks) drawn once into its own texture and then drawn scaled:
 /// the outline is the text drawn eight more times, too dear to repeat every frame on a software renderer.
-/// A label asked for is drawn directly once and painted before the next frame, between frames, where no clip or other
-/// texture is active.
+/// A label is painted once it has held its text and style for two frames (a number counting up each frame is not worth
+/// a picture), before the next frame, where no clip or other texture is active; until then it is drawn directly.
 /// </summary>
 public sealed class OutlinedTextCache : IDisposable
 {
@@ -24,6 +24,7 @@ public sealed class OutlinedTextCache : IDisposable
     private readonly TextRenderer text;
     private readonly Dictionary<TextLabel, Entry> entries = new();
     private readonly Dictionary<TextLabel, Request> pending = new();
+    private readonly Dictionary<TextLabel, (Key Key, long Frame)> asked = new();
     private readonly List<TextLabel> stale = new();
     private long frame;
 
@@ -53,7 +54,16 @@ public sealed class OutlinedTextCache : IDisposable
             return true;
         }
 
-        pending[label] = new Request(new Vector2(rect.Width / unit, rect.Height / unit), unit * Headroom);
+        if (asked.TryGetValue(label, out var before) && before.Key == key && before.Frame == frame - 1)
+        {
+            pending[label] = new Request(new Vector2(rect.Width / unit, rect.Height / unit), unit * Headroom);
+            asked.Remove(label);
+        }
+        else
+        {
+            asked[label] = (key, frame);
+        }
+
         return false;
     }
 
@@ -75,6 +85,14 @@ public sealed class OutlinedTextCache : IDisposable
             Raylib.UnloadRenderTexture(entries[label].Target);
             entries.Remove(label);
         }
+
+        stale.Clear();
+        foreach (var (label, seen) in asked)
+        {
+            if (frame - seen.Frame > 1) stale.Add(label);
+        }
+
+        foreach (var label in stale) asked.Remove(label);
     }
 
     public void Dispose()
@@ -83,8 +101,7 @@ public sealed class OutlinedTextCache : IDisposable
         entries.Clear();
     }
 
-    private static (string Text, float Size, bool Bold, RgbaColor Colour, TextAlignment Alignment, float Wrap) KeyOf(TextLabel label) =>
-        (label.Text, label.FontSize, label.Bold, label.Color, label.Alignment, label.WrapWidth);
+    private static Key KeyOf(TextLabel label) => new(label.Text, label.FontSize, label.Bold, label.Color, label.Alignment, label.WrapWidth);
 
     private void Paint(TextLabel label, Request request)
     {
@@ -113,8 +130,10 @@ public sealed class OutlinedTextCache : IDisposable
 
     private sealed record Request(Vector2 Size, float Unit);
 
+    private readonly record struct Key(string Text, float Size, bool Bold, RgbaColor Colour, TextAlignment Alignment, float Wrap);
+
     private sealed record Entry(
-        (string Text, float Size, bool Bold, RgbaColor Colour, TextAlignment Alignment, float Wrap) Key,
+        Key Key,
         float Unit,
         Vector2 Size,
         Vector2 Offset,
