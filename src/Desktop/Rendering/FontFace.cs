@@ -108,15 +108,5 @@ public sealed class FontFace : IDisposable
         return atlases[^1];
     }
 
-    private static unsafe GlyphMetrics ReadMetrics(Font font)
-    {
-        var advances = new Dictionary<int, float>(font.GlyphCount);
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            var glyph = font.Glyphs[i];
-            advances[glyph.Value] = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
-        }
-
-        return new GlyphMetrics(font.BaseSize, advances);
-    }
+    private static unsafe GlyphMetrics ReadMetrics(Font font) => GlyphMetrics.Read(font.BaseSize, font.Glyphs, font.Recs, font.GlyphCount);
 }

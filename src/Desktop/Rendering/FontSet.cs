@@ -24,7 +24,7 @@ public sealed class FontSet : IDisposable
         var files = lookup.Result;
         var bold = files.Bold == files.Regular ? null : Task.Run(() => FontFace.Rasterise(files.Bold));
         var regular = FontFace.Rasterise(files.Regular);
-        return new Prepared(files, regular, bold?.Result);
+        return new Prepared(files, regular, bold?.Result, regular?[^1].Metrics());
     }, TaskScheduler.Default);
 
     /// <summary>Puts both faces on the window's graphics context.</summary>
@@ -36,8 +36,11 @@ public sealed class FontSet : IDisposable
         return new FontSet(regular, bold);
     }
 
-    /// <summary>Font files with their rasterised atlases (null where a file could not be read).</summary>
-    public sealed record Prepared(FontFiles Files, GlyphAtlas[]? Regular, GlyphAtlas[]? Bold);
+    /// <summary>
+    /// Font files with their rasterised atlases (null where a file could not be read), and how the regular face lays
+    /// text out, for building the game before the window opens.
+    /// </summary>
+    public sealed record Prepared(FontFiles Files, GlyphAtlas[]? Regular, GlyphAtlas[]? Bold, GlyphMetrics? RegularMetrics);
 
     public FontFace For(bool bold) => bold ? Bold : Regular;
 

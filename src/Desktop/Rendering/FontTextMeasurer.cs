@@ -6,12 +6,15 @@ namespace HundredPortals.Desktop.Rendering;
 /// <summary>The host's measurer backed by the loaded font, with the renderer's own wrapping and line height.</summary>
 public sealed class FontTextMeasurer : ITextMeasurer
 {
-    private readonly GlyphMetrics metrics;
+    private GlyphMetrics metrics;
 
     public FontTextMeasurer(GlyphMetrics metrics)
     {
         this.metrics = metrics;
     }
+
+    /// <summary>Measures with another font from now on: the one that ended up drawing the text.</summary>
+    public void Use(GlyphMetrics drawn) => metrics = drawn;
 
     public Vector2 Measure(string plainText, float fontSize, float wrapWidth)
     {

@@ -26,6 +26,9 @@ public sealed unsafe class GlyphAtlas
 
     public int Size { get; }
 
+    /// <summary>How text set in this atlas is laid out; readable before the window exists.</summary>
+    public GlyphMetrics Metrics() => GlyphMetrics.Read(Size, glyphs, recs, count);
+
     /// <summary>Rasterises the code points of a font file at a pixel size; null when the file cannot be read as a font.</summary>
     public static GlyphAtlas? Rasterise(string path, int size, int[] codePoints)
     {

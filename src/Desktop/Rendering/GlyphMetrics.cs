@@ -1,3 +1,5 @@
+using Raylib_cs;
+
 namespace HundredPortals.Desktop.Rendering;
 
 /// <summary>
@@ -17,6 +19,14 @@ public sealed class GlyphMetrics
     }
 
     public float BaseSize { get; }
+
+    /// <summary>The advances of raylib glyph data; a glyph without one advances by its own width.</summary>
+    public static unsafe GlyphMetrics Read(int baseSize, GlyphInfo* glyphs, Rectangle* recs, int count)
+    {
+        var advances = new Dictionary<int, float>(count);
+        for (var i = 0; i < count; i++) advances[glyphs[i].Value] = glyphs[i].AdvanceX != 0 ? glyphs[i].AdvanceX : recs[i].Width;
+        return new GlyphMetrics(baseSize, advances);
+    }
 
     public bool Has(int codePoint) => advances.ContainsKey(codePoint);
 

@@ -8,10 +8,12 @@ using HundredPortals.Desktop.Scripting;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Engine.Input;
+using HundredPortals.Engine.UI;
 using HundredPortals.Game;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.Data;
 using HundredPortals.Game.Platform;
+using HundredPortals.Game.UI;
 using Raylib_cs;
 
 namespace HundredPortals.Desktop.Window;
@@ -50,7 +52,8 @@ public sealed class DesktopApp : IScriptTarget
 
     public static int Run(LaunchOptions options)
     {
-        var launched = Process.GetCurrentProcess().StartTime;
+        var startup = new StartupTimes();
+        startup.Mark("main");
         if (!DisplayCheck.Available())
         {
             Console.Error.WriteLine(DisplayCheck.Missing);
@@ -77,21 +80,50 @@ public sealed class DesktopApp : IScriptTarget
         CredentialMigration.Run(preferences, credentials, log);
         var settings = DeploymentSettings.Load(dataFolder, log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        startup.Mark("prefs");
         var audio = RaylibAudio.Open(log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        startup.Mark("audio");
+        var display = new RaylibDisplayWindow(options.Fullscreen || DisplayPreferences.StoredFullscreen(preferences));
         var (width, height) = options.WindowChosen ? (options.WindowWidth, options.WindowHeight) : DisplayPreferences.Sizes[DisplayPreferences.StoredSizeIndex(preferences)];
+        var player = audio.Player;
+        GameSession CreateGame(ITextMeasurer measurer, GameData data) => GameSession.Create(new GameSessionOptions
+        {
+            Preferences = preferences,
+            Credentials = credentials,
+            Log = log,
+            Random = options.Seed is { } seed ? new SeededRandom(seed) : null,
+            TextMeasurer = measurer,
+            Audio = player,
+            ScreenSize = new Vector2(width, height),
+            Settings = settings,
+            Links = new SystemLinkOpener(log),
+            Display = display,
+            Data = data,
+        });
+
+        // The game is built on a worker while the window opens, measuring text with the rasterised font; without a
+        // font file it waits for the window, which holds the built-in font.
+        var building = Task.Run(() =>
+        {
+            var data = dataParsing.GetAwaiter().GetResult();
+            return fontsPreparing.Result.RegularMetrics is { } metrics ? (Game: CreateGame(new FontTextMeasurer(metrics), data), Data: data) : (Game: null, Data: data);
+        });
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             log.Error("Could not open a window (is a display available?)");
+            // Whatever the build made of it, the window is the error to report; the build only must not outlive the log.
+            Task.WhenAny(building).Wait();
             audio.Dispose();
             return 1;
         }
 
-        GameData data;
+        startup.Mark("window");
+        (GameSession? Game, GameData Data) built;
         try
         {
-            data = dataParsing.GetAwaiter().GetResult();
+            built = building.GetAwaiter().GetResult();
         }
         catch (GameDataException e)
         {
@@ -102,6 +134,7 @@ public sealed class DesktopApp : IScriptTarget
             return 1;
         }
 
+        startup.Mark("built");
         Raylib.SetExitKey(KeyboardKey.Null);
         // Vsync paces the frames; the cap holds where it is not honoured (a virtual display) at the monitor's own rate.
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -109,35 +142,25 @@ public sealed class DesktopApp : IScriptTarget
         Raylib.SetWindowMinSize(320, 180);
         // Every shape here is 2D: triangles of either winding must show.
         Rlgl.DisableBackfaceCulling();
-        var display = new RaylibDisplayWindow();
         // A size asked on the command line or stored by a bigger monitor: the whole window must be on screen.
         display.FitToMonitor();
         if (options.Fullscreen || DisplayPreferences.StoredFullscreen(preferences)) display.SetFullscreen(true);
+        display.Opened();
 
         // Textures, fonts and sounds belong to the window's context: release them before it closes.
         var fonts = FontSet.Load(fontsPreparing.Result, log);
+        startup.Mark("fonts");
         var art = DesktopArt.RegisterAll();
         var clips = new ClipStack();
         var sprites = new SpriteCache(art, clips, fonts, log);
         try
         {
             using var renderer = new SceneRenderer(art, sprites, new TextRenderer(fonts), clips, log);
-            var game = GameSession.Create(new GameSessionOptions
-            {
-                Preferences = preferences,
-                Credentials = credentials,
-                Log = log,
-                Random = options.Seed is { } seed ? new SeededRandom(seed) : null,
-                TextMeasurer = new FontTextMeasurer(fonts.Regular.Metrics),
-                Audio = audio.Player,
-                ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
-                Settings = settings,
-                Links = new SystemLinkOpener(log),
-                Display = display,
-                Data = data,
-            });
+            var game = built.Game ?? CreateGame(new FontTextMeasurer(fonts.Regular.Metrics), built.Data);
+            if (built.Game is not null) MatchOpenedWindow(game, fonts);
+            startup.Mark("game");
             var app = new DesktopApp(options, log, game, renderer);
-            app.Loop(audio, launched);
+            app.Loop(audio, startup);
             return app.exitCode;
         }
         finally
@@ -149,6 +172,18 @@ public sealed class DesktopApp : IScriptTarget
             audio.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>What the game was built against before the window opened, made true of the window that did.</summary>
+    private static void MatchOpenedWindow(GameSession game, FontSet fonts)
+    {
+        // Only a font the window could not take: then the built-in one draws, and must measure.
+        if (fonts.Regular.IsBuiltIn && game.Host.TextMeasurer is FontTextMeasurer measurer) measurer.Use(fonts.Regular.Metrics);
+        // Full screen or a monitor too small gives another size; the canvas's scaling rule is chosen once, by it.
+        var opened = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (opened == game.Host.ScreenSize) return;
+        game.Host.ScreenSize = opened;
+        using (game.Enter()) EffectController.Instance.ApplyScreenAspectRule(opened);
     }
 
     public void KeyDown(Key key)
@@ -178,7 +213,7 @@ public sealed class DesktopApp : IScriptTarget
 
     public void Quit() => quitRequested = true;
 
-    private void Loop(RaylibAudio audio, DateTime launched)
+    private void Loop(RaylibAudio audio, StartupTimes startup)
     {
         var script = options.Script.Count > 0 ? new ScriptPlayer(options.Script, options.ScriptPath ?? "script") : null;
         var elapsed = 0.0;
@@ -212,6 +247,7 @@ public sealed class DesktopApp : IScriptTarget
             Host.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             game.Frame(dt);
             audio.Update();
+            if (first) startup.Mark("first update");
             var shown = !Raylib.IsWindowHidden() && !Raylib.IsWindowMinimized();
             if (shown != drewLast) log.Log(shown ? "Window shown again: drawing resumes" : "Window hidden: drawing stops until it shows again");
             drewLast = shown;
@@ -228,7 +264,9 @@ public sealed class DesktopApp : IScriptTarget
             if (first && shown)
             {
                 first = false;
-                log.Log($"First frame drawn {(DateTime.Now - launched).TotalMilliseconds:F0} ms after launch");
+                startup.Mark("first frame");
+                log.Log(startup.Summary());
+                log.Log($"First frame drawn {startup.SinceLaunch:F0} ms after launch");
             }
 
             if (Host.QuitRequested) quitRequested = true;

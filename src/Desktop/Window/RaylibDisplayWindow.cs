@@ -3,14 +3,30 @@ using Raylib_cs;
 
 namespace HundredPortals.Desktop.Window;
 
-/// <summary>Full screen is raylib's borderless window on the current monitor; a size is never larger than it.</summary>
+/// <summary>
+/// Full screen is raylib's borderless window on the current monitor; a size is never larger than it. The game is
+/// built while the window opens: until <see cref="Opened"/> it hears the state the window is opening in.
+/// </summary>
 public sealed class RaylibDisplayWindow : IDisplayWindow
 {
-    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    private readonly bool opensFullscreen;
+    private volatile bool open;
+
+    public RaylibDisplayWindow(bool opensFullscreen)
+    {
+        this.opensFullscreen = opensFullscreen;
+    }
+
+    public bool IsFullscreen => open ? WindowIsFullscreen : opensFullscreen;
+
+    private static bool WindowIsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Call on the window's thread once it is open, fitted and in its opening state.</summary>
+    public void Opened() => open = true;
 
     public void SetFullscreen(bool fullscreen)
     {
-        if (fullscreen != IsFullscreen) Raylib.ToggleBorderlessWindowed();
+        if (fullscreen != WindowIsFullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
     public void SetWindowSize(int width, int height)

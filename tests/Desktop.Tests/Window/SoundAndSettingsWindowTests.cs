@@ -114,5 +114,33 @@ public sealed class SoundAndSettingsWindowTests : WindowTestBase
         Assert.True(reward.DifferenceFrom(video) > 0.5, "the overlay did not close");
     }
 
+    [SkippableFact]
+    public void AGameStoredFullScreenKnowsItFromItsFirstFrameSoF11LeavesFullScreen()
+    {
+        Skip.If(Display.Unavailable is not null, Display.Unavailable);
+        var data = Path.Combine(Folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"FullScreen":{"int":1}}""");
+        var full = Path.Combine(Folder, "full.png");
+        var windowed = Path.Combine(Folder, "windowed.png");
+        var script = Path.Combine(Folder, "f11.txt");
+        File.WriteAllText(script, $"""
+            wait 0.7
+            screenshot {full}
+            key F11
+            wait 0.7
+            screenshot {windowed}
+            quit
+            """);
+
+        var result = GameProcess.Run(Display.Display, Timeout, "--data-dir", data, "--script", script);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{result.Errors}");
+        Assert.Equal((1400, 800), (PngImage.Load(full).Width, PngImage.Load(full).Height));
+        Assert.Equal((1334, 750), (PngImage.Load(windowed).Width, PngImage.Load(windowed).Height));
+        using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.Equal(0, prefs.RootElement.GetProperty("FullScreen").GetProperty("int").GetInt32());
+    }
+
     private static bool IsGreen((byte R, byte G, byte B) pixel) => pixel.G > pixel.R + 40 && pixel.G > pixel.B + 40;
 }
