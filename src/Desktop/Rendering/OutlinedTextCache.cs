@@ -24,7 +24,7 @@ public sealed class OutlinedTextCache : IDisposable
     private readonly TextRenderer text;
     private readonly Dictionary<TextLabel, Entry> entries = new();
     private readonly Dictionary<TextLabel, Request> pending = new();
-    private readonly Dictionary<TextLabel, (Key Key, long Frame)> asked = new();
+    private readonly HeldStill<TextLabel, Key> asked = new();
     private readonly List<TextLabel> stale = new();
     private long frame;
 
@@ -54,15 +54,7 @@ public sealed class OutlinedTextCache : IDisposable
             return true;
         }
 
-        if (asked.TryGetValue(label, out var before) && before.Key == key && before.Frame == frame - 1)
-        {
-            pending[label] = new Request(new Vector2(rect.Width / unit, rect.Height / unit), unit * Headroom);
-            asked.Remove(label);
-        }
-        else
-        {
-            asked[label] = (key, frame);
-        }
+        if (asked.Held(label, key, frame)) pending[label] = new Request(new Vector2(rect.Width / unit, rect.Height / unit), unit * Headroom);
 
         return false;
     }
@@ -86,13 +78,7 @@ public sealed class OutlinedTextCache : IDisposable
             entries.Remove(label);
         }
 
-        stale.Clear();
-        foreach (var (label, seen) in asked)
-        {
-            if (frame - seen.Frame > 1) stale.Add(label);
-        }
-
-        foreach (var label in stale) asked.Remove(label);
+        asked.Forget(frame);
     }
 
     public void Dispose()

@@ -35,6 +35,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly StablePrefix<DrawKey> prefix = new();
     private readonly StaticLayer layer = new();
     private readonly OutlinedTextCache outlines;
+    private readonly PlateCache plates;
+    private SceneObject? carried;
     private CanvasViewport viewport;
     private Pass pass;
     private int drawIndex;
@@ -47,6 +49,7 @@ public sealed class SceneRenderer : IDisposable
         this.sprites = sprites;
         this.text = text;
         outlines = new OutlinedTextCache(text);
+        plates = new PlateCache(sprites, text);
         this.clips = clips;
         this.log = log;
     }
@@ -75,6 +78,7 @@ public sealed class SceneRenderer : IDisposable
         Walk(root, Pass.Look);
         clips.Applying = true;
         outlines.Prepare();
+        plates.Prepare();
 
         // Whatever lies under the last opaque picture over the whole canvas would be painted over: skip it.
         var hidden = Math.Max(0, keys.FindLastIndex(k => k.Covers));
@@ -119,6 +123,7 @@ public sealed class SceneRenderer : IDisposable
     {
         layer.Dispose();
         outlines.Dispose();
+        plates.Dispose();
     }
 
     /// <summary>
@@ -162,6 +167,7 @@ public sealed class SceneRenderer : IDisposable
     {
         pass = walking;
         drawIndex = 0;
+        carried = null;
         clips.Push(viewport.Area);
         DrawNode(root, Vector3.Zero, Vector3.One, 1f);
         clips.Clear();
@@ -182,7 +188,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var index = drawIndex++;
             if (pass == Pass.Look) keys.Add(KeyOf(node, rect, unit, alpha, scale.X < 0));
-            else if (index >= firstShown && inLayer[index] == (pass == Pass.Layer)) DrawOwnGraphics(node, rect, unit, alpha, scale.X < 0);
+            else if (index >= firstShown && inLayer[index] == (pass == Pass.Layer) && node != carried) DrawOwnGraphics(node, rect, unit, alpha, scale.X < 0, index);
         }
 
         var clipsChildren = node.GetComponent<ScrollView>() is not null || node.GetComponent<PagedScrollView>() is not null;
@@ -320,7 +326,7 @@ public sealed class SceneRenderer : IDisposable
             && clip.X + clip.Width >= area.X + area.Width - Slack && clip.Y + clip.Height >= area.Y + area.Height - Slack;
     }
 
-    private void DrawOwnGraphics(SceneObject node, Rectangle rect, float unit, float alpha, bool flipX)
+    private void DrawOwnGraphics(SceneObject node, Rectangle rect, float unit, float alpha, bool flipX, int index)
     {
         Image? image = null;
         TextLabel? label = null;
@@ -339,12 +345,32 @@ public sealed class SceneRenderer : IDisposable
             }
         }
 
+        if (image is not null && button is null && pass == Pass.Rest && DrawWithCarriedLabel(node, image, rect, unit, alpha, flipX, index)) return;
         if (image is not null) DrawImage(image, button, rect, unit, alpha, flipX);
         else if (button is { Enabled: true } && button.Color.A > 0) DrawPlain(rect, 6 * unit, Tint(button.Color, alpha, button), FillMethod.None, 1f);
 
         if (field is not null) DrawInputField(field, label, rect, unit, alpha);
         else if (label is not null && !(pass == Pass.Rest && label.Outline && outlines.TryDraw(label, rect, unit, alpha))) text.DrawLabel(label, rect, unit, alpha);
         if (dropdown is not null) DrawDropdown(dropdown, node, rect, unit, alpha);
+    }
+
+    /// <summary>
+    /// A moving plate and the label it carries, as one picture: only where the label is drawn right after it, in this
+    /// same pass, and nothing else of the plate's own is.
+    /// </summary>
+    private bool DrawWithCarriedLabel(SceneObject plate, Image image, Rectangle rect, float unit, float alpha, bool flipX, int index)
+    {
+        if (flipX || art.FindLive(image.Sprite ?? string.Empty) is not null || PlateCache.CarriedLabel(plate, image) is not { } label) return false;
+        var child = label.Owner;
+        var childRect = new Rectangle(
+            rect.X + rect.Width / 2 + child.LocalPosition.X * unit - child.Size.X * unit / 2,
+            rect.Y + rect.Height / 2 - child.LocalPosition.Y * unit - child.Size.Y * unit / 2,
+            child.Size.X * unit,
+            child.Size.Y * unit);
+        if (clips.Hides(childRect) || index + 1 >= inLayer.Length || inLayer[index + 1]) return false;
+        if (!plates.TryDraw(plate, image, label, rect, unit, alpha)) return false;
+        carried = child;
+        return true;
     }
 
     private void DrawImage(Image image, Button? button, Rectangle rect, float unit, float alpha, bool flipX)

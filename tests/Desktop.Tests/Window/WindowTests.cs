@@ -54,6 +54,55 @@ public sealed class WindowTests : WindowTestBase
     }
 
     [SkippableFact]
+    public void TheTitlePromptKeepsItsPlateAndLetteringOnceDrawnFromOnePicture()
+    {
+        Skip.If(Display.Unavailable is not null, Display.Unavailable);
+        string Shot(string name) => Path.Combine(Folder, name + ".png");
+        // The first frame draws plate and label apart; from the third on they come from one picture, at every size.
+        var script = Path.Combine(Folder, "prompt.txt");
+        File.WriteAllText(script, $"""
+            screenshot {Shot("first")}
+            wait 0.5
+            screenshot {Shot("growing")}
+            wait 0.6
+            screenshot {Shot("large")}
+            wait 0.9
+            screenshot {Shot("shrunk")}
+            quit
+            """);
+
+        var result = GameProcess.Run(Display.Display, Timeout, "--data-dir", Path.Combine(Folder, "data"), "--script", script);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{result.Errors}");
+        var first = Count(PngImage.Load(Shot("first")));
+        Assert.True(first.Letters > 1500 && first.Plate > 5000, $"the first frame's prompt: {first}");
+        foreach (var name in new[] { "growing", "large", "shrunk" })
+        {
+            var shot = Count(PngImage.Load(Shot(name)));
+            // The prompt grows up to 1.5 times, so its area up to 2.25 times.
+            Assert.True(shot.Letters > first.Letters * 0.8 && shot.Letters < first.Letters * 2.6, $"{name}: lettering {shot.Letters} against {first.Letters} at first");
+            Assert.True(shot.Plate > first.Plate * 0.8, $"{name}: plate {shot.Plate} against {first.Plate} at first");
+        }
+    }
+
+    /// <summary>Cream lettering and deep violet plate pixels in the band the title's prompt grows in.</summary>
+    private static (int Letters, int Plate) Count(PngImage shot)
+    {
+        var (letters, plate) = (0, 0);
+        for (var y = 490; y < 640; y++)
+        {
+            for (var x = 250; x < 1085; x++)
+            {
+                var (r, g, b) = shot[x, y];
+                if (r > 230 && g > 215 && b > 180) letters++;
+                else if (b > r && r > g + 15 && r is > 40 and < 140) plate++;
+            }
+        }
+
+        return (letters, plate);
+    }
+
+    [SkippableFact]
     public void AHiddenWindowDrawsNothingAndDrawsAgainWhenShown()
     {
         Skip.If(Display.Unavailable is not null, Display.Unavailable);
