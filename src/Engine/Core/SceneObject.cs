@@ -273,6 +273,11 @@ public sealed class SceneObject
         var value = activeSelf && (Parent?.activeInHierarchy ?? true);
         if (value == activeInHierarchy) return;
         activeInHierarchy = value;
+        if (host is not null)
+        {
+            foreach (var component in components) host.OnSwitched(component);
+        }
+
         if (value) host?.OnActivated();
         else host?.OnDeactivated(this);
         foreach (var child in children) child.RefreshActiveInHierarchy();
