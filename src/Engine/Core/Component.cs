@@ -25,7 +25,6 @@ public abstract class Component
         set
         {
             if (value == enabled) return;
-            if (value) owner?.Host?.OnActivated();
             enabled = value;
             owner?.Host?.OnSwitched(this);
         }

@@ -29,7 +29,7 @@ public sealed class GameHost
     private long started;
     private bool loaded;
 
-    // Most of a scene sits switched off and never starts; the unstarted list is only scanned after something could start.
+    // Most of a scene sits switched off and never starts; the unstarted list is only scanned after one of them could.
     private bool startPending = true;
 
     public GameHost(IClock? clock = null, IRandomSource? random = null, IDebugLog? log = null)
@@ -131,12 +131,15 @@ public sealed class GameHost
         if (loaded) Wake(component);
     }
 
-    internal void OnActivated() => startPending = true;
-
     /// <summary>A component's object or its own switch changed; only started, active components get frame calls.</summary>
     internal void OnSwitched(Component component)
     {
-        if (!component.Started) return;
+        if (!component.Started)
+        {
+            if (component.IsActiveAndEnabled) startPending = true;
+            return;
+        }
+
         if (component.IsActiveAndEnabled)
         {
             updaters.Join(component);

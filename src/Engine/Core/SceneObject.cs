@@ -278,8 +278,7 @@ public sealed class SceneObject
             foreach (var component in components) host.OnSwitched(component);
         }
 
-        if (value) host?.OnActivated();
-        else host?.OnDeactivated(this);
+        if (!value) host?.OnDeactivated(this);
         foreach (var child in children) child.RefreshActiveInHierarchy();
     }
 }
