@@ -27,7 +27,7 @@ public sealed class SequenceRunner
         }
 
         running.Add(sequence);
-        Guarded(sequence, () => sequence.Advance(host.Time.Time, host.Time.FrameCount));
+        Advance(sequence);
         return sequence;
     }
 
@@ -53,18 +53,17 @@ public sealed class SequenceRunner
         snapshot.AddRange(running);
         foreach (var sequence in snapshot)
         {
-            if (!sequence.IsRunning) continue;
-            Guarded(sequence, () => sequence.Advance(host.Time.Time, host.Time.FrameCount));
+            if (sequence.IsRunning) Advance(sequence);
         }
 
         running.RemoveAll(s => !s.IsRunning);
     }
 
-    private void Guarded(Sequence sequence, Action step)
+    private void Advance(Sequence sequence)
     {
         try
         {
-            step();
+            sequence.Advance(host.Time.Time, host.Time.FrameCount);
         }
         catch (Exception error)
         {
