@@ -195,9 +195,16 @@ public sealed class SceneObject
         {
             if (drawOrderCache is not null) return drawOrderCache;
             var sorted = new List<SceneObject>(children);
-            var indexOf = new Dictionary<SceneObject, int>(children.Count);
-            for (var i = 0; i < children.Count; i++) indexOf[children[i]] = i;
-            sorted.Sort((a, b) => a.drawOrder != b.drawOrder ? a.drawOrder.CompareTo(b.drawOrder) : indexOf[a].CompareTo(indexOf[b]));
+            // An insertion sort keeps sibling order among equal draw orders without a lookup of each one's index, and
+            // the siblings are nearly always in order already, so it is one pass.
+            for (var i = 1; i < sorted.Count; i++)
+            {
+                var item = sorted[i];
+                var j = i - 1;
+                for (; j >= 0 && sorted[j].drawOrder > item.drawOrder; j--) sorted[j + 1] = sorted[j];
+                sorted[j + 1] = item;
+            }
+
             drawOrderCache = sorted;
             return sorted;
         }
