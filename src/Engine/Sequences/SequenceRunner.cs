@@ -7,7 +7,6 @@ namespace HundredPortals.Engine.Sequences;
 public sealed class SequenceRunner
 {
     private readonly List<Sequence> running = new();
-    private readonly List<Sequence> snapshot = new();
     private readonly GameHost host;
 
     internal SequenceRunner(GameHost host)
@@ -49,10 +48,11 @@ public sealed class SequenceRunner
 
     internal void Run()
     {
-        snapshot.Clear();
-        snapshot.AddRange(running);
-        foreach (var sequence in snapshot)
+        // Sequences started during the run have taken their first step already; they are added past the count taken here.
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
         {
+            var sequence = running[i];
             if (sequence.IsRunning) Advance(sequence);
         }
 
