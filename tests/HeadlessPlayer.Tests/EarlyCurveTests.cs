@@ -17,6 +17,8 @@ public class EarlyCurveTests
         Assert.Equal(0, result.GameErrors);
         Assert.Equal(15, result.PortalsWon);
         Assert.True(result.Fights <= 25, $"{result.Fights} fights for portals 1 to 15");
+        // The first day's orb and the first boss mission's two orbs reach the forge through the claim buttons.
+        Assert.True(result.OrbsClaimed >= 3, $"{result.OrbsClaimed} orbs claimed by portal 15");
         for (var portal = 0; portal < 10; portal++)
         {
             Assert.True(result.Portals[portal].Fights <= 2, $"portal {portal + 1} needed {result.Portals[portal].Fights} fights");

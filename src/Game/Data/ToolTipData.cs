@@ -1,8 +1,10 @@
 namespace HundredPortals.Game.Data;
 
-/// <summary>The tooltip texts of the top bar's energy meter and round buttons and of the forge's controls.</summary>
+/// <summary>The tooltip texts of the top bar's energy meter and round buttons, of the hub's four cards and of the forge's controls.</summary>
 public sealed class ToolTipData
 {
+    public const int HubCards = 4;
+
     public string Energy { get; set; } = null!;
 
     public string Missions { get; set; } = null!;
@@ -17,6 +19,9 @@ public sealed class ToolTipData
 
     public string Craft { get; set; } = null!;
 
+    /// <summary>The hub's cards in order: the map, the forge, the shop, the trading post.</summary>
+    public List<string> Hub { get; set; } = null!;
+
     public List<string> Items { get; set; } = null!;
 
     public List<string> Orbs { get; set; } = null!;
@@ -28,6 +33,7 @@ public sealed class ToolTipData
             Text(check, text, field + "." + name);
         }
 
+        Texts(check, Hub, HubCards, field + ".hub");
         Texts(check, Items, Game.Items.ItemSlot.Count, field + ".items");
         Texts(check, Orbs, Game.Items.CraftController.OrbKinds, field + ".orbs");
     }

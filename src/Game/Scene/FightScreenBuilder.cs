@@ -29,6 +29,7 @@ public static class FightScreenBuilder
             Ui.Image(lanes, "Lane" + lane, 0, data.HeroAnchors[lane].Y - 40, GameSceneBuilder.CanvasWidth, LaneHeight - 60, Sprites.FightLane);
         }
 
+        BuildBossMarker(inGame, game);
         var field = Ui.Node(inGame, "Field", 0, 0, GameSceneBuilder.CanvasWidth, GameSceneBuilder.CanvasHeight);
         var anchors = Ui.Node(field, "Anchors", 0, 0, 0, 0);
         var heroAnchors = Anchors(anchors, "Hero", data.HeroAnchors);
@@ -124,6 +125,18 @@ public static class FightScreenBuilder
         return flash;
     }
 
+    /// <summary>Under the fighters, so a monster running along the top lane keeps its life bar in sight as it passes.</summary>
+    private static void BuildBossMarker(SceneObject inGame, GameController game)
+    {
+        var top = GameSceneBuilder.CanvasHeight / 2;
+        var boss = Ui.Image(inGame, "BossText", 0, top - 112, 190, 62, Sprites.BossMarker).Owner;
+        var bossLabel = Ui.Label(boss, "Text", 0, 2, 170, 54, "BOSS", 38, Palette.Gold);
+        bossLabel.Bold = true;
+        bossLabel.Outline = true;
+        boss.SetActive(false);
+        game.BossText = boss;
+    }
+
     private static void BuildHud(SceneObject inGame, GameController game, PlayerController hero)
     {
         var hud = Ui.Node(inGame, "Hud", 0, 0, GameSceneBuilder.CanvasWidth, GameSceneBuilder.CanvasHeight);
@@ -136,13 +149,6 @@ public static class FightScreenBuilder
         game.TextLevel = Ui.Label(levelPanel, "TextLevel", 20, 0, 170, 56, "1/100", 38);
         game.TextLevel.Bold = true;
         game.TextLevel.Outline = true;
-
-        var boss = Ui.Image(hud, "BossText", 0, top - 112, 190, 62, Sprites.BossMarker).Owner;
-        var bossLabel = Ui.Label(boss, "Text", 0, 2, 170, 54, "BOSS", 38, Palette.Gold);
-        bossLabel.Bold = true;
-        bossLabel.Outline = true;
-        boss.SetActive(false);
-        game.BossText = boss;
 
         var combo = Ui.Image(hud, "Combo", -390, top - 42, 280, 64, Sprites.PanelInset).Owner;
         Ui.Label(combo, "Caption", -70, 14, 120, 26, "COMBO", 20, Palette.TextMuted);

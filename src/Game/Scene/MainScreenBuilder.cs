@@ -1,5 +1,6 @@
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
+using HundredPortals.Game.Data;
 using HundredPortals.Game.UI;
 using HundredPortals.Game.World;
 
@@ -12,10 +13,11 @@ public static class MainScreenBuilder
     {
         Ui.Image(main, "Logo", 0, 200, 520, 200, Sprites.Logo);
         TitleScreenBuilder.QuitButton(main, effect);
-        HubButton(main, "ButtonMap", -450, -110, "Adventure", "map", Key.Digit1, () => Go(effect, effect.ShowMap));
-        HubButton(main, "ButtonCraft", -150, -110, "Forge", "craft", Key.Digit2, () => Go(effect, effect.ShowCraft));
-        HubButton(main, "ButtonShop", 150, -110, "Shop", "shop", Key.Digit3, () => Go(effect, effect.ShowShop));
-        HubButton(main, "ButtonTrade", 450, -110, "Trade", "trade", Key.Digit4, () => Go(effect, effect.ShowTradeOnline));
+        var tips = GameContext.Current.Require<GameData>().ToolTips.Hub;
+        HubButton(main, "ButtonMap", -450, "Adventure", "map", Key.Digit1, tips[0], () => Go(effect, effect.ShowMap));
+        HubButton(main, "ButtonCraft", -150, "Forge", "craft", Key.Digit2, tips[1], () => Go(effect, effect.ShowCraft));
+        HubButton(main, "ButtonShop", 150, "Shop", "shop", Key.Digit3, tips[2], () => Go(effect, effect.ShowShop));
+        HubButton(main, "ButtonTrade", 450, "Trade", "trade", Key.Digit4, tips[3], () => Go(effect, effect.ShowTradeOnline));
         WatchVideoButton(main, plugin);
     }
 
@@ -40,12 +42,16 @@ public static class MainScreenBuilder
         show();
     }
 
-    private static void HubButton(SceneObject main, string name, float x, float y, string caption, string icon, Key key, Action onClick)
+    private static void HubButton(SceneObject main, string name, float x, string caption, string icon, Key key, string tooltip, Action onClick)
     {
-        var button = Ui.Button(main, name, x, y, 260, 300, Sprites.PanelLight, onClick: onClick);
+        var button = Ui.Button(main, name, x, -110, 260, 300, Sprites.PanelLight, onClick: onClick);
         button.AddShortcut(key);
         Ui.Image(button.Owner, "Icon", 0, 40, 170, 170, Sprites.Icon(icon));
         var label = Ui.Label(button.Owner, "Text", 0, -105, 240, 56, caption, 36, Palette.Ink);
         label.Bold = true;
+        var tip = button.Owner.AddComponent<ToolTip>();
+        tip.Content = tooltip;
+        tip.OnHover = true;
+        tip.At = Ui.Node(button.Owner, "ToolTipAt", -130, 152, 0, 0);
     }
 }

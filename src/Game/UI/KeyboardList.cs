@@ -8,7 +8,8 @@ namespace HundredPortals.Game.UI;
 /// <summary>
 /// Keyboard control of a list of buttons: the arrows of its direction and Tab move a highlight over the ones that
 /// are shown, Enter presses the highlighted one. It listens only while <see cref="Guard"/> could be pressed, so a
-/// popup or message above it takes the keys.
+/// popup or message above it takes the keys. The highlight follows the pointer onto a button it moves over, so the
+/// keys go on from where the mouse left off.
 /// </summary>
 public sealed class KeyboardList : Component
 {
@@ -24,15 +25,22 @@ public sealed class KeyboardList : Component
     /// <summary>Called with the new item when the highlight moves, for lists that select on move.</summary>
     public Action<int>? Moved;
 
+    private Vector2 lastPointer;
+
     public override void Update()
     {
+        var input = Input;
+        // Only a moving pointer takes the highlight, so a resting one leaves the keys in charge.
+        var pointerMoved = input.PointerPosition != lastPointer;
+        lastPointer = input.PointerPosition;
         if (Guard is null || !Host.IsReachable(Guard))
         {
             Highlight?.SetActive(false);
             return;
         }
 
-        var input = Input;
+        if (pointerMoved) FollowPointer(input.PointerPosition);
+
         var back = input.WasKeyPressed(Horizontal ? Key.Left : Key.Up);
         var next = input.WasKeyPressed(Horizontal ? Key.Right : Key.Down) || input.WasKeyPressed(Key.Tab);
         if (back) Step(-1);
@@ -41,6 +49,18 @@ public sealed class KeyboardList : Component
         var current = IsShown(Index) ? Items[Index] : null;
         Place(current);
         if (current is not null && PressOnEnter && input.WasKeyPressed(Key.Enter)) current.Click();
+    }
+
+    private void FollowPointer(Vector2 pointer)
+    {
+        var hit = Host.HitTest(pointer);
+        if (hit is null) return;
+        for (var i = 0; i < Items.Count; i++)
+        {
+            if (!IsShown(i) || !hit.IsDescendantOf(Items[i].Owner)) continue;
+            Index = i;
+            return;
+        }
     }
 
     private void Step(int direction)

@@ -212,6 +212,28 @@ public class SettingsTests
     }
 
     [Fact]
+    public void TheHighlightFollowsThePointerAndTheKeysGoOnFromThere()
+    {
+        var links = new RecordingLinkOpener();
+        var settings = SoundGame.Settings(("FEEDBACK_MAIL", "team@example.org"), ("CHAT_WEB", "https://chat.example.org/"));
+        var game = SoundGame.Create(new MemoryPreferenceBackend(), settings: settings, links: links);
+        SoundGame.OpenSettings(game);
+
+        game.Host.Input.QueuePointerMove(game.Find(Content + "ButtonThuGopY").WorldRect.Centre);
+        game.Run(0.05f);
+        Press(game, Key.Enter);
+        Press(game, Key.Up);
+        Press(game, Key.Enter);
+        Assert.Equal(new[] { "mailto:team@example.org", "https://chat.example.org/" }, links.Opened);
+
+        // Keys pressed with the pointer resting keep their own way: Up twice from the chat link, not back to it.
+        Press(game, Key.Up);
+        Press(game, Key.Up);
+        Press(game, Key.Enter);
+        Assert.Equal(2, links.Opened.Count);
+    }
+
+    [Fact]
     public void TheGuideAndRatingButtonsAreGreyedOutAndDoNothing()
     {
         var preferences = new MemoryPreferenceBackend();

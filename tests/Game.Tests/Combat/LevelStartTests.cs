@@ -107,7 +107,7 @@ public class LevelStartTests
     {
         var game = FightGame.Create();
         FightGame.Enter(game, 4);
-        var marker = game.Find("Screens/InGame/Hud/BossText");
+        var marker = game.Find("Screens/InGame/BossText");
         Assert.True(marker.ActiveInHierarchy);
         var largest = 0f;
         for (var i = 0; i < 60; i++)

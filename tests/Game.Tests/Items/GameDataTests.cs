@@ -53,6 +53,7 @@ public class GameDataTests
         { "set tutorial.steps[3].text \" \"", "tutorial.steps[3].text" },
         { "remove toolTips", "toolTips" },
         { "remove toolTips.orbs[4]", "toolTips.orbs" },
+        { "remove toolTips.hub[3]", "toolTips.hub" },
         { "set toolTips.items[5] \"\"", "toolTips.items[5]" },
     };
 

@@ -138,18 +138,24 @@ public class MessageAndToolTipTests
         Assert.True(board.Centre.Y + board.Size.Y / 2 <= meter.Centre.Y - meter.Size.Y / 2 + 1, "the board covers the meter");
     }
 
-    [Fact]
-    public void AHubRoundButtonNamesItselfAfterThePointerRestsOnItAndTheBoardGoesWhenThePointerLeaves()
+    [Theory]
+    [InlineData("Screens/ListButton/ButtonQuest", "Quests (K)")]
+    [InlineData("Screens/Main/ButtonMap", "Adventure (1)")]
+    [InlineData("Screens/Main/ButtonTrade", "Trade (4)")]
+    public void AHubButtonNamesItselfAfterThePointerRestsOnItAndTheBoardGoesWhenThePointerLeaves(string path, string name)
     {
         var game = TestGame.OnMain();
-        var button = game.Find("Screens/ListButton/ButtonQuest");
+        var button = game.Find(path);
         game.Host.Input.QueuePointerMove(button.WorldRect.Centre);
         game.Run(0.3f);
         var controller = game.Context.Get<ToolTipController>()!;
         Assert.False(controller.IsUse);
         game.Run(0.4f);
         Assert.True(controller.IsUse);
-        Assert.StartsWith("Quests (K)", controller.TextToolTip!.Text);
+        Assert.StartsWith(name, controller.TextToolTip!.Text);
+        var board = controller.BoardToolTip!.Owner.WorldRect;
+        Assert.InRange(board.Centre.X - board.Size.X / 2, -ToolTipController.VisibleRight, ToolTipController.VisibleRight - board.Size.X);
+        Assert.True(board.Centre.Y + board.Size.Y / 2 <= ToolTipController.VisibleTop, "the board leaves the top of the screen");
         Assert.Equal(EffectController.PopupNone, game.Scene.Effect.FlagPopup);
 
         game.Host.Input.QueuePointerMove(new Vector2(0, -200));

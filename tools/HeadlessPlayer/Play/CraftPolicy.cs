@@ -137,6 +137,9 @@ public sealed class CraftPolicy
         return Mods(craft, slot).ListMod.Any(harmful.Contains);
     }
 
+    /// <summary>Whether some item could take one more mod now.</summary>
+    public static bool AnyFreeModSlot(CraftController craft) => ModOrder.Any(slot => CanAddMod(craft, slot));
+
     private static bool CanAddMod(CraftController craft, int slot)
     {
         var mods = Mods(craft, slot);

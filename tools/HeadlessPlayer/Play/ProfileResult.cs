@@ -13,6 +13,9 @@ public sealed class ProfileResult(int seed, int portals)
 
     public int GiveUps { get; set; }
 
+    /// <summary>Orbs paid by the daily reward, missions and quests.</summary>
+    public int OrbsClaimed { get; set; }
+
     /// <summary>The portal (index) at which the profile stopped making progress, or -1.</summary>
     public int StalledAt { get; set; } = -1;
 

@@ -28,6 +28,7 @@ public sealed class ProfileRun
     private readonly QuietLog log = new();
     private readonly FightPilot pilot;
     private readonly CraftPolicy policy = new();
+    private readonly ProgressHabit habit;
     private readonly ProfileResult result;
 
     private ProfileRun(PlayerOptions options, GameData data, int seed)
@@ -37,6 +38,7 @@ public sealed class ProfileRun
         session = GameSession.Create(new GameSessionOptions { Random = new SeededRandom(seed), Clock = clock, Log = log, Data = data });
         pilot = new FightPilot(options.Reaction);
         result = new ProfileResult(seed, options.Portals);
+        habit = new ProgressHabit(Menu);
     }
 
     public static ProfileResult Play(PlayerOptions options, GameData data, int seed)
@@ -58,6 +60,7 @@ public sealed class ProfileRun
         effect.HideSplash();
         effect.ShowMap();
         Menu(0.5f);
+        if (options.Craft) habit.ClaimDaily();
 
         var game = GameController.Instance;
         var lossesInRow = 0;
@@ -79,7 +82,16 @@ public sealed class ProfileRun
             var outcome = Fight(level, record);
             record.Fights++;
             result.Fights++;
-            if (options.Craft) record.OrbsSpent += policy.Spend(CraftController.Instance, outcome == FightOutcome.GaveUp);
+            if (options.Craft)
+            {
+                // A player who never crafts has no use for orbs, so it leaves the rewards unclaimed as well.
+                habit.ClaimFinished();
+                var claimed = habit.TakeClaimed();
+                record.OrbsEarned += claimed;
+                result.OrbsClaimed += claimed;
+                ProgressHabit.Trade(CraftController.Instance);
+                record.OrbsSpent += policy.Spend(CraftController.Instance, outcome == FightOutcome.GaveUp);
+            }
 
             if (outcome == FightOutcome.Won)
             {
