@@ -31,6 +31,12 @@ internal sealed class RunList
 
     public void Leave(Component component)
     {
+        // One that does not take this call was never let in, or was dropped on its first call: nothing to look for.
+        if ((component.Unused & callback) == 0) Remove(component);
+    }
+
+    private void Remove(Component component)
+    {
         var index = IndexOf(component.RunOrder);
         if (index < 0) return;
         items.RemoveAt(index);
@@ -54,7 +60,7 @@ internal sealed class RunList
             }
 
             // Its default ran: the type does not take this call, so it is not called again.
-            if ((component.Unused & callback) != 0) Leave(component);
+            if ((component.Unused & callback) != 0) Remove(component);
         }
 
         next = 0;
