@@ -32,6 +32,9 @@ public abstract class Component
 
     internal bool Awoken { get; set; }
 
+    /// <summary>The host whose lists hold this component, if any.</summary>
+    internal GameHost? RegisteredIn { get; set; }
+
     internal bool Started { get; set; }
 
     /// <summary>When it started among the host's components: the order of its frame calls.</summary>

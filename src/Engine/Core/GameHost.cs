@@ -124,7 +124,9 @@ public sealed class GameHost
 
     internal void Register(Component component)
     {
-        if (components.Contains(component)) return;
+        // A flag rather than a search of the list: a scene of thousands of components would otherwise build in square time.
+        if (component.RegisteredIn == this) return;
+        component.RegisteredIn = this;
         components.Add(component);
         unstarted.Add(component);
         startPending = true;
@@ -154,7 +156,9 @@ public sealed class GameHost
 
     internal void Deregister(Component component)
     {
-        if (!components.Remove(component)) return;
+        if (component.RegisteredIn != this) return;
+        component.RegisteredIn = null;
+        components.Remove(component);
         unstarted.Remove(component);
         if (component.Started) LeaveRunLists(component);
         Sequences.StopAll(component);
