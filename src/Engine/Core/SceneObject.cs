@@ -235,21 +235,25 @@ public sealed class SceneObject
     public float WorldAlpha => Parent is null ? Alpha : Parent.WorldAlpha * Alpha;
 
     /// <summary>The rectangle in canvas units: centre and full size after every scale above it.</summary>
-    public (Vector2 Centre, Vector2 Size) WorldRect
-    {
-        get
-        {
-            var position = WorldPosition;
-            var scale = WorldScale;
-            return (new Vector2(position.X, position.Y), new Vector2(Size.X * MathF.Abs(scale.X), Size.Y * MathF.Abs(scale.Y)));
-        }
-    }
+    public (Vector2 Centre, Vector2 Size) WorldRect => RectAt(WorldPosition, WorldScale);
 
-    public bool ContainsWorldPoint(Vector2 point)
+    public bool ContainsWorldPoint(Vector2 point) => ContainsPointAt(point, WorldPosition, WorldScale);
+
+    /// <summary>
+    /// This object's world position and scale from its parent's, computed as <see cref="WorldPosition"/> and
+    /// <see cref="WorldScale"/> do: a walk down the tree carries them instead of climbing to the root for each object.
+    /// </summary>
+    internal (Vector3 Position, Vector3 Scale) WorldPlaceUnder(Vector3 parentPosition, Vector3 parentScale) =>
+        Parent is null ? (LocalPosition, LocalScale) : (parentPosition + parentScale * LocalPosition, parentScale * LocalScale);
+
+    internal bool ContainsPointAt(Vector2 point, Vector3 position, Vector3 scale)
     {
-        var (centre, size) = WorldRect;
+        var (centre, size) = RectAt(position, scale);
         return MathF.Abs(point.X - centre.X) <= size.X / 2 && MathF.Abs(point.Y - centre.Y) <= size.Y / 2;
     }
+
+    private (Vector2 Centre, Vector2 Size) RectAt(Vector3 position, Vector3 scale) =>
+        (new Vector2(position.X, position.Y), new Vector2(Size.X * MathF.Abs(scale.X), Size.Y * MathF.Abs(scale.Y)));
 
     public override string ToString() => Path;
 
