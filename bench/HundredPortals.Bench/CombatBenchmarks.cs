@@ -3,6 +3,7 @@ using HundredPortals.Engine.Core;
 using HundredPortals.Game;
 using HundredPortals.Game.Combat;
 using HundredPortals.Game.Items;
+using HundredPortals.Game.Progress;
 using HundredPortals.Game.UI;
 using HundredPortals.Game.World;
 
@@ -73,6 +74,8 @@ public class CombatBenchmarks
         {
             EffectController.Instance.ShowInGame();
             GameController.Instance.StartGame(level);
+            // A first-visit hint holds the fight until it is read; a player reads it and goes on.
+            for (var shown = 0; shown < 10 && TutorialController.Instance is { Owner.ActiveSelf: true } hints; shown++) hints.HideTutorial();
             GameController.Instance.OnButtonAutoAttack();
         }
 

@@ -19,6 +19,37 @@ public class InputRoutingTests
         return button;
     }
 
+    /// <summary>The hit test finds an object exactly where its world rectangle lies, however deep, moved and scaled.</summary>
+    [Fact]
+    public void AHitLandsWhereTheWorldRectangleIsThroughMovedAndScaledParents()
+    {
+        var fixture = new HostFixture();
+        var panel = fixture.Host.Root.AddChild("Panel");
+        panel.LocalPosition = new Vector3(100, 50, 0);
+        panel.LocalScale = new Vector3(2f, -1.5f, 1f);
+        var row = panel.AddChild("Row");
+        row.LocalPosition = new Vector3(-30, 12, 0);
+        row.LocalScale = new Vector3(0.75f, 0.5f, 1f);
+        var target = row.AddChild("Target");
+        target.LocalPosition = new Vector3(8, -20, 0);
+        target.Size = new Vector2(40, 30);
+        target.AddComponent<Image>().RaycastTarget = true;
+
+        var hits = 0;
+        for (var x = -100f; x <= 200f; x += 2.5f)
+        {
+            for (var y = -50f; y <= 150f; y += 2.5f)
+            {
+                var point = new Vector2(x, y);
+                var inside = target.ContainsWorldPoint(point);
+                if (inside) hits++;
+                Assert.Equal(inside ? target : null, fixture.Host.HitTest(point));
+            }
+        }
+
+        Assert.True(hits > 20, $"only {hits} points fell on the target");
+    }
+
     [Fact]
     public void TheTopmostButtonTakesThePressAndClicksWhenReleasedOverIt()
     {

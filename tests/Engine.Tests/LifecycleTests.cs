@@ -135,6 +135,75 @@ public class LifecycleTests
         Assert.Equal(new[] { "a.Focus(False)", "b.Focus(False)", "c.Focus(False)", "a.Update", "b.Update", "c.Update", "a.Update", "b.Update", "c.Update" }, journal);
     }
 
+    public static TheoryData<string, string[]> SwitchesDuringAFrame => new()
+    {
+        // a's update (or the one named) switches an object; the journal is the frame of the switch, then the next one.
+        { "switch off b", ["a.Update", "c.Update", "a.Update", "c.Update"] },
+        { "switch off c", ["a.Update", "b.Update", "a.Update", "b.Update"] },
+        { "switch off and on c", ["a.Update", "b.Update", "c.Update", "a.Update", "b.Update", "c.Update"] },
+        { "disable and enable b", ["a.Update", "b.Update", "c.Update", "a.Update", "b.Update", "c.Update"] },
+        { "switch on a hidden c", ["a.Update", "b.Update", "c.Update", "a.Update", "b.Update", "c.Update"] },
+        { "switch on a hidden b from c", ["a.Update", "c.Update", "a.Update", "b.Update", "c.Update"] },
+        { "switch off a from b", ["a.Update", "b.Update", "c.Update", "b.Update", "c.Update"] },
+    };
+
+    /// <summary>
+    /// Frame calls follow the order the components started in, whatever is switched off and on in between; one
+    /// switched on by an earlier component's update is still called that frame, one switched off is not.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SwitchesDuringAFrame))]
+    public void SwitchesMadeDuringUpdatesKeepTheStartOrder(string change, string[] expected)
+    {
+        var fixture = new HostFixture();
+        var journal = new List<string>();
+        var objects = new Dictionary<string, SceneObject>();
+        var recorders = new Dictionary<string, SwitchingComponent>();
+        foreach (var tag in new[] { "a", "b", "c" })
+        {
+            objects[tag] = fixture.Host.Root.AddChild(tag);
+            recorders[tag] = objects[tag].AddComponent<SwitchingComponent>();
+            recorders[tag].Journal = journal;
+            recorders[tag].Tag = tag;
+        }
+
+        fixture.Host.Frame(0.01f);
+        var hidden = change switch
+        {
+            "switch on a hidden c" => "c",
+            "switch on a hidden b from c" => "b",
+            _ => null,
+        };
+        if (hidden is not null)
+        {
+            objects[hidden].SetActive(false);
+            fixture.Host.Frame(0.01f);
+        }
+
+        recorders[change.Contains(" from ") ? change[^1..] : "a"].OnUpdate = change switch
+        {
+            "switch off a from b" => () => objects["a"].SetActive(false),
+            "switch off b" => () => objects["b"].SetActive(false),
+            "switch off c" => () => objects["c"].SetActive(false),
+            "switch off and on c" => () =>
+            {
+                objects["c"].SetActive(false);
+                objects["c"].SetActive(true);
+            },
+            "disable and enable b" => () =>
+            {
+                recorders["b"].Enabled = false;
+                recorders["b"].Enabled = true;
+            },
+            _ => () => objects[hidden!].SetActive(true),
+        };
+        journal.Clear();
+        fixture.Host.Frame(0.01f);
+        fixture.Host.Frame(0.01f);
+
+        Assert.Equal(expected, journal.Where(line => line.EndsWith(".Update")));
+    }
+
     private sealed class PlainComponent : Component
     {
     }
@@ -142,6 +211,17 @@ public class LifecycleTests
     // Its calls are overridden one class up, which the host must still see.
     private sealed class InheritingComponent : RecordingComponent
     {
+    }
+
+    private sealed class SwitchingComponent : RecordingComponent
+    {
+        public Action? OnUpdate { get; set; }
+
+        public override void Update()
+        {
+            base.Update();
+            OnUpdate?.Invoke();
+        }
     }
 
     private sealed class ThrowingComponent : Component

@@ -13,6 +13,7 @@ public sealed class PlayerOptions
           --reaction S       seconds from what the screen shows to the player's press (default 0.30)
           --give-up S        game seconds after which a fight is left as lost (default 300)
           --stall N          fights at one portal after which the profile counts as stalled (default 40)
+          --fights N         stop each profile after N fights in all, for timing runs (default: no limit)
           --no-craft         never craft: the hero keeps its starting items
           --jobs N           profiles played at once, one thread each (default: the seeds, at most 4)
           --data FILE        play with another game data file instead of the one the game ships
@@ -35,6 +36,8 @@ public sealed class PlayerOptions
     public float GiveUpSeconds { get; private set; } = 300f;
 
     public int StallFights { get; private set; } = 40;
+
+    public int MostFights { get; private set; } = int.MaxValue;
 
     public bool Craft { get; private set; } = true;
 
@@ -70,6 +73,7 @@ public sealed class PlayerOptions
                 case "--reaction": options.Reaction = Seconds(name, Value(), 0f); break;
                 case "--give-up": options.GiveUpSeconds = Seconds(name, Value(), 1f); break;
                 case "--stall": options.StallFights = Whole(name, Value(), 1); break;
+                case "--fights": options.MostFights = Whole(name, Value(), 1); break;
                 case "--no-craft": options.Craft = false; break;
                 case "--jobs": options.Jobs = Whole(name, Value(), 1); break;
                 case "--data": options.DataFile = Value(); break;

@@ -24,14 +24,21 @@ public abstract class Component
         get => enabled;
         set
         {
-            if (value && !enabled) owner?.Host?.OnActivated();
+            if (value == enabled) return;
             enabled = value;
+            owner?.Host?.OnSwitched(this);
         }
     }
 
     internal bool Awoken { get; set; }
 
+    /// <summary>The host whose lists hold this component, if any.</summary>
+    internal GameHost? RegisteredIn { get; set; }
+
     internal bool Started { get; set; }
+
+    /// <summary>When it started among the host's components: the order of its frame calls.</summary>
+    internal long RunOrder { get; set; }
 
     /// <summary>The calls whose default ran: the type does not override them, so the host drops them.</summary>
     internal FrameCallbacks Unused { get; private set; }

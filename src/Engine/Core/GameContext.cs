@@ -7,8 +7,11 @@ namespace HundredPortals.Engine.Core;
 public sealed class GameContext
 {
     private static readonly AsyncLocal<GameContext?> ambient = new();
-    private readonly Dictionary<Type, object> instances = new();
+    private static int slotsTaken;
     private readonly object instancesLock = new();
+
+    // One slot a type, so the lookups behind every Instance read without a lock; writers replace the array to grow it.
+    private object?[] instances = new object?[32];
 
     public GameContext(GameHost host)
     {
@@ -32,10 +35,9 @@ public sealed class GameContext
 
     public T? Get<T>() where T : class
     {
-        lock (instancesLock)
-        {
-            return instances.TryGetValue(typeof(T), out var value) ? (T)value : null;
-        }
+        var slots = Volatile.Read(ref instances);
+        var slot = Slot<T>.Index;
+        return slot < slots.Length ? (T?)Volatile.Read(ref slots[slot]) : null;
     }
 
     public T Require<T>() where T : class =>
@@ -45,8 +47,7 @@ public sealed class GameContext
     {
         lock (instancesLock)
         {
-            if (value is null) instances.Remove(typeof(T));
-            else instances[typeof(T)] = value;
+            Volatile.Write(ref SlotOf<T>(), value);
         }
     }
 
@@ -55,10 +56,30 @@ public sealed class GameContext
     {
         lock (instancesLock)
         {
-            if (instances.TryGetValue(typeof(T), out var existing)) return (T)existing;
-            instances[typeof(T)] = value;
+            ref var slot = ref SlotOf<T>();
+            if (slot is T existing) return existing;
+            Volatile.Write(ref slot, value);
             return value;
         }
+    }
+
+    // Called under the lock: grows the array until the type's slot is in it.
+    private ref object? SlotOf<T>()
+    {
+        var index = Slot<T>.Index;
+        if (index >= instances.Length)
+        {
+            var grown = new object?[Math.Max(index + 1, instances.Length * 2)];
+            instances.CopyTo(grown, 0);
+            Volatile.Write(ref instances, grown);
+        }
+
+        return ref instances[index];
+    }
+
+    private static class Slot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref slotsTaken) - 1;
     }
 
     private sealed class Scope(GameContext? previous) : IDisposable

@@ -16,16 +16,20 @@ public sealed class GameHost
 {
     private readonly List<Component> components = new();
     private readonly List<Component> unstarted = new();
-    private readonly List<Component> updaters = new();
-    private readonly List<Component> fixedUpdaters = new();
-    private readonly List<Component> focusListeners = new();
+    private readonly RunList updaters = new(FrameCallbacks.Update);
+    private readonly RunList fixedUpdaters = new(FrameCallbacks.FixedUpdate);
+    private readonly RunList focusListeners = new(FrameCallbacks.ApplicationFocus);
+    private readonly Action<Component, Exception> updateFailed;
+    private readonly Action<Component, Exception> fixedUpdateFailed;
+    private readonly Action<Component, Exception> focusFailed;
     private readonly Queue<bool> focusEvents = new();
     private readonly List<Component> iteration = new();
     private readonly PointerRouter pointer;
     private double fixedAccumulator;
+    private long started;
     private bool loaded;
 
-    // Most of a scene sits switched off and never starts; the unstarted list is only scanned after something could start.
+    // Most of a scene sits switched off and never starts; the unstarted list is only scanned after one of them could.
     private bool startPending = true;
 
     public GameHost(IClock? clock = null, IRandomSource? random = null, IDebugLog? log = null)
@@ -38,6 +42,9 @@ public sealed class GameHost
         Sequences = new SequenceRunner(this);
         Tweens = new TweenRunner(this);
         pointer = new PointerRouter(this);
+        updateFailed = (component, error) => SwitchOff(component, nameof(Component.Update), error);
+        fixedUpdateFailed = (component, error) => SwitchOff(component, nameof(Component.FixedUpdate), error);
+        focusFailed = (component, error) => SwitchOff(component, nameof(Component.OnApplicationFocus), error);
         focusEvents.Enqueue(true);
     }
 
@@ -104,7 +111,7 @@ public sealed class GameHost
         RunFixedSteps(scaled);
         Input.BeginFrame();
         pointer.Route();
-        RunEach(updaters, FrameCallbacks.Update, nameof(Component.Update), c => c.Update());
+        updaters.Run(static (component, _) => component.Update(), 0, updateFailed);
         Sequences.Run();
         Tweens.Run();
     }
@@ -117,22 +124,43 @@ public sealed class GameHost
 
     internal void Register(Component component)
     {
-        if (components.Contains(component)) return;
+        // A flag rather than a search of the list: a scene of thousands of components would otherwise build in square time.
+        if (component.RegisteredIn == this) return;
+        component.RegisteredIn = this;
         components.Add(component);
         unstarted.Add(component);
         startPending = true;
         if (loaded) Wake(component);
     }
 
-    internal void OnActivated() => startPending = true;
+    /// <summary>A component's object or its own switch changed; only started, active components get frame calls.</summary>
+    internal void OnSwitched(Component component)
+    {
+        if (!component.Started)
+        {
+            if (component.IsActiveAndEnabled) startPending = true;
+            return;
+        }
+
+        if (component.IsActiveAndEnabled)
+        {
+            updaters.Join(component);
+            fixedUpdaters.Join(component);
+            focusListeners.Join(component);
+        }
+        else
+        {
+            LeaveRunLists(component);
+        }
+    }
 
     internal void Deregister(Component component)
     {
-        if (!components.Remove(component)) return;
+        if (component.RegisteredIn != this) return;
+        component.RegisteredIn = null;
+        components.Remove(component);
         unstarted.Remove(component);
-        updaters.Remove(component);
-        fixedUpdaters.Remove(component);
-        focusListeners.Remove(component);
+        if (component.Started) LeaveRunLists(component);
         Sequences.StopAll(component);
         if (component.Awoken) Guard(component, nameof(Component.OnDestroy), component.OnDestroy);
         // Joining a scene again is a fresh start.
@@ -181,10 +209,11 @@ public sealed class GameHost
         {
             if (component.Started || !component.IsActiveAndEnabled) continue;
             component.Started = true;
+            component.RunOrder = ++started;
             // Only started components get frame calls, so the many that sit switched off cost nothing per frame.
-            updaters.Add(component);
-            fixedUpdaters.Add(component);
-            focusListeners.Add(component);
+            updaters.Join(component);
+            fixedUpdaters.Join(component);
+            focusListeners.Join(component);
             Guard(component, nameof(Component.Start), component.Start);
         }
 
@@ -196,14 +225,7 @@ public sealed class GameHost
         while (focusEvents.TryDequeue(out var hasFocus))
         {
             HasFocus = hasFocus;
-            iteration.Clear();
-            iteration.AddRange(focusListeners);
-            foreach (var component in iteration)
-            {
-                if (component.IsActiveAndEnabled) Guard(component, nameof(Component.OnApplicationFocus), () => component.OnApplicationFocus(hasFocus));
-            }
-
-            DropUnused(focusListeners, FrameCallbacks.ApplicationFocus);
+            focusListeners.Run(static (component, focus) => component.OnApplicationFocus(focus), hasFocus, focusFailed);
         }
     }
 
@@ -218,7 +240,7 @@ public sealed class GameHost
         while (fixedAccumulator >= GameTime.FixedStep - 1e-6)
         {
             fixedAccumulator -= GameTime.FixedStep;
-            RunEach(fixedUpdaters, FrameCallbacks.FixedUpdate, nameof(Component.FixedUpdate), c => c.FixedUpdate());
+            fixedUpdaters.Run(static (component, _) => component.FixedUpdate(), 0, fixedUpdateFailed);
         }
 
         Time.InFixedStep = false;
@@ -232,34 +254,10 @@ public sealed class GameHost
         Log.Error($"{component.GetType().Name}.{phase} on {component.Owner.Path} failed; the component is switched off: {error}");
     }
 
-    private void RunEach(List<Component> list, FrameCallbacks callback, string phase, Action<Component> call)
+    private void LeaveRunLists(Component component)
     {
-        iteration.Clear();
-        iteration.AddRange(list);
-        foreach (var component in iteration)
-        {
-            if (!component.Started || !component.IsActiveAndEnabled) continue;
-            try
-            {
-                call(component);
-            }
-            catch (Exception error)
-            {
-                SwitchOff(component, phase, error);
-            }
-        }
-
-        DropUnused(list, callback);
-    }
-
-    private static void DropUnused(List<Component> list, FrameCallbacks callback)
-    {
-        var kept = 0;
-        for (var i = 0; i < list.Count; i++)
-        {
-            if ((list[i].Unused & callback) == 0) list[kept++] = list[i];
-        }
-
-        list.RemoveRange(kept, list.Count - kept);
+        updaters.Leave(component);
+        fixedUpdaters.Leave(component);
+        focusListeners.Leave(component);
     }
 }

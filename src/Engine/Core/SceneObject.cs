@@ -195,9 +195,16 @@ public sealed class SceneObject
         {
             if (drawOrderCache is not null) return drawOrderCache;
             var sorted = new List<SceneObject>(children);
-            var indexOf = new Dictionary<SceneObject, int>(children.Count);
-            for (var i = 0; i < children.Count; i++) indexOf[children[i]] = i;
-            sorted.Sort((a, b) => a.drawOrder != b.drawOrder ? a.drawOrder.CompareTo(b.drawOrder) : indexOf[a].CompareTo(indexOf[b]));
+            // An insertion sort keeps sibling order among equal draw orders without a lookup of each one's index, and
+            // the siblings are nearly always in order already, so it is one pass.
+            for (var i = 1; i < sorted.Count; i++)
+            {
+                var item = sorted[i];
+                var j = i - 1;
+                for (; j >= 0 && sorted[j].drawOrder > item.drawOrder; j--) sorted[j + 1] = sorted[j];
+                sorted[j + 1] = item;
+            }
+
             drawOrderCache = sorted;
             return sorted;
         }
@@ -228,21 +235,25 @@ public sealed class SceneObject
     public float WorldAlpha => Parent is null ? Alpha : Parent.WorldAlpha * Alpha;
 
     /// <summary>The rectangle in canvas units: centre and full size after every scale above it.</summary>
-    public (Vector2 Centre, Vector2 Size) WorldRect
-    {
-        get
-        {
-            var position = WorldPosition;
-            var scale = WorldScale;
-            return (new Vector2(position.X, position.Y), new Vector2(Size.X * MathF.Abs(scale.X), Size.Y * MathF.Abs(scale.Y)));
-        }
-    }
+    public (Vector2 Centre, Vector2 Size) WorldRect => RectAt(WorldPosition, WorldScale);
 
-    public bool ContainsWorldPoint(Vector2 point)
+    public bool ContainsWorldPoint(Vector2 point) => ContainsPointAt(point, WorldPosition, WorldScale);
+
+    /// <summary>
+    /// This object's world position and scale from its parent's, computed as <see cref="WorldPosition"/> and
+    /// <see cref="WorldScale"/> do: a walk down the tree carries them instead of climbing to the root for each object.
+    /// </summary>
+    internal (Vector3 Position, Vector3 Scale) WorldPlaceUnder(Vector3 parentPosition, Vector3 parentScale) =>
+        Parent is null ? (LocalPosition, LocalScale) : (parentPosition + parentScale * LocalPosition, parentScale * LocalScale);
+
+    internal bool ContainsPointAt(Vector2 point, Vector3 position, Vector3 scale)
     {
-        var (centre, size) = WorldRect;
+        var (centre, size) = RectAt(position, scale);
         return MathF.Abs(point.X - centre.X) <= size.X / 2 && MathF.Abs(point.Y - centre.Y) <= size.Y / 2;
     }
+
+    private (Vector2 Centre, Vector2 Size) RectAt(Vector3 position, Vector3 scale) =>
+        (new Vector2(position.X, position.Y), new Vector2(Size.X * MathF.Abs(scale.X), Size.Y * MathF.Abs(scale.Y)));
 
     public override string ToString() => Path;
 
@@ -273,8 +284,12 @@ public sealed class SceneObject
         var value = activeSelf && (Parent?.activeInHierarchy ?? true);
         if (value == activeInHierarchy) return;
         activeInHierarchy = value;
-        if (value) host?.OnActivated();
-        else host?.OnDeactivated(this);
+        if (host is not null)
+        {
+            foreach (var component in components) host.OnSwitched(component);
+        }
+
+        if (!value) host?.OnDeactivated(this);
         foreach (var child in children) child.RefreshActiveInHierarchy();
     }
 }

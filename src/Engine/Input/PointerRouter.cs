@@ -54,7 +54,7 @@ internal sealed class PointerRouter
         }
     }
 
-    public SceneObject? HitTest(Vector2 point) => HitTest(host.Root, point, clipped: false);
+    public SceneObject? HitTest(Vector2 point) => HitTest(host.Root, point, clipped: false, Vector3.Zero, Vector3.One);
 
     public bool IsReachable(Button button)
     {
@@ -213,26 +213,40 @@ internal sealed class PointerRouter
         foreach (var child in obj.ChildrenInDrawOrder) Visit(child, visit);
     }
 
-    private static SceneObject? HitTest(SceneObject obj, Vector2 point, bool clipped)
+    // Hover tooltips hit-test every frame, so the walk carries each object's world place down instead of asking for it.
+    private static SceneObject? HitTest(SceneObject obj, Vector2 point, bool clipped, Vector3 parentPosition, Vector3 parentScale)
     {
         if (!obj.ActiveInHierarchy) return null;
-        var clips = obj.GetComponent<ScrollView>() is not null || obj.GetComponent<PagedScrollView>() is not null;
-        if (clips && !obj.ContainsWorldPoint(point)) return null;
+        var (position, scale) = obj.WorldPlaceUnder(parentPosition, parentScale);
+        var clips = Clips(obj);
+        if (clips && !obj.ContainsPointAt(point, position, scale)) return null;
         var children = obj.ChildrenInDrawOrder;
         for (var i = children.Count - 1; i >= 0; i--)
         {
-            var hit = HitTest(children[i], point, clipped || clips);
+            var hit = HitTest(children[i], point, clipped || clips, position, scale);
             if (hit is not null) return hit;
         }
 
-        return IsTarget(obj) && obj.ContainsWorldPoint(point) ? obj : null;
+        return IsTarget(obj) && obj.ContainsPointAt(point, position, scale) ? obj : null;
+    }
+
+    private static bool Clips(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ScrollView or PagedScrollView) return true;
+        }
+
+        return false;
     }
 
     private static bool IsTarget(SceneObject obj)
     {
-        foreach (var component in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Graphic { RaycastTarget: true } graphic && graphic.Enabled) return true;
+            if (components[i] is Graphic { RaycastTarget: true } graphic && graphic.Enabled) return true;
         }
 
         return false;

@@ -7,7 +7,6 @@ namespace HundredPortals.Engine.Sequences;
 public sealed class SequenceRunner
 {
     private readonly List<Sequence> running = new();
-    private readonly List<Sequence> snapshot = new();
     private readonly GameHost host;
 
     internal SequenceRunner(GameHost host)
@@ -27,7 +26,7 @@ public sealed class SequenceRunner
         }
 
         running.Add(sequence);
-        Guarded(sequence, () => sequence.Advance(host.Time.Time, host.Time.FrameCount));
+        Advance(sequence);
         return sequence;
     }
 
@@ -49,22 +48,22 @@ public sealed class SequenceRunner
 
     internal void Run()
     {
-        snapshot.Clear();
-        snapshot.AddRange(running);
-        foreach (var sequence in snapshot)
+        // Sequences started during the run have taken their first step already; they are added past the count taken here.
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
         {
-            if (!sequence.IsRunning) continue;
-            Guarded(sequence, () => sequence.Advance(host.Time.Time, host.Time.FrameCount));
+            var sequence = running[i];
+            if (sequence.IsRunning) Advance(sequence);
         }
 
         running.RemoveAll(s => !s.IsRunning);
     }
 
-    private void Guarded(Sequence sequence, Action step)
+    private void Advance(Sequence sequence)
     {
         try
         {
-            step();
+            sequence.Advance(host.Time.Time, host.Time.FrameCount);
         }
         catch (Exception error)
         {

@@ -6,7 +6,6 @@ namespace HundredPortals.Engine.Tweens;
 public sealed class TweenRunner
 {
     private readonly List<Tween> tweens = new();
-    private readonly List<Tween> snapshot = new();
     private readonly GameHost host;
 
     internal TweenRunner(GameHost host)
@@ -44,10 +43,11 @@ public sealed class TweenRunner
 
     internal void Run()
     {
-        snapshot.Clear();
-        snapshot.AddRange(tweens);
-        foreach (var tween in snapshot)
+        // Tweens started during the run wait for the next frame; they are added at the end, past the count taken here.
+        var count = tweens.Count;
+        for (var i = 0; i < count; i++)
         {
+            var tween = tweens[i];
             try
             {
                 tween.Evaluate(host.Time.Time);

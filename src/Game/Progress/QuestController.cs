@@ -28,6 +28,7 @@ public sealed class QuestController : Component
     public SceneObject? EmptyList;
 
     private readonly List<int> dropped = new();
+    private readonly CachedText<(int Minutes, int Seconds)> countdown = new(static shown => ConvertFloatToTime(shown.Minutes, shown.Seconds));
     private int storedQuestCount;
 
     public static QuestController? Instance => GameContext.CurrentOrNull?.Get<QuestController>();
@@ -51,7 +52,7 @@ public sealed class QuestController : Component
         }
 
         TimeGenQuest += Time.DeltaTime;
-        if (TextCountTime is not null) TextCountTime.Text = ConvertFloatToTime(GenSeconds - TimeGenQuest);
+        if (TextCountTime is not null) TextCountTime.Text = countdown.For(TimeParts(GenSeconds - TimeGenQuest));
         if (TimeGenQuest < GenSeconds) return;
         // However long the player was away, one quest per frame: the surplus is dropped.
         GenQuest();
@@ -162,11 +163,18 @@ public sealed class QuestController : Component
     /// <summary>The countdown text of the seconds left, "00 : mm : ss"; a remainder below zero (time away ran past it) reads as zero.</summary>
     public static string ConvertFloatToTime(float time)
     {
-        if (!(time > 0)) time = 0;
-        var minutes = (int)MathF.Floor(time / 60f);
-        var seconds = (int)MathF.Floor(time % 60f);
-        return "00 : " + minutes.ToString("00", CultureInfo.InvariantCulture) + " : " + seconds.ToString("00", CultureInfo.InvariantCulture);
+        var (minutes, seconds) = TimeParts(time);
+        return ConvertFloatToTime(minutes, seconds);
     }
+
+    private static (int Minutes, int Seconds) TimeParts(float time)
+    {
+        if (!(time > 0)) time = 0;
+        return ((int)MathF.Floor(time / 60f), (int)MathF.Floor(time % 60f));
+    }
+
+    private static string ConvertFloatToTime(int minutes, int seconds) =>
+        "00 : " + minutes.ToString("00", CultureInfo.InvariantCulture) + " : " + seconds.ToString("00", CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Lines a stored list up with the quests loaded: the entries of dropped quests go with them, a missing entry takes

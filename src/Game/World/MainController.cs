@@ -27,6 +27,9 @@ public sealed class MainController : Component
     public float from;
     public float to;
 
+    private readonly CachedText<(int Minutes, int Seconds)> countdown = new(static shown => CountdownText(shown.Minutes, shown.Seconds));
+    private readonly CachedText<(int Value, int Max)> energyText = new(static shown => shown.Value + "/" + shown.Max);
+
     public static MainController Instance => GameContext.Current.Require<MainController>();
 
     public override void Awake() => GameContext.Current.SetIfAbsent(this);
@@ -91,7 +94,7 @@ public sealed class MainController : Component
                 countTime %= RefillSeconds;
             }
 
-            if (TimeText is not null) TimeText.Text = CountdownText(RefillSeconds - countTime);
+            if (TimeText is not null) TimeText.Text = countdown.For(CountdownParts(RefillSeconds - countTime));
         }
         else if (TimeText is not null)
         {
@@ -147,10 +150,14 @@ public sealed class MainController : Component
     /// <summary>Minutes and seconds, two digits each, e.g. 299.4 s reads "04 : 59".</summary>
     public static string CountdownText(float seconds)
     {
-        var minutes = (int)MathF.Floor(seconds / 60f);
-        var rest = (int)MathF.Floor(seconds % 60f);
-        return minutes.ToString("00", CultureInfo.InvariantCulture) + " : " + rest.ToString("00", CultureInfo.InvariantCulture);
+        var (minutes, rest) = CountdownParts(seconds);
+        return CountdownText(minutes, rest);
     }
+
+    private static (int Minutes, int Seconds) CountdownParts(float seconds) => ((int)MathF.Floor(seconds / 60f), (int)MathF.Floor(seconds % 60f));
+
+    private static string CountdownText(int minutes, int rest) =>
+        minutes.ToString("00", CultureInfo.InvariantCulture) + " : " + rest.ToString("00", CultureInfo.InvariantCulture);
 
     /// <summary>Reads the round-trip form written now, and the culture's general date-time text of older versions.</summary>
     public static bool TryParseLastTime(string text, out DateTime value)
@@ -168,6 +175,6 @@ public sealed class MainController : Component
     private void ShowEnergy(int value)
     {
         if (BarEnergy is not null) BarEnergy.FillAmount = MaxEnergy == 0 ? 0 : (float)value / MaxEnergy;
-        if (CountText is not null) CountText.Text = value + "/" + MaxEnergy;
+        if (CountText is not null) CountText.Text = energyText.For((value, MaxEnergy));
     }
 }

@@ -67,7 +67,7 @@ public sealed class ProfileRun
         var farmLeft = 0;
         var farmLevel = 0;
         var farmTop = 0;
-        while (game.MaxLevelMonster < options.Portals)
+        while (game.MaxLevelMonster < options.Portals && result.Fights < options.MostFights)
         {
             var frontier = game.MaxLevelMonster;
             var record = result.Portals[frontier];
