@@ -66,6 +66,8 @@ public sealed class PluginController : Component
     public void ThuGopY()
     {
         DebugLog.Log("ThuGopY");
-        ExternalLink.Open("mailto:" + (GameContext.Current.Get<DeploymentSettings>()?.FeedbackMail ?? ""));
+        var mail = GameContext.Current.Get<DeploymentSettings>()?.FeedbackMail ?? "";
+        // The setting may hold the address alone or already as a mail link.
+        ExternalLink.Open(mail.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase) ? mail : "mailto:" + mail);
     }
 }

@@ -133,6 +133,8 @@ public class SettingsTests
         { "ButtonChinhSach", "FANPAGE_WEB", "https://example.org/hundred-portals", "https://example.org/hundred-portals" },
         { "ButtonChatFanpage", "CHAT_WEB", "http://chat.example.org/?to=hp&x=1", "http://chat.example.org/?to=hp&x=1" },
         { "ButtonThuGopY", "FEEDBACK_MAIL", "team@example.org", "mailto:team@example.org" },
+        { "ButtonThuGopY", "FEEDBACK_MAIL", "mailto:team@example.org", "mailto:team@example.org" },
+        { "ButtonThuGopY", "FEEDBACK_MAIL", "mailto:mailto:team@example.org", null },
         { "ButtonChinhSach", "FANPAGE_WEB", "file:///etc/passwd", null },
         { "ButtonChatFanpage", "CHAT_WEB", "javascript:alert(1)", null },
         { "ButtonChinhSach", "FANPAGE_WEB", "https://a.example.org/x y", null },
