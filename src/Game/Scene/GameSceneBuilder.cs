@@ -131,7 +131,7 @@ public static class GameSceneBuilder
     {
         var board = Ui.Image(layer, "ToolTipBoard", 2000, 0, ToolTipController.BoardWidth, 80, Sprites.Tooltip);
         board.Owner.DrawOrder = 50;
-        var text = Ui.Label(board.Owner, "Text", 0, 0, ToolTipController.BoardWidth - 24, 60, "", 24, Palette.Ink, TextAlignment.Left);
+        var text = Ui.Label(board.Owner, "Text", 0, 0, ToolTipController.BoardWidth - ToolTipController.TextInset, 60, "", 24, Palette.Ink, TextAlignment.Left);
         text.Wrap = true;
         var controller = systems.AddComponent<ToolTipController>();
         controller.BoardToolTip = board;

@@ -13,6 +13,9 @@ namespace HundredPortals.Game.UI;
 public sealed class ToolTipController : Component
 {
     public const float BoardWidth = 600f;
+
+    /// <summary>The board's text is this much narrower than the board, half of it a margin on each side.</summary>
+    public const float TextInset = 40f;
     public const float VisibleRight = 667f;
     public const float VisibleTop = 375f;
 
@@ -52,7 +55,7 @@ public sealed class ToolTipController : Component
 
         var height = (TextToolTip?.PreferredHeight ?? 0f) + 10f;
         board.Size = new Vector2(BoardWidth, height);
-        if (TextToolTip is not null) TextToolTip.Owner.Size = new Vector2(BoardWidth - 24f, height);
+        if (TextToolTip is not null) TextToolTip.Owner.Size = new Vector2(BoardWidth - TextInset, height);
         board.WorldPosition = pos;
         var corner = new Vector2(board.LocalPosition.X, board.LocalPosition.Y);
         if (below) corner.Y -= board.Size.Y;
