@@ -16,10 +16,6 @@ public sealed class OutlinedTextCache : IDisposable
     private const float Headroom = 1.5f;
     private const float LeastScale = 0.5f;
     private const int FramesKept = 90;
-    private const int SrcAlpha = 0x0302;
-    private const int OneMinusSrcAlpha = 0x0303;
-    private const int One = 1;
-    private const int FuncAdd = 0x8006;
 
     private readonly TextRenderer text;
     private readonly Dictionary<TextLabel, Entry> entries = new();
@@ -47,10 +43,7 @@ public sealed class OutlinedTextCache : IDisposable
             var k = unit / entry.Unit;
             var texture = entry.Target.Texture;
             var dest = new Rectangle(rect.X + entry.Offset.X * k, rect.Y + entry.Offset.Y * k, texture.Width * k, texture.Height * k);
-            var a = (byte)Math.Clamp(MathF.Round(alpha * 255), 0, 255);
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), dest, Vector2.Zero, 0, new Color(a, a, a, a));
-            Raylib.EndBlendMode();
+            RenderTargets.DrawPremultiplied(entry.Target, dest, alpha);
             return true;
         }
 
@@ -100,17 +93,9 @@ public sealed class OutlinedTextCache : IDisposable
         if (width <= 0 || height <= 0) return;
 
         if (entries.Remove(label, out var old)) Raylib.UnloadRenderTexture(old.Target);
-        var target = RenderTargets.ColourOnly(width, height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-
-        // Colour blends as usual but coverage adds up, so the picture holds premultiplied colour with its true alpha.
-        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        var target = RenderTargets.BeginPremultiplied(width, height);
         text.DrawLabel(label, new Rectangle(-bounds.X, -bounds.Y, frameRect.Width, frameRect.Height), unit, 1f);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        RenderTargets.EndPremultiplied();
         entries[label] = new Entry(KeyOf(label), unit, request.Size, new Vector2(bounds.X, bounds.Y), target) { LastUsed = frame };
     }
 

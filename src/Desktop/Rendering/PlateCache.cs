@@ -56,11 +56,7 @@ public sealed class PlateCache : IDisposable
         if (entries.TryGetValue(plate, out var entry) && entry.Key == key)
         {
             entry.LastUsed = frame;
-            var texture = entry.Target.Texture;
-            var a = (byte)Math.Clamp(MathF.Round(alpha * 255), 0, 255);
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), rect, Vector2.Zero, 0, new Color(a, a, a, a));
-            Raylib.EndBlendMode();
+            RenderTargets.DrawPremultiplied(entry.Target, rect, alpha);
             return true;
         }
 
@@ -115,18 +111,11 @@ public sealed class PlateCache : IDisposable
         if (bounds.X < 0 || bounds.Y < 0 || bounds.X + bounds.Width > sprite.Width || bounds.Y + bounds.Height > sprite.Height) return;
 
         Drop(plate);
-        var target = RenderTargets.ColourOnly(sprite.Width, sprite.Height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        // Colour blends as usual but coverage adds up: the picture holds premultiplied colour, so drawn premultiplied
-        // it gives what the plate drawn as usual and the label over it give.
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        // The plate drawn as usual and the label over it, as one premultiplied picture.
+        var target = RenderTargets.BeginPremultiplied(sprite.Width, sprite.Height);
         Raylib.DrawTexturePro(sprite, new Rectangle(0, 0, sprite.Width, -sprite.Height), new Rectangle(0, 0, sprite.Width, sprite.Height), Vector2.Zero, 0, Color.White);
         text.DrawLabel(label, labelRect, unit, 1f);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        RenderTargets.EndPremultiplied();
         entries[plate] = new Entry(key, target) { LastUsed = frame };
     }
 

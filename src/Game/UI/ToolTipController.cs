@@ -13,11 +13,11 @@ namespace HundredPortals.Game.UI;
 public sealed class ToolTipController : Component
 {
     public const float BoardWidth = 600f;
+    public const float VisibleRight = 667f;
+    public const float VisibleTop = 375f;
 
     /// <summary>The board's text is this much narrower than the board, half of it a margin on each side.</summary>
     public const float TextInset = 40f;
-    public const float VisibleRight = 667f;
-    public const float VisibleTop = 375f;
 
     public bool IsUse;
     public TextLabel? TextToolTip;
