@@ -38,6 +38,22 @@ public sealed class IconWindowTests : WindowTestBase
         }
     }
 
+    /// <summary>
+    /// Writing the icons opens the window right after asking the display whether it is there, with nothing between:
+    /// the window library once crashed there now and then (one run in ten or so on a busy machine), so it runs a dozen
+    /// times.
+    /// </summary>
+    [SkippableFact]
+    public void OpeningTheWindowRightAfterTheDisplayCheckNeverCrashes()
+    {
+        Skip.If(Display.Unavailable is not null, Display.Unavailable);
+        for (var run = 0; run < 12; run++)
+        {
+            var result = GameProcess.Run(Display.Display, Timeout, "--write-icons", Path.Combine(Folder, $"run{run}"));
+            Assert.True(result.ExitCode == 0, $"run {run}: exit code {result.ExitCode}; log:\n{result.Errors}");
+        }
+    }
+
     [SkippableFact]
     public void TheWindowShowsTheIconInTheSizesTitleBarsPickFrom()
     {
