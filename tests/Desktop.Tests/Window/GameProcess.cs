@@ -29,6 +29,9 @@ public static class GameProcess
     public static Result RunNative(string executable, string? display, TimeSpan timeout, params string[] args) =>
         Run(new ProcessStartInfo(executable), display, timeout, args);
 
+    /// <summary>Runs another program the way the game is run, without a display.</summary>
+    public static Result RunProgram(ProcessStartInfo start, TimeSpan timeout, params string[] args) => Run(start, null, timeout, args);
+
     /// <summary>Starts the JIT build and leaves it running, its output read away; the caller ends it.</summary>
     public static Process Start(string? display, params string[] args)
     {
@@ -64,7 +67,7 @@ public static class GameProcess
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not finish within {timeout}; its log so far: {errors.Result}");
+            throw new TimeoutException($"{start.FileName} did not finish within {timeout}; its log so far: {errors.Result}");
         }
 
         process.WaitForExit();
