@@ -13,9 +13,22 @@ cd "$(dirname "$0")/.."
 
 targets=("$@")
 [ "${#targets[@]}" -gt 0 ] || targets=(linux-x64 win-x64)
+# Everything a target needs is checked before anything is built.
 for target in "${targets[@]}"; do
   case "$target" in
-    linux-x64 | win-x64) ;;
+    linux-x64)
+      if ! command -v clang >/dev/null 2>&1 || [ ! -f /usr/include/zlib.h ]; then
+        echo "release.sh: the native build needs clang and the zlib headers (apt-get install clang zlib1g-dev)" >&2
+        exit 1
+      fi
+      if [ -z "${DISPLAY:-}" ] && ! command -v xvfb-run >/dev/null 2>&1; then
+        echo "release.sh: painting the icons needs a display: set DISPLAY, or install Xvfb (apt-get install xvfb xauth)" >&2
+        exit 1
+      fi
+      ;;
+    win-x64)
+      command -v zip >/dev/null 2>&1 || { echo "release.sh: the Windows archive needs zip (apt-get install zip)" >&2; exit 1; }
+      ;;
     *) echo "release.sh: unknown target \"$target\" (linux-x64 or win-x64)" >&2; exit 2 ;;
   esac
 done
@@ -62,11 +75,8 @@ for target in "${targets[@]}"; do
       icons="$stage_root/icons"
       if [ -n "${DISPLAY:-}" ]; then
         "$game" --write-icons "$icons" >/dev/null
-      elif command -v xvfb-run >/dev/null 2>&1; then
-        xvfb-run -a "$game" --write-icons "$icons" >/dev/null
       else
-        echo "release.sh: painting the icons needs a display: set DISPLAY, or install Xvfb (apt-get install xvfb xauth)" >&2
-        exit 1
+        xvfb-run -a "$game" --write-icons "$icons" >/dev/null
       fi
       for icon in "$icons"/hundred-portals-*.png; do
         size=${icon##*-}
