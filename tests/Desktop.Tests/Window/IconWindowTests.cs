@@ -32,10 +32,26 @@ public sealed class IconWindowTests : WindowTestBase
             var (r, g, b) = icon[size / 2, size / 2];
             Assert.True(r + g + b > 560, $"the {size} px portal's core is dark ({r}, {g}, {b})");
             if (size < 24) continue;
-            var edge = Enumerable.Range(0, size).First(y => icon.Alpha(size / 2, y) == 255);
-            var (er, eg, eb) = icon[size / 2, edge];
-            Assert.True(er > 150 && eb < 140, $"the {size} px tile has no gold edge at its top ({er}, {eg}, {eb})");
+            var top = icon[size / 2, Enumerable.Range(0, size).First(y => icon.Alpha(size / 2, y) == 255)];
+            var bottom = icon[size / 2, Enumerable.Range(0, size).Last(y => icon.Alpha(size / 2, y) == 255)];
+            Assert.True(top.R > 150 && top.B < 140, $"the {size} px tile has no gold edge at its top {top}");
+            // The gold is lit from above, as every plate of the game is: a darker top is a picture upside down.
+            Assert.True(top.R + top.G + top.B > bottom.R + bottom.G + bottom.B, $"the {size} px icon is upside down: top edge {top}, bottom edge {bottom}");
         }
+    }
+
+    [SkippableFact]
+    public void AnIconFolderThatIsAFileIsRefusedWithAMessage()
+    {
+        Skip.If(Display.Unavailable is not null, Display.Unavailable);
+        var taken = Path.Combine(Folder, "icons");
+        File.WriteAllText(taken, "a file, not a folder");
+
+        var result = GameProcess.Run(Display.Display, Timeout, "--write-icons", taken);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.StartsWith($"HundredPortals: cannot write icons into {taken}: ", result.Errors.Trim());
+        Assert.Equal("a file, not a folder", File.ReadAllText(taken));
     }
 
     /// <summary>
