@@ -54,7 +54,7 @@ stage() {
   echo "$folder"
 }
 
-# Readable by all, written by the owner, one time for every file: the same commit gives the same archives.
+# Readable by all, written by the owner, one time for every file: the archives change only where the builds do.
 settle() {
   chmod -R u+rwX,go+rX,go-w "$1"
   find "$1" -exec touch -h -d "@$epoch" {} +
