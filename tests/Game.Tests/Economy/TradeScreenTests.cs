@@ -100,11 +100,12 @@ public class TradeScreenTests
     public void The_empty_list_hint_shows_only_while_the_list_has_no_rows()
     {
         using var game = new NetGame(scene: true);
-        using var peer = new LoopbackPeer();
-        var session = OpenScreen(game, peer.Port);
+        var (session, peer) = SignedIn(game);
+        using var _ = peer;
         var hint = session.Find(Screen + "/ContentBuy/ListSearch/Empty");
         Assert.True(hint.ActiveSelf);
 
+        session.Tap(Screen + "/ContentBuy/SearchForm/ButtonSearch");
         game.Dispatch(CCommon.MT_SHOW_BUY_CURRENCY, p =>
         {
             foreach (var value in new[] { 1, 1, 4, 55, 5, 2 }) p.WriteInt(value);
@@ -112,6 +113,7 @@ public class TradeScreenTests
         session.Frame(1f / 60f);
         Assert.False(hint.ActiveSelf);
 
+        session.Tap(Screen + "/ContentBuy/SearchForm/ButtonSearch");
         game.Dispatch(CCommon.MT_SHOW_BUY_CURRENCY, p =>
         {
             foreach (var value in new[] { 0, 1, 4 }) p.WriteInt(value);
@@ -315,6 +317,8 @@ public class TradeScreenTests
         var craft = CraftController.Instance;
         craft.SetOrb(1, 5);
         craft.SetOrb(4, 10);
+        session.Tap(Screen + "/ContentBuy/SearchForm/ButtonSearch");
+        Assert.Equal(CCommon.MT_SHOW_BUY_CURRENCY, peer.ReadFrame().Id);
         game.Dispatch(CCommon.MT_SHOW_BUY_CURRENCY, p =>
         {
             foreach (var v in new[] { 1, 1, 4, 40, 5, 2 }) p.WriteInt(v);
@@ -341,34 +345,45 @@ public class TradeScreenTests
     }
 
     [Fact]
-    public void Offline_every_request_button_is_greyed_out_and_a_press_sends_nothing_and_logs_nothing()
+    public void Offline_every_request_button_is_greyed_out_and_a_press_sends_nothing_and_says_why()
     {
         using var game = new NetGame(scene: true);
         var session = OpenScreen(game, ClosedPort);
         var trade = TradeOnline.Instance!;
         FramesUntil(session, () => trade.Connection == TradeConnection.Offline, "the refused connection");
-        game.Dispatch(CCommon.MT_SHOW_BUY_CURRENCY, p =>
+        game.Dispatch(CCommon.MT_SHOW_SELL_CURRENCY, p =>
         {
-            foreach (var v in new[] { 1, 1, 4, 40, 5, 2 }) p.WriteInt(v);
+            foreach (var v in new[] { 1, 1, 4, 5, 2 }) p.WriteInt(v);
         });
         session.Frame(1f / 60f);
-        var buttons = new[] { "ContentBuy/SearchForm/ButtonSearch", "ContentSell/SellForm/ButtonSale", "ContentBuy/ListSearch/Viewport/Scroll/Rows/ItemSearch/ButtonBuy" };
-        Assert.All(buttons, path => Assert.False(session.Find(Screen + "/" + path).RequireComponent<Button>().Interactable, path));
+        var buttons = new[] { "ContentBuy/SearchForm/ButtonSearch", "ContentSell/SellForm/ButtonSale", "ContentSell/ListSell/Viewport/Scroll/Rows/ItemSearch/ButtonHuy" };
+        Assert.All(buttons, path => Assert.True(session.Find(Screen + "/" + path + "/Offline").ActiveSelf, path));
 
-        using (session.Enter())
+        using (session.Enter()) CraftController.Instance.SetOrb(4, 10);
+        var presses = new Action[]
         {
-            CraftController.Instance.SetOrb(4, 10);
-            trade.OnButtonSearch();
-            trade.Count1!.Text = "1";
-            trade.Count2!.Text = "1";
-            trade.OnButtonSale();
-            trade.ListItemSearch[0].RequireComponent<ItemSearch>().OnButtonBuy();
-            trade.ListItemSearch[0].RequireComponent<ItemSearch>().OnButtonHuy();
+            () => session.Tap(Screen + "/ContentBuy/SearchForm/ButtonSearch"),
+            () => trade.Take(55, 1, 4, 5, 2),
+            () =>
+            {
+                session.Tap(Screen + "/TabOwn");
+                trade.Count1!.Text = "1";
+                trade.Count2!.Text = "1";
+                session.Tap(Screen + "/ContentSell/SellForm/ButtonSale");
+            },
+            () => session.Tap(Screen + "/ContentSell/ListSell/Viewport/Scroll/Rows/ItemSearch/ButtonHuy"),
+        };
+        var effect = session.Scene.Effect;
+        foreach (var press in presses)
+        {
+            using (session.Enter()) effect.HidePopupOk();
+            session.Run(0.5f);
+            using (session.Enter()) press();
+            session.Frame(1f / 60f);
+            Assert.Equal((EffectController.PopupMessage, "The trading post cannot be reached, so nothing was sent. Press Retry to connect again."), (effect.FlagPopup, Message(session)));
         }
 
-        session.Frame(1f / 60f);
-        Assert.DoesNotContain(game.Log.Lines, line => line.Contains("disposed", StringComparison.OrdinalIgnoreCase));
-        Assert.Equal(EffectController.PopupNone, game.Session!.Scene.Effect.FlagPopup);
+        Assert.DoesNotContain(game.Log.Lines, line => line.Contains("disposed", StringComparison.OrdinalIgnoreCase) || line.Contains("Send "));
     }
 
     private static void Keys(GameSession session, params object[] presses)
