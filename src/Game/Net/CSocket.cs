@@ -203,6 +203,8 @@ public sealed class CSocket
         }
         catch (Exception e)
         {
+            // A connection the game gave up on fails its read by being closed: that is no loss to report.
+            if (IsAbandoned(connection)) return;
             DebugLog.LogError($"Reading from the server failed: {e.GetType().Name}: {e.Message}");
             OnDisconnect(connection);
         }

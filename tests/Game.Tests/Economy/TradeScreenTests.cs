@@ -205,6 +205,8 @@ public class TradeScreenTests
 
         CloseMessage(session);
         RetrySignsIn(session, peer);
+        // The read the close cut short is no failure to report.
+        Assert.DoesNotContain(game.Log.Lines, line => line.Contains("Reading from the server failed"));
     }
 
     // A connect that fails empties the queue, so the next connection waits until the old one's answers are handled.
