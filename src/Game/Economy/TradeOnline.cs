@@ -18,6 +18,18 @@ public sealed class TradeOnline : Component
 {
     public const float RowHeight = 60f;
 
+    /// <summary>Seconds of the player on this screen that a sign-in may take before the game gives up on it.</summary>
+    public const float SignInTimeout = 15f;
+
+    /// <summary>
+    /// Seconds a take waits for its answer. Longer than the server keeps a question open, so its own refusal
+    /// normally comes first; this is for a server or a connection that never answers.
+    /// </summary>
+    public const float TakeTimeout = 35f;
+
+    /// <summary>Seconds within which the same sale again is asked about first: most likely a stray key.</summary>
+    public const float RepeatSaleWindow = 10f;
+
     public int AccountID;
     public Dropdown? ID1;
     public Dropdown? ID2;
@@ -37,19 +49,7 @@ public sealed class TradeOnline : Component
     public SceneObject? ContentSelled;
     public List<SceneObject> ListItemSell = new();
 
-    /// <summary>Seconds of the player on this screen that a sign-in may take before the game gives up on it.</summary>
-    public const float SignInTimeout = 15f;
-
-    /// <summary>
-    /// Seconds a take waits for its answer. Longer than the server keeps a question open, so its own refusal
-    /// normally comes first; this is for a server or a connection that never answers.
-    /// </summary>
-    public const float TakeTimeout = 35f;
-
-    /// <summary>Seconds within which the same sale again is asked about first: most likely a stray key.</summary>
-    public const float RepeatSaleWindow = 10f;
-
-    /// <summary>Moves the keyboard focus off the sold form.</summary>
+    /// <summary>The screen's keyboard; a sale moves its focus off the emptied form.</summary>
     public TradeKeyboard? Keyboard;
 
     private long lastShownFrame = -2;
