@@ -135,23 +135,22 @@ public sealed class CSocket
     public void Close()
     {
         CCommon.Log("close socket");
-        Abandon();
+        var connection = Current;
+        LowerAll(connection);
         queue.Clear();
+        connection.Client?.Close();
     }
 
     /// <summary>
     /// Closes the current connection, connecting or open, but keeps the packets already received: one may be a
-    /// completed trade. A connect still under way fails on the closed client and raises nothing the game acts on.
+    /// completed trade. Nothing the connection does afterwards, a connect still under way or a read the close cut
+    /// short, is acted on or reported.
     /// </summary>
     public void Abandon()
     {
         var connection = Current;
         Volatile.Write(ref connection.IsAbandoned, 1);
-        Volatile.Write(ref connection.Active, 0);
-        Volatile.Write(ref connection.IsOnConnect, 0);
-        Volatile.Write(ref connection.IsConnectFail, 0);
-        Volatile.Write(ref connection.IsNoConnect, 0);
-        Volatile.Write(ref connection.IsDisconnect, 0);
+        LowerAll(connection);
         connection.Client?.Close();
     }
 
@@ -293,6 +292,15 @@ public sealed class CSocket
     }
 
     private static bool IsAbandoned(SocketConnection connection) => Volatile.Read(ref connection.IsAbandoned) != 0;
+
+    private static void LowerAll(SocketConnection connection)
+    {
+        Volatile.Write(ref connection.Active, 0);
+        Volatile.Write(ref connection.IsOnConnect, 0);
+        Volatile.Write(ref connection.IsConnectFail, 0);
+        Volatile.Write(ref connection.IsNoConnect, 0);
+        Volatile.Write(ref connection.IsDisconnect, 0);
+    }
 
     private void ResetBeforeLogin()
     {
