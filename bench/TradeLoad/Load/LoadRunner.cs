@@ -59,7 +59,7 @@ public sealed class LoadRunner(LoadOptions options)
             LoadConnection? connection = null;
             try
             {
-                connection = await LoadConnection.ConnectAsync(server.EndPointFor(i), timeout.Token);
+                connection = await LoadConnection.ConnectAsync(server.EndPointFor(i), timeout.Token, tls: server.Certificate);
                 await script.PrepareAsync(connection, timeout.Token);
                 connections[i] = connection;
             }

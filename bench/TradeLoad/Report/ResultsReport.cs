@@ -54,6 +54,8 @@ public static class ResultsReport
             Line(text);
         }
 
+        Tls(text, report);
+
         Line(text, "## Logins");
         Line(text);
         Line(text, "| what | per second | p50 | p99 |");
@@ -105,6 +107,45 @@ public static class ResultsReport
             Line(text, "- " + PhaseNote(phase));
         return text.ToString();
     }
+
+    /// <summary>The same clients against the trade server over plain TCP and right after over TLS, and what TLS costs.</summary>
+    private static void Tls(StringBuilder text, RunReport report)
+    {
+        var pairs = report.Phases.Where(p => p.Server == LoadTest.TlsTradeServer)
+            .Select(tls => (Plain: report.Phases.LastOrDefault(p => p.Server == LoadTest.PlainTradeServer && p.Clients == tls.Clients), Tls: tls))
+            .Where(pair => pair.Plain is not null)
+            .ToList();
+        if (pairs.Count == 0)
+            return;
+        Line(text, "## TLS against plain TCP");
+        Line(text);
+        Line(text, "| clients | transport | held | opening time | messages/s | round trip p50 | round trip p99 | question → answer p50 | question → answer p99 | server peak memory | server processor time |");
+        Line(text, "|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (var (plain, tls) in pairs)
+        {
+            foreach (var (phase, transport) in new[] { (plain!, "plain TCP"), (tls, "TLS") })
+            {
+                var server = phase.ServerSide;
+                Line(text, $"| {Count(phase.Clients)} | {transport} | {Count(phase.Held)} | {phase.OpeningTime.TotalSeconds:0.0} s | {Count(phase.MessagesPerSecond)} | "
+                           + $"{Ms(phase.Direct.MedianMs)} | {Ms(phase.Direct.P99Ms)} | {Ms(phase.Relayed.MedianMs)} | {Ms(phase.Relayed.P99Ms)} | "
+                           + $"{(server.PeakResidentBytes is { } peak ? Mib(peak) : "–")} | {(server.ProcessorTime is { } cpu ? $"{cpu.TotalSeconds:0.0} s" : "–")} |");
+            }
+
+            Line(text, $"| {Count(tls.Clients)} | TLS ÷ plain | | {Ratio(tls.OpeningTime.TotalSeconds, plain!.OpeningTime.TotalSeconds)} | "
+                       + $"{Ratio(tls.MessagesPerSecond, plain.MessagesPerSecond)} | {Ratio(tls.Direct.MedianMs, plain.Direct.MedianMs)} | "
+                       + $"{Ratio(tls.Direct.P99Ms, plain.Direct.P99Ms)} | {Ratio(tls.Relayed.MedianMs, plain.Relayed.MedianMs)} | {Ratio(tls.Relayed.P99Ms, plain.Relayed.P99Ms)} | "
+                       + $"{Ratio(tls.ServerSide.PeakResidentBytes, plain.ServerSide.PeakResidentBytes)} | "
+                       + $"{Ratio(tls.ServerSide.ProcessorTime?.TotalSeconds, plain.ServerSide.ProcessorTime?.TotalSeconds)} |");
+        }
+
+        Line(text);
+        Line(text, "Each TLS phase ran right after the plain one with the same number of clients, on a fresh server with a self-signed P-256 "
+                   + "certificate that the clients pin; opening time includes every handshake, processor time is the server process's from its start to the end of the phase.");
+        Line(text);
+    }
+
+    private static string Ratio(double? value, double? baseline) =>
+        value is { } v && baseline is { } b && b > 0 && !double.IsNaN(v) && !double.IsNaN(b) ? $"× {(v / b).ToString("0.00", Invariant)}" : "–";
 
     private static void Attacks(StringBuilder text, RunReport report)
     {
