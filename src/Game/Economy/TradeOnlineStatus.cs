@@ -1,5 +1,6 @@
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.UI;
+using HundredPortals.Game.Net;
 
 namespace HundredPortals.Game.Economy;
 
@@ -9,6 +10,7 @@ public sealed class TradeOnlineStatus : Component
     public const string SigningInText = "<color=#f2b544ff>Signing in…</color>";
     public const string OnlineText = "<color=#5fb548ff>Online</color>";
     public const string OfflineText = "<color=#c8423bff>Offline:</color> the trading post cannot be reached";
+    public const string UnverifiedText = "<color=#c8423bff>Offline:</color> the server could not be verified";
 
     public TradeOnline? Trade;
     public TextLabel? Label;
@@ -24,7 +26,8 @@ public sealed class TradeOnlineStatus : Component
             {
                 TradeConnection.SigningIn => SigningInText,
                 TradeConnection.Online => OnlineText,
-                TradeConnection.Offline => OfflineText,
+                // Told apart from an unreachable server: waiting for the network will not cure a refused certificate.
+                TradeConnection.Offline => CSocket.Instance.IsServerUnverified ? UnverifiedText : OfflineText,
                 _ => "",
             };
         }

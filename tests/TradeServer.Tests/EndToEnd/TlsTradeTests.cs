@@ -113,6 +113,15 @@ public sealed class TlsTradeTests
 
             Assert.Equal(unverified, game.IsServerUnverified);
             Assert.Contains(game.Log.Errors, line => line.Contains(logged, StringComparison.Ordinal));
+            game.Frame();
+            Assert.Equal(unverified ? TradeOnlineStatus.UnverifiedText : TradeOnlineStatus.OfflineText, game.Session.LabelText(TradeScreen + "/Status"));
+            Assert.True(game.Session.Find(TradeScreen + "/ButtonRetry").ActiveSelf);
+
+            // Retry tries afresh, and a certificate that still fails is refused again.
+            var refusals = game.Log.Errors.Count;
+            game.Tap(TradeScreen + "/ButtonRetry");
+            await FramePump.UntilAsync("the retry to give up too", () => game.Connection == TradeConnection.Offline && game.Log.Errors.Count > refusals, game);
+            Assert.Equal(unverified, game.IsServerUnverified);
             Assert.Equal("", game.StoredUserName());
             Assert.False(server.Log.Contains("\"event\":\"account.created\""));
         }
