@@ -111,9 +111,10 @@ public static class ResultsReport
     /// <summary>The same clients against the trade server over plain TCP and right after over TLS, and what TLS costs.</summary>
     private static void Tls(StringBuilder text, RunReport report)
     {
-        var pairs = report.Phases.Where(p => p.Server == LoadTest.TlsTradeServer)
-            .Select(tls => (Plain: report.Phases.LastOrDefault(p => p.Server == LoadTest.PlainTradeServer && p.Clients == tls.Clients), Tls: tls))
-            .Where(pair => pair.Plain is not null)
+        var phases = report.Phases;
+        var pairs = Enumerable.Range(1, Math.Max(0, phases.Count - 1))
+            .Where(i => phases[i].Server == LoadTest.TlsTradeServer && phases[i - 1].Server == LoadTest.PlainTradeServer && phases[i - 1].Clients == phases[i].Clients)
+            .Select(i => (Plain: phases[i - 1], Tls: phases[i]))
             .ToList();
         if (pairs.Count == 0)
             return;
@@ -123,7 +124,7 @@ public static class ResultsReport
         Line(text, "|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var (plain, tls) in pairs)
         {
-            foreach (var (phase, transport) in new[] { (plain!, "plain TCP"), (tls, "TLS") })
+            foreach (var (phase, transport) in new[] { (plain, "plain TCP"), (tls, "TLS") })
             {
                 var server = phase.ServerSide;
                 Line(text, $"| {Count(phase.Clients)} | {transport} | {Count(phase.Held)} | {phase.OpeningTime.TotalSeconds:0.0} s | {Count(phase.MessagesPerSecond)} | "
@@ -131,11 +132,19 @@ public static class ResultsReport
                            + $"{(server.PeakResidentBytes is { } peak ? Mib(peak) : "–")} | {(server.ProcessorTime is { } cpu ? $"{cpu.TotalSeconds:0.0} s" : "–")} |");
             }
 
-            Line(text, $"| {Count(tls.Clients)} | TLS ÷ plain | | {Ratio(tls.OpeningTime.TotalSeconds, plain!.OpeningTime.TotalSeconds)} | "
-                       + $"{Ratio(tls.MessagesPerSecond, plain.MessagesPerSecond)} | {Ratio(tls.Direct.MedianMs, plain.Direct.MedianMs)} | "
-                       + $"{Ratio(tls.Direct.P99Ms, plain.Direct.P99Ms)} | {Ratio(tls.Relayed.MedianMs, plain.Relayed.MedianMs)} | {Ratio(tls.Relayed.P99Ms, plain.Relayed.P99Ms)} | "
-                       + $"{Ratio(tls.ServerSide.PeakResidentBytes, plain.ServerSide.PeakResidentBytes)} | "
-                       + $"{Ratio(tls.ServerSide.ProcessorTime?.TotalSeconds, plain.ServerSide.ProcessorTime?.TotalSeconds)} |");
+            Line(text, $"| {Count(tls.Clients)} | TLS ÷ plain | | " + string.Join(" | ", TlsRatios(plain, tls).Select(r => r is { } x ? Ratio(x) : "–")) + " |");
+        }
+
+        // Repeated client counts were interleaved, plain then TLS: the median ratio with its spread says how far the noise goes.
+        foreach (var group in pairs.GroupBy(pair => pair.Tls.Clients).Where(g => g.Count() > 1))
+        {
+            var ratios = group.Select(pair => TlsRatios(pair.Plain, pair.Tls)).ToList();
+            var cells = Enumerable.Range(0, ratios[0].Length).Select(column =>
+            {
+                var values = ratios.Select(r => r[column]).OfType<double>().Order().ToList();
+                return values.Count == 0 ? "–" : $"{Ratio(values[values.Count / 2])} ({values[0].ToString("0.00", Invariant)} to {values[^1].ToString("0.00", Invariant)})";
+            });
+            Line(text, $"| {Count(group.Key)} | TLS ÷ plain, median of {group.Count()} (lowest to highest) | | " + string.Join(" | ", cells) + " |");
         }
 
         Line(text);
@@ -144,8 +153,23 @@ public static class ResultsReport
         Line(text);
     }
 
-    private static string Ratio(double? value, double? baseline) =>
-        value is { } v && baseline is { } b && b > 0 && !double.IsNaN(v) && !double.IsNaN(b) ? $"× {(v / b).ToString("0.00", Invariant)}" : "–";
+    /// <summary>TLS over plain for the columns of the TLS table after the connections held; null where either is unknown.</summary>
+    private static double?[] TlsRatios(PhaseResult plain, PhaseResult tls) =>
+    [
+        Divide(tls.OpeningTime.TotalSeconds, plain.OpeningTime.TotalSeconds),
+        Divide(tls.MessagesPerSecond, plain.MessagesPerSecond),
+        Divide(tls.Direct.MedianMs, plain.Direct.MedianMs),
+        Divide(tls.Direct.P99Ms, plain.Direct.P99Ms),
+        Divide(tls.Relayed.MedianMs, plain.Relayed.MedianMs),
+        Divide(tls.Relayed.P99Ms, plain.Relayed.P99Ms),
+        Divide(tls.ServerSide.PeakResidentBytes, plain.ServerSide.PeakResidentBytes),
+        Divide(tls.ServerSide.ProcessorTime?.TotalSeconds, plain.ServerSide.ProcessorTime?.TotalSeconds),
+    ];
+
+    private static double? Divide(double? value, double? baseline) =>
+        value is { } v && baseline is { } b && b > 0 && !double.IsNaN(v) && !double.IsNaN(b) ? v / b : null;
+
+    private static string Ratio(double ratio) => $"× {ratio.ToString("0.00", Invariant)}";
 
     private static void Attacks(StringBuilder text, RunReport report)
     {
