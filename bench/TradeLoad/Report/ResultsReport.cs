@@ -120,8 +120,8 @@ public static class ResultsReport
             return;
         Line(text, "## TLS against plain TCP");
         Line(text);
-        Line(text, "| clients | transport | held | opening time | messages/s | round trip p50 | round trip p99 | question → answer p50 | question → answer p99 | server peak memory | server processor time |");
-        Line(text, "|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        Line(text, "| clients | transport | held | opening time | messages/s | round trip p50 | round trip p99 | question → answer p50 | question → answer p99 | server peak memory | server processor time, start and opening | server processor time, trading |");
+        Line(text, "|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var (plain, tls) in pairs)
         {
             foreach (var (phase, transport) in new[] { (plain, "plain TCP"), (tls, "TLS") })
@@ -129,7 +129,7 @@ public static class ResultsReport
                 var server = phase.ServerSide;
                 Line(text, $"| {Count(phase.Clients)} | {transport} | {Count(phase.Held)} | {phase.OpeningTime.TotalSeconds:0.0} s | {Count(phase.MessagesPerSecond)} | "
                            + $"{Ms(phase.Direct.MedianMs)} | {Ms(phase.Direct.P99Ms)} | {Ms(phase.Relayed.MedianMs)} | {Ms(phase.Relayed.P99Ms)} | "
-                           + $"{(server.PeakResidentBytes is { } peak ? Mib(peak) : "–")} | {(server.ProcessorTime is { } cpu ? $"{cpu.TotalSeconds:0.0} s" : "–")} |");
+                           + $"{(server.PeakResidentBytes is { } peak ? Mib(peak) : "–")} | {Seconds(phase.OpenedProcessorTime)} | {Seconds(server.ProcessorTime - phase.OpenedProcessorTime)} |");
             }
 
             Line(text, $"| {Count(tls.Clients)} | TLS ÷ plain | | " + string.Join(" | ", TlsRatios(plain, tls).Select(r => r is { } x ? Ratio(x) : "–")) + " |");
@@ -149,7 +149,8 @@ public static class ResultsReport
 
         Line(text);
         Line(text, "Each TLS phase ran right after the plain one with the same number of clients, on a fresh server with a self-signed P-256 "
-                   + "certificate that the clients pin; opening time includes every handshake, processor time is the server process's from its start to the end of the phase.");
+                   + "certificate that the clients pin. Opening time includes every handshake and sign-in; the server's processor time is split where the last client had opened, "
+                   + "so trading is the load itself, then the last round trip and the stop.");
         Line(text);
     }
 
@@ -163,8 +164,11 @@ public static class ResultsReport
         Divide(tls.Relayed.MedianMs, plain.Relayed.MedianMs),
         Divide(tls.Relayed.P99Ms, plain.Relayed.P99Ms),
         Divide(tls.ServerSide.PeakResidentBytes, plain.ServerSide.PeakResidentBytes),
-        Divide(tls.ServerSide.ProcessorTime?.TotalSeconds, plain.ServerSide.ProcessorTime?.TotalSeconds),
+        Divide(tls.OpenedProcessorTime?.TotalSeconds, plain.OpenedProcessorTime?.TotalSeconds),
+        Divide((tls.ServerSide.ProcessorTime - tls.OpenedProcessorTime)?.TotalSeconds, (plain.ServerSide.ProcessorTime - plain.OpenedProcessorTime)?.TotalSeconds),
     ];
+
+    private static string Seconds(TimeSpan? time) => time is { } t ? $"{t.TotalSeconds.ToString("0.0", Invariant)} s" : "–";
 
     private static double? Divide(double? value, double? baseline) =>
         value is { } v && baseline is { } b && b > 0 && !double.IsNaN(v) && !double.IsNaN(b) ? v / b : null;
