@@ -40,11 +40,15 @@ public sealed class WireClient : IAsyncDisposable
         return new WireClient(tcp, tcp.GetStream());
     }
 
-    /// <summary>Connects over TLS, trusting exactly the given certificate, as a game with it pinned would.</summary>
-    public static async Task<WireClient> ConnectTlsAsync(IPEndPoint server, X509Certificate2 trusted)
+    /// <summary>
+    /// Connects over TLS, trusting exactly the given certificate, as a game with it pinned would; a pause
+    /// between the connection and the handshake plays a slow client.
+    /// </summary>
+    public static async Task<WireClient> ConnectTlsAsync(IPEndPoint server, X509Certificate2 trusted, TimeSpan pauseBeforeHandshake = default)
     {
         var tcp = new TcpClient(AddressFamily.InterNetwork) { NoDelay = true };
         await tcp.ConnectAsync(server);
+        await Task.Delay(pauseBeforeHandshake);
         var tls = new SslStream(tcp.GetStream(), leaveInnerStreamOpen: false);
         await tls.AuthenticateAsClientAsync(new SslClientAuthenticationOptions
         {

@@ -79,6 +79,21 @@ public sealed class TlsListenerTests
     }
 
     [Fact]
+    public async Task A_slow_handshake_does_not_use_up_the_time_for_the_first_frame()
+    {
+        using var folder = new TempFolder();
+        using var certificate = TestCertificate.SelfSigned();
+        var files = certificate.WriteTo(folder);
+        var firstByte = TimeSpan.FromMilliseconds(300);
+        await using var server = await ServerRunner.StartAsync(o => o with { Tls = files, FirstByteTimeout = firstByte, HandshakeTimeout = TimeSpan.FromSeconds(20) });
+
+        await using var client = await WireClient.ConnectTlsAsync(server.EndPoint, certificate.Certificate, pauseBeforeHandshake: 3 * firstByte);
+        await client.SignInNewAsync();
+
+        Assert.False(server.Log.Contains("first_byte_timeout"));
+    }
+
+    [Fact]
     public async Task A_reload_shows_the_renewed_certificate_to_new_clients_keeps_the_open_ones_and_survives_broken_files()
     {
         using var folder = new TempFolder();
