@@ -1,6 +1,7 @@
 using System.Globalization;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.UI;
+using HundredPortals.Game.Net;
 
 namespace HundredPortals.Game.Economy;
 
@@ -14,6 +15,7 @@ public sealed class TradeOnlineStatus : Component
     public const string OnlineText = "<color=#5fb548ff>Online</color>";
     public const string WaitingText = "<color=#5fb548ff>Online:</color> waiting for the seller to answer…";
     public const string OfflineText = "<color=#c8423bff>Offline:</color> the trading post cannot be reached";
+    public const string UnverifiedText = "<color=#c8423bff>Offline:</color> the server could not be verified";
 
     /// <summary>The name of the greyed cover each request button carries.</summary>
     public const string CoverName = "Offline";
@@ -38,7 +40,8 @@ public sealed class TradeOnlineStatus : Component
             {
                 TradeConnection.SigningIn => SigningInText,
                 TradeConnection.Online => Trade.IsTakePending ? WaitingText : OnlineText,
-                TradeConnection.Offline => Trade.SignInGaveUp ? GaveUpText : OfflineText,
+                // Told apart from an unreachable server: waiting for the network will not cure a refused certificate.
+                TradeConnection.Offline => CSocket.Instance.IsServerUnverified ? UnverifiedText : Trade.SignInGaveUp ? GaveUpText : OfflineText,
                 _ => "",
             };
         }

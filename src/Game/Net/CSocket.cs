@@ -68,6 +68,9 @@ public sealed class CSocket
     /// <summary>Packets received and not yet dispatched.</summary>
     public int QueuedCount => queue.Count;
 
+    /// <summary>True when the last connection attempt ended because the server's certificate did not pass.</summary>
+    public bool IsServerUnverified => Volatile.Read(ref Current.IsUnverified) != 0;
+
     private SocketConnection Current => Volatile.Read(ref current);
 
     public void StartSocket(int ConnectType, string UserName, string Password, string Token, bool Remember)
@@ -99,8 +102,7 @@ public sealed class CSocket
         var connection = Current;
         try
         {
-            var client = connection.Client ?? throw new InvalidOperationException("no connection was opened");
-            var stream = client.GetStream();
+            var stream = connection.Stream ?? throw new InvalidOperationException("no connection was opened");
             stream.Write(PacketFrame.Encode(Packet));
             stream.Flush();
         }
@@ -171,12 +173,12 @@ public sealed class CSocket
     {
         using var scope = context?.Enter();
         var connection = (SocketConnection)result.AsyncState!;
-        var client = connection.Client;
+        var stream = connection.Stream;
         // A connection that a newer one replaced reads no further; its state is its own, so nothing else is touched.
-        if (client is null || connection != Current) return;
+        if (stream is null || connection != Current) return;
         try
         {
-            var read = client.GetStream().EndRead(result);
+            var read = stream.EndRead(result);
             if (read <= 0)
             {
                 OnDisconnect(connection);
@@ -198,7 +200,7 @@ public sealed class CSocket
                 DropStream(connection, $"Frame length {CCommon.BytesToInt(connection.Buffer)} is outside 8..{connection.Buffer.Length}: connection dropped");
                 return;
             }
-            client.GetStream().BeginRead(connection.Buffer, connection.BufferLength, connection.Buffer.Length - connection.BufferLength, OnReceive, connection);
+            stream.BeginRead(connection.Buffer, connection.BufferLength, connection.Buffer.Length - connection.BufferLength, OnReceive, connection);
         }
         catch (Exception e)
         {
@@ -269,15 +271,19 @@ public sealed class CSocket
             var settings = DeploymentSettings.Current;
             client.Connect(settings.ServerAddress, settings.ServerPort);
             client.ReceiveBufferSize = CCommon.MAX_BUFFER_LENGTH;
-            // A connection the game gave up on before its client was set is closed here instead.
+            if (!settings.ServerTls && !DeploymentSettings.IsLoopback(settings.ServerAddress))
+                CCommon.Log($"TLS is off for {settings.ServerAddress}: the sign-in travels unencrypted");
+            Stream stream = settings.ServerTls ? TlsConnector.Open(client.GetStream(), settings.ServerAddress, settings.ServerPin) : client.GetStream();
+            // A connection the game gave up on while it connected is closed here instead.
             if (IsAbandoned(connection))
             {
                 client.Close();
                 return;
             }
+            connection.Stream = stream;
             // Active before the first read starts, so a read that fails at once is not overwritten by the open.
             Volatile.Write(ref connection.Active, 1);
-            client.GetStream().BeginRead(connection.Buffer, 0, connection.Buffer.Length, OnReceive, connection);
+            stream.BeginRead(connection.Buffer, 0, connection.Buffer.Length, OnReceive, connection);
             OnConnect(connection);
         }
         catch (Exception e)
@@ -286,7 +292,15 @@ public sealed class CSocket
             // Failing because the game gave up on it means nothing, and must not empty the queue as a failure does.
             if (IsAbandoned(connection)) return;
             // Logged before the flag goes up: the main thread may act on the flag at once.
-            DebugLog.LogError($"Connect to the server failed: {e.GetType().Name}: {e.Message}");
+            if (e is ServerNotVerifiedException unverified)
+            {
+                Raise(ref connection.IsUnverified);
+                DebugLog.LogError($"The game server could not be verified: {unverified.Reason}");
+            }
+            else
+            {
+                DebugLog.LogError($"Connect to the server failed: {e.GetType().Name}: {e.Message}");
+            }
             Raise(ref connection.IsConnectFail);
         }
     }

@@ -11,6 +11,9 @@ internal sealed class SocketConnection
     public readonly byte[] Buffer = new byte[CCommon.MAX_BUFFER_LENGTH];
     public int BufferLength;
     public volatile TcpClient? Client;
+
+    /// <summary>What frames are read from and written to: the client's own stream, or TLS over it.</summary>
+    public volatile Stream? Stream;
     public bool IsFrameRejected;
     public int Active;
     public int IsOnConnect;
@@ -23,4 +26,7 @@ internal sealed class SocketConnection
 
     /// <summary>Set once the game has given this connection up; nothing it does afterwards is acted on.</summary>
     public int IsAbandoned;
+
+    /// <summary>Raised when the server's certificate did not pass; unlike the flags above, no close lowers it.</summary>
+    public int IsUnverified;
 }
