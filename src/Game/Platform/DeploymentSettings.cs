@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Diagnostics;
 
@@ -89,35 +88,37 @@ public sealed class DeploymentSettings
         return DefaultServerPort;
     }
 
+    // Entry by entry: a damaged setting is logged and left at its default, the others still count.
     private static Dictionary<string, string> ReadFile(string path, IDebugLog log)
     {
         var read = new Dictionary<string, string>(StringComparer.Ordinal);
         if (!File.Exists(path)) return read;
+        StoreFileRead<(string Text, bool IsNumber)> scanned;
         try
         {
-            var entries = JsonSerializer.Deserialize(File.ReadAllBytes(path), StoreJsonContext.Default.DictionaryStringJsonElement) ?? throw new InvalidDataException("it is not a JSON object");
-            foreach (var (name, value) in entries)
-            {
-                if (!defaults.ContainsKey(name))
-                {
-                    log.Log($"{path}: unknown setting \"{name}\" ignored");
-                    continue;
-                }
-
-                read[name] = value.ValueKind switch
-                {
-                    JsonValueKind.String => value.GetString()!,
-                    JsonValueKind.Number when name == ServerPortKey => value.GetRawText(),
-                    _ => throw new InvalidDataException($"\"{name}\" is not a {(name == ServerPortKey ? "number" : "text")}"),
-                };
-            }
-
-            return read;
+            if (new FileInfo(path).Length > JsonStoreFile.MaxFileBytes) throw new InvalidDataException($"it is larger than {JsonStoreFile.MaxFileBytes >> 20} MiB");
+            scanned = StoreFileScanner.Scan<(string Text, bool IsNumber)>(File.ReadAllBytes(path), JsonText.TryDecodeStringOrNumber);
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             log.Error($"Ignored {path}: {e.Message}");
-            return new Dictionary<string, string>(StringComparer.Ordinal);
+            return read;
         }
+
+        if (scanned.Unusable)
+        {
+            log.Error($"Ignored {path}: it is not a JSON object");
+            return read;
+        }
+
+        foreach (var part in scanned.Unreadable) log.Error($"Ignored {path}: could not read {part}");
+        foreach (var (name, value) in scanned.Values)
+        {
+            if (!defaults.ContainsKey(name)) log.Log($"{path}: unknown setting \"{name}\" ignored");
+            else if (value.IsNumber && name != ServerPortKey) log.Error($"Ignored {path}: \"{name}\" is not a text");
+            else read[name] = value.Text;
+        }
+
+        return read;
     }
 }

@@ -14,7 +14,7 @@ public sealed class SavedProgressNoticeTests : IDisposable
 
     public static TheoryData<string, string?> Files => new()
     {
-        { "{\"CurrentEnergy\": {\"int\": 42}, \"MaxOrb\": {\"float\": \"x\"}}", "Part of the saved progress could not be read. A copy of it was kept in " },
+        { "{\"CurrentEnergy\": {\"int\": 42}, \"MaxOrb\": {\"float\": \"x\"}}", "Part of the saved progress could not be read (1 entry). A copy of it was kept in " },
         { "not json", "The saved progress could not be read. A copy of it was kept in " },
         { "{\"CurrentEnergy\": {\"int\": 42}}", null },
     };
