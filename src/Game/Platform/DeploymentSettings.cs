@@ -21,6 +21,8 @@ public sealed class DeploymentSettings
     private const string FanpageWebKey = "FANPAGE_WEB";
     private const string ChatAppLinkKey = "CHAT_APP_LINK";
     private const string ChatWebKey = "CHAT_WEB";
+    private const string LogLevelKey = "LOG_LEVEL";
+    private const string DebugLevel = "debug";
 
     private static readonly Dictionary<string, string> defaults = new(StringComparer.Ordinal)
     {
@@ -32,6 +34,7 @@ public sealed class DeploymentSettings
         [FanpageWebKey] = "",
         [ChatAppLinkKey] = "",
         [ChatWebKey] = "",
+        [LogLevelKey] = "info",
     };
 
     private DeploymentSettings(IReadOnlyDictionary<string, string> values, int serverPort)
@@ -44,6 +47,7 @@ public sealed class DeploymentSettings
         FanpageWeb = values[FanpageWebKey];
         ChatAppLink = values[ChatAppLinkKey];
         ChatWeb = values[ChatWebKey];
+        LogsDebugLines = string.Equals(values[LogLevelKey], DebugLevel, StringComparison.OrdinalIgnoreCase);
     }
 
     public static DeploymentSettings Defaults { get; } = new(defaults, DefaultServerPort);
@@ -66,6 +70,9 @@ public sealed class DeploymentSettings
     public string ChatAppLink { get; }
 
     public string ChatWeb { get; }
+
+    /// <summary>Lines for every packet and message go to the log too; off unless <c>LOG_LEVEL</c> is <c>debug</c>.</summary>
+    public bool LogsDebugLines { get; }
 
     /// <summary>Never fails: a bad file is logged and ignored, a bad port falls back to 5432 with a logged line.</summary>
     public static DeploymentSettings Load(string dataFolder, IDebugLog log, Func<string, string?>? environment = null)

@@ -250,8 +250,21 @@ public sealed class EffectController : Component
         else OnButtonBack();
     }
 
-    /// <summary>Esc or the quit button on the title and the hub; the app stores what a loss of focus stores as it closes.</summary>
-    public void AskToQuit() => ShowPopupConfirm(QuitText, "Quit (Enter)", Host.RequestQuit, pause: false);
+    /// <summary>
+    /// Esc or the quit button on the title and the hub; the app stores what a loss of focus stores as it closes. When
+    /// the progress cannot be stored the question says so, after one more try: space may have come back since the last.
+    /// </summary>
+    public void AskToQuit()
+    {
+        var preferences = GameContext.Current.Get<IPreferenceBackend>();
+        if (preferences is null || preferences.FlushNow() || preferences.SaveFailure is not { } failure)
+        {
+            ShowPopupConfirm(QuitText, "Quit (Enter)", Host.RequestQuit, pause: false);
+            return;
+        }
+
+        ShowPopupConfirm(SaveFailureMessage.QuitUnsaved(failure), "Quit anyway (Enter)", Host.RequestQuit, pause: false);
+    }
 
     public void ShowPopupConfirm(string question, string yes, Action onYes, bool pause)
     {
