@@ -114,7 +114,10 @@ public sealed class EffectController : Component
         ButtonBack?.SetActive(false);
         if (toldSavedProgress) return;
         toldSavedProgress = true;
-        if (SavedProgressNotice.For(GameContext.Current.Get<IPreferenceBackend>()) is { } notice) ShowPopupOk(notice);
+        var preferences = GameContext.Current.Get<IPreferenceBackend>();
+        if (SavedProgressNotice.For(preferences) is not { } notice) return;
+        ShowPopupOk(notice);
+        SavedProgressNotice.Told(preferences);
     }
 
     public void HideMain()

@@ -3,10 +3,34 @@ using HundredPortals.Game.Platform;
 
 namespace HundredPortals.Game.UI;
 
-/// <summary>What the player is told on the hub when the saved progress could not be read, in part or whole.</summary>
+/// <summary>
+/// What the player is told on the hub after a start: that the saved progress could not be read, in part or whole,
+/// and that the last run stopped on an error, each with where its copy or report was kept.
+/// </summary>
 public static class SavedProgressNotice
 {
-    public static string? For(IPreferenceBackend? preferences) => preferences?.SetAside switch
+    public static string? For(IPreferenceBackend? preferences)
+    {
+        var parts = new[] { Progress(preferences), Crash(preferences) }.Where(part => part is not null);
+        var notice = string.Join("\n", parts);
+        return notice.Length == 0 ? null : notice;
+    }
+
+    /// <summary>The notice was shown: the crash it told of is not told again.</summary>
+    public static void Told(IPreferenceBackend? preferences)
+    {
+        if (DataFolderOf(preferences) is { } folder) CrashReporter.MarkReported(folder);
+    }
+
+    private static string? Crash(IPreferenceBackend? preferences) =>
+        DataFolderOf(preferences) is { } folder && CrashReporter.Unreported(folder) is { } report
+            ? "The game stopped on an error last time. A report of it was kept in " + folder + " as " + Path.GetFileName(report)
+            : null;
+
+    private static string? DataFolderOf(IPreferenceBackend? preferences) =>
+        preferences is JsonFilePreferenceBackend file ? Path.GetDirectoryName(file.FilePath) : null;
+
+    private static string? Progress(IPreferenceBackend? preferences) => preferences?.SetAside switch
     {
         null => null,
         { WholeFile: true, RestoredFrom: { } written } aside =>
