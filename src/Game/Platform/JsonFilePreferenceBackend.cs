@@ -99,7 +99,7 @@ public sealed class JsonFilePreferenceBackend : IPreferenceBackend
         retryDelay = TimeSpan.FromTicks(Math.Min(retryDelay.Ticks * 2, longestRetry.Ticks));
     }
 
-    private static bool TryDecode(ReadOnlySpan<byte> json, out PreferenceValue value, out string reason)
+    internal static bool TryDecode(ReadOnlySpan<byte> json, out PreferenceValue value, out string reason)
     {
         value = default;
         reason = Shapes;
