@@ -80,7 +80,15 @@ public sealed class JsonFilePreferenceBackend : IPreferenceBackend
         return !dirty;
     }
 
-    public void KeepAside(string key, string reason) => file.KeepAside(key, reason);
+    /// <summary>
+    /// The value goes from the file at the next write, as an entry that could not be read does, so a key that no
+    /// play writes again is not reported at every start; until its copy aside is safe, nothing is written.
+    /// </summary>
+    public void KeepAside(string key, string reason)
+    {
+        file.KeepAside(key, reason);
+        if (values.Remove(key)) dirty = true;
+    }
 
     private void Save()
     {

@@ -77,6 +77,7 @@ public sealed class EffectController : Component
     private string? heldMessage;
     private bool booted;
     private bool toldSavedProgress;
+    private bool askedToQuitUnsaved;
 
     public static EffectController Instance => GameContext.Current.Require<EffectController>();
 
@@ -266,13 +267,21 @@ public sealed class EffectController : Component
             return;
         }
 
-        ShowPopupConfirm(SaveFailureMessage.QuitUnsaved(failure), "Quit anyway (Enter)", Host.RequestQuit, pause: false);
+        ShowPopupConfirm(SaveFailureMessage.QuitUnsaved(failure), "Quit (Enter)", Host.RequestQuit, pause: false);
+        askedToQuitUnsaved = true;
+    }
+
+    /// <summary>The progress was stored while the quit question said it could not be: the question is asked afresh.</summary>
+    public void ProgressSaved()
+    {
+        if (askedToQuitUnsaved && FlagPopup == PopupQuestion) AskToQuit();
     }
 
     public void ShowPopupConfirm(string question, string yes, Action onYes, bool pause)
     {
         var confirm = PopupConfirm?.GetComponent<UI.PopupConfirm>();
         if (confirm is null) return;
+        askedToQuitUnsaved = false;
         confirm.Ask(question, yes, onYes, pause);
         FlagPopup = PopupQuestion;
     }
@@ -281,6 +290,7 @@ public sealed class EffectController : Component
     {
         PopupConfirm?.GetComponent<UI.PopupConfirm>()?.Close();
         FlagPopup = PopupNone;
+        askedToQuitUnsaved = false;
     }
 
     public void ShowPopupOk(string text)

@@ -14,18 +14,26 @@ public sealed class SaveWatch : Component
     public override void Update()
     {
         var preferences = GameContext.Current.Get<IPreferenceBackend>();
-        // A question waits for its answer; the news waits for the question.
-        if (preferences is null || EffectController.Instance.FlagPopup == EffectController.PopupQuestion) return;
+        if (preferences is null) return;
+        var effect = EffectController.Instance;
+        if (effect.FlagPopup == EffectController.PopupQuestion)
+        {
+            // A question waits for its answer and the news for the question, but a quit question must not go on
+            // saying the progress would be lost once it is stored.
+            if (told && preferences.SaveFailure is null && !preferences.HasUnsavedChanges) effect.ProgressSaved();
+            return;
+        }
+
         if (preferences.SaveFailure is { } failure)
         {
             if (told) return;
             told = true;
-            EffectController.Instance.ShowPopupOk(SaveFailureMessage.Failed(failure));
+            effect.ShowPopupOk(SaveFailureMessage.Failed(failure));
         }
         else if (told && !preferences.HasUnsavedChanges)
         {
             told = false;
-            EffectController.Instance.ShowPopupOk(SaveFailureMessage.Saved);
+            effect.ShowPopupOk(SaveFailureMessage.Saved);
         }
     }
 }

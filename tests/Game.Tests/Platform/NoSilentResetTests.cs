@@ -1,5 +1,4 @@
 using HundredPortals.Engine.Diagnostics;
-using HundredPortals.Game.Combat;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Tests.Craft;
@@ -34,11 +33,7 @@ public sealed class NoSilentResetTests : IDisposable
         File.WriteAllText(folder.File("prefs.json"), original);
 
         var game = TestGame.OnMain(new JsonFilePreferenceBackend(folder.Path, log, new FixedTimeProvider()), log: log);
-        using (game.Enter())
-        {
-            CraftController.Instance.SetOrb(0, 1);
-            GameController.Instance.MaxLevelMonster = 0;
-        }
+        using (game.Enter()) CraftController.Instance.SetOrb(0, 1);
 
         game.Frame(1f / 60f);
 
@@ -47,6 +42,11 @@ public sealed class NoSilentResetTests : IDisposable
             game.LabelText("Popups/PopupOk/Content/Message"));
         Assert.True(game.Scene.Effect.PopupOk!.ActiveInHierarchy, what);
         Assert.Contains(log.Errors, line => line.StartsWith("Could not use the stored \"", StringComparison.Ordinal));
+
+        // Told once: the value left the file with its copy kept, so the next start finds nothing to report.
+        var next = new JsonFilePreferenceBackend(folder.Path, new MemoryDebugLog(), new FixedTimeProvider());
+        TestGame.Booted(next);
+        Assert.Null(next.SetAside);
     }
 
     [Fact]

@@ -74,6 +74,25 @@ public sealed class SaveFailureTests : IDisposable
         Press(game, Key.Escape);
         Assert.False(game.Host.QuitRequested);
 
+        // Stored while the question is open: it no longer says the progress would be lost.
+        Press(game, Key.Escape);
+        Directory.Delete(folder.File("prefs.json"));
+        wallClock.Advance(TimeSpan.FromMinutes(1));
+        game.Frame(1f / 60f);
+        game.Frame(1f / 60f);
+        Assert.Equal(EffectController.QuitText, game.LabelText(Question));
+        Press(game, Key.Escape);
+        Assert.Equal(SaveFailureMessage.Saved, game.LabelText("Popups/PopupOk/Content/Message"));
+        game.Tap("Popups/PopupOk/Content/ButtonOk");
+        game.Run(0.5f);
+        File.Delete(folder.File("prefs.json"));
+        Directory.CreateDirectory(folder.File("prefs.json"));
+        using (game.Enter()) CraftController.Instance.SetOrb(0, 4);
+        game.Frame(1f / 60f);
+        game.Frame(1f / 60f);
+        game.Tap("Popups/PopupOk/Content/ButtonOk");
+        game.Run(0.5f);
+
         // Space came back: the question is the plain one again, since asking stored the progress.
         Directory.Delete(folder.File("prefs.json"));
         Press(game, Key.Escape);
