@@ -32,7 +32,6 @@ public sealed class CSocket
     // Each connect gets a fresh object; the public members below read whichever is current.
     private SocketConnection current = new();
     private readonly ReceiveQueue queue = new();
-    private int connectThreads;
 
     // The game this connection belongs to; the socket's own threads enter it so logs and state stay per game.
     private GameContext? context;
@@ -60,8 +59,14 @@ public sealed class CSocket
 
     public bool IsDisconnect => Volatile.Read(ref Current.IsDisconnect) != 0;
 
-    /// <summary>True while a connect thread that <see cref="StartSocket"/> or <see cref="Restart"/> started is still running.</summary>
-    public bool IsConnecting => Volatile.Read(ref connectThreads) != 0;
+    /// <summary>
+    /// True while the current connection's connect thread, started by <see cref="StartSocket"/> or
+    /// <see cref="Restart"/>, is still running; one an earlier connection left blocked does not count.
+    /// </summary>
+    public bool IsConnecting => Volatile.Read(ref Current.Connecting) != 0;
+
+    /// <summary>Packets received and not yet dispatched.</summary>
+    public int QueuedCount => queue.Count;
 
     private SocketConnection Current => Volatile.Read(ref current);
 
@@ -131,12 +136,21 @@ public sealed class CSocket
     {
         CCommon.Log("close socket");
         var connection = Current;
-        Volatile.Write(ref connection.Active, 0);
-        Volatile.Write(ref connection.IsOnConnect, 0);
-        Volatile.Write(ref connection.IsConnectFail, 0);
-        Volatile.Write(ref connection.IsNoConnect, 0);
-        Volatile.Write(ref connection.IsDisconnect, 0);
+        LowerAll(connection);
         queue.Clear();
+        connection.Client?.Close();
+    }
+
+    /// <summary>
+    /// Closes the current connection, connecting or open, but keeps the packets already received: one may be a
+    /// completed trade. Nothing the connection does afterwards, a connect still under way or a read the close cut
+    /// short, is acted on or reported.
+    /// </summary>
+    public void Abandon()
+    {
+        var connection = Current;
+        Volatile.Write(ref connection.IsAbandoned, 1);
+        LowerAll(connection);
         connection.Client?.Close();
     }
 
@@ -188,6 +202,8 @@ public sealed class CSocket
         }
         catch (Exception e)
         {
+            // A connection the game gave up on fails its read by being closed: that is no loss to report.
+            if (IsAbandoned(connection)) return;
             DebugLog.LogError($"Reading from the server failed: {e.GetType().Name}: {e.Message}");
             OnDisconnect(connection);
         }
@@ -253,6 +269,12 @@ public sealed class CSocket
             var settings = DeploymentSettings.Current;
             client.Connect(settings.ServerAddress, settings.ServerPort);
             client.ReceiveBufferSize = CCommon.MAX_BUFFER_LENGTH;
+            // A connection the game gave up on before its client was set is closed here instead.
+            if (IsAbandoned(connection))
+            {
+                client.Close();
+                return;
+            }
             // Active before the first read starts, so a read that fails at once is not overwritten by the open.
             Volatile.Write(ref connection.Active, 1);
             client.GetStream().BeginRead(connection.Buffer, 0, connection.Buffer.Length, OnReceive, connection);
@@ -261,10 +283,23 @@ public sealed class CSocket
         catch (Exception e)
         {
             Volatile.Write(ref connection.Active, 0);
+            // Failing because the game gave up on it means nothing, and must not empty the queue as a failure does.
+            if (IsAbandoned(connection)) return;
             // Logged before the flag goes up: the main thread may act on the flag at once.
             DebugLog.LogError($"Connect to the server failed: {e.GetType().Name}: {e.Message}");
             Raise(ref connection.IsConnectFail);
         }
+    }
+
+    private static bool IsAbandoned(SocketConnection connection) => Volatile.Read(ref connection.IsAbandoned) != 0;
+
+    private static void LowerAll(SocketConnection connection)
+    {
+        Volatile.Write(ref connection.Active, 0);
+        Volatile.Write(ref connection.IsOnConnect, 0);
+        Volatile.Write(ref connection.IsConnectFail, 0);
+        Volatile.Write(ref connection.IsNoConnect, 0);
+        Volatile.Write(ref connection.IsDisconnect, 0);
     }
 
     private void ResetBeforeLogin()
@@ -279,7 +314,7 @@ public sealed class CSocket
         context = GameContext.CurrentOrNull;
         var owner = context;
         var connection = Replace();
-        Interlocked.Increment(ref connectThreads);
+        connection.Connecting = 1;
         var thread = new Thread(() =>
         {
             using var scope = owner?.Enter();
@@ -289,7 +324,7 @@ public sealed class CSocket
             }
             finally
             {
-                Interlocked.Decrement(ref connectThreads);
+                Volatile.Write(ref connection.Connecting, 0);
             }
         })
         {

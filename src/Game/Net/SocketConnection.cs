@@ -17,4 +17,10 @@ internal sealed class SocketConnection
     public int IsConnectFail;
     public int IsNoConnect;
     public int IsDisconnect;
+
+    /// <summary>Set while this connection's connect thread runs.</summary>
+    public int Connecting;
+
+    /// <summary>Set once the game has given this connection up; nothing it does afterwards is acted on.</summary>
+    public int IsAbandoned;
 }
