@@ -10,9 +10,9 @@ using HundredPortals.Game.UI;
 namespace HundredPortals.Game.Economy;
 
 /// <summary>
-/// The online trade screen: opens the game-server connection on the first frame the player sees it, handles one
-/// received message per frame while shown, sends offers, searches and withdrawals, and shows the lists the
-/// server sends back.
+/// The online trade screen: opens the game-server connection on the first frame the player sees it, sends offers,
+/// searches and withdrawals, and shows the lists the server sends back. Received messages are taken up by the
+/// <see cref="SocketPump"/>, one a frame, while this screen is open.
 /// </summary>
 public sealed class TradeOnline : Component
 {
@@ -112,7 +112,6 @@ public sealed class TradeOnline : Component
             lastShownFrame = frame;
         }
         if (retryDue && CSocket.Instance.QueuedCount == 0) StartConnection();
-        CSocket.Instance.ProcessQueue();
         if (shown) CountWaits(Time.UnscaledDeltaTime);
     }
 

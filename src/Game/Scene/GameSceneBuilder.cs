@@ -4,6 +4,7 @@ using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.Combat;
+using HundredPortals.Game.Net;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Progress;
 using HundredPortals.Game.UI;
@@ -28,6 +29,8 @@ public static class GameSceneBuilder
         var title = Layer(root, "Title", 1, out var titleScaler);
         var popups = Layer(root, "Popups", 2, out var popupScaler);
         var systems = root.AddChild("Systems");
+        // First on the systems object, so its frame comes before every screen's.
+        var pump = systems.AddComponent<SocketPump>();
 
         var effect = systems.AddComponent<EffectController>();
         effect.CanvasScreen = screenScaler;
@@ -58,6 +61,9 @@ public static class GameSceneBuilder
         ShopScreenBuilder.Build(effect.Shop);
         effect.TradeOnline = Screen(screens, "TradeOnline", Sprites.BackgroundTrade, "Trading Post");
         TradeOnlineScreenBuilder.Build(effect.TradeOnline);
+        // Answers are handled only while the trading post is open, where its waits count and its messages show.
+        var tradingPost = effect.TradeOnline;
+        pump.IsReceiving = () => tradingPost.ActiveInHierarchy;
 
         effect.ListButton = TopBarBuilder.Build(screens, effect, energy);
         BadgeBuilder.Build(effect.ListButton, systems);
