@@ -7,6 +7,8 @@ namespace HundredPortals.Engine.Input;
 /// <summary>
 /// Routes the frame's pointer and key events: the topmost active target under the pointer takes the press
 /// (a non-button target such as a popup's shade swallows it), the release returns to the pressed button.
+/// A control whose handler throws is treated as a failing component: logged once with the stack and switched off,
+/// and the frame goes on.
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -48,7 +50,7 @@ internal sealed class PointerRouter
                     KeyUp(inputEvent.Key);
                     break;
                 case InputEventKind.Character:
-                    host.Input.FocusedField?.Type((int)inputEvent.Amount);
+                    if (host.Input.FocusedField is { } field) Act(field, nameof(InputField.Type), () => field.Type((int)inputEvent.Amount));
                     break;
             }
         }
@@ -65,10 +67,10 @@ internal sealed class PointerRouter
 
     public void OnDeactivated(SceneObject switchedOff)
     {
-        if (pressed is not null && pressed.Owner.IsDescendantOf(switchedOff))
+        if (pressed is { } button && button.Owner.IsDescendantOf(switchedOff))
         {
-            pressed.Release(false);
             pressed = null;
+            Act(button, nameof(Button.Release), () => button.Release(false));
         }
     }
 
@@ -76,14 +78,13 @@ internal sealed class PointerRouter
     {
         var hit = HitTest(point);
         var field = host.Input.FocusedField;
-        if (field is not null && (hit is null || !hit.IsDescendantOf(field.Owner))) field.Unfocus();
+        if (field is not null && (hit is null || !hit.IsDescendantOf(field.Owner))) Act(field, nameof(InputField.Unfocus), field.Unfocus);
         CloseDropdownsExcept(hit);
         dragging = FindScrollable(hit);
         dragLast = point;
         var button = hit?.GetComponent<Button>();
         if (button is null || !button.Interactable || !button.IsActiveAndEnabled) return;
-        pressed = button;
-        button.Press();
+        if (Act(button, nameof(Button.Press), button.Press)) pressed = button;
     }
 
     private void PointerUp(Vector2 point)
@@ -93,7 +94,7 @@ internal sealed class PointerRouter
         pressed = null;
         if (button is null) return;
         var stillOver = button.IsActiveAndEnabled && button.Owner.ContainsWorldPoint(point);
-        button.Release(stillOver);
+        Act(button, nameof(Button.Release), () => button.Release(stillOver));
     }
 
     private void Drag(Vector2 point)
@@ -103,13 +104,12 @@ internal sealed class PointerRouter
         dragLast = point;
         var scroll = dragging.GetComponent<ScrollView>();
         if (scroll is null) return;
-        scroll.ScrollBy(scroll.Vertical ? delta.Y : -delta.X);
+        Act(scroll, nameof(ScrollView.ScrollBy), () => scroll.ScrollBy(scroll.Vertical ? delta.Y : -delta.X));
     }
 
     private void Wheel(Vector2 point, float amount)
     {
-        var scroll = FindScrollable(HitTest(point))?.GetComponent<ScrollView>();
-        scroll?.ScrollBy(-amount * 60f);
+        if (FindScrollable(HitTest(point))?.GetComponent<ScrollView>() is { } scroll) Act(scroll, nameof(ScrollView.ScrollBy), () => scroll.ScrollBy(-amount * 60f));
     }
 
     private void KeyDown(Key key)
@@ -118,17 +118,16 @@ internal sealed class PointerRouter
         if (host.Input.FocusedField is { } field)
         {
             // Enter and Tab end the edit and stay free, so the form around the field can send or move on.
-            if (key is Key.Enter or Key.Escape or Key.Tab) field.Unfocus();
+            if (key is Key.Enter or Key.Escape or Key.Tab) Act(field, nameof(InputField.Unfocus), field.Unfocus);
             if (key is not (Key.Enter or Key.Tab)) host.Input.Claim(key);
-            if (key == Key.Backspace) field.Backspace();
+            if (key == Key.Backspace) Act(field, nameof(InputField.Backspace), field.Backspace);
             return;
         }
 
         var button = TopmostWithShortcut(key);
         if (button is null) return;
         host.Input.Claim(key);
-        keyHeld[key] = button;
-        button.Press();
+        if (Act(button, nameof(Button.Press), button.Press)) keyHeld[key] = button;
     }
 
     /// <summary>An open list takes the arrows, Enter, Space and Esc; Tab closes it and moves on.</summary>
@@ -137,19 +136,19 @@ internal sealed class PointerRouter
         switch (key)
         {
             case Key.Up:
-                dropdown.MoveHighlight(-1);
+                Act(dropdown, nameof(Dropdown.MoveHighlight), () => dropdown.MoveHighlight(-1));
                 break;
             case Key.Down:
-                dropdown.MoveHighlight(1);
+                Act(dropdown, nameof(Dropdown.MoveHighlight), () => dropdown.MoveHighlight(1));
                 break;
             case Key.Enter or Key.Space:
-                dropdown.ChooseHighlighted();
+                Act(dropdown, nameof(Dropdown.ChooseHighlighted), dropdown.ChooseHighlighted);
                 break;
             case Key.Escape:
-                dropdown.CloseList();
+                Act(dropdown, nameof(Dropdown.CloseList), dropdown.CloseList);
                 break;
             case Key.Tab:
-                dropdown.CloseList();
+                Act(dropdown, nameof(Dropdown.CloseList), dropdown.CloseList);
                 return true;
             default:
                 return false;
@@ -172,7 +171,7 @@ internal sealed class PointerRouter
     private void KeyUp(Key key)
     {
         if (!keyHeld.Remove(key, out var button)) return;
-        button.Release(button.IsActiveAndEnabled);
+        Act(button, nameof(Button.Release), () => button.Release(button.IsActiveAndEnabled));
     }
 
     private Button? TopmostWithShortcut(Key key)
@@ -191,8 +190,17 @@ internal sealed class PointerRouter
         Visit(host.Root, obj =>
         {
             var dropdown = obj.GetComponent<Dropdown>();
-            if (dropdown is not null && dropdown.IsOpen && (hit is null || !hit.IsDescendantOf(obj))) dropdown.CloseList();
+            if (dropdown is not null && dropdown.IsOpen && (hit is null || !hit.IsDescendantOf(obj))) Act(dropdown, nameof(Dropdown.CloseList), dropdown.CloseList);
         });
+    }
+
+    /// <summary>Runs a control's handler as the host runs a component's frame call; false when it threw and was switched off.</summary>
+    private bool Act(Component control, string phase, Action handler)
+    {
+        // A control switched off by an earlier fault, a focused field for one, takes nothing more.
+        if (!control.Enabled) return false;
+        host.Guard(control, phase, handler);
+        return control.Enabled;
     }
 
     private static SceneObject? FindScrollable(SceneObject? hit)
