@@ -30,7 +30,7 @@ public sealed class TradeWindowTests : WindowTestBase
         var options = new ServerOptions { Listen = new IPEndPoint(IPAddress.Loopback, 0), DatabasePath = Path.Combine(Folder, "trade.db"), PasswordIterations = 1_000 };
         await using var server = new GameServer(options, new SqliteTradeStore(options.DatabasePath, time), new ServerLog(serverLog, time), time);
         await server.StartAsync(CancellationToken.None);
-        var environment = new Dictionary<string, string> { ["SERVER_ADDRESS"] = "127.0.0.1", ["SERVER_PORT"] = server.LocalEndPoint.Port.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        var environment = new Dictionary<string, string> { ["HUNDRED_PORTALS_SERVER_ADDRESS"] = "127.0.0.1", ["HUNDRED_PORTALS_SERVER_PORT"] = server.LocalEndPoint.Port.ToString(System.Globalization.CultureInfo.InvariantCulture) };
         string Shot(string name) => Path.Combine(Folder, "shots", name + ".png");
 
         // The seller lists 5 Carnelian for 2 Diamond from the own tab, then waits on the screen, where its game answers

@@ -39,7 +39,7 @@ public static class SoundGame
     /// <summary>Deployment settings from a table, as if read from settings.json.</summary>
     public static DeploymentSettings Settings(params (string Key, string Value)[] values)
     {
-        var table = values.ToDictionary(v => v.Key, v => v.Value);
+        var table = values.ToDictionary(v => DeploymentSettings.EnvironmentName(v.Key), v => v.Value);
         return DeploymentSettings.Load(Path.Combine(Path.GetTempPath(), "no-such-folder-" + Guid.NewGuid()), new MemoryDebugLog(), key => table.GetValueOrDefault(key));
     }
 

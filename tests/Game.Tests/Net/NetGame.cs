@@ -47,8 +47,8 @@ public sealed class NetGame : IDisposable
         DeploymentSettings.Load(Path.Combine(Path.GetTempPath(), "no-settings-" + Guid.NewGuid()), new MemoryDebugLog(),
             key => key switch
             {
-                "SERVER_PORT" => port.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                "LOG_LEVEL" => logLevel,
+                "HUNDRED_PORTALS_SERVER_PORT" => port.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "HUNDRED_PORTALS_LOG_LEVEL" => logLevel,
                 _ => null,
             });
 
