@@ -7,9 +7,9 @@ using HundredPortals.Game;
 using HundredPortals.Game.Economy;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Net;
-using HundredPortals.Protocol;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Store;
+using HundredPortals.Protocol;
 
 namespace HundredPortals.TradeServer.Tests.EndToEnd;
 
