@@ -179,11 +179,16 @@ public sealed class CSocket
     {
         var connection = (SocketConnection)result.AsyncState!;
         var stream = connection.Stream;
+        if (stream is null) return;
         // A connection that a newer one replaced reads no further; its state is its own, so nothing else is touched.
-        if (stream is null || connection != Current) return;
+        if (connection != Current)
+        {
+            EndStaleRead(result);
+            return;
+        }
         try
         {
-            var read = stream.EndRead(result);
+            var read = TaskToAsyncResult.End<int>(result);
             if (read <= 0)
             {
                 OnDisconnect(connection);
@@ -205,7 +210,7 @@ public sealed class CSocket
                 DropStream(connection, $"Frame length {CCommon.BytesToInt(connection.Buffer)} is outside 8..{connection.Buffer.Length}: connection dropped");
                 return;
             }
-            stream.BeginRead(connection.Buffer, connection.BufferLength, connection.Buffer.Length - connection.BufferLength, OnReceive, connection);
+            BeginRead(connection, stream);
         }
         catch (Exception e)
         {
@@ -289,7 +294,7 @@ public sealed class CSocket
             Volatile.Write(ref connection.Active, 1);
             OutsideTheGame(() =>
             {
-                stream.BeginRead(connection.Buffer, 0, connection.Buffer.Length, OnReceive, connection);
+                BeginRead(connection, stream);
                 connection.Writer.Start(stream, (id, e) => OnSendFailed(connection, id, e));
             });
             OnConnect(connection);
@@ -314,6 +319,23 @@ public sealed class CSocket
     }
 
     private static bool IsAbandoned(SocketConnection connection) => Volatile.Read(ref connection.IsAbandoned) != 0;
+
+    // The read goes through a task of the socket's own, whose end can always be taken: a stream's EndRead refuses a
+    // closed stream before it looks at the read, which left a read that a close cut short for the finalizer to report.
+    private void BeginRead(SocketConnection connection, Stream stream) =>
+        TaskToAsyncResult.Begin(stream.ReadAsync(connection.Buffer, connection.BufferLength, connection.Buffer.Length - connection.BufferLength), OnReceive, connection);
+
+    private static void EndStaleRead(IAsyncResult result)
+    {
+        try
+        {
+            TaskToAsyncResult.End<int>(result);
+        }
+        catch (Exception)
+        {
+            // Its connection is gone; how its last read ended tells nothing.
+        }
+    }
 
     // The game shut it: frames still queued go nowhere, and a write the close cut short is no failure.
     private static void Shut(SocketConnection connection)
