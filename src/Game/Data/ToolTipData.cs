@@ -26,6 +26,9 @@ public sealed class ToolTipData
 
     public List<string> Orbs { get; set; } = null!;
 
+    /// <summary>What the item tooltips add about mod rolls; {0} is the number of portals cleared.</summary>
+    public string RollCeiling { get; set; } = null!;
+
     public void Check(DataCheck check, string field)
     {
         foreach (var (text, name) in new[] { (Energy, "energy"), (Missions, "missions"), (Quests, "quests"), (Bestiary, "bestiary"), (Daily, "daily"), (Settings, "settings"), (Craft, "craft") })
@@ -36,6 +39,8 @@ public sealed class ToolTipData
         Texts(check, Hub, HubCards, field + ".hub");
         Texts(check, Items, Game.Items.ItemSlot.Count, field + ".items");
         Texts(check, Orbs, Game.Items.CraftController.OrbKinds, field + ".orbs");
+        Text(check, RollCeiling, field + ".rollCeiling");
+        if (!RollCeiling.Contains("{0}", StringComparison.Ordinal)) throw new GameDataException(check.File, field + ".rollCeiling", "must show the portals cleared as {0}");
     }
 
     private static void Texts(DataCheck check, List<string> texts, int count, string field)

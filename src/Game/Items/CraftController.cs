@@ -254,9 +254,15 @@ public sealed class CraftController : Component
     /// <summary>The roll of a new mod's value: it grows with the mod's ceiling and the player's progress, never with the item.</summary>
     public int RollChiSo(int MaxChiSo)
     {
-        var hi = (MaxChiSo / 10 + ClearedLevels + 1) * MaxChiSo / 100;
+        var hi = RollCeiling(MaxChiSo);
         return hi <= 1 ? 1 : Host.Random.Range(1, hi);
     }
+
+    /// <summary>The exclusive top of a new roll of a mod with that ceiling, after the portals cleared so far.</summary>
+    public int RollCeiling(int MaxChiSo) => (MaxChiSo / 10 + ClearedLevels + 1) * MaxChiSo / 100;
+
+    /// <summary>The most a new roll of a mod with that ceiling can give now.</summary>
+    public int HighestRoll(int MaxChiSo) => Math.Max(1, RollCeiling(MaxChiSo) - 1);
 
     public void UseOrbIncreaseBase()
     {

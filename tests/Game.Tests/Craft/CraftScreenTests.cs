@@ -1,5 +1,6 @@
 using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
+using HundredPortals.Game.Combat;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Scene;
 
@@ -157,9 +158,59 @@ public class CraftScreenTests
         craft.Game.Tap(CraftGame.ScreenPath + control);
         craft.Game.Run(0.2f);
         var tips = Data.GameData.Embedded().ToolTips;
-        var expected = orb ? tips.Orbs[which] : tips.Items[which];
         Assert.True(craft.Shown("Popups/ToolTipBoard"));
-        Assert.Equal(expected, craft.Game.LabelText("Popups/ToolTipBoard/Text"));
+        var shown = craft.Game.LabelText("Popups/ToolTipBoard/Text");
+        // An item's text goes on with how high its mods roll now; that line has its own test.
+        if (orb) Assert.Equal(tips.Orbs[which], shown);
+        else Assert.StartsWith(tips.Items[which] + "\n" + string.Format(System.Globalization.CultureInfo.InvariantCulture, tips.RollCeiling, 0) + "\n", shown);
+    }
+
+    /// <summary>
+    /// The helmet's tooltip lists each mod it can roll at the most a new roll gives now (its flag mod has no value and
+    /// is left out), and the figures grow once more portals are cleared.
+    /// </summary>
+    [Fact]
+    public void AnItemsTooltipSaysHowHighItsModsRollNowAndTheyRiseWithThePortalsCleared()
+    {
+        using var craft = new CraftGame();
+        craft.OpenScreen();
+        var tips = Data.GameData.Embedded().ToolTips;
+        string Tip(int cleared)
+        {
+            GameController.Instance.MaxLevelMonster = cleared;
+            craft.Game.Tap(CraftGame.ScreenPath + "/PanelItems/ButtonItem5");
+            craft.Game.Run(0.2f);
+            return craft.Game.LabelText("Popups/ToolTipBoard/Text");
+        }
+
+        string Head(int cleared) => tips.Items[ItemSlot.Helmet] + "\n" + string.Format(System.Globalization.CultureInfo.InvariantCulture, tips.RollCeiling, cleared) + "\n";
+        Assert.Equal(
+            Head(0) + string.Join("\n",
+                "<color=white>+3%</color> Evasion rating",
+                "<color=white>-1%</color> Evasion rating",
+                "<color=white>3%</color> reduced Damage taken",
+                "<color=white>1</color> increased Damage taken",
+                "<color=white>+92%</color> Life Regeneration",
+                "<color=white>-23%</color> Life Regeneration",
+                "<color=white>+6%</color> Increased Life Regeneration Rate"),
+            Tip(0));
+        Assert.StartsWith(Head(40) + "<color=white>+27%</color> Evasion rating\n", Tip(40));
+        Assert.Contains("<color=white>+212%</color> Life Regeneration", Tip(40));
+    }
+
+    /// <summary>The figure the tooltip shows is the most a roll really gives: rolls reach it and never pass it.</summary>
+    [Theory]
+    [InlineData(300, 0)]
+    [InlineData(300, 40)]
+    [InlineData(60, 99)]
+    [InlineData(10, 0)]
+    public void TheHighestRollShownIsTheHighestARollGives(int ceiling, int cleared)
+    {
+        using var craft = new CraftGame();
+        GameController.Instance.MaxLevelMonster = cleared;
+        var rolls = Enumerable.Range(0, 4000).Select(_ => craft.Craft.RollChiSo(ceiling)).ToArray();
+
+        Assert.Equal(craft.Craft.HighestRoll(ceiling), rolls.Max());
     }
 
     [Fact]

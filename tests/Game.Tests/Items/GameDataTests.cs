@@ -55,6 +55,8 @@ public class GameDataTests
         { "remove toolTips.orbs[4]", "toolTips.orbs" },
         { "remove toolTips.hub[3]", "toolTips.hub" },
         { "set toolTips.items[5] \"\"", "toolTips.items[5]" },
+        { "remove toolTips.rollCeiling", "toolTips.rollCeiling" },
+        { "set toolTips.rollCeiling \"Mods roll higher later on.\"", "toolTips.rollCeiling" },
     };
 
     [Theory]
