@@ -12,7 +12,7 @@ namespace HundredPortals.HeadlessPlayer.Play;
 /// Common items get their colour rerolled; base orbs go weapon, armour, weapon, gloves in turn (an Epic or Legendary
 /// ring below its cap and a Rare or better helmet join the turn).
 /// </summary>
-public sealed class CraftPolicy
+public sealed class CraftPolicy(bool readsScreen)
 {
     /// <summary>Mods whose only effect is to lower the hero's stats, by catalogue.</summary>
     public static readonly IReadOnlySet<int> HarmfulAttack = new HashSet<int> { 4, 6, 8, 14 };
@@ -148,7 +148,7 @@ public sealed class CraftPolicy
     }
 
     /// <summary>The item whose mods are the smallest share of what a roll gives now; with <paramref name="mustBeFull"/> only items at their mod cap, with <paramref name="attackOnly"/> only the weapon and the ring.</summary>
-    private static int? Stalest(CraftController craft, bool mustBeFull, bool attackOnly = false)
+    private int? Stalest(CraftController craft, bool mustBeFull, bool attackOnly = false)
     {
         int? best = null;
         var bestShare = double.MaxValue;
@@ -167,27 +167,29 @@ public sealed class CraftPolicy
     }
 
     /// <summary>Whether the item's mods average well below the ceiling a roll has now that more portals are cleared.</summary>
-    private static bool IsStale(CraftController craft, int slot) => Mods(craft, slot).ListMod.Count > 0 && Share(craft, slot) < StaleShare;
+    private bool IsStale(CraftController craft, int slot) => Mods(craft, slot).ListMod.Count > 0 && Share(craft, slot) < StaleShare;
 
-    /// <summary>The average share of the current roll ceiling that the item's mods reached; 1 when none can be judged.</summary>
-    private static double Share(CraftController craft, int slot)
+    /// <summary>
+    /// The average share of what a new roll reaches now that the item's mods reached; 1 when none can be judged. A
+    /// player who reads the screen measures them against the item tooltip's figures, the flawless one against the
+    /// roll's exclusive top, which it knows from the game's formula.
+    /// </summary>
+    private double Share(CraftController craft, int slot)
     {
         var mods = Mods(craft, slot);
         var catalogue = ItemSlot.IsAttack(slot) ? craft.ListModAttacks : craft.ListModDefenses;
-        var cleared = GameController.Instance.MaxLevelMonster;
+        var shown = readsScreen ? RollCeilingTip.Highest(craft, slot).ToDictionary(mod => mod.Id, mod => mod.Highest) : null;
         double share = 0;
         var counted = 0;
         for (var k = 0; k < mods.ListMod.Count; k++)
         {
-            var ceiling = RollCeiling(catalogue[mods.ListMod[k]].MaxChiSo, cleared);
-            if (ceiling <= 2) continue;
-            share += (double)mods.ListChiSo[k] / ceiling;
+            var id = mods.ListMod[k];
+            var ceiling = shown is null ? craft.RollCeiling(catalogue[id].MaxChiSo) - 1 : shown.GetValueOrDefault(id);
+            if (ceiling <= 1) continue;
+            share += (double)mods.ListChiSo[k] / (shown is null ? ceiling + 1 : ceiling);
             counted++;
         }
 
         return counted > 0 ? share / counted : 1;
     }
-
-    /// <summary>The exclusive top of a mod's value roll after that many cleared portals.</summary>
-    public static int RollCeiling(int maxChiSo, int cleared) => (maxChiSo / 10 + cleared + 1) * maxChiSo / 100;
 }
