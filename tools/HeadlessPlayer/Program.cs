@@ -74,8 +74,9 @@ foreach (var skill in options.Skills)
     }
 
     foreach (var (check, holds, figure) in summary.Checks()) Console.WriteLine((holds ? "  yes  " : "  no   ") + check + ": " + figure);
+    Console.WriteLine("quarters: " + string.Join("; ", Enumerable.Range(0, summary.Quarters).Select(q => string.Create(invariant,
+        $"{q * RunSummary.QuarterLength + 1} to {(q + 1) * RunSummary.QuarterLength}: {RunSummary.Percent(summary.QuarterLossShare(q))} % lost, {summary.QuarterFightSeconds(q):0} s a fight"))));
     Console.WriteLine(string.Create(invariant, $"run time {summary.WallSeconds:0.0} s on {run.Jobs} threads at once, {summary.TotalFights} fights, {summary.FightsPerThreadSecond:0} fights per second per thread, {summary.GameSecondsPerThreadSecond:0} game seconds per second per thread"));
-    Console.WriteLine(summary.Line());
 }
 
 if (options.Report)
@@ -91,7 +92,7 @@ if (options.Report)
 }
 
 // The closing line of every skill played, the last of them the last line printed.
-if (played.Count > 1) foreach (var summary in played) Console.WriteLine(summary.Line());
+foreach (var summary in played) Console.WriteLine(summary.Line());
 return 0;
 
 // A heading as part of a file name: lower case, words joined by dashes.

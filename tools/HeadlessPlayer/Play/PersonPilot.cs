@@ -4,7 +4,8 @@ namespace HundredPortals.HeadlessPlayer.Play;
 
 /// <summary>
 /// A person's hands in a fight. It acts on what it has noticed (each thing a reaction time after it showed, some runs
-/// not at all), leaves a lane it believes is about to be struck, and presses attack when it expects to be back, with
+/// not at all), leaves a lane it believes is about to be struck (through the middle one, boxed in at an edge, when
+/// that strike is not yet due), and presses attack when it expects to be back, with
 /// a reaction to spare, before any strike can reach its lane, by the timings it has learned; or when the biggest hit
 /// it has taken at this portal, from each monster that might strike, would still leave it half its life. It uses the
 /// fight buttons' operations only.
@@ -17,6 +18,7 @@ public sealed class PersonPilot : IFightPilot
     private int level;
     private long lifeSeen;
     private float dashPressed = -1;
+    private float movePressed = -1;
 
     public PersonPilot(Skill skill, PersonSenses senses, TimingMemory memory)
     {
@@ -28,7 +30,7 @@ public sealed class PersonPilot : IFightPilot
     public void Begin(GameController game, PlayerController hero, float now)
     {
         level = game.Level;
-        dashPressed = -1;
+        dashPressed = movePressed = -1;
         lifeSeen = Life(hero);
         for (var slot = 0; slot < watches.Length; slot++)
         {
@@ -46,11 +48,18 @@ public sealed class PersonPilot : IFightPilot
         if (life < lifeSeen) memory.Hit(level, lifeSeen - life);
         lifeSeen = life;
 
+        // A move cut short by the end of the fight says nothing of how long one takes.
+        var timed = !hero.isDead && !game.IsEndGame;
         if (dashPressed >= 0 && !hero.isAttack)
         {
-            // A dash cut short by the end of the fight says nothing of how long one takes.
-            if (!hero.isDead && !game.IsEndGame) memory.TimedDash(now - dashPressed);
+            if (timed) memory.TimedDash(now - dashPressed);
             dashPressed = -1;
+        }
+
+        if (movePressed >= 0 && !hero.isMove)
+        {
+            if (timed) memory.TimedLaneChange(now - movePressed);
+            movePressed = -1;
         }
     }
 
@@ -67,7 +76,11 @@ public sealed class PersonPilot : IFightPilot
             else if (threat == -2) unsure = true;
         }
 
-        if (FightScreen.StepAside(game, lane, threatened, unsure)) return;
+        if (RunThrough(game, lane, threatened, now) || FightScreen.StepAside(game, lane, threatened, unsure))
+        {
+            if (hero.isMove) movePressed = now;
+            return;
+        }
 
         var free = now + memory.Dash + (float)skill.ReactionMean;
         long risk = 0;
@@ -83,6 +96,26 @@ public sealed class PersonPilot : IFightPilot
         if (risk > 0 && (long)player.HP + player.Shield - risk < ((long)player.MaxHP + player.MaxShield) / 2) return;
         game.OnButtonAttack();
         if (hero.isAttack) dashPressed = now;
+    }
+
+    /// <summary>
+    /// Boxed in at an edge, its own lane and the middle one both about to be struck, with the far lane free: a person
+    /// runs through the middle when its strike is not due before the hero is out of it again.
+    /// </summary>
+    private bool RunThrough(GameController game, int lane, int threatened, float now)
+    {
+        if (lane == 1 || (threatened & (1 << lane)) == 0 || (threatened & 2) == 0) return false;
+        var far = 2 - lane;
+        if ((threatened & (1 << far)) != 0) return false;
+        var clear = now + memory.LaneChange + (float)skill.ReactionMean;
+        foreach (var watch in watches)
+        {
+            if (watch.ThreatLane() == 1 && watch.StrikeDue() <= clear) return false;
+        }
+
+        if (lane == 0) game.OnButtonDown();
+        else game.OnButtonUp();
+        return true;
     }
 
     public override string ToString() => memory.ToString();

@@ -115,6 +115,14 @@ public sealed class PersonWatch(PersonSenses senses, TimingMemory memory)
         }
     }
 
+    /// <summary>When the player expects the strike it is watching for to land, by what it has learned.</summary>
+    public float StrikeDue() => State switch
+    {
+        WatchState.Home when MarkerLane >= 0 => markerSince + memory.Warning + memory.Strike,
+        WatchState.Out => outSince + memory.Strike,
+        _ => float.PositiveInfinity,
+    };
+
     private void Follow(in MonsterPicture picture, float now)
     {
         if (shown == WatchState.Gone) return;

@@ -3,7 +3,7 @@ namespace HundredPortals.HeadlessPlayer.Play;
 /// <summary>
 /// What a person has learned of the fight's timings, from what it saw: the shortest a monster rested between two runs
 /// (and before its first), how long a warning stood before its run, how soon a run struck, how long a run took there
-/// and back, how long its own dash takes, and the biggest hit each portal dealt it. Each is measured between two
+/// and back, how long its own dash and lane change take, and the biggest hit each portal dealt it. Each is measured between two
 /// moments it noticed, so its own reaction blurs them; until it has seen one, it goes by a first guess.
 /// </summary>
 public sealed class TimingMemory
@@ -14,6 +14,7 @@ public sealed class TimingMemory
     private const float GuessStrike = 0.5f;
     private const float GuessTrip = 1f;
     private const float GuessDash = 1f;
+    private const float GuessLaneChange = 0.5f;
 
     private readonly long[] biggestHit = new long[100];
     private float? rest;
@@ -22,6 +23,7 @@ public sealed class TimingMemory
     private float? strike;
     private float? trip;
     private float? dash;
+    private float? laneChange;
 
     public float Rest => rest ?? GuessRest;
 
@@ -38,7 +40,10 @@ public sealed class TimingMemory
 
     /// <summary>The timings as the fight log prints them.</summary>
     public override string ToString() =>
-        FormattableString.Invariant($"learned: rest {Rest:0.00} s, first rest {FirstRest:0.00} s, warning {Warning:0.00} s, strike {Strike:0.00} s, run {Trip:0.00} s, own dash {Dash:0.00} s");
+        FormattableString.Invariant($"learned: rest {Rest:0.00} s, first rest {FirstRest:0.00} s, warning {Warning:0.00} s, strike {Strike:0.00} s, run {Trip:0.00} s, own dash {Dash:0.00} s, own lane change {LaneChange:0.00} s");
+
+    /// <summary>From pressing up or down to being free in the new lane.</summary>
+    public float LaneChange => laneChange ?? GuessLaneChange;
 
     public void SawRest(float seconds) => rest = Shortest(rest, seconds);
 
@@ -52,6 +57,8 @@ public sealed class TimingMemory
 
     /// <summary>The hero's own dash: the latest one counts, since new boots change it.</summary>
     public void TimedDash(float seconds) => dash = seconds;
+
+    public void TimedLaneChange(float seconds) => laneChange = seconds;
 
     public void Hit(int level, long amount)
     {
