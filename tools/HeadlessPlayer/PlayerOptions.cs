@@ -80,8 +80,8 @@ public sealed class PlayerOptions
                 case "--first-seed": options.FirstSeed = Whole(name, Value(), int.MinValue); break;
                 case "--portals": options.Portals = Math.Min(Whole(name, Value(), 1), 100); break;
                 case "--skill": options.Skills = Value().Split(',').Select(Skill.Named).Distinct().ToArray(); break;
-                case "--reaction": options.Reaction = Seconds(name, Value(), 0.02f); break;
-                case "--give-up": options.GiveUpSeconds = Seconds(name, Value(), 1f); break;
+                case "--reaction": options.Reaction = Seconds(name, Value(), 0.02); break;
+                case "--give-up": options.GiveUpSeconds = (float)Seconds(name, Value(), 1); break;
                 case "--stall": options.StallFights = Whole(name, Value(), 1); break;
                 case "--fights": options.MostFights = Whole(name, Value(), 1); break;
                 case "--no-craft": options.Craft = false; break;
@@ -111,6 +111,13 @@ public sealed class PlayerOptions
         return copy;
     }
 
+    /// <summary>
+    /// Where the results go: the file named on the command line, else the tracked file beside the tool when asked to
+    /// update it, else a file under out/, so a trial run leaves the work tree as it was.
+    /// </summary>
+    public string ResultsPath(string repositoryRoot) =>
+        ResultsFile ?? (Update ? Path.Combine(repositoryRoot, "tools", "HeadlessPlayer", "RESULTS.md") : Path.Combine(repositoryRoot, "out", "headless-player", "RESULTS.md"));
+
     /// <summary>The heading of this run's section: the section named on the command line and the skill.</summary>
     public string Heading => Section + ", " + Skill.Name;
 
@@ -124,9 +131,9 @@ public sealed class PlayerOptions
         return value;
     }
 
-    private static float Seconds(string name, string text, float least)
+    private static double Seconds(string name, string text, double least)
     {
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value) || value < least)
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value) || value < least)
         {
             throw new ArgumentException(name + " needs seconds of at least " + least.ToString(CultureInfo.InvariantCulture) + ", not " + text);
         }

@@ -36,7 +36,7 @@ catch (Exception error) when (error is GameDataException or IOException or Unaut
 
 var invariant = CultureInfo.InvariantCulture;
 var root = RepositoryRoot();
-var resultsFile = options.ResultsFile ?? (options.Update ? Path.Combine(root, "tools", "HeadlessPlayer", "RESULTS.md") : Path.Combine(root, "out", "headless-player", "RESULTS.md"));
+var resultsFile = options.ResultsPath(root);
 var resultsFolder = Path.GetDirectoryName(Path.GetFullPath(resultsFile))!;
 var seeds = Enumerable.Range(0, options.Seeds).Select(i => options.FirstSeed + i).ToArray();
 var played = new List<RunSummary>();

@@ -84,12 +84,16 @@ public static class CraftScreenBuilder
             var x = slot % 2 == 0 ? -72 : 72;
             var y = 140 - slot / 2 * 165;
             var index = slot;
-            var button = Ui.Button(panel, "ButtonItem" + slot, x, y, 132, 132, Sprites.ColourFrame(0), onClick: () => controller.SelectItem(index));
+            ToolTip? tip = null;
+            var button = Ui.Button(panel, "ButtonItem" + slot, x, y, 132, 132, Sprites.ColourFrame(0), onClick: () =>
+            {
+                // Mods roll higher as portals are cleared: the tip, shown after this, says how high this item's reach now.
+                tip!.Content = tips.Items[index] + "\n" + RollCeilingTip.Line(controller, index, tips.RollCeiling);
+                controller.SelectItem(index);
+            });
             button.AddShortcut(ItemKeys[slot]);
-            var tip = button.Owner.AddComponent<ToolTip>();
+            tip = button.Owner.AddComponent<ToolTip>();
             tip.Content = tips.Items[slot];
-            // Mods roll higher as portals are cleared; the tip says how high this item's would reach now.
-            tip.ContentSource = () => tips.Items[index] + "\n" + RollCeilingTip.Line(controller, index, tips.RollCeiling);
             controller.ListTypeItem.Add(button.Owner.RequireComponent<Image>());
             Ui.Image(button.Owner, "Icon", 0, 6, 96, 96, Sprites.Item(slot));
             var name = Ui.Label(button.Owner, "Name", 0, -50, 124, 26, ItemSlot.Names[slot], 19);

@@ -23,12 +23,8 @@ public sealed class ToolTip : Component
     /// <summary>The board hangs below <see cref="At"/> instead of standing on it, to keep off what is above.</summary>
     public bool HangBelow;
 
-    /// <summary>When set, builds the text afresh at each showing, for a tooltip that follows the game.</summary>
-    public Func<string>? ContentSource;
-
     private float hovered;
     private bool shown;
-    private string shownContent = "";
 
     public override void Start()
     {
@@ -36,11 +32,7 @@ public sealed class ToolTip : Component
         if (btn is not null && !OnHover) btn.Clicked += ShowToolTip;
     }
 
-    public void ShowToolTip()
-    {
-        shownContent = ContentSource?.Invoke() ?? Content;
-        StartSequence(ToolTipController.Instance.UseToolTip(shownContent, (At ?? Owner).WorldPosition, HangBelow));
-    }
+    public void ShowToolTip() => StartSequence(ToolTipController.Instance.UseToolTip(Content, (At ?? Owner).WorldPosition, HangBelow));
 
     public override void Update()
     {
@@ -48,7 +40,7 @@ public sealed class ToolTip : Component
         var hit = Input.PointerHeld ? null : Host.HitTest(Input.PointerPosition);
         if (hit is null || !hit.IsDescendantOf(Owner))
         {
-            if (shown) ToolTipController.Instance.Hide(shownContent);
+            if (shown) ToolTipController.Instance.Hide(Content);
             hovered = 0;
             shown = false;
             return;
