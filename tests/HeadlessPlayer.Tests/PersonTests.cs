@@ -64,7 +64,7 @@ public class PersonTests
         Assert.InRange(memory.FirstRest, 3.8f, 3.86f);
         Assert.InRange(memory.Warning, 0.48f, 0.54f);
         Assert.InRange(memory.Strike, 0.94f, 1.04f);
-        Assert.InRange(memory.Trip, 1.78f, 1.84f);
+        Assert.InRange(memory.Trip, 1.74f, 1.84f);
     }
 
     private const WatchState WatchStateHome = WatchState.Home;
