@@ -61,6 +61,7 @@ public class ReportTests
             summary.Line());
         Assert.Equal([0.06, 0, 0, 0], Enumerable.Range(0, 4).Select(q => Math.Round(summary.QuarterLossShare(q), 2)));
         Assert.Equal(2, summary.Deaths(0, DefeatCause.LargerThanFullLife));
+        Assert.Equal(2, summary.OneBlowDeathsBeforePortal25);
     }
 
     [Fact]

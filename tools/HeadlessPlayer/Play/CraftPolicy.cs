@@ -28,16 +28,28 @@ public sealed class CraftPolicy(bool readsScreen)
 
     private int baseTurn;
 
+    /// <summary>The defence mod that cuts reflected damage, and the share of it that stops a reflection whole.</summary>
+    private const int ReflectWard = 16;
+
+    private const int WholeWard = 100;
+
     /// <summary>
     /// Crafts until the policy has nothing left to do; returns the orbs spent. After a fight given up for want of damage
-    /// the attack item whose mods are worst now is rerolled first.
+    /// the attack item whose mods are worst now is rerolled first; after a defeat whose advice was to craft reduced
+    /// reflected damage, while the items' lines of it add up to less than a whole, the defence item that has the least
+    /// of it is rerolled first.
     /// </summary>
-    public int Spend(CraftController craft, bool tooWeak)
+    public int Spend(CraftController craft, bool tooWeak, bool reflectedDefeat = false)
     {
         var spent = 0;
         if (tooWeak && craft.CountOrb[CraftController.OrbRandomAllMod] > 0 && Stalest(craft, mustBeFull: false, attackOnly: true) is { } weak)
         {
             spent += Craft(craft, weak, CraftController.OrbRandomAllMod) ? 1 : 0;
+        }
+
+        if (reflectedDefeat && craft.CountOrb[CraftController.OrbRandomAllMod] > 0 && LeastWarded(craft) is { } bare)
+        {
+            spent += Craft(craft, bare, CraftController.OrbRandomAllMod) ? 1 : 0;
         }
 
         while (Next(craft) is { } choice)
@@ -119,6 +131,30 @@ public sealed class CraftPolicy(bool readsScreen)
 
         if (orbs[CraftController.OrbIncreaseBase] > 0) return (BaseTarget(craft), CraftController.OrbIncreaseBase);
         return null;
+    }
+
+    /// <summary>The defence item with the least reduced reflected damage on its lines, or null once they add up to a whole.</summary>
+    private static int? LeastWarded(CraftController craft)
+    {
+        int? least = null;
+        var leastWard = int.MaxValue;
+        var total = 0;
+        for (var slot = ItemSlot.Armour; slot < ItemSlot.Count; slot++)
+        {
+            var mods = Mods(craft, slot);
+            var ward = 0;
+            for (var k = 0; k < mods.ListMod.Count; k++)
+            {
+                if (mods.ListMod[k] == ReflectWard) ward += mods.ListChiSo[k];
+            }
+
+            total += ward;
+            if (ward >= leastWard || !mods.ListPickMods.Contains(ReflectWard)) continue;
+            leastWard = ward;
+            least = slot;
+        }
+
+        return total >= WholeWard ? null : least;
     }
 
     private int BaseTarget(CraftController craft)

@@ -93,7 +93,9 @@ public sealed class ProfileRun
                 record.OrbsEarned += claimed;
                 result.OrbsClaimed += claimed;
                 ProgressHabit.Trade(CraftController.Instance);
-                record.OrbsSpent += policy.Spend(CraftController.Instance, outcome == FightOutcome.GaveUp);
+                // A person reads the defeat's advice; the flawless player, the player before people, had none to read.
+                var reflected = !options.Skill.IsFlawless && result.FightLog[^1] is { Died: true, Cause: DefeatCause.Reflected };
+                record.OrbsSpent += policy.Spend(CraftController.Instance, outcome == FightOutcome.GaveUp, reflected);
                 // The forge's messages (a full stack, an item that came out unchanged) are read and closed; left
                 // open, one would pause the next fight for its five seconds.
                 ProgressHabit.CloseMessage(EffectController.Instance);

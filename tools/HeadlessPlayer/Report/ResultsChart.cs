@@ -33,6 +33,9 @@ public static class ResultsChart
         limit.LinePattern = LinePattern.Dotted;
         Panel(fights, title + ": fights needed per portal", "fights (log)");
         LogAxis(fights);
+        // Room for the highest 90th percentile, which the automatic range can leave above the panel.
+        var most = reached.Select(p => p.FightsP90).Where(double.IsFinite).DefaultIfEmpty(1).Max();
+        fights.Axes.SetLimitsY(-0.1, Log(Math.Max(most, RunSummary.MostFightsAtOnePortal)) + 0.15);
 
         Line(losses, x, reached.Select(p => Percent(p.FirstTryLossShare)), "first tries lost", 2).MarkerSize = 4;
         BossMarks(losses, reached, p => Percent(p.FirstTryLossShare));

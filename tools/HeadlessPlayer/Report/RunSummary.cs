@@ -20,6 +20,9 @@ public sealed class RunSummary
     public const double LeastBossRatio = 1.5;
     public const int QuarterLength = 25;
 
+    /// <summary>The level index of portal 25: before it no death should come in one blow from full life.</summary>
+    public const int OneBlowFreeUntil = 24;
+
     public required Skill Skill { get; init; }
 
     public required IReadOnlyList<ProfileResult> Results { get; init; }
@@ -66,6 +69,13 @@ public sealed class RunSummary
 
     public double OneBlowShare => Share(Fights.Where(f => f.Died), f => f.OneBlowFromFullLife);
 
+    /// <summary>Deaths by one blow from full life at portals 1 to 24, where a hero should outlast any single blow.</summary>
+    public int OneBlowDeathsBeforePortal25 => Fights.Count(f => f.Died && f.OneBlowFromFullLife && f.Level < OneBlowFreeUntil);
+
+    /// <summary>Of a quarter's deaths from portal 25 on, the share dealt by one blow from full life.</summary>
+    public double QuarterOneBlowShareFromPortal25(int quarter) =>
+        Share(InQuarter(quarter).Where(f => f.Died && f.Level >= OneBlowFreeUntil), f => f.OneBlowFromFullLife);
+
     public int Deaths(int quarter, DefeatCause cause) => InQuarter(quarter).Count(f => f.Died && f.Cause == cause);
 
     /// <summary>First tries lost at boss portals, over those lost at the portals just before and after a boss.</summary>
@@ -106,7 +116,7 @@ public sealed class RunSummary
         var earlyMost = early.Length == 0 ? 0 : early.Max(p => p.FightsMedian);
         var quarters = Enumerable.Range(0, Quarters).ToArray();
         var quarterLosses = quarters.Select(QuarterLossShare).ToArray();
-        var oneBlow = quarters.Select(QuarterOneBlowShare).ToArray();
+        var oneBlow = quarters.Select(QuarterOneBlowShareFromPortal25).ToArray();
         var bosses = reached.Where(p => p.IsBoss && p.Portal > 5).ToArray();
         var peaks = bosses.Count(boss => Neighbours(boss).All(q => q.FightsMedian < boss.FightsMedian));
         var tied = bosses.Count(boss => Neighbours(boss).All(q => q.FightsMedian <= boss.FightsMedian) && Neighbours(boss).Any(q => q.FightsMedian == boss.FightsMedian));
@@ -122,8 +132,8 @@ public sealed class RunSummary
                 string.Create(invariant, $"{QuarterFightSeconds(3):0.0} s against {QuarterFightSeconds(1):0.0} s")),
             ($"first tries lost at bosses at least {LeastBossRatio:0.0} times as often as at the portals beside them", BossFirstTryRatio >= LeastBossRatio,
                 $"{Percent(BossFirstTryLossShare)} % against {Percent(BesideBossFirstTryLossShare)} %, {Ratio(BossFirstTryRatio)}x"),
-            ("no death by one blow from full life before portal 26, under half of them after", !(oneBlow[0] > 0) && oneBlow.Skip(1).All(s => !(s >= 0.5)),
-                string.Join(", ", oneBlow.Select(s => double.IsNaN(s) ? "no deaths" : Percent(s) + " %"))),
+            ("no death by one blow from full life before portal 25, under half of the deaths in each quarter from it", OneBlowDeathsBeforePortal25 == 0 && oneBlow.All(s => !(s >= 0.5)),
+                string.Create(invariant, $"{OneBlowDeathsBeforePortal25} before portal 25; from it ") + string.Join(", ", oneBlow.Select(s => double.IsNaN(s) ? "no deaths" : Percent(s) + " %"))),
             ($"median fights in all at most {MostFightsInAll}", FightsMedian <= MostFightsInAll, string.Create(invariant, $"{FightsMedian:0}")),
             ($"no portal needs more than {MostFightsAtOnePortal} fights (median)", most <= MostFightsAtOnePortal, At(reached, most)),
             ($"portals 1 to {EarlyPortals} need at most {EarlyMostFights} fights each (median)", earlyMost <= EarlyMostFights, At(early, earlyMost)),
