@@ -75,7 +75,7 @@ foreach (var skill in options.Skills)
 
     foreach (var (check, holds, figure) in summary.Checks()) Console.WriteLine((holds ? "  yes  " : "  no   ") + check + ": " + figure);
     Console.WriteLine("quarters: " + string.Join("; ", Enumerable.Range(0, summary.Quarters).Select(q => string.Create(invariant,
-        $"{q * RunSummary.QuarterLength + 1} to {(q + 1) * RunSummary.QuarterLength}: {RunSummary.Percent(summary.QuarterLossShare(q))} % lost, {summary.QuarterFightSeconds(q):0} s a fight"))));
+        $"{q * RunSummary.QuarterLength + 1} to {(q + 1) * RunSummary.QuarterLength}: {RunSummary.PercentCell(summary.QuarterLossShare(q))} lost, {RunSummary.SecondsCell(summary.QuarterFightSeconds(q))} s a fight"))));
     Console.WriteLine(string.Create(invariant, $"run time {summary.WallSeconds:0.0} s on {run.Jobs} threads at once, {summary.TotalFights} fights, {summary.FightsPerThreadSecond:0} fights per second per thread, {summary.GameSecondsPerThreadSecond:0} game seconds per second per thread"));
 }
 

@@ -46,7 +46,7 @@ public static class ResultsTable
             var deaths = fights.Count(f => f.Died);
             var from = quarter * RunSummary.QuarterLength + 1;
             var causes = string.Join(" | ", Causes.Select(cause => run.Deaths(quarter, cause).ToString(invariant)));
-            Line($"| {from} to {Math.Min(run.PortalCount, from + RunSummary.QuarterLength - 1)} | {fights.Length} | {RunSummary.Percent(run.QuarterLossShare(quarter))} % | {deaths} | {RunSummary.Percent(run.QuarterOneBlowShare(quarter))} % | {causes} | {run.QuarterFightSeconds(quarter):0.0} |");
+            Line($"| {from} to {Math.Min(run.PortalCount, from + RunSummary.QuarterLength - 1)} | {fights.Length} | {RunSummary.PercentCell(run.QuarterLossShare(quarter))} | {deaths} | {RunSummary.PercentCell(run.QuarterOneBlowShare(quarter))} | {causes} | {RunSummary.SecondsCell(run.QuarterFightSeconds(quarter))} |");
         }
 
         Line($"");
@@ -59,7 +59,7 @@ public static class ResultsTable
         foreach (var p in run.Portals.Where(p => p.Reached > 0))
         {
             var seeds = p.WonBy == p.Reached ? p.Reached.ToString(invariant) : string.Create(invariant, $"{p.WonBy}/{p.Reached}");
-            Line($"| {p.Portal}{(p.IsBoss ? " (boss)" : "")} | {seeds} | {p.FightsMedian:0.#} | {p.FightsP90:0.#} | {p.Wins:0.#} | {p.Losses:0.#} | {RunSummary.Percent(p.FirstTryLossShare)} % | {p.FightSeconds:0.0} | {p.OrbsEarned:0.#} | {p.OrbsSpent:0.#} | {p.EnergyWait:0} | {Short(p.HeroDps)} | {Short(p.HeroLife)} | {Short(p.MonsterDps)} | {Short(p.MonsterLife)} |");
+            Line($"| {p.Portal}{(p.IsBoss ? " (boss)" : "")} | {seeds} | {p.FightsMedian:0.#} | {p.FightsP90:0.#} | {p.Wins:0.#} | {p.Losses:0.#} | {RunSummary.PercentCell(p.FirstTryLossShare)} | {RunSummary.SecondsCell(p.FightSeconds)} | {p.OrbsEarned:0.#} | {p.OrbsSpent:0.#} | {p.EnergyWait:0} | {Short(p.HeroDps)} | {Short(p.HeroLife)} | {Short(p.MonsterDps)} | {Short(p.MonsterLife)} |");
         }
 
         Line($"");

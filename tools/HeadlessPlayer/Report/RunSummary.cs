@@ -126,14 +126,14 @@ public sealed class RunSummary
             (FinishGoal < 1 ? $"at least {finishing} of {Results.Count} seeds win every portal" : "every portal won on every seed", SeedsFinished >= finishing,
                 string.Create(invariant, $"{SeedsFinished} of {Results.Count} seeds won all {PortalCount}")),
             ($"losses {Percent(LeastQuarterLosses)} to {Percent(MostQuarterLosses)} % of the fights in each quarter of the road",
-                quarterLosses.All(s => s is >= LeastQuarterLosses and <= MostQuarterLosses), string.Join(", ", quarterLosses.Select(s => Percent(s) + " %"))),
+                quarterLosses.All(s => s is >= LeastQuarterLosses and <= MostQuarterLosses), string.Join(", ", quarterLosses.Select(PercentCell))),
             ("energy waited under a quarter of play time", WaitShare < MostWaitShare, Percent(WaitShare) + " %"),
             ("the median fight of portals 76 to 100 lasts at least as long as that of 26 to 50", LateOverMiddle >= 1,
-                string.Create(invariant, $"{QuarterFightSeconds(3):0.0} s against {QuarterFightSeconds(1):0.0} s")),
+                $"{SecondsCell(QuarterFightSeconds(3))} s against {SecondsCell(QuarterFightSeconds(1))} s"),
             ($"first tries lost at bosses at least {LeastBossRatio:0.0} times as often as at the portals beside them", BossFirstTryRatio >= LeastBossRatio,
                 $"{Percent(BossFirstTryLossShare)} % against {Percent(BesideBossFirstTryLossShare)} %, {Ratio(BossFirstTryRatio)}x"),
             ("no death by one blow from full life before portal 25, under half of the deaths in each quarter from it", OneBlowDeathsBeforePortal25 == 0 && oneBlow.All(s => !(s >= 0.5)),
-                string.Create(invariant, $"{OneBlowDeathsBeforePortal25} before portal 25; from it ") + string.Join(", ", oneBlow.Select(s => double.IsNaN(s) ? "no deaths" : Percent(s) + " %"))),
+                string.Create(invariant, $"{OneBlowDeathsBeforePortal25} before portal 25; from it ") + string.Join(", ", oneBlow.Select(s => double.IsNaN(s) ? "no deaths" : PercentCell(s)))),
             ($"median fights in all at most {MostFightsInAll}", FightsMedian <= MostFightsInAll, string.Create(invariant, $"{FightsMedian:0}")),
             ($"no portal needs more than {MostFightsAtOnePortal} fights (median)", most <= MostFightsAtOnePortal, At(reached, most)),
             ($"portals 1 to {EarlyPortals} need at most {EarlyMostFights} fights each (median)", earlyMost <= EarlyMostFights, At(early, earlyMost)),
@@ -144,6 +144,12 @@ public sealed class RunSummary
 
     /// <summary>A whole percent, as the closing line gives it.</summary>
     public static string Percent(double share) => double.IsNaN(share) ? "-" : (share * 100).ToString("0", CultureInfo.InvariantCulture);
+
+    /// <summary>A whole percent with its sign, or a dash where there was nothing to count.</summary>
+    public static string PercentCell(double share) => double.IsNaN(share) ? "-" : Percent(share) + " %";
+
+    /// <summary>Seconds in tenths, or a dash where no fight was fought.</summary>
+    public static string SecondsCell(double seconds) => double.IsNaN(seconds) ? "-" : seconds.ToString("0.0", CultureInfo.InvariantCulture);
 
     /// <summary>A ratio in tenths, in hundredths below one so a small one does not read as none.</summary>
     public static string Ratio(double ratio) =>
