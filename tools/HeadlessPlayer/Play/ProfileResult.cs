@@ -13,6 +13,9 @@ public sealed class ProfileResult(int seed, int portals)
 
     public int GiveUps { get; set; }
 
+    /// <summary>Game seconds of fights spent paused behind a message the player left open.</summary>
+    public double PausedSeconds { get; set; }
+
     /// <summary>Every fight in the order played.</summary>
     public List<FightRecord> FightLog { get; } = new();
 

@@ -163,6 +163,8 @@ public sealed class ProfileRun
         while (true)
         {
             CloseHints(effect);
+            // A message left open pauses the fight while the clock counts on: time a person would not be fighting.
+            if (effect.FlagPopup == EffectController.PopupMessage) result.PausedSeconds += Step;
             pilot.Act(game, hero, t);
             host.Frame(Step);
             t += Step;
