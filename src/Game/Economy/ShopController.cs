@@ -45,6 +45,9 @@ public sealed class ShopController : Component
     /// <summary>Why the trade button is greyed, so a refused press explains itself.</summary>
     public TextLabel? TextReason;
 
+    // The frame of the press: that frame's time passed before the press, so the hold starts counting after it.
+    private long pressFrame = -1;
+
     public static ShopController? Instance => GameContext.CurrentOrNull?.Get<ShopController>();
 
     public override void Awake() => GameContext.Current.SetIfAbsent(this);
@@ -53,9 +56,10 @@ public sealed class ShopController : Component
 
     public override void Update()
     {
-        if (!runHold) return;
+        if (!runHold || Time.FrameCount == pressFrame) return;
         timeAdd += Time.DeltaTime;
-        if (timeAdd < HoldRepeat) return;
+        // The tolerance keeps float sums of frame times from missing a repeat that is due.
+        if (timeAdd < HoldRepeat - 1e-4f) return;
         timeAdd = 0;
         if (IsHoldDecrease && CountOrbBuy != 0) Decrease();
         if (IsHoldIncrease) Increase();
@@ -135,15 +139,13 @@ public sealed class ShopController : Component
     public void HoldTang(bool status)
     {
         IsHoldIncrease = status;
-        runHold = status;
-        timeAdd = HoldStart;
+        StartHold(status);
     }
 
     public void HoldGiam(bool status)
     {
         IsHoldDecrease = status;
-        runHold = status;
-        timeAdd = HoldStart;
+        StartHold(status);
     }
 
     public void OnButtonTrade()
@@ -168,6 +170,13 @@ public sealed class ShopController : Component
         craft.SetOrb(IdOrbSelected, CountOrbBuy);
         craft.SetOrb(ListTiLe[IdOrbSelected].Right, -CountOrbNeed);
         CheckButtonTrade();
+    }
+
+    private void StartHold(bool status)
+    {
+        runHold = status;
+        timeAdd = HoldStart;
+        pressFrame = status ? Time.FrameCount : -1;
     }
 
     private void MoveRow(int index, float y)

@@ -134,6 +134,28 @@ public class ShopTests
         Assert.Equal(3, shop.Shop.CountOrbBuy);
     }
 
+    [Theory]
+    [InlineData(0.01f, 5)]
+    [InlineData(1f / 60f, 3)]
+    [InlineData(0.06f, 1)]
+    public void TheFirstRepeatOfAHoldComesFiftyMillisecondsAfterThePressFrameWhateverTheFrameLength(float frame, int firstRepeat)
+    {
+        using var shop = new Opened([20, 0, 0, 0, 0]);
+        shop.Game.Tap(Shop + "Row1");
+        var plus = shop.Game.Find(Board + "ButtonIncrease").WorldRect.Centre;
+        shop.Game.Host.Input.QueuePointerDown(plus);
+        shop.Game.Frame(frame);
+        var after = 0;
+        while (shop.Shop.CountOrbBuy == 1 && after < 20)
+        {
+            shop.Game.Frame(frame);
+            after++;
+        }
+
+        Assert.Equal(firstRepeat, after);
+        Assert.Equal(2, shop.Shop.CountOrbBuy);
+    }
+
     [Fact]
     public void ATradePaysTheRowsOrbAndTakesThePriceAndKeepsTheQuantity()
     {
