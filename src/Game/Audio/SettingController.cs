@@ -49,6 +49,7 @@ public sealed class SettingController : Component
         // The desktop may have gone full screen from its command line: the window says what is true.
         FullScreen = Display?.IsFullscreen ?? DisplayPreferences.StoredFullscreen(backend);
         WindowSizeIndex = DisplayPreferences.StoredSizeIndex(backend);
+        rung = PreferenceStore.GetInt("Rung", 0) != 0 ? 1 : 0;
         ShowMarks();
         GreyOutIfEmpty(ButtonChinhSach, PageAddress);
         GreyOutIfEmpty(ButtonChatFanpage, ChatAddress);
@@ -83,7 +84,7 @@ public sealed class SettingController : Component
         sound.PlayTapButton();
     }
 
-    /// <summary>Stored and shown; nothing on a desktop vibrates.</summary>
+    /// <summary>Stored, shown and read back at the next launch; nothing on a desktop vibrates.</summary>
     public void OnButtonRung()
     {
         rung = rung == 0 ? 1 : 0;

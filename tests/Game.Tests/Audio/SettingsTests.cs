@@ -48,22 +48,26 @@ public class SettingsTests
     }
 
     [Fact]
-    public void VibrationStartsOffInEveryRunAndPressedTwiceStoresOneThenZero()
+    public void VibrationIsKeptForTheNextLaunchAndEachPressStoresTheOtherValue()
     {
         var preferences = new MemoryPreferenceBackend();
         preferences.Set("Rung", PreferenceValue.Of(1));
         var game = SoundGame.Create(preferences);
         SoundGame.OpenSettings(game);
         var settings = Controller(game);
-        Assert.Equal(0, settings.rung);
-        Assert.Equal(new[] { true, false }, Marks(game, "Rung"));
-
-        game.Tap(Content + "RowRung/ButtonRung");
-        Assert.Equal(PreferenceValue.Of(1), Stored(preferences, "Rung"));
+        Assert.Equal(1, settings.rung);
         Assert.Equal(new[] { false, true }, Marks(game, "Rung"));
+
         game.Tap(Content + "RowRung/ButtonRung");
         Assert.Equal(PreferenceValue.Of(0), Stored(preferences, "Rung"));
         Assert.Equal(new[] { true, false }, Marks(game, "Rung"));
+        game.Tap(Content + "RowRung/ButtonRung");
+        Assert.Equal(PreferenceValue.Of(1), Stored(preferences, "Rung"));
+        Assert.Equal(new[] { false, true }, Marks(game, "Rung"));
+
+        var restarted = SoundGame.Create(preferences);
+        SoundGame.OpenSettings(restarted);
+        Assert.Equal(new[] { false, true }, Marks(restarted, "Rung"));
     }
 
     [Fact]
