@@ -1,6 +1,7 @@
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Platform;
+using HundredPortals.Game.UI;
 
 namespace HundredPortals.Game.Audio;
 
@@ -139,10 +140,7 @@ public sealed class SettingController : Component
 
     private string ChatAddress => checkPackageAppIsPresent(MessengerApp) ? Settings.ChatAppLink : Settings.ChatWeb;
 
-    private static void GreyOutIfEmpty(Button? button, string setting)
-    {
-        if (button is not null) button.Interactable = setting.Length > 0;
-    }
+    private static void GreyOutIfEmpty(Button? button, string setting) => button?.Owner.GetComponent<UnavailableControl>()?.Set(setting.Length == 0);
 
     private void ShowMarks()
     {

@@ -5,7 +5,8 @@ namespace HundredPortals.Game.UI;
 
 /// <summary>
 /// Gives a control a tooltip: pressing the control shows <see cref="Content"/> on the shared board. A control whose
-/// press does something else shows it instead when the pointer rests over it (<see cref="OnHover"/>).
+/// press does something else shows it instead when the pointer rests over it (<see cref="OnHover"/>), or when it is
+/// greyed out and pressed.
 /// </summary>
 public sealed class ToolTip : Component
 {
@@ -37,8 +38,17 @@ public sealed class ToolTip : Component
     public override void Update()
     {
         if (!OnHover) return;
-        var hit = Input.PointerHeld ? null : Host.HitTest(Input.PointerPosition);
-        if (hit is null || !hit.IsDescendantOf(Owner))
+        var over = Host.HitTest(Input.PointerPosition) is { } hit && hit.IsDescendantOf(Owner);
+        // A greyed control does nothing when pressed, so the press says why instead.
+        if (over && Input.PointerWentUp && btn is { Interactable: false })
+        {
+            Audio.SoundController.Instance?.PlayError();
+            shown = true;
+            ShowToolTip();
+            return;
+        }
+
+        if (!over || Input.PointerHeld)
         {
             if (shown) ToolTipController.Instance.Hide(Content);
             hovered = 0;
