@@ -52,6 +52,5 @@ public static class MainScreenBuilder
         var tip = button.Owner.AddComponent<ToolTip>();
         tip.Content = tooltip;
         tip.OnHover = true;
-        tip.At = Ui.Node(button.Owner, "ToolTipAt", -130, 152, 0, 0);
     }
 }

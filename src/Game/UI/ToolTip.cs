@@ -18,10 +18,10 @@ public sealed class ToolTip : Component
     /// <summary>Shown when the pointer has rested on the control for <see cref="HoverSeconds"/>, not on a press.</summary>
     public bool OnHover;
 
-    /// <summary>Where the board's corner goes, when not the control's own centre.</summary>
+    /// <summary>What the board stands beside, when not the control itself (a row of controls that shares one place).</summary>
     public SceneObject? At;
 
-    /// <summary>The board hangs below <see cref="At"/> instead of standing on it, to keep off what is above.</summary>
+    /// <summary>The board hangs below the control instead of standing above it, to keep off what is above.</summary>
     public bool HangBelow;
 
     private float hovered;
@@ -33,7 +33,7 @@ public sealed class ToolTip : Component
         if (btn is not null && !OnHover) btn.Clicked += ShowToolTip;
     }
 
-    public void ShowToolTip() => StartSequence(ToolTipController.Instance.UseToolTip(Content, (At ?? Owner).WorldPosition, HangBelow));
+    public void ShowToolTip() => StartSequence(ToolTipController.Instance.UseToolTip(Content, (At ?? Owner).WorldRect, HangBelow));
 
     public override void Update()
     {
