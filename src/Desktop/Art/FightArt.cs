@@ -42,6 +42,7 @@ public static class FightArt
         art.Paint(Sprites.MapBossMark, PaintBossMark, new Vector2(96, 64));
         art.Paint("map/region/", PaintRegion);
         art.Paint(Sprites.MapFrontier, PaintFrontier, IconSize);
+        art.Paint(Sprites.MapFocus, PaintFocus, IconSize);
         art.Paint(Sprites.MapPathDot, c => Circle(c.Centre, c.Min * 0.42f, Hex("#fff1c9"), Hex("#c9a66b")), new Vector2(24, 24));
         art.Paint(Sprites.MapCloud, PaintCloud);
     }
@@ -686,6 +687,14 @@ public static class FightArt
             var p = c.Centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * c.Min * 0.42f;
             Circle(p, c.Min * 0.05f, Color.White);
         }
+    }
+
+    /// <summary>The keyboard's ring: white between two dark edges, so it reads on the frontier's gold ring too.</summary>
+    private static void PaintFocus(SpriteCanvas c)
+    {
+        Ring(c.Centre, c.Min * 0.44f, c.Min * 0.5f, Alpha(Hex("#9fe8ff"), 0.45f));
+        Ring(c.Centre, c.Min * 0.405f, c.Min * 0.475f, Alpha(Hex("#10202e"), 0.75f));
+        Ring(c.Centre, c.Min * 0.415f, c.Min * 0.465f, Hex("#ffffff"));
     }
 
     private static void PaintCloud(SpriteCanvas c)

@@ -145,6 +145,16 @@ public class MapTests
     }
 
     [Fact]
+    public void TheMarkerOnTheFrontierBossLeavesTheCrownOnTopAndSitsOverTheFrontierRing()
+    {
+        var game = OnMap(4);
+        var node = game.Find(ButtonPath(4));
+        var order = node.ChildrenInDrawOrder.Select(c => c.Name).ToList();
+        Assert.True(order.IndexOf("Marker") > order.IndexOf("Frontier"), "the marker is hidden under the frontier ring");
+        Assert.True(order.IndexOf("Marker") < order.IndexOf("BossMark"), "the marker covers the boss crown");
+    }
+
+    [Fact]
     public void EnterStartsTheSelectedOpenPortalAndRefusesALockedOne()
     {
         var game = OnMap(3);
