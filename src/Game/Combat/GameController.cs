@@ -21,7 +21,7 @@ public sealed class GameController : Component
     public const float EndDelay = 0.5f;
     /// <summary>How large the boss marker grows at the top of its pulse.</summary>
     public const float BossPulse = 1.5f;
-    public const string NotEnoughEnergy = "You don't have enough energy enter this portal!";
+    public const string NotEnoughEnergy = "You don't have enough energy to enter this portal!";
 
     public int Level;
     public int MaxLevelMonster;

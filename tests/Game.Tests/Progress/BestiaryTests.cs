@@ -103,7 +103,7 @@ public class BestiaryTests
         using (game.Enter()) InfoMonsterController.Instance!.CheckUnlock(1);
         Select(game, "ScrollMonster/Content/Monster2");
         Select(game, "ScrollMonster/Content/Monster1");
-        Assert.Equal("- Attack very fast\n- Hard to hit", game.LabelText(Popup + "Page/TextContent"));
+        Assert.Equal("- Attacks very fast\n- Hard to hit", game.LabelText(Popup + "Page/TextContent"));
         Assert.True(game.Find(Popup + "ScrollMonster/Content/Monster1/Active").ActiveSelf);
         Assert.False(game.Find(Popup + "ScrollMonster/Content/Monster2/Active").ActiveSelf);
     }

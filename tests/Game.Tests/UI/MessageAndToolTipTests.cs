@@ -194,8 +194,8 @@ public class MessageAndToolTipTests
 
     [Theory]
     [InlineData("Screens/ListButton/ButtonQuest", "Quests (K)")]
-    [InlineData("Screens/Main/ButtonMap", "Adventure (1)")]
-    [InlineData("Screens/Main/ButtonTrade", "Trade (4)")]
+    [InlineData("Screens/Main/ButtonMap", "World Map (1)")]
+    [InlineData("Screens/Main/ButtonTrade", "Trading Post (4)")]
     public void AHubButtonNamesItselfAfterThePointerRestsOnItAndTheBoardGoesWhenThePointerLeaves(string path, string name)
     {
         var game = TestGame.OnMain();
