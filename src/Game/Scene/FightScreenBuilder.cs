@@ -158,6 +158,12 @@ public static class FightScreenBuilder
         game.TextLevel.Outline = true;
 
         var combo = Ui.Image(hud, "Combo", -390, top - 42, 280, 64, Sprites.PanelInset).Owner;
+        // The bar and its changing icon explain themselves when the pointer rests on them.
+        combo.RequireComponent<Image>().RaycastTarget = true;
+        var tip = combo.AddComponent<UI.ToolTip>();
+        tip.Content = GameContext.Current.Require<GameData>().ToolTips.Combo;
+        tip.OnHover = true;
+        tip.HangBelow = true;
         Ui.Label(combo, "Caption", -70, 14, 120, 26, "COMBO", 20, Palette.TextMuted);
         Ui.Image(combo, "CritBarBack", -40, -10, 180, 18, Sprites.BarBack);
         hero.CritBar = Ui.Image(combo, "CritBar", -40, -10, 174, 12, Sprites.BarCombo);

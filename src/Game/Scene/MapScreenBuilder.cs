@@ -61,6 +61,7 @@ public static class MapScreenBuilder
         keyboard.Marker = Ui.Image(map, "Marker", 0, 0, MarkerSize, MarkerSize, Sprites.MapFocus).Owner;
         keyboard.Marker.DrawOrder = MarkerDrawOrder;
         keyboard.Marker.SetActive(false);
+        map.AddComponent<PortalTip>().Keyboard = keyboard;
 
         void PageShown(int page)
         {

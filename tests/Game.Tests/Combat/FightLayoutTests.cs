@@ -42,6 +42,21 @@ public class FightLayoutTests
     }
 
     [Fact]
+    public void TheComboBarExplainsItselfWhenThePointerRestsOnIt()
+    {
+        var game = FightGame.Create();
+        // Come from the map: the title no longer lies over the fight.
+        game.Scene.Effect.Splash!.SetActive(false);
+        FightGame.Enter(game, 0);
+        game.Host.Input.QueuePointerMove(game.Find(Fight + "Hud/Combo").WorldRect.Centre);
+        game.Run(0.7f);
+        var board = game.Context.Get<Game.UI.ToolTipController>()!;
+        Assert.True(board.IsUse);
+        Assert.StartsWith("COMBO:", board.TextToolTip!.Text);
+        foreach (var effect in new[] { "plus", "star", "arrow" }) Assert.Contains(effect, board.TextToolTip.Text);
+    }
+
+    [Fact]
     public void TheBossPillAtItsLargestPulseClearsThePortalCounter()
     {
         var game = TestGame.OnMain();
