@@ -32,6 +32,10 @@ public sealed class ToolTipController : Component
     public Image? BoardToolTip;
     public float t;
 
+    // The screen and popup the board was laid out over: a tip brought up by a key outlives no press, so a change of
+    // either takes it away, or it would stand over a popup that does not hold its control.
+    private (int Screen, int Popup) shownOver;
+
     public static ToolTipController Instance => GameContext.Current.Require<ToolTipController>();
 
     public override void Awake() => GameContext.Current.Set(this);
@@ -83,7 +87,10 @@ public sealed class ToolTipController : Component
         BoardCorner = corner;
         IsUse = true;
         t = 0;
+        shownOver = Showing;
     }
+
+    private static (int Screen, int Popup) Showing => (EffectController.Instance.Flag, EffectController.Instance.FlagPopup);
 
     /// <summary>Takes the board away when it still shows this text (the pointer left the control it explains).</summary>
     public void Hide(string content)
@@ -96,7 +103,7 @@ public sealed class ToolTipController : Component
     public override void Update()
     {
         if (!IsUse) return;
-        if (Input.PointerWentDown)
+        if (Input.PointerWentDown || Showing != shownOver)
         {
             Board.SetActive(false);
             IsUse = false;

@@ -184,6 +184,11 @@ public class MapTests
         game.Run(0.2f);
         Assert.True(board.IsUse);
         Assert.StartsWith("Portal 3, cleared:", board.TextToolTip!.Text);
+
+        // No press takes a tip the keys brought up away; a popup opened by its key does.
+        Press(game, Key.O);
+        game.Run(0.1f);
+        Assert.False(board.BoardToolTip!.Owner.ActiveSelf);
     }
 
     [Fact]
