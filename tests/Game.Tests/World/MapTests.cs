@@ -180,6 +180,8 @@ public class MapTests
     {
         var game = OnMap(3);
         var board = game.Context.Get<ToolTipController>()!;
+        // The pointer rests off the portals: only the keys bring a tip up.
+        game.Host.Input.QueuePointerMove(new System.Numerics.Vector2(0, -360));
         Press(game, Key.Left);
         game.Run(0.2f);
         Assert.True(board.IsUse);
