@@ -65,6 +65,8 @@ public sealed class ToolTipController : Component
         board.LocalPosition = new Vector3(2000, 0, 0);
         if (TextToolTip is not null) TextToolTip.Text = content;
         yield return Wait.ForSeconds(0.1f);
+        // Taken away while it laid out (the pointer left its control): it stays away.
+        if (!board.ActiveSelf) yield break;
 
         // Measured afresh, as the text is drawn now: a window resized since the last time draws it at another size.
         var textHeight = TextToolTip is null ? 0f : Host.TextMeasurer.Measure(TextToolTip.PlainText, TextToolTip.FontSize, BoardWidth - TextInset).Y;

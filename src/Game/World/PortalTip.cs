@@ -14,6 +14,8 @@ public sealed class PortalTip : Component
 
     private ItemMap? hovered;
     private float rested;
+
+    // The tip the resting pointer brought up; one the keys brought up is not the pointer's to take away.
     private string? shown;
 
     public override void Start()
@@ -28,28 +30,24 @@ public sealed class PortalTip : Component
         var over = open && !Input.PointerHeld ? PortalAt(Host.HitTest(Input.PointerPosition)) : null;
         if (over != hovered)
         {
-            // The pointer left the portal it rested on; a tip the keys brought up stays.
-            if (hovered is not null) Hide();
+            // The pointer left the portal it rested on.
+            if (shown is not null) ToolTipController.Instance.Hide(shown);
+            shown = null;
             hovered = over;
             rested = 0;
         }
 
         if (hovered is null) return;
         rested += Time.UnscaledDeltaTime;
-        if (rested >= ToolTip.HoverSeconds && shown is null) Show(hovered);
+        if (rested >= ToolTip.HoverSeconds && shown is null) shown = Show(hovered);
     }
 
-    private void Show(ItemMap? portal)
+    private string? Show(ItemMap? portal)
     {
-        if (portal is null) return;
-        shown = portal.TipText();
-        StartSequence(ToolTipController.Instance.UseToolTip(shown, portal.Owner.WorldRect));
-    }
-
-    private void Hide()
-    {
-        if (shown is not null) ToolTipController.Instance.Hide(shown);
-        shown = null;
+        if (portal is null) return null;
+        var text = portal.TipText();
+        StartSequence(ToolTipController.Instance.UseToolTip(text, portal.Owner.WorldRect));
+        return text;
     }
 
     private static ItemMap? PortalAt(SceneObject? hit)

@@ -242,6 +242,20 @@ public class MessageAndToolTipTests
     }
 
     [Fact]
+    public void ABoardTakenAwayWhileItLaysOutStaysAwayAndIsNotCountedAsShown()
+    {
+        var game = TestGame.OnMain();
+        var tooltip = game.Find("Screens/ListButton/Energy").RequireComponent<ToolTip>();
+        var controller = game.Context.Get<ToolTipController>()!;
+        using (game.Enter()) tooltip.ShowToolTip();
+        game.Frame(0.05f);
+        using (game.Enter()) controller.Hide(tooltip.Content);
+        game.Run(0.2f, 0.02f);
+        Assert.False(controller.BoardToolTip!.Owner.ActiveSelf);
+        Assert.False(controller.IsUse);
+    }
+
+    [Fact]
     public void AnyPressHidesTheBoardAndItGoesAwayAfterTenSeconds()
     {
         var game = TestGame.OnMain();
