@@ -41,6 +41,10 @@ public sealed class TutorialController : Component
     private long shownFrame = -1;
     private long closedFrame = -1;
 
+    // A step asked for while another is up waits its turn (the first boss's hint behind the combo bar's), so neither
+    // is lost and the buttons the first hid come back.
+    private readonly Queue<(int Index, bool IsTut1)> waiting = new();
+
     public static TutorialController? Instance => GameContext.CurrentOrNull?.Get<TutorialController>();
 
     public override void Awake() => GameContext.Current.Set(this);
@@ -75,6 +79,12 @@ public sealed class TutorialController : Component
 
     public void ShowTutorial(int index, bool IsTut1)
     {
+        if (Owner.ActiveSelf && ChoosenTut >= 0 && ChoosenTut != index)
+        {
+            if (!waiting.Any(w => w.Index == index)) waiting.Enqueue((index, IsTut1));
+            return;
+        }
+
         Owner.SetActive(true);
         Hand?.Owner.SetActive(true);
         Hand?.SetBool("IsTut1", IsTut1);
@@ -123,6 +133,7 @@ public sealed class TutorialController : Component
         }
 
         SaveTutorial();
+        if (!Owner.ActiveSelf && waiting.TryDequeue(out var next)) ShowTutorial(next.Index, next.IsTut1);
     }
 
     public void ShowTextTut(int i)

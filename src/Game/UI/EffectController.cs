@@ -211,7 +211,7 @@ public sealed class EffectController : Component
         var tutorial = TutorialController.Instance;
         if (tutorial is null || tutorial.IsDone(step)) return false;
         tutorial.ShowTutorial(step, true);
-        return true;
+        return tutorial.ChoosenTut == step;
     }
 
     /// <summary>Puts every screen out of sight and switches it off; <see cref="Flag"/> is left as it is.</summary>

@@ -209,7 +209,7 @@ public class TutorialTests
         var game = FightGame.Create(preferences);
         using (game.Enter())
         {
-            TutorialController.Instance!.ListCheckTutorial = Enumerable.Range(0, TutorialController.FlagCount).Select(i => i < 7).ToList();
+            TutorialController.Instance!.ListCheckTutorial = Enumerable.Range(0, TutorialController.FlagCount).Select(i => i < 7 || i >= TutorialController.StepHub).ToList();
             // Come from the map: the title no longer lies over the fight to take the presses.
             game.Scene.Effect.Splash!.SetActive(false);
             game.Scene.Effect.ShowInGame();
@@ -235,6 +235,30 @@ public class TutorialTests
             GameController.Instance.StartGame(4);
             Assert.Null(Shown(game));
         }
+    }
+
+    /// <summary>A player past the first fight's hints from before the combo hint meets it on the first boss: the boss's own waits its turn.</summary>
+    [Fact]
+    public void AStepAskedForWhileAnotherIsUpWaitsItsTurnAndTheBackButtonComesBack()
+    {
+        var game = FightGame.Create();
+        using (game.Enter())
+        {
+            TutorialController.Instance!.ListCheckTutorial = Enumerable.Range(0, TutorialController.FlagCount).Select(i => i < 7 || (i >= TutorialController.StepHub && i != TutorialController.StepCombo)).ToList();
+            game.Scene.Effect.Splash!.SetActive(false);
+            game.Scene.Effect.ShowInGame();
+            GameController.Instance.StartGame(4);
+        }
+
+        Assert.Equal(TutorialController.StepCombo, Shown(game));
+        Assert.False(game.Scene.Effect.ButtonBack!.ActiveSelf);
+        PressAnywhere(game);
+        Assert.Equal(TutorialController.StepFirstBoss, Shown(game));
+        using (game.Enter()) Assert.False(TutorialController.Instance!.Hand!.GetBool("IsTut1"));
+        PressAnywhere(game);
+        Assert.Null(Shown(game));
+        Assert.True(game.Scene.Effect.ButtonBack!.ActiveSelf);
+        using (game.Enter()) Assert.True(TutorialController.Instance!.IsDone(TutorialController.StepCombo) && TutorialController.Instance.IsDone(TutorialController.StepFirstBoss));
     }
 
     [Fact]
