@@ -15,7 +15,7 @@ public sealed class TutorialController : Component
 {
     /// <summary>Saves before the hub, map, trading post and combo hints hold 12 flags; the missing ones read as not done.</summary>
     public const int FlagCount = 13;
-    public const string GiftText = "You revecied 5 Ametrine orbs!";
+    public const string GiftText = "You received 5 Ametrine orbs!";
     public const int StepCraft = 0;
     public const int StepShop = 3;
     public const int StepFight = 4;

@@ -72,6 +72,7 @@ public static class GameSceneBuilder
         GameContext.Current.SetIfAbsent<IAdvertisingService>(VideoOverlayBuilder.Build(popups));
         BuildToolTipBoard(popups, systems);
         TutorialOverlayBuilder.Build(popups).Owner.DrawOrder = TutorialDrawOrder;
+        systems.AddComponent<SaveWatch>();
         systems.AddComponent<GameBoot>();
         return new GameScene(screens, title, popups, systems, effect);
     }
