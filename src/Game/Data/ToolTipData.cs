@@ -1,6 +1,6 @@
 namespace HundredPortals.Game.Data;
 
-/// <summary>The tooltip texts of the top bar's energy meter and round buttons, of the hub's four cards and of the forge's controls.</summary>
+/// <summary>The tooltip texts of the top bar's energy meter and round buttons, of the hub's four cards, of the forge's controls and of the fight's combo bar.</summary>
 public sealed class ToolTipData
 {
     public const int HubCards = 4;
@@ -19,6 +19,8 @@ public sealed class ToolTipData
 
     public string Craft { get; set; } = null!;
 
+    public string Combo { get; set; } = null!;
+
     /// <summary>The hub's cards in order: the map, the forge, the shop, the trading post.</summary>
     public List<string> Hub { get; set; } = null!;
 
@@ -31,7 +33,7 @@ public sealed class ToolTipData
 
     public void Check(DataCheck check, string field)
     {
-        foreach (var (text, name) in new[] { (Energy, "energy"), (Missions, "missions"), (Quests, "quests"), (Bestiary, "bestiary"), (Daily, "daily"), (Settings, "settings"), (Craft, "craft") })
+        foreach (var (text, name) in new[] { (Energy, "energy"), (Missions, "missions"), (Quests, "quests"), (Bestiary, "bestiary"), (Daily, "daily"), (Settings, "settings"), (Craft, "craft"), (Combo, "combo") })
         {
             Text(check, text, field + "." + name);
         }

@@ -90,7 +90,7 @@ public class CraftScreenTests
         craft.Craft.SelectOrb(CraftController.OrbIncreaseBase);
         Assert.Equal(preview, craft.Game.LabelText(Panel + "TypeObject/BaseLine/" + (ItemSlot.IsAttack(slot) ? "TextATK" : "TextDEF")));
         Assert.Equal(mods, craft.Game.LabelText(Panel + "ModText"));
-        Assert.Equal("Increase base item!", craft.Game.LabelText(CraftGame.ScreenPath + "/PanelOrb/ModTextNext"));
+        Assert.Equal("Increase the item's base value!", craft.Game.LabelText(CraftGame.ScreenPath + "/PanelOrb/ModTextNext"));
     }
 
     public static TheoryData<int, int, int, int, int, bool> Greying => new()
@@ -222,7 +222,7 @@ public class CraftScreenTests
         craft.Game.Tap(CraftGame.ScreenPath + "/PanelOrbs/ButtonOrb2");
         Assert.True(craft.Greyed);
         Assert.True(craft.Craft.ListSelectRight[2].ActiveSelf);
-        Assert.Equal("Add random a modifier!", craft.Game.LabelText(CraftGame.ScreenPath + "/PanelOrb/ModTextNext"));
+        Assert.Equal("Add a random modifier!", craft.Game.LabelText(CraftGame.ScreenPath + "/PanelOrb/ModTextNext"));
         craft.Game.Tap(CraftGame.ScreenPath + "/PanelItems/ButtonItem4");
         Assert.False(craft.Greyed);
         Assert.Equal(2, craft.Craft.OrbSelected);
@@ -231,10 +231,10 @@ public class CraftScreenTests
     public static TheoryData<int, int, string, int> Refusals => new()
     {
         // orb chosen (-1 none), orbs held, message, orbs held afterwards
-        { -1, 3, "Don't select orb", 3 },
-        { 2, 0, "You don't have enough this orb!", 0 },
+        { -1, 3, "Choose an orb first (keys Q to T).", 3 },
+        { 2, 0, "You don't have enough of this orb!", 0 },
         { 0, 3, CraftController.BootsBaseText, 3 },
-        { 1, 0, "You don't have enough this orb!", 0 },
+        { 1, 0, "You don't have enough of this orb!", 0 },
         { 4, 3, CraftController.NoModText, 3 },
     };
 
@@ -422,7 +422,7 @@ public class CraftScreenTests
         craft.Game.Run(0.3f, 0.01f);
         Assert.Equal(0, craft.Craft.CountOrb[0]);
         craft.Game.Run(0.2f, 0.01f);
-        Assert.Equal("You don't have enough this orb!", craft.Message);
+        Assert.Equal("You don't have enough of this orb!", craft.Message);
         Assert.Equal(7, craft.Atk(ItemSlot.Weapon).BaseDamage);
         Assert.Equal(0, craft.Craft.CountOrb[0]);
     }
