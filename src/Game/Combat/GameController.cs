@@ -4,6 +4,7 @@ using HundredPortals.Engine.UI;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Progress;
+using HundredPortals.Game.Rules;
 using HundredPortals.Game.UI;
 using HundredPortals.Game.World;
 

@@ -6,6 +6,7 @@ using HundredPortals.Engine.Tweens;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.Progress;
+using HundredPortals.Game.Rules;
 using HundredPortals.Game.UI;
 
 namespace HundredPortals.Game.Combat;
@@ -71,6 +72,7 @@ public sealed class MonsterController : Component
     public TextLabel? ShowHide;
     public bool isShow;
     private Sequence? run;
+    private HitResolution? hits;
 
     /// <summary>Whether the run under way marked its lane before it left, and the hero's lane as it began.</summary>
     public bool RunWarned;
@@ -142,6 +144,8 @@ public sealed class MonsterController : Component
         ThemNeTranh = 0;
     }
 
+    private HitResolution Hits => hits ??= new HitResolution(Host.Random);
+
     public override void FixedUpdate()
     {
         var effect = EffectController.Instance;
@@ -210,9 +214,7 @@ public sealed class MonsterController : Component
     public void TakeDamage(int damage, int DamageBypass, Player playerData, bool isReflect)
     {
         if (isDead) return;
-        var random = Host.Random;
-        var evasion = CombatMath.Add(CombatMath.Add(NeTranh, ThemNeTranh), -(long)playerData.Accuracy);
-        if (!isReflect && evasion >= 1 && random.Range(0, 100) <= evasion) damage = 0;
+        if (!isReflect && Hits.Rolls(HitResolution.MonsterEvasion(NeTranh, ThemNeTranh, playerData.Accuracy))) damage = 0;
         if (damage <= 0 && !isReflect)
         {
             EffectText("Miss!", true);
@@ -220,9 +222,9 @@ public sealed class MonsterController : Component
             return;
         }
 
-        if (playerData.DealLifeMonster >= 1) damage = CombatMath.Add(damage, CombatMath.MulDiv(playerData.DealLifeMonster, HP, 100));
+        damage = HitResolution.WithLifeShare(damage, playerData.DealLifeMonster, HP);
         var hero = PlayerController.Instance;
-        if (Reflect >= 1 && !isReflect) hero.TakeDamage(CombatMath.MulDiv(Reflect, damage, 100), this, 0, true);
+        if (Reflect >= 1 && !isReflect) hero.TakeDamage(HitResolution.Share(Reflect, damage), this, 0, true);
         if (damage <= 0) return;
 
         SoundController.Instance?.PlayDanhTrung();
@@ -234,10 +236,10 @@ public sealed class MonsterController : Component
         DealHP(lifePart);
         EffectTakenDamage?.PlayEffect();
 
-        if (playerData.LeechLifeByDamage >= 1) hero.HealHP(CombatMath.MulDiv(damage, playerData.LeechLifeByDamage, 100));
-        if (playerData.LeechLifeByHit >= 1) hero.HealHP(CombatMath.MulDiv(playerData.HP, playerData.LeechLifeByHit, 100));
-        if (playerData.LeechShieldByDamage >= 1) hero.HealShield(CombatMath.MulDiv(damage, playerData.LeechShieldByDamage, 100));
-        if (playerData.LeechShieldByHit >= 1) hero.HealShield(CombatMath.MulDiv(playerData.HP, playerData.LeechShieldByHit, 100));
+        if (playerData.LeechLifeByDamage >= 1) hero.HealHP(HitResolution.Share(playerData.LeechLifeByDamage, damage));
+        if (playerData.LeechLifeByHit >= 1) hero.HealHP(HitResolution.Share(playerData.LeechLifeByHit, playerData.HP));
+        if (playerData.LeechShieldByDamage >= 1) hero.HealShield(HitResolution.Share(playerData.LeechShieldByDamage, damage));
+        if (playerData.LeechShieldByHit >= 1) hero.HealShield(HitResolution.Share(playerData.LeechShieldByHit, playerData.HP));
     }
 
     public void DealHP(int hp)
@@ -340,10 +342,7 @@ public sealed class MonsterController : Component
         {
             var damage = Damage;
             if (pattern.Leech) HealHP(Damage / 5);
-            if (Crit > 0 && (Host.Random.Range(0, 100) <= Crit || pattern.ForcedCrit))
-            {
-                damage = CombatMath.Add(damage, CombatMath.MulDiv(damage, CritDamage, 100));
-            }
+            if (Crit > 0 && (Hits.Rolls(Crit) || pattern.ForcedCrit)) damage = HitResolution.Critical(damage, CritDamage);
 
             hero.TakeDamage(damage, this, BoGiap, false);
         }

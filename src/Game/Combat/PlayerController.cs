@@ -2,6 +2,7 @@ using System.Numerics;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
+using HundredPortals.Game.Rules;
 using HundredPortals.Game.UI;
 
 namespace HundredPortals.Game.Combat;
@@ -43,6 +44,7 @@ public sealed class PlayerController : Component
     public MonsterController? MonsterTarget;
 
     private Vector3 strikeAnchor;
+    private HitResolution? hits;
     public float TimeRegen;
     public Image? BarHP;
     public Image? BarShield;
@@ -67,6 +69,8 @@ public sealed class PlayerController : Component
     public HeroBlow LastBlow;
 
     public static PlayerController Instance => GameContext.Current.Require<PlayerController>();
+
+    private HitResolution Hits => hits ??= new HitResolution(Host.Random);
 
     public override void Awake() => GameContext.Current.Set(this);
 
@@ -218,14 +222,13 @@ public sealed class PlayerController : Component
         var bypass = player.DamageBypassShield;
         if (player.TuHuyGayDamage >= 1)
         {
-            var life = player.HP;
-            DealHP(life / 20);
-            damage = CombatMath.Add(damage, (long)life * 5 / 100 * player.TuHuyGayDamage / 100);
+            (var spent, damage) = HitResolution.Sacrifice(damage, player.HP, player.TuHuyGayDamage);
+            DealHP(spent);
         }
 
-        if (player.Crit >= 1 && Host.Random.Range(0, 100) <= player.Crit)
+        if (Hits.Rolls(player.Crit))
         {
-            damage = CombatMath.Add(damage, CombatMath.MulDiv(damage, player.CritDamage, 100));
+            damage = HitResolution.Critical(damage, player.CritDamage);
             isCrit = true;
         }
 
@@ -241,7 +244,7 @@ public sealed class PlayerController : Component
                     HealHP(player.HP / 10);
                     break;
                 case 1:
-                    damage = CombatMath.Add(damage, CombatMath.MulDiv(damage, player.CritDamage, 100));
+                    damage = HitResolution.Critical(damage, player.CritDamage);
                     isCrit = true;
                     break;
                 case 2:
@@ -261,7 +264,7 @@ public sealed class PlayerController : Component
     public void TakeDamage(int damage, MonsterController MonsterController, int DamageBypass, bool isReflect)
     {
         if (GameController.Instance.IsEndGame || PlayerData is not { } player) return;
-        if (!isReflect && player.Evasion >= 1 && Host.Random.Range(0, 100) <= player.Evasion) damage = 0;
+        if (!isReflect && Hits.Rolls(player.Evasion)) damage = 0;
         if (damage <= 0 && !isReflect)
         {
             EffectText("Miss!", true);
@@ -269,15 +272,8 @@ public sealed class PlayerController : Component
             return;
         }
 
-        if (player.DamageTaken != 0) damage = CombatMath.Add(damage, CombatMath.MulDiv(damage, player.DamageTaken, 100));
-        if (isReflect)
-        {
-            damage = CombatMath.Add(damage, -(long)CombatMath.MulDiv(damage, player.ReduceDamageReflect, 100));
-        }
-        else if (player.Reflect >= 1)
-        {
-            MonsterController.TakeDamage(CombatMath.MulDiv(player.Reflect, damage, 100), 0, player, true);
-        }
+        damage = HitResolution.TakenByHero(damage, player.DamageTaken, player.ReduceDamageReflect, isReflect);
+        if (!isReflect && player.Reflect >= 1) MonsterController.TakeDamage(HitResolution.Share(player.Reflect, damage), 0, player, true);
 
         if (damage >= 1)
         {
