@@ -6,6 +6,7 @@ using HundredPortals.Engine.UI;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.UI;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Craft;
 
@@ -24,7 +25,7 @@ public sealed class CraftGame : IDisposable
     {
         // A returning player: the forge's first-visit hints and gift have their own tests.
         Preferences = TestGame.Returning(preferences ?? new MemoryPreferenceBackend());
-        Random = random ?? new ScriptedRandom();
+        Random = random ?? new ScriptedRandom(11);
         Game = GameSession.Create(new GameSessionOptions
         {
             Preferences = Preferences,
@@ -36,7 +37,7 @@ public sealed class CraftGame : IDisposable
         Game.Frame(1f / 60f);
         scope = Game.Enter();
         Craft = CraftController.Instance;
-        Random.IntDraws.Clear();
+        Random.Draws.Clear();
     }
 
     public GameSession Game { get; }

@@ -7,6 +7,7 @@ using HundredPortals.Game.Progress;
 using HundredPortals.Game.Store;
 using HundredPortals.Game.Tests.Combat;
 using HundredPortals.Game.UI;
+using HundredPortals.TestSupport;
 using Texts = HundredPortals.Game.Progress.Data;
 
 namespace HundredPortals.Game.Tests.Progress;

@@ -1,6 +1,6 @@
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Rules;
-using HundredPortals.Game.Tests.Craft;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Rules;
 
@@ -58,7 +58,7 @@ public class ForgeTests
 
         var result = forge.AddOne(Item(ItemSlot.Armour, 3, [0, 1], picks: [0, 1, 2]));
 
-        Assert.Equal([(0, 3), (0, 3), (0, 3), (1, 31)], random.IntDraws);
+        Assert.Equal([(0, 3), (0, 3), (0, 3), (1, 31)], random.Draws);
         Assert.Equal([(2, 7)], result.Added);
         Assert.Equal(21, result.Level);
         Assert.False(result.ClearsMods);

@@ -1,5 +1,5 @@
 using HundredPortals.Game.Rules;
-using HundredPortals.Game.Tests.Craft;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Rules;
 
@@ -17,7 +17,7 @@ public class HitResolutionRulesTests
         random.Queue(draw);
 
         Assert.Equal(lands, new HitResolution(random).Rolls(chance));
-        Assert.Equal(draws, random.IntDraws.Count);
+        Assert.Equal(draws, random.Draws.Count);
     }
 
     [Theory]

@@ -1,5 +1,5 @@
 using HundredPortals.Game.Rules;
-using HundredPortals.Game.Tests.Craft;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Rules;
 
@@ -40,7 +40,7 @@ public class ProgressRulesTests
         var drawn = new QuestRules(random, () => 41).Draw(20);
 
         Assert.Equal((7, 30, 4, 3), drawn);
-        Assert.Equal([(0, 20), (1, 43), (0, 5), (1, 5)], random.IntDraws);
+        Assert.Equal([(0, 20), (1, 43), (0, 5), (1, 5)], random.Draws);
     }
 
     [Fact]
