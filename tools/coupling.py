@@ -142,7 +142,7 @@ def main():
     for job, pattern in jobs.items():
         found = []
         for p in support:
-            if rel(p).startswith("src/") and job not in ("clock",):
+            if rel(p).startswith("src/") and job not in ("clock", "request factory"):
                 continue
             for name in re.findall(pattern, texts.get(p) or code(p)):
                 if job == "scripted random source" and rel(p).startswith("src/"):
