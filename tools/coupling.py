@@ -93,8 +93,10 @@ def main():
         print(f"{len(kinds[kind]):3}  {kind}: {', '.join(sorted(kinds[kind]))}")
     nullable = sum(len(re.findall(r"\bInstance\?\.", t)) for t in texts.values())
     print(f"{nullable:3}  uses of Instance?. in src")
-    clocks = sorted({name for t in texts.values() for name in re.findall(r"\b(IClock|TimeProvider)\b", t)})
-    print(f"{len(clocks):3}  clock abstractions in src: {', '.join(clocks)}")
+    # The trade server keeps time its own way; the game is the rest of src.
+    clocks = sorted({name for p, t in texts.items() if not rel(p).startswith("src/TradeServer/")
+                     for name in re.findall(r"\b(IClock|TimeProvider)\b", t)})
+    print(f"{len(clocks):3}  clock abstractions in the game: {', '.join(clocks)}")
 
     game = [p for p in src if rel(p).startswith("src/Game/")]
     owner_of = {}

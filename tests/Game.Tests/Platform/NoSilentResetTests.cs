@@ -3,6 +3,7 @@ using HundredPortals.Game.Items;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Tests.Craft;
 using HundredPortals.Game.UI;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Platform;
 
@@ -32,7 +33,7 @@ public sealed class NoSilentResetTests : IDisposable
         var original = "{\"CurrentEnergy\": {\"int\": 42}, " + entry + ", \"ListCheckTutorial\": {\"text\": \"" + TestGame.EncodedBools(Enumerable.Repeat(true, 12).ToArray()) + "\"}}";
         File.WriteAllText(folder.File("prefs.json"), original);
 
-        var game = TestGame.OnMain(new JsonFilePreferenceBackend(folder.Path, log, new FixedTimeProvider()), log: log);
+        var game = TestGame.OnMain(new JsonFilePreferenceBackend(folder.Path, log, Clocks.Standing()), log: log);
         using (game.Enter()) CraftController.Instance.SetOrb(0, 1);
 
         game.Frame(1f / 60f);
@@ -44,7 +45,7 @@ public sealed class NoSilentResetTests : IDisposable
         Assert.Contains(log.Errors, line => line.StartsWith("Could not use the stored \"", StringComparison.Ordinal));
 
         // Told once: the value left the file with its copy kept, so the next start finds nothing to report.
-        var next = new JsonFilePreferenceBackend(folder.Path, new MemoryDebugLog(), new FixedTimeProvider());
+        var next = new JsonFilePreferenceBackend(folder.Path, new MemoryDebugLog(), Clocks.Standing());
         TestGame.Booted(next);
         Assert.Null(next.SetAside);
     }
@@ -54,7 +55,7 @@ public sealed class NoSilentResetTests : IDisposable
     {
         var original = "{\"MaxLevelMonster\": {\"float\": 37.0}}";
         File.WriteAllText(folder.File("prefs.json"), original);
-        var backend = new JsonFilePreferenceBackend(folder.Path, log, new FixedTimeProvider());
+        var backend = new JsonFilePreferenceBackend(folder.Path, log, Clocks.Standing());
         // The copy's name is taken by a folder: the copy fails, as it would on a full disk.
         Directory.CreateDirectory(folder.File(Aside));
 
