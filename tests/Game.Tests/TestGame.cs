@@ -1,6 +1,7 @@
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Game.Platform;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests;
 
@@ -26,7 +27,7 @@ public static class TestGame
 
     public static T Returning<T>(T backend) where T : IPreferenceBackend
     {
-        if (!backend.TryGet("ListCheckTutorial", out _)) backend.Set("ListCheckTutorial", PreferenceValue.Of(EncodedBools(Enumerable.Repeat(true, Game.Progress.TutorialController.FlagCount).ToArray())));
+        if (!backend.TryGet("ListCheckTutorial", out _)) backend.Set("ListCheckTutorial", PreferenceValue.Of(StoredLists.Bools(Enumerable.Repeat(true, Game.Progress.TutorialController.FlagCount).ToArray())));
         return backend;
     }
 
@@ -35,20 +36,6 @@ public static class TestGame
     {
         using var scope = game.Enter();
         if (Game.Progress.TutorialController.Instance is { Owner.ActiveSelf: true } hints && hints.ChoosenTut == step) hints.HideTutorial();
-    }
-
-    /// <summary>A bool list in the stored layout: type 2, the count, then the bits least significant first.</summary>
-    public static string EncodedBools(params bool[] values)
-    {
-        var bytes = new byte[5 + (values.Length + 7) / 8];
-        bytes[0] = 2;
-        BitConverter.TryWriteBytes(bytes.AsSpan(1), values.Length);
-        for (var i = 0; i < values.Length; i++)
-        {
-            if (values[i]) bytes[5 + i / 8] |= (byte)(1 << (i % 8));
-        }
-
-        return Convert.ToBase64String(bytes);
     }
 
     /// <summary>A game past its boot frame, showing the title screen.</summary>

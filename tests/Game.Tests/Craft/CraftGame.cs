@@ -54,15 +54,6 @@ public sealed class CraftGame : IDisposable
 
     public string Message => Game.LabelText("Popups/PopupOk/Content/Message");
 
-    /// <summary>An int list stored the way the game stores one: type byte 1, then each value little-endian, in Base64.</summary>
-    public static string Encoded(params int[] values)
-    {
-        var bytes = new byte[1 + 4 * values.Length];
-        bytes[0] = 1;
-        for (var i = 0; i < values.Length; i++) BitConverter.TryWriteBytes(bytes.AsSpan(1 + 4 * i), values[i]);
-        return Convert.ToBase64String(bytes);
-    }
-
     /// <summary>A backend that already holds the given text values, as a previous run would have left it.</summary>
     public static MemoryPreferenceBackend Stored(params (string Key, string Text)[] values)
     {

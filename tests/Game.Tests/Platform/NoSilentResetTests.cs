@@ -21,16 +21,16 @@ public sealed class NoSilentResetTests : IDisposable
     {
         { "wrong kind", "\"MaxLevelMonster\": {\"float\": 37.0}" },
         { "list text that is not Base64", "\"CountOrb\": {\"text\": \"%%%\"}" },
-        { "list of the wrong type", "\"CountOrb\": {\"text\": \"" + TestGame.EncodedBools(true, false) + "\"}" },
-        { "list too short for its reader", "\"CountOrb\": {\"text\": \"" + CraftGame.Encoded(3, 0, 12) + "\"}" },
-        { "list of the wrong length", "\"CheckGetReward\": {\"text\": \"" + TestGame.EncodedBools(true) + "\"}" },
+        { "list of the wrong type", "\"CountOrb\": {\"text\": \"" + StoredLists.Bools(true, false) + "\"}" },
+        { "list too short for its reader", "\"CountOrb\": {\"text\": \"" + StoredLists.Ints(3, 0, 12) + "\"}" },
+        { "list of the wrong length", "\"CheckGetReward\": {\"text\": \"" + StoredLists.Bools(true) + "\"}" },
     };
 
     [Theory]
     [MemberData(nameof(Unusable))]
     public void The_original_is_kept_aside_before_the_first_write_and_the_player_is_told(string what, string entry)
     {
-        var original = "{\"CurrentEnergy\": {\"int\": 42}, " + entry + ", \"ListCheckTutorial\": {\"text\": \"" + TestGame.EncodedBools(Enumerable.Repeat(true, 12).ToArray()) + "\"}}";
+        var original = "{\"CurrentEnergy\": {\"int\": 42}, " + entry + ", \"ListCheckTutorial\": {\"text\": \"" + StoredLists.Bools(Enumerable.Repeat(true, 12).ToArray()) + "\"}}";
         File.WriteAllText(folder.File("prefs.json"), original);
 
         var game = TestGame.OnMain(new JsonFilePreferenceBackend(folder.Path, log, Clocks.Standing()), log: log);

@@ -6,6 +6,7 @@ using HundredPortals.Game.Platform;
 using HundredPortals.Game.Progress;
 using HundredPortals.Game.Tests.Craft;
 using HundredPortals.Game.World;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Platform;
 
@@ -84,7 +85,7 @@ public sealed class StoredNumberRangeTests
     {
         var counts = Enumerable.Range(0, MissionController.MissionCount).Select(k => k % 2 == 0 ? 1000 : -4).ToArray();
         var preferences = TestGame.Returning();
-        preferences.Set("CheckCountMissions", PreferenceValue.Of(CraftGame.Encoded(counts)));
+        preferences.Set("CheckCountMissions", PreferenceValue.Of(StoredLists.Ints(counts)));
         var log = new MemoryDebugLog();
         var game = TestGame.Booted(preferences, log: log);
 
@@ -105,7 +106,7 @@ public sealed class StoredNumberRangeTests
     {
         var list = new List<int> { 3, 4, 80 };
         for (var k = 0; k < 20_000; k++) list.AddRange([k % 7, 5]);
-        using var craft = new CraftGame(CraftGame.Stored(("Item2", CraftGame.Encoded([.. list]))));
+        using var craft = new CraftGame(CraftGame.Stored(("Item2", StoredLists.Ints([.. list]))));
 
         var armour = craft.ModsOf(ItemSlot.Armour);
         Assert.Equal(64, armour.ListMod.Count);

@@ -58,7 +58,7 @@ public sealed class SaveFailureTests : IDisposable
         var stored = new JsonFilePreferenceBackend(folder.Path, new MemoryDebugLog());
         Assert.True(stored.TryGet("CountOrb", out var counts));
         using (game.Enter()) Assert.Equal(3, CraftController.Instance.CountOrb[0]);
-        Assert.Equal(PreferenceValue.Of(HundredPortals.Game.Tests.Craft.CraftGame.Encoded(3, 0, 0, 0, 0)), counts);
+        Assert.Equal(PreferenceValue.Of(StoredLists.Ints(3, 0, 0, 0, 0)), counts);
     }
 
     [Fact]
