@@ -101,7 +101,7 @@ public sealed partial class CraftController
 
         var before = ItemState();
         SetOrb(OrbSelected, -1);
-        UseOrb(OrbSelected);
+        UseOrb(OrbSelected, show: false);
         SaveItem();
         EffectUpgrade();
         SelectOrb(OrbSelected);
@@ -123,10 +123,7 @@ public sealed partial class CraftController
     };
 
     /// <summary>Runs what orb i does to the selected item (its price is paid by the caller).</summary>
-    public void UseOrb(int i)
-    {
-        if (ForgeView() is { } view) Apply(Forge.Use(i, view));
-    }
+    public void UseOrb(int i) => UseOrb(i, show: true);
 
     /// <summary>The craft button's press (true) and release (false). Orb 0 repeats while held; the others craft on release.</summary>
     public void HoldMake(bool status)
@@ -174,7 +171,7 @@ public sealed partial class CraftController
     }
 
     /// <summary>Puts what the forge decided onto the picked item and its stats, then shows what changed once.</summary>
-    private void Apply(ForgeResult result)
+    private void Apply(ForgeResult result, bool show = true)
     {
         var item = SelectedItem!;
         var mods = itemMod!;
@@ -204,7 +201,13 @@ public sealed partial class CraftController
             if (NenSelect is not null) NenSelect.Sprite = FrameSprite(colour);
         }
 
-        if (result.RemovedAt is not null || result.Added.Count > 0 || result.BaseValue is not null) ShowStats(item);
+        if (show && (result.RemovedAt is not null || result.Added.Count > 0 || result.BaseValue is not null)) ShowStats(item);
+    }
+
+    // A craft's press shows the item once, through the orb's own refresh after it.
+    private void UseOrb(int i, bool show)
+    {
+        if (ForgeView() is { } view) Apply(Forge.Use(i, view), show);
     }
 
     private void ApplyMod(SceneObject item, int id, int value)

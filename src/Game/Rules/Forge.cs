@@ -16,17 +16,13 @@ public sealed class Forge(IRandomSource random, Func<int> levelsCleared)
     public const int RemoveMod = 4;
 
     /// <summary>The exclusive top of a new roll of a mod with that ceiling, after the portals cleared so far.</summary>
-    public int RollCeiling(int maxValue) => (maxValue / 10 + levelsCleared() + 1) * maxValue / 100;
+    public int RollCeiling(int maxValue) => Ceiling(maxValue, levelsCleared());
 
     /// <summary>The most a new roll of a mod with that ceiling can give now.</summary>
     public int HighestRoll(int maxValue) => Math.Max(1, RollCeiling(maxValue) - 1);
 
     /// <summary>A new mod's value: it grows with the mod's ceiling and the player's progress, never with the item.</summary>
-    public int RollValue(int maxValue)
-    {
-        var hi = RollCeiling(maxValue);
-        return hi <= 1 ? 1 : random.Range(1, hi);
-    }
+    public int RollValue(int maxValue) => Roll(maxValue, levelsCleared());
 
     /// <summary>Whether the orb can act on the item; held is how many of that orb the player has.</summary>
     public static bool CanUse(int orb, ForgeItem item, int held)
@@ -89,8 +85,9 @@ public sealed class Forge(IRandomSource random, Func<int> levelsCleared)
     {
         var result = new ForgeResult { ClearsMods = true };
         var mods = new List<int>();
+        var cleared = levelsCleared();
         var count = random.Range(1, ForgeTables.MaxMods(item.Colour) + 1);
-        for (var n = 0; n < count; n++) AddRolled(item, mods, result);
+        for (var n = 0; n < count; n++) AddRolled(item, mods, result, cleared);
         return result;
     }
 
@@ -98,7 +95,7 @@ public sealed class Forge(IRandomSource random, Func<int> levelsCleared)
     public ForgeResult AddOne(ForgeItem item)
     {
         var result = new ForgeResult();
-        AddRolled(item, [.. item.Mods], result);
+        AddRolled(item, [.. item.Mods], result, levelsCleared());
         return result;
     }
 
@@ -107,10 +104,11 @@ public sealed class Forge(IRandomSource random, Func<int> levelsCleared)
     {
         if (id < 0 || id >= item.Ceilings.Count) return new ForgeResult();
         var result = new ForgeResult { ClearsMods = true };
-        result.Added.Add((id, RollValue(item.Ceilings[id])));
+        var cleared = levelsCleared();
+        result.Added.Add((id, Roll(item.Ceilings[id], cleared)));
         List<int> mods = [id];
         var count = random.Range(1, 4);
-        for (var n = 0; n < count; n++) AddRolled(item, mods, result);
+        for (var n = 0; n < count; n++) AddRolled(item, mods, result, cleared);
         return result;
     }
 
@@ -123,12 +121,21 @@ public sealed class Forge(IRandomSource random, Func<int> levelsCleared)
 
     private static bool HasFreePick(ForgeItem item, IReadOnlyList<int> mods) => item.Picks.Any(id => !mods.Contains(id));
 
+    private static int Ceiling(int maxValue, int cleared) => (maxValue / 10 + cleared + 1) * maxValue / 100;
+
+    private int Roll(int maxValue, int cleared)
+    {
+        var hi = Ceiling(maxValue, cleared);
+        return hi <= 1 ? 1 : random.Range(1, hi);
+    }
+
     // One mod onto the list being built; the item's level follows the portals cleared whenever its colour has room.
-    private void AddRolled(ForgeItem item, List<int> mods, ForgeResult result)
+    // The portals cleared are read once an operation: nothing a craft does can clear one.
+    private void AddRolled(ForgeItem item, List<int> mods, ForgeResult result, int cleared)
     {
         // Equality on purpose: an item left above its cap by a colour change still takes new mods.
         if (mods.Count == ForgeTables.MaxMods(item.Colour)) return;
-        result.Level = levelsCleared() + 1;
+        result.Level = cleared + 1;
         var picks = item.Picks;
         if (!HasFreePick(item, mods)) return;
         // Redrawn over the whole list, not the free ids, so a seeded replay makes the same draws.
@@ -136,6 +143,6 @@ public sealed class Forge(IRandomSource random, Func<int> levelsCleared)
         do id = picks[random.Range(0, picks.Count)];
         while (mods.Contains(id));
         mods.Add(id);
-        result.Added.Add((id, RollValue(item.Ceilings[id])));
+        result.Added.Add((id, Roll(item.Ceilings[id], cleared)));
     }
 }
