@@ -80,7 +80,7 @@ public sealed class OutlinedTextCache : IDisposable
         entries.Clear();
     }
 
-    private static Key KeyOf(TextLabel label) => new(label.Text, label.FontSize, label.Bold, label.Color, label.Alignment, label.WrapWidth);
+    private static Key KeyOf(TextLabel label) => new(label.Text, label.DrawnFontSize, label.Bold, label.Color, label.Alignment, label.WrapWidth);
 
     private void Paint(TextLabel label, Request request)
     {

@@ -91,7 +91,7 @@ public sealed class PlateCache : IDisposable
     private static Key KeyOf(SceneObject plate, Image image, TextLabel label)
     {
         var child = label.Owner;
-        return new Key(image.Sprite!, plate.Size, label.Text, label.FontSize, label.Bold, label.Color, label.Alignment, label.WrapWidth, child.LocalPosition, child.Size);
+        return new Key(image.Sprite!, plate.Size, label.Text, label.DrawnFontSize, label.Bold, label.Color, label.Alignment, label.WrapWidth, child.LocalPosition, child.Size);
     }
 
     private void Drop(SceneObject plate)

@@ -246,7 +246,7 @@ public sealed class SceneRenderer : IDisposable
                 case TextLabel { Enabled: true } label:
                     digest.Add(2);
                     digest.Add(label.Text);
-                    digest.Add(label.FontSize);
+                    digest.Add(label.DrawnFontSize);
                     digest.Add((int)label.Alignment);
                     digest.Add(label.Bold);
                     digest.Add(label.Wrap);
@@ -505,7 +505,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     private void DrawInputField(InputField field, TextLabel? style, Rectangle rect, float unit, float alpha)
     {
-        var fontSize = style?.FontSize ?? MathF.Min(28, rect.Height / unit * 0.55f);
+        var fontSize = style?.DrawnFontSize ?? MathF.Min(28, rect.Height / unit * 0.55f);
         var colour = style?.Color ?? RgbaColor.White;
         var alignment = style?.Alignment ?? TextAlignment.Left;
         var padding = 12 * unit;

@@ -1,17 +1,11 @@
 using HundredPortals.Engine.Core;
-using HundredPortals.Engine.Input;
 
 namespace HundredPortals.Desktop.Scripting;
 
-/// <summary>What a script drives: the game's host for pointer events, and the app for keys, screenshots and quitting.</summary>
+/// <summary>What a script drives: the game's host for pointer, key and pad events, and the app for screenshots and quitting.</summary>
 public interface IScriptTarget
 {
     GameHost Host { get; }
-
-    /// <summary>A key as the keyboard would give it (the app keeps F11 for itself).</summary>
-    void KeyDown(Key key);
-
-    void KeyUp(Key key);
 
     /// <summary>Saves the frame drawn next.</summary>
     void Screenshot(string file);

@@ -84,14 +84,27 @@ public sealed class ScriptPlayer
                 input.QueuePointerUp(up);
                 break;
             case ScriptActionKind.Key:
-                target.KeyDown(action.Key);
-                target.KeyUp(action.Key);
+                input.QueueKeyDown(action.Key);
+                input.QueueKeyUp(action.Key);
                 break;
             case ScriptActionKind.KeyDown:
-                target.KeyDown(action.Key);
+                input.QueueKeyDown(action.Key);
                 break;
             case ScriptActionKind.KeyUp:
-                target.KeyUp(action.Key);
+                input.QueueKeyUp(action.Key);
+                break;
+            case ScriptActionKind.Pad:
+                input.QueuePadDown(action.Pad);
+                input.QueuePadUp(action.Pad);
+                break;
+            case ScriptActionKind.PadDown:
+                input.QueuePadDown(action.Pad);
+                break;
+            case ScriptActionKind.PadUp:
+                input.QueuePadUp(action.Pad);
+                break;
+            case ScriptActionKind.PadAxis:
+                input.QueuePadAxis(action.Axis, action.Value);
                 break;
             case ScriptActionKind.Type:
                 foreach (var rune in action.Text!.EnumerateRunes()) input.QueueCharacter(rune.Value);

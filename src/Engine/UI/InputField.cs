@@ -56,6 +56,18 @@ public sealed class InputField : Component
 
     internal void Type(int codePoint) => Text = text + char.ConvertFromUtf32(codePoint);
 
+    /// <summary>A count stepped up or down by one (from a pad, or the arrows), never below zero.</summary>
+    internal void Step(int by)
+    {
+        if (Content != InputContent.IntegerNumber) return;
+        var current = long.TryParse(text, out var value) ? value : 0;
+        var next = Math.Max(0, current + by);
+        var stepped = next.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // A count that would outgrow the field stays as it is.
+        if (CharacterLimit > 0 && stepped.Length > CharacterLimit) return;
+        Text = stepped;
+    }
+
     internal void Backspace()
     {
         if (text.Length == 0) return;

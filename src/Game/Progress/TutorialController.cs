@@ -4,6 +4,7 @@ using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Store;
 using HundredPortals.Game.UI;
+using HundredPortals.Game.Controls;
 
 namespace HundredPortals.Game.Progress;
 
@@ -54,7 +55,7 @@ public sealed class TutorialController : Component
     {
         // The press that opened the screen of a step must not close the step in the same frame.
         if (ChoosenTut == -1 || Time.FrameCount == shownFrame) return;
-        if (Input.PointerWentDown || Input.WasKeyPressed(Key.Enter) || Input.WasKeyPressed(Key.Space) || Input.WasKeyPressed(Key.Escape)) HideTutorial();
+        if (Input.PointerWentDown || Input.WasPressed(InputAction.Confirm) || Input.WasPressed(GameActions.Dash) || Input.WasPressed(InputAction.Back)) HideTutorial();
     }
 
     public void ShowTutorial(int index, bool IsTut1)

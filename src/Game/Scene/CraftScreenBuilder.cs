@@ -5,6 +5,7 @@ using HundredPortals.Game.Data;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Items.Sheets;
 using HundredPortals.Game.UI;
+using HundredPortals.Game.Controls;
 
 namespace HundredPortals.Game.Scene;
 
@@ -17,8 +18,6 @@ public static class CraftScreenBuilder
     private const float PanelY = -30;
     private const float SidePanelX = 470;
 
-    private static readonly Key[] ItemKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6];
-    private static readonly Key[] OrbKeys = [Key.Q, Key.W, Key.E, Key.R, Key.T];
 
     public static CraftController Build(SceneObject craft, SceneObject systems)
     {
@@ -85,13 +84,13 @@ public static class CraftScreenBuilder
             var y = 140 - slot / 2 * 165;
             var index = slot;
             var button = Ui.Button(panel, "ButtonItem" + slot, x, y, 132, 132, Sprites.ColourFrame(0), onClick: () => controller.SelectItem(index));
-            button.AddShortcut(ItemKeys[slot]);
+            button.AddShortcut(GameActions.Picks[slot]);
             button.Owner.AddComponent<ToolTip>().Content = tips.Items[slot];
             controller.ListTypeItem.Add(button.Owner.RequireComponent<Image>());
             Ui.Image(button.Owner, "Icon", 0, 6, 96, 96, Sprites.Item(slot));
             var name = Ui.Label(button.Owner, "Name", 0, -50, 124, 26, ItemSlot.Names[slot], 19);
             name.Outline = true;
-            KeyHint(button.Owner, (slot + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            KeyHint(button.Owner, GameActions.Picks[slot]);
             controller.ListSelectLeft.Add(Marker(button.Owner));
         }
     }
@@ -123,7 +122,8 @@ public static class CraftScreenBuilder
         mods.Wrap = true;
         controller.ModText = mods;
 
-        var hint = Ui.Label(panel, "Hint", 0, 0, 460, 40, "Choose an item (1-6) and an orb (Q-T)", 26, Palette.TextMuted);
+        var hint = Ui.Label(panel, "Hint", 0, 0, 460, 40, "", 26, Palette.TextMuted);
+        ControlHint.On(hint, "Choose an item ({Pick1}-{Pick6}) and an orb ({Orb1}-{Orb5})", "Choose an item ({Left}/{Right}) and an orb ({Up}/{Down})");
         hint.Owner.AddComponent<CraftEmptyHint>().Controller = controller;
 
         var effect = Ui.Image(panel, "EffectUpgradeObject", 0, -200, 260, 260, Sprites.Glow, new RgbaColor(1, 0.9f, 0.45f, 1));
@@ -140,7 +140,7 @@ public static class CraftScreenBuilder
         {
             var index = id;
             var button = Ui.Button(bar, "ButtonOrb" + id, -220 + id * 110, 14, 100, 100, Sprites.PanelInset, onClick: () => controller.SelectOrb(index));
-            button.AddShortcut(OrbKeys[id]);
+            button.AddShortcut(GameActions.Orbs[id]);
             button.Owner.AddComponent<ToolTip>().Content = tips.Orbs[id];
             Ui.Image(button.Owner, "Icon", 0, 4, 76, 76, Sprites.Orb(id));
             var badge = Ui.Image(button.Owner, "Badge", 28, -36, 52, 32, Sprites.PanelInset).Owner;
@@ -148,7 +148,7 @@ public static class CraftScreenBuilder
             count.Bold = true;
             count.Outline = true;
             controller.TextCountOrb.Add(count);
-            KeyHint(button.Owner, OrbKeys[id].ToString());
+            KeyHint(button.Owner, GameActions.Orbs[id]);
             controller.ListSelectRight.Add(Marker(button.Owner));
         }
 
@@ -170,7 +170,7 @@ public static class CraftScreenBuilder
         controller.ModTextNext = description;
 
         var make = Ui.Button(panel, "ButtonMake", 0, -190, 260, 96, Sprites.ButtonGold, "CRAFT", fontSize: 38);
-        make.AddShortcut(Key.Enter);
+        make.AddShortcut(InputAction.Confirm);
         HoverTip(make.Owner, Tips.Craft);
         make.Pressed += () => controller.HoldMake(true);
         make.Released += () => controller.HoldMake(false);
@@ -206,10 +206,12 @@ public static class CraftScreenBuilder
         return label;
     }
 
-    private static void KeyHint(SceneObject button, string key)
+    /// <summary>The key of a pick in the button's corner; the pad walks the buttons instead, so it shows none.</summary>
+    private static void KeyHint(SceneObject button, InputAction action)
     {
-        var hint = Ui.Label(button, "Key", -button.Size.X / 2 + 16, button.Size.Y / 2 - 16, 24, 24, key, 17, Palette.TextMuted);
+        var hint = Ui.Label(button, "Key", -button.Size.X / 2 + 16, button.Size.Y / 2 - 16, 24, 24, "", 17, Palette.TextMuted);
         hint.Outline = true;
+        ControlHint.On(hint, "{" + action.Id + "}", "");
     }
 
     /// <summary>The selection ring over a button, hidden until its button is chosen.</summary>

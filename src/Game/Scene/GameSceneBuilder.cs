@@ -4,6 +4,7 @@ using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.Combat;
+using HundredPortals.Game.Controls;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Progress;
 using HundredPortals.Game.UI;
@@ -28,6 +29,8 @@ public static class GameSceneBuilder
         var title = Layer(root, "Title", 1, out var titleScaler);
         var popups = Layer(root, "Popups", 2, out var popupScaler);
         var systems = root.AddChild("Systems");
+        GameActions.Define(host.Input.Map);
+        systems.AddComponent<ControlsController>();
 
         var effect = systems.AddComponent<EffectController>();
         effect.CanvasScreen = screenScaler;
@@ -100,7 +103,7 @@ public static class GameSceneBuilder
     private static SceneObject BackButton(SceneObject layer, EffectController effect)
     {
         var back = Ui.Button(layer, "ButtonBack", -CanvasWidth / 2 + 56, CanvasHeight / 2 - 50, 84, 84, Sprites.ButtonRound, onClick: effect.OnButtonBackOrAsk);
-        back.AddShortcut(Key.Escape);
+        back.AddShortcut(InputAction.Back);
         back.Owner.DrawOrder = 20;
         Ui.Image(back.Owner, "Icon", 0, 0, 48, 48, Sprites.Icon("back"));
         return back.Owner;
@@ -133,6 +136,7 @@ public static class GameSceneBuilder
         board.Owner.DrawOrder = 50;
         var text = Ui.Label(board.Owner, "Text", 0, 0, ToolTipController.BoardWidth - ToolTipController.TextInset, 60, "", 24, Palette.Ink, TextAlignment.Left);
         text.Wrap = true;
+        text.GrowsWithText = true;
         var controller = systems.AddComponent<ToolTipController>();
         controller.BoardToolTip = board;
         controller.TextToolTip = text;

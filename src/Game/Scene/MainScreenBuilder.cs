@@ -3,6 +3,7 @@ using HundredPortals.Engine.Input;
 using HundredPortals.Game.Data;
 using HundredPortals.Game.UI;
 using HundredPortals.Game.World;
+using HundredPortals.Game.Controls;
 
 namespace HundredPortals.Game.Scene;
 
@@ -14,17 +15,17 @@ public static class MainScreenBuilder
         Ui.Image(main, "Logo", 0, 200, 520, 200, Sprites.Logo);
         TitleScreenBuilder.QuitButton(main, effect);
         var tips = GameContext.Current.Require<GameData>().ToolTips.Hub;
-        HubButton(main, "ButtonMap", -450, "Adventure", "map", Key.Digit1, tips[0], () => Go(effect, effect.ShowMap));
-        HubButton(main, "ButtonCraft", -150, "Forge", "craft", Key.Digit2, tips[1], () => Go(effect, effect.ShowCraft));
-        HubButton(main, "ButtonShop", 150, "Shop", "shop", Key.Digit3, tips[2], () => Go(effect, effect.ShowShop));
-        HubButton(main, "ButtonTrade", 450, "Trade", "trade", Key.Digit4, tips[3], () => Go(effect, effect.ShowTradeOnline));
+        HubButton(main, "ButtonMap", -450, "Adventure", "map", GameActions.Map, tips[0], () => Go(effect, effect.ShowMap));
+        HubButton(main, "ButtonCraft", -150, "Forge", "craft", GameActions.Forge, tips[1], () => Go(effect, effect.ShowCraft));
+        HubButton(main, "ButtonShop", 150, "Shop", "shop", GameActions.Shop, tips[2], () => Go(effect, effect.ShowShop));
+        HubButton(main, "ButtonTrade", 450, "Trade", "trade", GameActions.Trade, tips[3], () => Go(effect, effect.ShowTradeOnline));
         WatchVideoButton(main, plugin);
     }
 
     private static void WatchVideoButton(SceneObject main, PluginController plugin)
     {
         var button = Ui.Button(main, "ButtonXemVideo", 0, -318, 440, 76, Sprites.ButtonGreen, onClick: plugin.XemVideo);
-        button.AddShortcut(Key.V);
+        button.AddShortcut(GameActions.Video);
         Ui.Image(button.Owner, "Icon", -172, 0, 56, 56, Sprites.Icon("video"));
         var label = Ui.Label(button.Owner, "Text", 6, 0, 260, 56, "Watch a video", 30);
         label.Bold = true;
@@ -42,10 +43,10 @@ public static class MainScreenBuilder
         show();
     }
 
-    private static void HubButton(SceneObject main, string name, float x, string caption, string icon, Key key, string tooltip, Action onClick)
+    private static void HubButton(SceneObject main, string name, float x, string caption, string icon, InputAction action, string tooltip, Action onClick)
     {
         var button = Ui.Button(main, name, x, -110, 260, 300, Sprites.PanelLight, onClick: onClick);
-        button.AddShortcut(key);
+        button.AddShortcut(action);
         Ui.Image(button.Owner, "Icon", 0, 40, 170, 170, Sprites.Icon(icon));
         var label = Ui.Label(button.Owner, "Text", 0, -105, 240, 56, caption, 36, Palette.Ink);
         label.Bold = true;

@@ -17,7 +17,7 @@ public static class TitleScreenBuilder
         // The whole title is the play button: a click anywhere (or any key but Esc) starts.
         var play = Ui.Node(splash, "ButtonPlay", 0, 0, GameSceneBuilder.CanvasWidth, GameSceneBuilder.CanvasHeight).AddComponent<Button>();
         play.Color = RgbaColor.Clear;
-        play.AddShortcut(Key.Enter).AddShortcut(Key.Space);
+        play.AddShortcut(InputAction.Confirm);
         play.Clicked += controller.OnButtonPlay;
 
         QuitButton(splash, effect);
@@ -33,7 +33,7 @@ public static class TitleScreenBuilder
     public static void QuitButton(SceneObject screen, EffectController effect)
     {
         var quit = Ui.Button(screen, "ButtonQuit", -GameSceneBuilder.CanvasWidth / 2 + 56, GameSceneBuilder.CanvasHeight / 2 - 50, 84, 84, Sprites.ButtonRound, onClick: effect.AskToQuit);
-        quit.AddShortcut(Key.Escape);
+        quit.AddShortcut(InputAction.Back);
         Ui.Image(quit.Owner, "Icon", 0, 0, 48, 48, Sprites.Icon("quit"));
     }
 }

@@ -1,6 +1,7 @@
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Economy;
+using HundredPortals.Game.UI;
 
 namespace HundredPortals.Game.Scene;
 
@@ -46,7 +47,8 @@ public static class TradeOnlineScreenBuilder
         var searchForm = Form(buy, "SearchForm", "Find an offer");
         trade.ID1Buy = OrbChoice(searchForm, "ID1Buy", 110, "You get", 1, 2);
         trade.ID2Buy = OrbChoice(searchForm, "ID2Buy", 10, "You pay", 4, 1);
-        var search = Ui.Button(searchForm, "ButtonSearch", 0, -170, 240, 76, Sprites.ButtonBlue, "Search (Enter)", trade.OnButtonSearch, 26);
+        var search = Ui.Button(searchForm, "ButtonSearch", 0, -170, 240, 76, Sprites.ButtonBlue, "", trade.OnButtonSearch, 26);
+        ControlHint.OnCaption(search, "Search ({Confirm})");
         trade.ListButtonOnline.Add(search);
         trade.ContentSearch = List(buy, "ListSearch", "Seller gives", "You pay", "No offers to show. Pick two orbs and press Search.");
 
@@ -57,7 +59,8 @@ public static class TradeOnlineScreenBuilder
         trade.Count1 = CountField(sellForm, "Count1", 70);
         trade.ID2 = OrbChoice(sellForm, "ID2", -10, "You want", 1, 1);
         trade.Count2 = CountField(sellForm, "Count2", -70);
-        var sale = Ui.Button(sellForm, "ButtonSale", 0, -170, 240, 76, Sprites.ButtonGreen, "Sell (Enter)", trade.OnButtonSale, 26);
+        var sale = Ui.Button(sellForm, "ButtonSale", 0, -170, 240, 76, Sprites.ButtonGreen, "", trade.OnButtonSale, 26);
+        ControlHint.OnCaption(sale, "Sell ({Confirm})");
         trade.ListButtonOnline.Add(sale);
         trade.ContentSelled = List(sell, "ListSell", "You give", "You want", "You have no offers listed.");
 

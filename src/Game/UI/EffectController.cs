@@ -246,12 +246,12 @@ public sealed class EffectController : Component
     /// </summary>
     public void OnButtonBackOrAsk()
     {
-        if (Flag == FlagInGame) ShowPopupConfirm(LeaveFightText, "Leave (Enter)", OnButtonBack, pause: true);
+        if (Flag == FlagInGame) ShowPopupConfirm(LeaveFightText, "Leave ({Confirm})", OnButtonBack, pause: true);
         else OnButtonBack();
     }
 
     /// <summary>Esc or the quit button on the title and the hub; the app stores what a loss of focus stores as it closes.</summary>
-    public void AskToQuit() => ShowPopupConfirm(QuitText, "Quit (Enter)", Host.RequestQuit, pause: false);
+    public void AskToQuit() => ShowPopupConfirm(QuitText, "Quit ({Confirm})", Host.RequestQuit, pause: false);
 
     public void ShowPopupConfirm(string question, string yes, Action onYes, bool pause)
     {

@@ -6,8 +6,8 @@ using HundredPortals.Engine.UI;
 namespace HundredPortals.Game.UI;
 
 /// <summary>
-/// Keyboard control of a list of buttons: the arrows of its direction and Tab move a highlight over the ones that
-/// are shown, Enter presses the highlighted one. It listens only while <see cref="Guard"/> could be pressed, so a
+/// Keyboard control of a list of buttons: the directions of its way and Next (Tab, a pad's right bumper) move a highlight over the ones that
+/// are shown, Confirm presses the highlighted one. It listens only while <see cref="Guard"/> could be pressed, so a
 /// popup or message above it takes the keys. The highlight follows the pointer onto a button it moves over, so the
 /// keys go on from where the mouse left off.
 /// </summary>
@@ -19,7 +19,7 @@ public sealed class KeyboardList : Component
     public bool Horizontal;
     public int Index;
 
-    /// <summary>False where Enter belongs to another control of the same screen.</summary>
+    /// <summary>False where Confirm belongs to another control of the same screen.</summary>
     public bool PressOnEnter = true;
 
     /// <summary>Called with the new item when the highlight moves, for lists that select on move.</summary>
@@ -41,14 +41,14 @@ public sealed class KeyboardList : Component
 
         if (pointerMoved) FollowPointer(input.PointerPosition);
 
-        var back = input.WasKeyPressed(Horizontal ? Key.Left : Key.Up);
-        var next = input.WasKeyPressed(Horizontal ? Key.Right : Key.Down) || input.WasKeyPressed(Key.Tab);
+        var back = input.WasPressed(Horizontal ? InputAction.Left : InputAction.Up);
+        var next = input.WasPressed(Horizontal ? InputAction.Right : InputAction.Down) || input.WasPressed(InputAction.Next);
         if (back) Step(-1);
         if (next) Step(1);
         if (!IsShown(Index)) Step(1);
         var current = IsShown(Index) ? Items[Index] : null;
         Place(current);
-        if (current is not null && PressOnEnter && input.WasKeyPressed(Key.Enter)) current.Click();
+        if (current is not null && PressOnEnter && input.WasPressed(InputAction.Confirm)) current.Click();
     }
 
     private void FollowPointer(Vector2 pointer)

@@ -2,6 +2,7 @@ using System.Numerics;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
 using HundredPortals.Game.UI;
+using HundredPortals.Game.Controls;
 
 namespace HundredPortals.Game.World;
 
@@ -26,6 +27,6 @@ public sealed class SplashController : Component
 
         // Any key plays, as the prompt says; Esc asks to quit instead and F11 belongs to the window.
         var effect = EffectController.Instance;
-        if (effect.Flag == EffectController.FlagSplash && effect.FlagPopup == EffectController.PopupNone && Input.AnyKeyPressedUnused(Key.Escape, Key.F11)) OnButtonPlay();
+        if (effect.Flag == EffectController.FlagSplash && effect.FlagPopup == EffectController.PopupNone && Input.AnyPressedUnused(InputAction.Back, GameActions.FullScreen)) OnButtonPlay();
     }
 }
