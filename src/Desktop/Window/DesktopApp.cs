@@ -104,6 +104,7 @@ public sealed class DesktopApp : IScriptTarget
             Links = new SystemLinkOpener(log),
             Display = display,
             Data = data,
+            Version = GameVersion.Current,
         });
 
         // The game is built on a worker while the window opens, measuring text with the rasterised font; without a

@@ -12,7 +12,7 @@ public sealed class ActionMap
     public ActionMap()
     {
         Define(InputAction.Confirm, Key.Enter, PadButton.South);
-        Define(InputAction.Back, Key.Escape, PadButton.East, PadButton.Start);
+        Define(InputAction.Back, Key.Escape, PadButton.East);
         Define(InputAction.Up, Key.Up, PadButton.DPadUp);
         Define(InputAction.Down, Key.Down, PadButton.DPadDown);
         Define(InputAction.Left, Key.Left, PadButton.DPadLeft);

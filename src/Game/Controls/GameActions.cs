@@ -28,6 +28,9 @@ public static class GameActions
     public static readonly InputAction AutoAttack = new("AutoAttack", "Auto-attack");
     public static readonly InputAction Replay = new("Replay", "Replay");
 
+    /// <summary>Pauses the fight, and takes the question away again.</summary>
+    public static readonly InputAction Pause = new("Pause", "Pause");
+
     /// <summary>The forge's items and the shop's orbs to get, by their place in the row.</summary>
     public static readonly IReadOnlyList<InputAction> Picks = Enumerable.Range(1, 6).Select(n => new InputAction("Pick" + n, "Pick " + n)).ToArray();
 
@@ -55,7 +58,7 @@ public static class GameActions
         var table = new List<ControlDefault>
         {
             new(InputAction.Confirm, ControlPlaces.Menus, Key.Enter, PadButton.South),
-            new(InputAction.Back, ControlPlaces.Everywhere, Key.Escape, PadButton.East, PadButton.Start),
+            new(InputAction.Back, ControlPlaces.Everywhere, Key.Escape, PadButton.East),
             new(InputAction.Up, ControlPlaces.Everywhere, Key.Up, PadButton.DPadUp),
             new(InputAction.Down, ControlPlaces.Everywhere, Key.Down, PadButton.DPadDown),
             new(InputAction.Left, ControlPlaces.Menus, Key.Left, PadButton.DPadLeft),
@@ -79,6 +82,7 @@ public static class GameActions
             new(Dash, ControlPlaces.Fight, Key.Space, PadButton.South),
             new(AutoAttack, ControlPlaces.Fight, Key.A, PadButton.West),
             new(Replay, ControlPlaces.Popup, Key.R, PadButton.West),
+            new(Pause, ControlPlaces.Fight | ControlPlaces.Popup, Key.P, PadButton.Start),
         };
         Key[] orbKeys = [Key.Q, Key.W, Key.E, Key.R, Key.T];
         for (var i = 0; i < Picks.Count; i++) table.Add(new ControlDefault(Picks[i], ControlPlaces.Forge | ControlPlaces.Shop, Key.Digit1 + i));

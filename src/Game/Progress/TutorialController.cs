@@ -2,9 +2,9 @@ using System.Numerics;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
+using HundredPortals.Game.Controls;
 using HundredPortals.Game.Store;
 using HundredPortals.Game.UI;
-using HundredPortals.Game.Controls;
 
 namespace HundredPortals.Game.Progress;
 
@@ -107,7 +107,7 @@ public sealed class TutorialController : Component
 
     public void ShowTextTut(int i)
     {
-        if (TextTut is not null) TextTut.Text = i >= 0 && i < ListTextTut.Count ? ListTextTut[i] : "";
+        if (TextTut is not null) TextTut.Text = i >= 0 && i < ListTextTut.Count ? ControlHint.Fill(ListTextTut[i]) : "";
         if (BoardTextTut is not null) BoardTextTut.LocalPosition = BoardShown;
     }
 

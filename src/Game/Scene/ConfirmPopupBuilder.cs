@@ -1,5 +1,6 @@
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
+using HundredPortals.Game.Controls;
 using HundredPortals.Game.UI;
 
 namespace HundredPortals.Game.Scene;
@@ -20,6 +21,8 @@ public static class ConfirmPopupBuilder
         confirm.TextYes = ControlHint.OnCaption(yes, "");
         var no = Ui.Button(shell.Content, "ButtonNo", 140, -105, 240, 76, Sprites.ButtonBlue, "", confirm.OnButtonNo, 30);
         no.AddShortcut(InputAction.Back);
+        // A pause asked with Pause is taken back with it.
+        no.AddShortcut(GameActions.Pause);
         ControlHint.OnCaption(no, "Stay ({Back})");
         shell.Popup.SetActive(false);
         return shell.Popup;

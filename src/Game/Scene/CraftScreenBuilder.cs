@@ -1,11 +1,11 @@
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
-using HundredPortals.Game.Data;
-using HundredPortals.Game.Items;
-using HundredPortals.Game.Items.Sheets;
-using HundredPortals.Game.UI;
 using HundredPortals.Game.Controls;
+using HundredPortals.Game.Data;
+using HundredPortals.Game.Items.Sheets;
+using HundredPortals.Game.Items;
+using HundredPortals.Game.UI;
 
 namespace HundredPortals.Game.Scene;
 
@@ -30,9 +30,11 @@ public static class CraftScreenBuilder
         controller.ListOrb = Enumerable.Range(0, CraftController.OrbKinds).Select(Sprites.Orb).ToList();
         controller.ListSpriteType = Enumerable.Range(0, CraftController.EmptyFrame + 1).Select(Sprites.ColourFrame).ToList();
 
-        ItemGrid(craft, controller);
+        var keys = craft.AddComponent<CraftKeyboard>();
+        keys.Controller = controller;
+        keys.ListItemButtons = ItemGrid(craft, controller);
         ItemPanel(craft, controller);
-        OrbBar(craft, controller);
+        keys.ListOrbButtons = OrbBar(craft, controller);
         OrbPanel(craft, controller);
         return controller;
     }
@@ -73,8 +75,9 @@ public static class CraftScreenBuilder
         sheet.TextMod = holder.AddChild("TextMod").AddComponent<TextLabel>();
     }
 
-    private static void ItemGrid(SceneObject craft, CraftController controller)
+    private static List<Button> ItemGrid(SceneObject craft, CraftController controller)
     {
+        var buttons = new List<Button>();
         var tips = GameContext.Current.Require<GameData>().ToolTips;
         var panel = Ui.Image(craft, "PanelItems", -SidePanelX, PanelY, 330, 600, Sprites.Panel).Owner;
         Heading(panel, "Equipment", 250);
@@ -92,7 +95,10 @@ public static class CraftScreenBuilder
             name.Outline = true;
             KeyHint(button.Owner, GameActions.Picks[slot]);
             controller.ListSelectLeft.Add(Marker(button.Owner));
+            buttons.Add(button);
         }
+
+        return buttons;
     }
 
     private static void ItemPanel(SceneObject craft, CraftController controller)
@@ -132,8 +138,9 @@ public static class CraftScreenBuilder
         controller.EffectUpgradeObject = effect.Owner;
     }
 
-    private static void OrbBar(SceneObject craft, CraftController controller)
+    private static List<Button> OrbBar(SceneObject craft, CraftController controller)
     {
+        var buttons = new List<Button>();
         var tips = GameContext.Current.Require<GameData>().ToolTips;
         var bar = Ui.Image(craft, "PanelOrbs", 0, -262, 600, 176, Sprites.Panel).Owner;
         for (var id = 0; id < CraftController.OrbKinds; id++)
@@ -150,9 +157,11 @@ public static class CraftScreenBuilder
             controller.TextCountOrb.Add(count);
             KeyHint(button.Owner, GameActions.Orbs[id]);
             controller.ListSelectRight.Add(Marker(button.Owner));
+            buttons.Add(button);
         }
 
         controller.TextSizeStack = Ui.Label(bar, "TextSizeStack", 0, -60, 400, 26, "", 20, Palette.TextMuted);
+        return buttons;
     }
 
     private static void OrbPanel(SceneObject craft, CraftController controller)

@@ -2,8 +2,8 @@ using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Combat;
-using HundredPortals.Game.Data;
 using HundredPortals.Game.Controls;
+using HundredPortals.Game.Data;
 
 namespace HundredPortals.Game.Scene;
 

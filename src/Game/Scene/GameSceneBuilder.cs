@@ -30,7 +30,7 @@ public static class GameSceneBuilder
         var popups = Layer(root, "Popups", 2, out var popupScaler);
         var systems = root.AddChild("Systems");
         GameActions.Define(host.Input.Map);
-        systems.AddComponent<ControlsController>();
+        var controlsController = systems.AddComponent<ControlsController>();
 
         var effect = systems.AddComponent<EffectController>();
         effect.CanvasScreen = screenScaler;
@@ -50,7 +50,7 @@ public static class GameSceneBuilder
         TitleScreenBuilder.Build(effect.Splash, effect);
 
         effect.Main = Screen(screens, "Main", Sprites.BackgroundMain, "");
-        MainScreenBuilder.Build(effect.Main, effect, plugin);
+        var hubWalk = MainScreenBuilder.Build(effect.Main, effect, plugin);
         effect.Map = Screen(screens, "Map", Sprites.BackgroundMap, "World Map");
         MapScreenBuilder.Build(effect.Map);
         effect.InGame = Screen(screens, "InGame", Sprites.FightBackground(0), "");
@@ -63,10 +63,12 @@ public static class GameSceneBuilder
         TradeOnlineScreenBuilder.Build(effect.TradeOnline);
 
         effect.ListButton = TopBarBuilder.Build(screens, effect, energy);
+        // The pad has no keys for the top bar: it walks up to it from the hub.
+        hubWalk.Items.AddRange(effect.ListButton.Children.Where(c => c.Name.StartsWith("Button", StringComparison.Ordinal)).Select(c => c.RequireComponent<Button>()));
         BadgeBuilder.Build(effect.ListButton, systems);
         effect.ButtonBack = BackButton(screens, effect);
 
-        BuildPopups(popups, effect, plugin, quests, missions, daily);
+        BuildPopups(popups, effect, plugin, quests, missions, daily, controlsController);
         GameContext.Current.SetIfAbsent<IAdvertisingService>(VideoOverlayBuilder.Build(popups));
         BuildToolTipBoard(popups, systems);
         TutorialOverlayBuilder.Build(popups).Owner.DrawOrder = 40;
@@ -109,11 +111,15 @@ public static class GameSceneBuilder
         return back.Owner;
     }
 
-    private static void BuildPopups(SceneObject layer, EffectController effect, PluginController plugin, QuestController quests, MissionController missions, DailyReward daily)
+    private static void BuildPopups(SceneObject layer, EffectController effect, PluginController plugin, QuestController quests, MissionController missions, DailyReward daily, ControlsController controlsController)
     {
         effect.PopupOk = MessagePopupBuilder.Build(layer, effect);
         effect.PopupEndGame = EndGamePopupBuilder.Build(layer);
-        effect.PopupSetting = SettingPopupBuilder.Build(layer, effect, plugin);
+        ControlsPage? controls = null;
+        effect.PopupSetting = SettingPopupBuilder.Build(layer, effect, plugin, () => controls?.Open());
+        // Over the settings it belongs to, under the message popup.
+        controls = ControlsPageBuilder.Build(layer);
+        controlsController.Page = controls;
         effect.PopupMission = MissionPopupBuilder.Build(layer, effect, missions);
         effect.PopupDailyReward = DailyRewardPopupBuilder.Build(layer, effect, daily);
         effect.PopupInfoMonster = BestiaryPopupBuilder.Build(layer, effect);

@@ -1,28 +1,37 @@
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
+using HundredPortals.Engine.UI;
+using HundredPortals.Game.Controls;
 using HundredPortals.Game.Data;
 using HundredPortals.Game.UI;
 using HundredPortals.Game.World;
-using HundredPortals.Game.Controls;
 
 namespace HundredPortals.Game.Scene;
 
 /// <summary>The hub: four portals to the map, the forge, the shop and the trading post.</summary>
 public static class MainScreenBuilder
 {
-    public static void Build(SceneObject main, EffectController effect, PluginController plugin)
+    /// <summary>Builds the hub; its walk by direction is returned, for the top bar's buttons to join.</summary>
+    public static KeyboardGrid Build(SceneObject main, EffectController effect, PluginController plugin)
     {
         Ui.Image(main, "Logo", 0, 200, 520, 200, Sprites.Logo);
         TitleScreenBuilder.QuitButton(main, effect);
         var tips = GameContext.Current.Require<GameData>().ToolTips.Hub;
-        HubButton(main, "ButtonMap", -450, "Adventure", "map", GameActions.Map, tips[0], () => Go(effect, effect.ShowMap));
-        HubButton(main, "ButtonCraft", -150, "Forge", "craft", GameActions.Forge, tips[1], () => Go(effect, effect.ShowCraft));
-        HubButton(main, "ButtonShop", 150, "Shop", "shop", GameActions.Shop, tips[2], () => Go(effect, effect.ShowShop));
-        HubButton(main, "ButtonTrade", 450, "Trade", "trade", GameActions.Trade, tips[3], () => Go(effect, effect.ShowTradeOnline));
-        WatchVideoButton(main, plugin);
+        var walk = main.AddComponent<KeyboardGrid>();
+        walk.Items.Add(HubButton(main, "ButtonMap", -450, "Adventure", "map", GameActions.Map, tips[0], () => Go(effect, effect.ShowMap)));
+        walk.Items.Add(HubButton(main, "ButtonCraft", -150, "Forge", "craft", GameActions.Forge, tips[1], () => Go(effect, effect.ShowCraft)));
+        walk.Items.Add(HubButton(main, "ButtonShop", 150, "Shop", "shop", GameActions.Shop, tips[2], () => Go(effect, effect.ShowShop)));
+        walk.Items.Add(HubButton(main, "ButtonTrade", 450, "Trade", "trade", GameActions.Trade, tips[3], () => Go(effect, effect.ShowTradeOnline)));
+        walk.Items.Add(WatchVideoButton(main, plugin));
+        walk.Guard = walk.Items[0];
+        var highlight = Ui.Image(main, "KeyHighlight", 0, 0, 100, 100, Sprites.Selection).Owner;
+        highlight.DrawOrder = 30;
+        highlight.SetActive(false);
+        walk.Highlight = highlight;
+        return walk;
     }
 
-    private static void WatchVideoButton(SceneObject main, PluginController plugin)
+    private static Button WatchVideoButton(SceneObject main, PluginController plugin)
     {
         var button = Ui.Button(main, "ButtonXemVideo", 0, -318, 440, 76, Sprites.ButtonGreen, onClick: plugin.XemVideo);
         button.AddShortcut(GameActions.Video);
@@ -34,6 +43,7 @@ public static class MainScreenBuilder
         var reward = Ui.Label(button.Owner, "Reward", 188, 0, 60, 50, "+5", 28, Palette.Gold);
         reward.Bold = true;
         reward.Outline = true;
+        return button;
     }
 
     /// <summary>Forward navigation from the hub: the hub leaves first, so the back button finds its way home.</summary>
@@ -43,7 +53,7 @@ public static class MainScreenBuilder
         show();
     }
 
-    private static void HubButton(SceneObject main, string name, float x, string caption, string icon, InputAction action, string tooltip, Action onClick)
+    private static Button HubButton(SceneObject main, string name, float x, string caption, string icon, InputAction action, string tooltip, Action onClick)
     {
         var button = Ui.Button(main, name, x, -110, 260, 300, Sprites.PanelLight, onClick: onClick);
         button.AddShortcut(action);
@@ -54,5 +64,6 @@ public static class MainScreenBuilder
         tip.Content = tooltip;
         tip.OnHover = true;
         tip.At = Ui.Node(button.Owner, "ToolTipAt", -130, 152, 0, 0);
+        return button;
     }
 }

@@ -4,8 +4,8 @@ using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.Combat;
-using HundredPortals.Game.World;
 using HundredPortals.Game.Controls;
+using HundredPortals.Game.World;
 
 namespace HundredPortals.Game.Scene;
 

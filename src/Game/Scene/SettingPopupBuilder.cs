@@ -1,20 +1,22 @@
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
+using HundredPortals.Game.Controls;
 using HundredPortals.Game.UI;
 using HundredPortals.Game.World;
 
 namespace HundredPortals.Game.Scene;
 
-/// <summary>The settings popup: switches on the left, the link buttons on the right.</summary>
+/// <summary>The settings popup: switches on the left, the link buttons and the way to the controls page on the right.</summary>
 public static class SettingPopupBuilder
 {
     private const float Width = 880;
-    private const float Height = 600;
+    private const float Height = 680;
+    private const float RowHeight = 60;
     private const float RowX = -190;
     private const float LinkX = 250;
 
-    public static SceneObject Build(SceneObject layer, EffectController effect, PluginController plugin)
+    public static SceneObject Build(SceneObject layer, EffectController effect, PluginController plugin, Action openControls)
     {
         var shell = PopupBuilder.Build(layer, "PopupSetting", Width, Height, "Settings", effect.HidePopupSetting);
         var content = shell.Content;
@@ -22,42 +24,49 @@ public static class SettingPopupBuilder
         var keys = ProgressPopupKeys.Add(shell);
 
         // Spans the rows only, so the hint below reads unbroken.
-        Ui.Image(content, "Divider", 50, 14, 4, 380, null, Palette.TextMuted.WithAlpha(0.35f));
-        var (sound, soundOff, soundOn) = SwitchRow(content, "Sound", 170, "sound", "Sound effects", controller.OnButtonSound);
-        var (music, musicOff, musicOn) = SwitchRow(content, "Music", 92, "music", "Music", controller.OnButtonMusic);
-        var (rung, rungOff, rungOn) = SwitchRow(content, "Rung", 14, "vibration", "Vibration", controller.OnButtonRung);
-        var (full, fullOff, fullOn) = SwitchRow(content, "FullScreen", -64, "fullscreen", "Full screen (F11)", controller.OnButtonFullScreen);
+        Ui.Image(content, "Divider", 50, 20, 4, 490, null, Palette.TextMuted.WithAlpha(0.35f));
+        var (sound, soundOff, soundOn) = SwitchRow(content, "Sound", 230, "sound", "Sound effects", controller.OnButtonSound);
+        var (music, musicOff, musicOn) = SwitchRow(content, "Music", 160, "music", "Music", controller.OnButtonMusic);
+        var (rung, rungOff, rungOn) = SwitchRow(content, "Rung", 90, "vibration", "Vibration", controller.OnButtonRung);
+        var (full, fullOff, fullOn) = SwitchRow(content, "FullScreen", 20, "fullscreen", "Full screen ({FullScreen})", controller.OnButtonFullScreen);
+        var (motion, motionOff, motionOn) = SwitchRow(content, "ReducedMotion", -190, "motion", "Reduced motion", controller.OnButtonReducedMotion);
         controller.ListButton.AddRange(new[] { soundOff, soundOn, musicOff, musicOn });
         controller.ListMarkRung.AddRange(new[] { rungOff, rungOn });
         controller.ListMarkFullScreen.AddRange(new[] { fullOff, fullOn });
+        controller.ListMarkReducedMotion.AddRange(new[] { motionOff, motionOn });
 
-        var sizeRow = Row(content, "WindowSize", -142, "window", "Window size");
-        var size = Ui.Button(sizeRow, "ButtonWindowSize", 132, 0, 166, 58, Sprites.ButtonBlue, onClick: controller.OnButtonWindowSize);
+        var sizeRow = Row(content, "WindowSize", -50, "window", "Window size");
+        var size = Ui.Button(sizeRow, "ButtonWindowSize", 132, 0, 166, RowHeight - 10, Sprites.ButtonBlue, onClick: controller.OnButtonWindowSize);
         controller.TextWindowSize = Ui.Caption(size.Owner, "1334 x 750", 24);
+        var textRow = Row(content, "TextScale", -120, "text", "Text size");
+        var text = Ui.Button(textRow, "ButtonTextScale", 132, 0, 166, RowHeight - 10, Sprites.ButtonBlue, onClick: controller.OnButtonTextScale);
+        controller.TextTextScale = Ui.Caption(text.Owner, "100 %", 24);
 
-        controller.ButtonChinhSach = Link(content, "ButtonChinhSach", 170, "page", "Fan page", Sprites.ButtonBlue, controller.OnButtonChinhSach);
-        controller.ButtonChatFanpage = Link(content, "ButtonChatFanpage", 92, "chat", "Chat with us", Sprites.ButtonBlue, controller.OnButtonChatFanpage);
-        controller.ButtonThuGopY = Link(content, "ButtonThuGopY", 14, "mail", "Feedback", Sprites.ButtonGold, plugin.ThuGopY);
-        var guide = Link(content, "ButtonHuongDan", -64, "guide", "Guide", Sprites.ButtonGrey, controller.OnButtonHuongDan);
-        var rate = Link(content, "ButtonTinhElo", -142, "rate", "Rate us", Sprites.ButtonGrey, controller.OnButtonTinhElo);
+        controller.ButtonChinhSach = Link(content, "ButtonChinhSach", 230, "page", "Fan page", Sprites.ButtonBlue, controller.OnButtonChinhSach);
+        controller.ButtonChatFanpage = Link(content, "ButtonChatFanpage", 160, "chat", "Chat with us", Sprites.ButtonBlue, controller.OnButtonChatFanpage);
+        controller.ButtonThuGopY = Link(content, "ButtonThuGopY", 90, "mail", "Feedback", Sprites.ButtonGold, plugin.ThuGopY);
+        var guide = Link(content, "ButtonHuongDan", 20, "guide", "Guide", Sprites.ButtonGrey, controller.OnButtonHuongDan);
+        var rate = Link(content, "ButtonTinhElo", -50, "rate", "Rate us", Sprites.ButtonGrey, controller.OnButtonTinhElo);
+        var controlsButton = Link(content, "ButtonControls", -155, "controls", "Controls", Sprites.ButtonGreen, openControls);
         // Neither does anything yet: greyed out, so a press is not mistaken for a broken button.
         guide.Interactable = false;
         rate.Interactable = false;
 
         // Down the switches, then down the links.
-        keys.Items.AddRange(new[] { sound, music, rung, full, size, controller.ButtonChinhSach, controller.ButtonChatFanpage, controller.ButtonThuGopY, guide, rate });
+        keys.Items.AddRange(new[] { sound, music, rung, full, size, text, motion, controller.ButtonChinhSach, controller.ButtonChatFanpage, controller.ButtonThuGopY, guide, rate, controlsButton });
 
-        Ui.Label(content, "Hint", 0, -226, Width - 120, 40, "Your choices are kept for the next time you play.", 22, Palette.TextMuted);
+        Ui.Label(content, "Hint", 0, -272, Width - 120, 40, "Your choices are kept for the next time you play.", 22, Palette.TextMuted);
         return shell.Popup;
     }
 
     private static SceneObject Row(SceneObject content, string name, float y, string icon, string caption)
     {
-        var row = Ui.Node(content, "Row" + name, RowX, y, 440, 68);
-        Ui.Image(row, "Back", 0, 0, 440, 68, Sprites.PanelInset);
+        var row = Ui.Node(content, "Row" + name, RowX, y, 440, RowHeight);
+        Ui.Image(row, "Back", 0, 0, 440, RowHeight, Sprites.PanelInset);
         Ui.Image(row, "Icon", -186, 0, 50, 50, Sprites.Icon(icon));
         var label = Ui.Label(row, "Text", -40, 0, 220, 50, caption, 26, Palette.TextLight, TextAlignment.Left);
         label.Bold = true;
+        if (caption.Contains('{')) ControlHint.On(label, caption);
         return row;
     }
 
@@ -65,14 +74,14 @@ public static class SettingPopupBuilder
     private static (Button Switch, SceneObject Off, SceneObject On) SwitchRow(SceneObject content, string name, float y, string icon, string caption, Action onClick)
     {
         var row = Row(content, name, y, icon, caption);
-        var button = Ui.Button(row, "Button" + name, 150, 0, 130, 54, Sprites.PanelInset, onClick: onClick);
+        var button = Ui.Button(row, "Button" + name, 150, 0, 130, RowHeight - 8, Sprites.PanelInset, onClick: onClick);
         button.Color = RgbaColor.Clear;
         return (button, Mark(button.Owner, "Off", Sprites.ButtonGrey, "OFF", -1), Mark(button.Owner, "On", Sprites.ButtonGreen, "ON", 1));
     }
 
     private static SceneObject Mark(SceneObject button, string name, string sprite, string text, int side)
     {
-        var mark = Ui.Image(button, name, 0, 0, 130, 54, sprite).Owner;
+        var mark = Ui.Image(button, name, 0, 0, 130, RowHeight - 8, sprite).Owner;
         var knob = Ui.Image(mark, "Knob", side * 38, 0, 42, 42, null, Palette.Parchment);
         knob.CornerRadius = 21;
         var label = Ui.Label(mark, "Text", -side * 22, 0, 70, 40, text, 22);
@@ -83,7 +92,7 @@ public static class SettingPopupBuilder
 
     private static Button Link(SceneObject content, string name, float y, string icon, string caption, string sprite, Action onClick)
     {
-        var button = Ui.Button(content, name, LinkX, y, 300, 68, sprite, onClick: onClick);
+        var button = Ui.Button(content, name, LinkX, y, 300, RowHeight, sprite, onClick: onClick);
         Ui.Image(button.Owner, "Icon", -112, 0, 46, 46, Sprites.Icon(icon));
         var label = Ui.Label(button.Owner, "Text", 26, 0, 220, 50, caption, 26);
         label.Bold = true;

@@ -2,11 +2,11 @@ using System.Globalization;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
+using HundredPortals.Game.Controls;
 using HundredPortals.Game.Data;
 using HundredPortals.Game.Economy;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.UI;
-using HundredPortals.Game.Controls;
 
 namespace HundredPortals.Game.Scene;
 

@@ -1,6 +1,7 @@
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
+using HundredPortals.Game.Platform;
 using HundredPortals.Game.UI;
 using HundredPortals.Game.World;
 
@@ -25,8 +26,10 @@ public static class TitleScreenBuilder
         var promptText = Ui.Label(prompt.Owner, "Text", 0, 0, 510, 70, "CLICK OR PRESS ANY KEY", 34, Palette.TextLight);
         promptText.Bold = true;
         promptText.Outline = true;
+        ControlHint.On(promptText, promptText.Text, "PRESS ANY BUTTON");
         controller.TapToPlay = prompt.Owner;
-        Ui.Label(splash, "Version", GameSceneBuilder.CanvasWidth / 2 - 120, -GameSceneBuilder.CanvasHeight / 2 + 24, 220, 30, "v1.0", 20, Palette.TextMuted, TextAlignment.Right);
+        // Wide enough for a build between two releases ("1.2.3-4-gabc1234-dirty").
+        Ui.Label(splash, "Version", GameSceneBuilder.CanvasWidth / 2 - 220, -GameSceneBuilder.CanvasHeight / 2 + 24, 420, 30, "v" + (GameContext.Current.Get<BuildVersion>()?.Text ?? "dev"), 20, Palette.TextMuted, TextAlignment.Right);
     }
 
     /// <summary>The corner button that asks whether to quit; Esc presses it.</summary>

@@ -1,10 +1,10 @@
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
+using HundredPortals.Game.Controls;
 using HundredPortals.Game.Data;
 using HundredPortals.Game.UI;
 using HundredPortals.Game.World;
-using HundredPortals.Game.Controls;
 
 namespace HundredPortals.Game.Scene;
 

@@ -50,7 +50,7 @@ public sealed class ToolTipController : Component
         var board = Board;
         board.SetActive(true);
         board.LocalPosition = new Vector3(2000, 0, 0);
-        if (TextToolTip is not null) TextToolTip.Text = content;
+        if (TextToolTip is not null) TextToolTip.Text = ControlHint.Fill(content);
         yield return Wait.ForSeconds(0.1f);
 
         var height = (TextToolTip?.PreferredHeight ?? 0f) + 10f;
@@ -69,7 +69,7 @@ public sealed class ToolTipController : Component
     /// <summary>Takes the board away when it still shows this text (the pointer left the control it explains).</summary>
     public void Hide(string content)
     {
-        if (TextToolTip is not null && TextToolTip.Text != content) return;
+        if (TextToolTip is not null && TextToolTip.Text != ControlHint.Fill(content)) return;
         Board.SetActive(false);
         IsUse = false;
     }

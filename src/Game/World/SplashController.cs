@@ -1,8 +1,8 @@
 using System.Numerics;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
-using HundredPortals.Game.UI;
 using HundredPortals.Game.Controls;
+using HundredPortals.Game.UI;
 
 namespace HundredPortals.Game.World;
 

@@ -157,7 +157,9 @@ public class CraftScreenTests
         craft.Game.Tap(CraftGame.ScreenPath + control);
         craft.Game.Run(0.2f);
         var tips = Data.GameData.Embedded().ToolTips;
-        var expected = orb ? tips.Orbs[which] : tips.Items[which];
+        var template = orb ? tips.Orbs[which] : tips.Items[which];
+        // The data names the control by its action; the board names the key bound to it.
+        var expected = template.Replace(orb ? $"{{Orb{which + 1}}}" : $"{{Pick{which + 1}}}", orb ? "QWERT"[which].ToString() : (which + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(craft.Shown("Popups/ToolTipBoard"));
         Assert.Equal(expected, craft.Game.LabelText("Popups/ToolTipBoard/Text"));
     }
