@@ -116,7 +116,7 @@ public static class FightArt
         }
     }
 
-    private static Pose PoseOf(Animator? animator, double time, bool running, float seed)
+    private static Pose PoseOf(Animator? animator, double time, bool running, float seed, bool still)
     {
         if (animator is null) return new Pose(0, 0, 1, 1, 0, false, 0);
         if (animator.GetBool("IsDie")) return new Pose(0, -0.3f, 1.15f, 0.45f, 0, true, 0);
@@ -133,7 +133,8 @@ public static class FightArt
             return new Pose(0, 0.06f * bob, 1.02f, 0.97f + 0.05f * bob, 0.16f, false, 0);
         }
 
-        var breath = MathF.Sin((float)time * 2.4f + seed);
+        // Breathing tells nothing; the run's bob above tells the fighter is moving, and stays.
+        var breath = still ? 0f : MathF.Sin((float)time * 2.4f + seed);
         return new Pose(0, 0.015f * breath, 1 - 0.015f * breath, 1 + 0.03f * breath, 0, false, 0);
     }
 
@@ -158,7 +159,7 @@ public static class FightArt
     private static void DrawHero(LiveSprite sprite)
     {
         var running = sprite.Owner.GetComponent<PlayerController>() is { } hero && (hero.isAttack || hero.isMove);
-        var pose = PoseOf(sprite.Animator, sprite.Time, running, 0);
+        var pose = PoseOf(sprite.Animator, sprite.Time, running, 0, sprite.Still);
         var b = new Body(sprite.Bounds, pose, false);
         Shadow(sprite.Bounds, pose);
         var tint = sprite.Tint;
@@ -187,7 +188,7 @@ public static class FightArt
     {
         var kind = Math.Clamp(sprite.Number, 0, Monster.KindCount - 1);
         var running = sprite.Animator?.GetBool("IsMove") ?? false;
-        var pose = PoseOf(sprite.Animator, sprite.Time, running, kind * 0.7f);
+        var pose = PoseOf(sprite.Animator, sprite.Time, running, kind * 0.7f, sprite.Still);
         var b = new Body(sprite.Bounds, pose, true);
         Shadow(sprite.Bounds, pose);
         var tint = sprite.Tint;
@@ -446,11 +447,12 @@ public static class FightArt
     private static void DrawWarning(LiveSprite sprite)
     {
         var r = sprite.Bounds;
-        var pulse = 0.55f + 0.45f * MathF.Abs(MathF.Sin((float)sprite.Time * 9));
+        // Held at full strength for a player who asked for less motion: the band alone says where the strike comes.
+        var pulse = sprite.Still ? 1f : 0.55f + 0.45f * MathF.Abs(MathF.Sin((float)sprite.Time * 9));
         RoundedRect(r, r.Height * 0.3f, Alpha(Hex("#ff3a2a"), 0.38f * pulse), Alpha(Hex("#b0100a"), 0.5f * pulse));
         RoundedOutline(r, r.Height * 0.3f, sprite.U(5), Alpha(Hex("#ffe27a"), 0.9f * pulse));
         var step = r.Height * 0.9f;
-        var shift = (float)(sprite.Time * 160 % step);
+        var shift = sprite.Still ? 0f : (float)(sprite.Time * 160 % step);
         for (var x = r.X + r.Height * 0.6f + shift; x < r.X + r.Width - r.Height * 0.6f; x += step)
         {
             var cy = r.Y + r.Height / 2;

@@ -33,13 +33,13 @@ public sealed class KeyboardGrid : Component
             return;
         }
 
-        if (pointerMoved) FollowPointer(input.PointerPosition);
+        if (pointerMoved && KeyHighlight.UnderPointer(Host, Items, input.PointerPosition) is >= 0 and var under) Index = under;
         if (input.WasPressedUnused(InputAction.Left)) Walk(new Vector2(-1, 0));
         else if (input.WasPressedUnused(InputAction.Right)) Walk(new Vector2(1, 0));
         else if (input.WasPressedUnused(InputAction.Up)) Walk(new Vector2(0, 1));
         else if (input.WasPressedUnused(InputAction.Down)) Walk(new Vector2(0, -1));
         else if (engaged && IsShown(Index) && input.WasPressedUnused(InputAction.Confirm)) Items[Index].Click();
-        Place();
+        KeyHighlight.Place(Highlight, engaged && IsShown(Index) ? Items[Index] : null);
     }
 
     private void Walk(Vector2 way)
@@ -71,30 +71,5 @@ public sealed class KeyboardGrid : Component
         if (best >= 0) Index = best;
     }
 
-    private void FollowPointer(Vector2 pointer)
-    {
-        var hit = Host.HitTest(pointer);
-        if (hit is null) return;
-        for (var i = 0; i < Items.Count; i++)
-        {
-            if (!IsShown(i) || !hit.IsDescendantOf(Items[i].Owner)) continue;
-            Index = i;
-            return;
-        }
-    }
-
     private bool IsShown(int i) => i >= 0 && i < Items.Count && Items[i].IsActiveAndEnabled;
-
-    private void Place()
-    {
-        if (Highlight is null) return;
-        var visible = engaged && IsShown(Index);
-        Highlight.SetActive(visible);
-        if (!visible) return;
-        var (centre, size) = Items[Index].Owner.WorldRect;
-        var scale = Highlight.Parent?.WorldScale ?? Vector3.One;
-        if (scale.X == 0 || scale.Y == 0) return;
-        Highlight.WorldPosition = new Vector3(centre, 0);
-        Highlight.Size = new Vector2(size.X / scale.X + 16, size.Y / scale.Y + 16);
-    }
 }

@@ -39,7 +39,7 @@ public sealed class KeyboardList : Component
             return;
         }
 
-        if (pointerMoved) FollowPointer(input.PointerPosition);
+        if (pointerMoved && KeyHighlight.UnderPointer(Host, Items, input.PointerPosition) is >= 0 and var under) Index = under;
 
         var back = input.WasPressed(Horizontal ? InputAction.Left : InputAction.Up);
         var next = input.WasPressed(Horizontal ? InputAction.Right : InputAction.Down) || input.WasPressed(InputAction.Next);
@@ -47,20 +47,8 @@ public sealed class KeyboardList : Component
         if (next) Step(1);
         if (!IsShown(Index)) Step(1);
         var current = IsShown(Index) ? Items[Index] : null;
-        Place(current);
+        KeyHighlight.Place(Highlight, current);
         if (current is not null && PressOnEnter && input.WasPressed(InputAction.Confirm)) current.Click();
-    }
-
-    private void FollowPointer(Vector2 pointer)
-    {
-        var hit = Host.HitTest(pointer);
-        if (hit is null) return;
-        for (var i = 0; i < Items.Count; i++)
-        {
-            if (!IsShown(i) || !hit.IsDescendantOf(Items[i].Owner)) continue;
-            Index = i;
-            return;
-        }
     }
 
     private void Step(int direction)
@@ -76,16 +64,4 @@ public sealed class KeyboardList : Component
     }
 
     private bool IsShown(int i) => i >= 0 && i < Items.Count && Items[i].IsActiveAndEnabled;
-
-    private void Place(Button? current)
-    {
-        if (Highlight is null) return;
-        Highlight.SetActive(current is not null);
-        if (current is null) return;
-        var (centre, size) = current.Owner.WorldRect;
-        var scale = Highlight.Parent?.WorldScale ?? Vector3.One;
-        if (scale.X == 0 || scale.Y == 0) return;
-        Highlight.WorldPosition = new Vector3(centre, 0);
-        Highlight.Size = new Vector2(size.X / scale.X + 16, size.Y / scale.Y + 16);
-    }
 }

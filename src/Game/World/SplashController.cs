@@ -21,7 +21,7 @@ public sealed class SplashController : Component
 
     public override void Update()
     {
-        t1 += (scale ? -0.5f : 0.5f) * Time.DeltaTime;
+        t1 = Host.ReducedMotion ? 1f : t1 + (scale ? -0.5f : 0.5f) * Time.DeltaTime;
         if (TapToPlay is not null) TapToPlay.LocalScale = new Vector3(t1, t1, t1);
         if (t1 >= 1.5f || t1 <= 1.0f) scale = t1 >= 1.5f;
 
