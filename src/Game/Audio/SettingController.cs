@@ -50,8 +50,8 @@ public sealed class SettingController : Component
         if (GameContext.Current.SetIfAbsent(this) != this) return;
         if (SoundController.Instance is { } sound)
         {
-            sound.Sound = PreferenceStore.GetInt("Sound", 1);
-            sound.Music = PreferenceStore.GetInt("Music", 1);
+            sound.Sound = StoredRange.Clamp("Sound", PreferenceStore.GetInt("Sound", 1), 0, 1);
+            sound.Music = StoredRange.Clamp("Music", PreferenceStore.GetInt("Music", 1), 0, 1);
         }
 
         var backend = GameContext.Current.Require<IPreferenceBackend>();

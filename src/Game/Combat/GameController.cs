@@ -48,7 +48,7 @@ public sealed class GameController : Component
     {
         GameContext.Current.Set(this);
         ComputeMonsterTables(MonsterHP, MonsterDamage, MonsterCrit);
-        MaxLevelMonster = PreferenceStore.GetInt("MaxLevelMonster", 0);
+        MaxLevelMonster = StoredRange.Clamp("MaxLevelMonster", PreferenceStore.GetInt("MaxLevelMonster", 0), 0, LevelCount);
     }
 
     public override void Start()

@@ -53,6 +53,10 @@ public sealed class CraftController : Component
 
     private static readonly int[] MaxModByColor = [2, 2, 3, 3, 4];
 
+    // Far above what crafting reaches, and low enough that a damaged list cannot freeze the load walking its mods.
+    private const int MaxStoredMods = 64;
+    private const int MaxStackSize = 1_000_000;
+
     // What the increase-base orb adds, by slot and then by colour; the boots never grow.
     private static readonly int[][] IncreaseSteps =
     [
@@ -170,8 +174,9 @@ public sealed class CraftController : Component
     public void LoadCraft()
     {
         var counts = ArrayPrefs.GetIntArray("CountOrb", 0, OrbKinds);
+        if (counts.Length < OrbKinds && PreferenceStore.HasKey("CountOrb")) PreferenceStore.KeepAside("CountOrb", "its list is too short");
         CountOrb = Enumerable.Range(0, OrbKinds).Select(id => id < counts.Length ? counts[id] : 0).ToList();
-        MaxOrb = PreferenceStore.GetInt("MaxOrb", 20);
+        MaxOrb = StoredRange.Clamp("MaxOrb", PreferenceStore.GetInt("MaxOrb", 20), 1, MaxStackSize);
         if (TextSizeStack is not null) TextSizeStack.Text = "Stack size: " + MaxOrb;
         for (var id = 0; id < OrbKinds; id++) SetOrb(id, 0);
 
@@ -179,12 +184,18 @@ public sealed class CraftController : Component
         {
             var item = ListItemObject[slot];
             itemMod = item.RequireComponent<ItemMod>();
-            var stored = ArrayPrefs.GetIntArray("Item" + slot, 0, 2);
-            if (stored.Length < 2) stored = [0, 0];
-            itemMod.LevelItem = stored[0];
-            itemMod.ColorItem = stored[1];
+            var key = "Item" + slot;
+            var stored = StoredRange.Cap(key, ArrayPrefs.GetIntArray(key, 0, 2), 3 + 2 * MaxStoredMods);
+            if (stored.Length < 2)
+            {
+                if (PreferenceStore.HasKey(key)) PreferenceStore.KeepAside(key, "its list is too short");
+                stored = [0, 0];
+            }
+
+            itemMod.LevelItem = StoredRange.Clamp(key + " level", stored[0], 0, GameController.LevelCount + 1);
+            itemMod.ColorItem = StoredRange.Clamp(key + " colour", stored[1], 0, MaxModByColor.Length - 1);
             if (slot < ListTypeItem.Count) ListTypeItem[slot].Sprite = FrameSprite(itemMod.ColorItem);
-            if (stored.Length >= 3) ItemSlot.BaseValue(item, slot) = StoredRange.Clamp("Item" + slot + " base value", stored[2], 1, int.MaxValue);
+            if (stored.Length >= 3) ItemSlot.BaseValue(item, slot) = StoredRange.Clamp(key + " base value", stored[2], 1, int.MaxValue);
             if (stored.Length <= 3) continue;
             // Id and value pairs follow the base value; an id left without its value is dropped.
             for (var k = 3; k + 1 < stored.Length; k += 2) itemMod.AddMod(stored[k], stored[k + 1]);

@@ -24,6 +24,8 @@ public sealed class MissionController : Component
         GameContext.Current.Set(this);
         ListQuests = BuildTable();
         CheckCountMissions = Padded(ArrayPrefs.GetIntArray("CheckCountMissions", 0, MissionCount), 0, "CheckCountMissions");
+        // A count past its goal never equals it, and the mission could not be claimed.
+        for (var k = 0; k < MissionCount; k++) CheckCountMissions[k] = StoredRange.Clamp("CheckCountMissions", CheckCountMissions[k], 0, ListQuests[k].CountQuest);
         CheckGetReward = Padded(ArrayPrefs.GetBoolArray("CheckGetReward", false, MissionCount), false, "CheckGetReward");
     }
 
@@ -68,7 +70,12 @@ public sealed class MissionController : Component
     /// <summary>A stored list shorter than the table (an older or damaged store) is padded with the defaults; a longer one is cut.</summary>
     private static List<T> Padded<T>(T[] stored, T missing, string key)
     {
-        if (stored.Length != MissionCount) DebugLog.LogError(key + " holds " + stored.Length + " entries for " + MissionCount + " missions; it is matched to the missions.");
+        if (stored.Length != MissionCount)
+        {
+            DebugLog.LogError(key + " holds " + stored.Length + " entries for " + MissionCount + " missions; it is matched to the missions.");
+            PreferenceStore.KeepAside(key, "its list has the wrong length");
+        }
+
         var list = new List<T>(MissionCount);
         for (var k = 0; k < MissionCount; k++) list.Add(k < stored.Length ? stored[k] : missing);
         return list;

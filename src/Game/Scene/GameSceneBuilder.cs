@@ -72,6 +72,7 @@ public static class GameSceneBuilder
         GameContext.Current.SetIfAbsent<IAdvertisingService>(VideoOverlayBuilder.Build(popups));
         BuildToolTipBoard(popups, systems);
         TutorialOverlayBuilder.Build(popups).Owner.DrawOrder = 40;
+        systems.AddComponent<SaveWatch>();
         systems.AddComponent<GameBoot>();
         return new GameScene(screens, title, popups, systems, effect);
     }

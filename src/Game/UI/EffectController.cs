@@ -77,6 +77,7 @@ public sealed class EffectController : Component
     private string? heldMessage;
     private bool booted;
     private bool toldSavedProgress;
+    private bool askedToQuitUnsaved;
 
     public static EffectController Instance => GameContext.Current.Require<EffectController>();
 
@@ -114,7 +115,10 @@ public sealed class EffectController : Component
         ButtonBack?.SetActive(false);
         if (toldSavedProgress) return;
         toldSavedProgress = true;
-        if (SavedProgressNotice.For(GameContext.Current.Get<IPreferenceBackend>()) is { } notice) ShowPopupOk(notice);
+        var preferences = GameContext.Current.Get<IPreferenceBackend>();
+        if (SavedProgressNotice.For(preferences) is not { } notice) return;
+        ShowPopupOk(notice);
+        SavedProgressNotice.Told(preferences);
     }
 
     public void HideMain()
@@ -250,13 +254,34 @@ public sealed class EffectController : Component
         else OnButtonBack();
     }
 
-    /// <summary>Esc or the quit button on the title and the hub; the app stores what a loss of focus stores as it closes.</summary>
-    public void AskToQuit() => ShowPopupConfirm(QuitText, "Quit ({Confirm})", Host.RequestQuit, pause: false);
+    /// <summary>
+    /// Esc or the quit button on the title and the hub; the app stores what a loss of focus stores as it closes. When
+    /// the progress cannot be stored the question says so, after one more try: space may have come back since the last.
+    /// </summary>
+    public void AskToQuit()
+    {
+        var preferences = GameContext.Current.Get<IPreferenceBackend>();
+        if (preferences is null || preferences.FlushNow() || preferences.SaveFailure is not { } failure)
+        {
+            ShowPopupConfirm(QuitText, "Quit ({Confirm})", Host.RequestQuit, pause: false);
+            return;
+        }
+
+        ShowPopupConfirm(SaveFailureMessage.QuitUnsaved(failure), "Quit ({Confirm})", Host.RequestQuit, pause: false);
+        askedToQuitUnsaved = true;
+    }
+
+    /// <summary>The progress was stored while the quit question said it could not be: the question is asked afresh.</summary>
+    public void ProgressSaved()
+    {
+        if (askedToQuitUnsaved && FlagPopup == PopupQuestion) AskToQuit();
+    }
 
     public void ShowPopupConfirm(string question, string yes, Action onYes, bool pause)
     {
         var confirm = PopupConfirm?.GetComponent<UI.PopupConfirm>();
         if (confirm is null) return;
+        askedToQuitUnsaved = false;
         confirm.Ask(question, yes, onYes, pause);
         FlagPopup = PopupQuestion;
     }
@@ -265,6 +290,7 @@ public sealed class EffectController : Component
     {
         PopupConfirm?.GetComponent<UI.PopupConfirm>()?.Close();
         FlagPopup = PopupNone;
+        askedToQuitUnsaved = false;
     }
 
     public void ShowPopupOk(string text)
