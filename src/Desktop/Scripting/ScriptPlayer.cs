@@ -84,27 +84,27 @@ public sealed class ScriptPlayer
                 input.QueuePointerUp(up);
                 break;
             case ScriptActionKind.Key:
-                input.QueueKeyDown(action.Key);
-                input.QueueKeyUp(action.Key);
+                target.KeyDown(action.Key);
+                target.KeyUp(action.Key);
                 break;
             case ScriptActionKind.KeyDown:
-                input.QueueKeyDown(action.Key);
+                target.KeyDown(action.Key);
                 break;
             case ScriptActionKind.KeyUp:
-                input.QueueKeyUp(action.Key);
+                target.KeyUp(action.Key);
                 break;
             case ScriptActionKind.Pad:
-                input.QueuePadDown(action.Pad);
-                input.QueuePadUp(action.Pad);
+                target.PadDown(action.Pad);
+                target.PadUp(action.Pad);
                 break;
             case ScriptActionKind.PadDown:
-                input.QueuePadDown(action.Pad);
+                target.PadDown(action.Pad);
                 break;
             case ScriptActionKind.PadUp:
-                input.QueuePadUp(action.Pad);
+                target.PadUp(action.Pad);
                 break;
             case ScriptActionKind.PadAxis:
-                input.QueuePadAxis(action.Axis, action.Value);
+                target.PadAxis(action.Axis, action.Value);
                 break;
             case ScriptActionKind.Type:
                 foreach (var rune in action.Text!.EnumerateRunes()) input.QueueCharacter(rune.Value);

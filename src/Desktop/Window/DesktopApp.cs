@@ -201,6 +201,16 @@ public sealed class DesktopApp : IScriptTarget
     }
 
 
+    public void KeyDown(Key key) => Host.Input.QueueKeyDown(key);
+
+    public void KeyUp(Key key) => Host.Input.QueueKeyUp(key);
+
+    public void PadDown(PadButton button) => Host.Input.QueuePadDown(button);
+
+    public void PadUp(PadButton button) => Host.Input.QueuePadUp(button);
+
+    public void PadAxis(PadAxis axis, float value) => Host.Input.QueuePadAxis(axis, value);
+
     public void Screenshot(string file) => pendingScreenshots.Add(file);
 
     public void ShowWindow(bool shown)

@@ -41,14 +41,15 @@ public sealed class KeyboardList : Component
 
         if (pointerMoved && KeyHighlight.UnderPointer(Host, Items, input.PointerPosition) is >= 0 and var under) Index = under;
 
-        var back = input.WasPressed(Horizontal ? InputAction.Left : InputAction.Up);
-        var next = input.WasPressed(Horizontal ? InputAction.Right : InputAction.Down) || input.WasPressed(InputAction.Next);
+        // Unused only: a key taken by a shortcut, or by the controls page choosing a key, must not walk as well.
+        var back = input.WasPressedUnused(Horizontal ? InputAction.Left : InputAction.Up);
+        var next = input.WasPressedUnused(Horizontal ? InputAction.Right : InputAction.Down) || input.WasPressedUnused(InputAction.Next);
         if (back) Step(-1);
         if (next) Step(1);
         if (!IsShown(Index)) Step(1);
         var current = IsShown(Index) ? Items[Index] : null;
         KeyHighlight.Place(Highlight, current);
-        if (current is not null && PressOnEnter && input.WasPressed(InputAction.Confirm)) current.Click();
+        if (current is not null && PressOnEnter && input.WasPressedUnused(InputAction.Confirm)) current.Click();
     }
 
     private void Step(int direction)

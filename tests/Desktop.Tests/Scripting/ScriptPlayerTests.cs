@@ -23,6 +23,12 @@ public class ScriptPlayerTests
 
         public void KeyUp(Key key) => Events.Add("up " + key);
 
+        public void PadDown(PadButton button) => Events.Add("pad down " + button);
+
+        public void PadUp(PadButton button) => Events.Add("pad up " + button);
+
+        public void PadAxis(PadAxis axis, float value) => Events.Add(FormattableString.Invariant($"axis {axis} {value}"));
+
         public void Screenshot(string file) => Events.Add("shot " + file);
 
         public void ShowWindow(bool shown) => Events.Add(shown ? "show" : "hide");
