@@ -27,13 +27,14 @@ public sealed partial class X11KeyLayout : IKeyLayout, IDisposable
         Refresh();
     }
 
-    /// <summary>The layout of the running X server, or null where there is none (or no libX11).</summary>
-    public static X11KeyLayout? Open(IDebugLog log)
+    /// <summary>The layout of the X server named (the one DISPLAY names when null), or null where there is none or no libX11.</summary>
+    public static X11KeyLayout? Open(IDebugLog log, string? displayName = null)
     {
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 }) return null;
+        displayName ??= Environment.GetEnvironmentVariable("DISPLAY");
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(displayName)) return null;
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
+            var display = XOpenDisplay(displayName);
             if (display != IntPtr.Zero) return new X11KeyLayout(display);
             log.Log("Keyboard layout: no X connection; hints name keys as on a US keyboard");
         }
@@ -118,8 +119,8 @@ public sealed partial class X11KeyLayout : IKeyLayout, IDisposable
         public ushort PointerButtons;
     }
 
-    [LibraryImport(LibX11)]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
+    [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
 
     [LibraryImport(LibX11)]
     private static partial int XCloseDisplay(IntPtr display);

@@ -54,6 +54,14 @@ public class ScriptPlayerTests
     }
 
     [Fact]
+    public void PadLinesReachTheAppAsAPadWouldGiveThem()
+    {
+        var target = new RecordingTarget(GameSession.Create());
+        Player("pad A\npaddown Start\npadaxis LeftX 0.5\npadup Start\n").Advance(0, target);
+        Assert.Equal(new[] { "pad down South", "pad up South", "pad down Start", "axis LeftX 0.5", "pad up Start" }, target.Events);
+    }
+
+    [Fact]
     public void TypeEntersItsTextIntoTheFocusedField()
     {
         var game = GameSession.Create();
