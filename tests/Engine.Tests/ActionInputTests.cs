@@ -205,8 +205,10 @@ public class ActionInputTests
     {
         // text, box width and height, wraps, grows with its text, text scale, size drawn
         { "ten chars!", 300, 60, false, false, 1.5f, 30 },
-        { "ten chars!", 125, 60, false, false, 1.5f, 25 },
-        { "ten chars!", 300, 30, false, false, 1.5f, 25 },
+        // A grown line fills at most 92 % of its box's width.
+        { "ten chars!", 136, 60, false, false, 1.5f, 25 },
+        // One line needs only its glyphs' height (0.95 of the size) inside the box.
+        { "ten chars!", 300, 26, false, false, 1.5f, 27.8f },
         // A text that never fitted keeps its designed size rather than shrinking below it.
         { "ten chars!", 80, 60, false, false, 1.5f, 20 },
         { "ten chars!", 80, 60, false, false, 1f, 20 },

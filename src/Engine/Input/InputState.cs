@@ -71,6 +71,9 @@ public sealed class InputState
     /// </summary>
     public bool WasPressedUnused(InputAction action) => actionsPressed.Contains(action) && !claimed.Contains(action);
 
+    /// <summary>Whether any key, pad button or stick direction went down this frame.</summary>
+    public bool AnyPressed => sourcesPressed.Count > 0;
+
     /// <summary>Whether a key or pad button went down this frame, standing for none of the actions named and used by nothing.</summary>
     public bool AnyPressedUnused(params InputAction[] except)
     {

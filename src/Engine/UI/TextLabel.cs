@@ -10,6 +10,15 @@ public sealed class TextLabel : Graphic
     private (string Text, float Size, float Width, ITextMeasurer Measurer)? measuredFor;
     private float measuredHeight;
     private float measuredWidth;
+
+    /// <summary>How tall a line's glyphs stand, ascenders to descenders, as a multiple of the font size.</summary>
+    private const float GlyphHeight = 0.95f;
+
+    /// <summary>How much wider a bold line runs than the regular one the measurer measures, at most.</summary>
+    private const float BoldWidth = 1.15f;
+
+    /// <summary>The share of its box's width a grown line may fill.</summary>
+    private const float EdgeRoom = 0.92f;
     private (string Text, float Size, float Scale, System.Numerics.Vector2 Box, bool Wrap, bool Grows, ITextMeasurer Measurer)? fittedFor;
     private float fittedSize;
 
@@ -105,7 +114,12 @@ public sealed class TextLabel : Graphic
         var measured = measurer.Measure(PlainText, size, WrapWidth);
         // A hair of slack: a text the designer fitted exactly still fits.
         var box = Owner.Size + new System.Numerics.Vector2(0.5f, 0.5f);
-        return (Wrap || measured.X <= box.X) && (GrowsWithText || measured.Y <= box.Y);
+        // One line needs only its glyphs' height inside the box, not the gap kept below it for a next line.
+        var height = Wrap ? measured.Y : measured.Y * GlyphHeight / ApproximateTextMeasurer.LineSpacing;
+        // The measurer knows the regular face only; bold glyphs run wider. A grown text keeps off its box's very edges,
+        // which on a button are its rounded ends.
+        var width = (Bold ? measured.X * BoldWidth : measured.X) / EdgeRoom;
+        return (Wrap || width <= box.X) && (GrowsWithText || height <= box.Y);
     }
 
     private void Measure()

@@ -187,7 +187,8 @@ public static class CraftScreenBuilder
         var greyed = Ui.Caption(disabled, "CRAFT", 38, Palette.TextMuted);
         greyed.Outline = false;
         controller.DisableMake = disabled;
-        Ui.Label(panel, "MakeHint", 0, -262, 290, 24, "Hold to repeat the base orb", 18, Palette.TextMuted);
+        // Narrower than the panel by its frame, so a larger text keeps clear of it.
+        Ui.Label(panel, "MakeHint", 0, -262, 270, 24, "Hold to repeat the base orb", 18, Palette.TextMuted);
     }
 
     private static ToolTipData Tips => GameContext.Current.Require<GameData>().ToolTips;

@@ -36,7 +36,8 @@ public static class MainScreenBuilder
         var button = Ui.Button(main, "ButtonXemVideo", 0, -318, 440, 76, Sprites.ButtonGreen, onClick: plugin.XemVideo);
         button.AddShortcut(GameActions.Video);
         Ui.Image(button.Owner, "Icon", -172, 0, 56, 56, Sprites.Icon("video"));
-        var label = Ui.Label(button.Owner, "Text", 6, 0, 260, 56, "Watch a video", 30);
+        // Boxed between the two icons, so a larger text stays clear of them.
+        var label = Ui.Label(button.Owner, "Text", 2, 0, 236, 56, "Watch a video", 30);
         label.Bold = true;
         label.Outline = true;
         Ui.Image(button.Owner, "Energy", 150, 0, 44, 44, Sprites.Icon("energy"));

@@ -77,7 +77,8 @@ public sealed class ToolTipController : Component
     public override void Update()
     {
         if (!IsUse) return;
-        if (Input.PointerWentDown)
+        // A key or pad press moves on as a tap does; left standing, the board would follow the player to the next screen.
+        if (Input.PointerWentDown || Input.AnyPressed)
         {
             Board.SetActive(false);
             IsUse = false;
