@@ -64,7 +64,8 @@ public static class SettingPopupBuilder
         var row = Ui.Node(content, "Row" + name, RowX, y, 440, RowHeight);
         Ui.Image(row, "Back", 0, 0, 440, RowHeight, Sprites.PanelInset);
         Ui.Image(row, "Icon", -186, 0, 50, 50, Sprites.Icon(icon));
-        var label = Ui.Label(row, "Text", -40, 0, 220, 50, caption, 26, Palette.TextLight, TextAlignment.Left);
+        // Ends short of the row's switch or button, so a larger text never runs under it.
+        var label = Ui.Label(row, "Text", -55, 0, 190, 50, caption, 26, Palette.TextLight, TextAlignment.Left);
         label.Bold = true;
         if (caption.Contains('{')) ControlHint.On(label, caption);
         return row;
