@@ -151,4 +151,20 @@ public class PadPlayTests
         Assert.Equal("Stay (Esc)", game.LabelText(Stay));
         Assert.Equal(EffectController.PopupQuestion, EffectController.Instance.FlagPopup);
     }
+
+    [Fact]
+    public void APadPressTakesAwayTheTooltipItsStepOpenedSoItDoesNotFollowToTheNextScreen()
+    {
+        var game = TestGame.Create(TestGame.Returning());
+        game.Frame(1f / 60f);
+        using var scope = game.Enter();
+        ToHub(game);
+        Pad(game, PadButton.DPadRight);
+        Pad(game, PadButton.South, 0.5f);
+        Pad(game, PadButton.DPadDown, 0.3f);
+        Assert.True(game.Find("Popups/ToolTipBoard").ActiveSelf);
+        Pad(game, PadButton.East, 0.5f);
+        Assert.Equal(EffectController.FlagMain, EffectController.Instance.Flag);
+        Assert.False(game.Find("Popups/ToolTipBoard").ActiveSelf);
+    }
 }
