@@ -20,8 +20,6 @@ public sealed class KeyboardGrid : Component
     private bool engaged;
     private Vector2 lastPointer;
 
-    public bool Engaged => engaged;
-
     public override void Update()
     {
         var input = Input;
