@@ -188,6 +188,30 @@ public class ActionInputTests
         Assert.True(input.WasPressedUnused(InputAction.Confirm));
     }
 
+    [Fact]
+    public void UpHeldOnACountRepeatsAfterAPauseThenInTensSoAPadReachesALargeCount()
+    {
+        var fixture = new HostFixture();
+        var node = fixture.Host.Root.AddChild("Field");
+        node.Size = new Vector2(200, 60);
+        var field = node.AddComponent<InputField>();
+        field.Content = InputContent.IntegerNumber;
+        fixture.Host.Load();
+        field.Focus();
+        fixture.Host.Input.QueuePadDown(PadButton.DPadUp);
+        fixture.Run(0.3f);
+        Assert.Equal("1", field.Text);
+        fixture.Run(0.7f);
+        Assert.InRange(int.Parse(field.Text, System.Globalization.CultureInfo.InvariantCulture), 10, 14);
+        fixture.Run(1.5f);
+        Assert.InRange(int.Parse(field.Text, System.Globalization.CultureInfo.InvariantCulture), 100, 200);
+        fixture.Host.Input.QueuePadUp(PadButton.DPadUp);
+        fixture.Run(0.2f);
+        var after = field.Text;
+        fixture.Run(0.5f);
+        Assert.Equal(after, field.Text);
+    }
+
     private static TextLabel Label(HostFixture fixture, string text, float width, float height, bool wrap = false, bool grows = false)
     {
         var node = fixture.Host.Root.AddChild("Label");
