@@ -155,18 +155,24 @@ public class ActionInputTests
         Assert.True(input.AnyPressedUnused(InputAction.Back));
     }
 
-    [Fact]
-    public void UpAndDownStepAFocusedCountWithinItsLimitAndConfirmEndsTheEditLeftFreeForTheForm()
+    private static (HostFixture Fixture, InputField Field) FocusedCount(int limit)
     {
         var fixture = new HostFixture();
         var node = fixture.Host.Root.AddChild("Field");
         node.Size = new Vector2(200, 60);
         var field = node.AddComponent<InputField>();
         field.Content = InputContent.IntegerNumber;
-        field.CharacterLimit = 2;
+        field.CharacterLimit = limit;
         fixture.Host.Load();
-        var input = fixture.Host.Input;
         field.Focus();
+        return (fixture, field);
+    }
+
+    [Fact]
+    public void UpAndDownStepAFocusedCountWithinItsLimitAndConfirmEndsTheEditLeftFreeForTheForm()
+    {
+        var (fixture, field) = FocusedCount(2);
+        var input = fixture.Host.Input;
         void Press(PadButton button)
         {
             input.QueuePadDown(button);
@@ -191,13 +197,7 @@ public class ActionInputTests
     [Fact]
     public void UpHeldOnACountRepeatsAfterAPauseThenInTensSoAPadReachesALargeCount()
     {
-        var fixture = new HostFixture();
-        var node = fixture.Host.Root.AddChild("Field");
-        node.Size = new Vector2(200, 60);
-        var field = node.AddComponent<InputField>();
-        field.Content = InputContent.IntegerNumber;
-        fixture.Host.Load();
-        field.Focus();
+        var (fixture, field) = FocusedCount(9);
         fixture.Host.Input.QueuePadDown(PadButton.DPadUp);
         fixture.Run(0.3f);
         Assert.Equal("1", field.Text);
