@@ -167,4 +167,25 @@ public class PadPlayTests
         Assert.Equal(EffectController.FlagMain, EffectController.Instance.Flag);
         Assert.False(game.Find("Popups/ToolTipBoard").ActiveSelf);
     }
+
+    [Fact]
+    public void OnTheMapTheStickMovesTheMarkerAndTheBumpersTurnThePages()
+    {
+        var game = TestGame.Create(TestGame.Returning());
+        game.Frame(1f / 60f);
+        using var scope = game.Enter();
+        ToHub(game);
+        Pad(game, PadButton.South, 0.5f);
+        var keys = game.Find("Screens/Map").RequireComponent<MapKeyboard>();
+        Assert.Equal(0, keys.Selected);
+        game.Host.Input.QueuePadAxis(PadAxis.LeftX, 1f);
+        game.Run(0.1f);
+        game.Host.Input.QueuePadAxis(PadAxis.LeftX, 0f);
+        game.Run(0.1f);
+        Assert.Equal(1, keys.Selected);
+        Pad(game, PadButton.RightBumper, 0.5f);
+        Assert.Equal((1, 21), (MapController.Instance.scroll!.CurrentPage, keys.Selected));
+        Pad(game, PadButton.LeftBumper, 0.5f);
+        Assert.Equal((0, 1), (MapController.Instance.scroll!.CurrentPage, keys.Selected));
+    }
 }
