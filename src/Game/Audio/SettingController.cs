@@ -1,6 +1,7 @@
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Platform;
+using HundredPortals.Game.UI;
 
 namespace HundredPortals.Game.Audio;
 
@@ -58,6 +59,7 @@ public sealed class SettingController : Component
         // The desktop may have gone full screen from its command line: the window says what is true.
         FullScreen = Display?.IsFullscreen ?? DisplayPreferences.StoredFullscreen(backend);
         WindowSizeIndex = DisplayPreferences.StoredSizeIndex(backend);
+        rung = PreferenceStore.GetInt("Rung", 0) != 0 ? 1 : 0;
         var storedScale = PreferenceStore.GetInt(TextScaleKey, TextScales[0]);
         if (!TextScales.Contains(storedScale)) Host.Log.Error($"Stored text size {storedScale} % is not one offered; {TextScales[0]} % is used");
         TextScale = TextScales.Contains(storedScale) ? storedScale : TextScales[0];
@@ -97,7 +99,7 @@ public sealed class SettingController : Component
         sound.PlayTapButton();
     }
 
-    /// <summary>Stored and shown; nothing on a desktop vibrates.</summary>
+    /// <summary>Stored, shown and read back at the next launch; nothing on a desktop vibrates.</summary>
     public void OnButtonRung()
     {
         rung = rung == 0 ? 1 : 0;
@@ -173,10 +175,7 @@ public sealed class SettingController : Component
 
     private string ChatAddress => checkPackageAppIsPresent(MessengerApp) ? Settings.ChatAppLink : Settings.ChatWeb;
 
-    private static void GreyOutIfEmpty(Button? button, string setting)
-    {
-        if (button is not null) button.Interactable = setting.Length > 0;
-    }
+    private static void GreyOutIfEmpty(Button? button, string setting) => button?.Owner.GetComponent<UnavailableControl>()?.Set(setting.Length == 0);
 
     private void ApplyLook()
     {

@@ -38,9 +38,11 @@ public sealed class CraftController : Component
         ["<color=#9A9A9A>Common</color>", "<color=#29bc28ff>Uncommon</color>", "<color=#28bcb3ff>Rare</color>", "<color=#8e29a3ff>Epic</color>", "<color=#e88418ff>Legendary</color>"];
 
     public static readonly IReadOnlyList<string> OrbDescriptions =
-        ["Increase base item!", "Reforce all modifier!", "Add random a modifier!", "Change quality item!", "Remove random a modifier!"];
+        ["Increase the item's base value!", "Reroll all modifiers!", "Add a random modifier!", "Change the item's quality!", "Remove a random modifier!"];
 
     public const string NoItemText = "Choose an item first (keys 1 to 6).";
+    public const string NoOrbText = "Choose an orb first (keys Q to T).";
+    public const string NoOrbLeftText = "You don't have enough of this orb!";
     public const string BootsBaseText = "The boots' movement speed cannot be raised.";
     public const string HelmetBaseText = "A Common or Uncommon helmet cannot be raised: reroll its colour to Rare or better first.";
     public const string RingColourText = "Only an Epic or Legendary ring can be raised: reroll its colour first.";
@@ -265,9 +267,15 @@ public sealed class CraftController : Component
     /// <summary>The roll of a new mod's value: it grows with the mod's ceiling and the player's progress, never with the item.</summary>
     public int RollChiSo(int MaxChiSo)
     {
-        var hi = (MaxChiSo / 10 + ClearedLevels + 1) * MaxChiSo / 100;
+        var hi = RollCeiling(MaxChiSo);
         return hi <= 1 ? 1 : Host.Random.Range(1, hi);
     }
+
+    /// <summary>The exclusive top of a new roll of a mod with that ceiling, after the portals cleared so far.</summary>
+    public int RollCeiling(int MaxChiSo) => (MaxChiSo / 10 + ClearedLevels + 1) * MaxChiSo / 100;
+
+    /// <summary>The most a new roll of a mod with that ceiling can give now.</summary>
+    public int HighestRoll(int MaxChiSo) => Math.Max(1, RollCeiling(MaxChiSo) - 1);
 
     public void UseOrbIncreaseBase()
     {
@@ -469,14 +477,14 @@ public sealed class CraftController : Component
         if (OrbSelected < 0)
         {
             SoundController.Instance?.PlayError();
-            EffectController.Instance.ShowPopupOk("Don't select orb");
+            EffectController.Instance.ShowPopupOk(NoOrbText);
             return;
         }
 
         if (CountOrb[OrbSelected] <= 0)
         {
             SoundController.Instance?.PlayError();
-            EffectController.Instance.ShowPopupOk("You don't have enough this orb!");
+            EffectController.Instance.ShowPopupOk(NoOrbLeftText);
             return;
         }
 

@@ -32,9 +32,12 @@ public sealed class MissionController : Component
     public static List<DataMission> BuildTable()
     {
         var table = new List<DataMission>(MissionCount);
-        for (var k = 0; k < MissionCount; k++) table.Add(new DataMission("Kill " + (k + 1) + " monsters level " + 5 * (k + 1), k + 1, 0, 2 * (k + 1)));
+        for (var k = 0; k < MissionCount; k++) table.Add(new DataMission(Content(k), k + 1, 0, 2 * (k + 1)));
         return table;
     }
+
+    /// <summary>"Kill 1 monster in portal 5", "Kill 2 monsters in portal 10": mission k is fought on boss portal 5(k + 1).</summary>
+    public static string Content(int k) => "Kill " + (k + 1) + (k == 0 ? " monster" : " monsters") + " in portal " + 5 * (k + 1);
 
     public void SetCheckCountMission(int ID)
     {

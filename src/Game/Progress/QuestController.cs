@@ -65,7 +65,7 @@ public sealed class QuestController : Component
         var names = Data.MonsterNames;
         var id = random.Range(0, names.Count);
         var count = random.Range(1, GameController.Instance.MaxLevelMonster + 2);
-        var content = DataQuest.Content(id, count, names);
+        var content = DataQuest.Content(id, count);
         var rewardId = random.Range(0, Items.CraftController.OrbKinds);
         var rewardCount = random.Range(1, count / 10 + 2);
         ListQuests.Add(new DataQuest(id, content, count, rewardId, rewardCount));

@@ -17,11 +17,12 @@ public static class MainScreenBuilder
         Ui.Image(main, "Logo", 0, 200, 520, 200, Sprites.Logo);
         TitleScreenBuilder.QuitButton(main, effect);
         var tips = GameContext.Current.Require<GameData>().ToolTips.Hub;
+        // The cards bear the names their screens' headings show.
         var walk = main.AddComponent<KeyboardGrid>();
-        walk.Items.Add(HubButton(main, "ButtonMap", -450, "Adventure", "map", GameActions.Map, tips[0], () => Go(effect, effect.ShowMap)));
+        walk.Items.Add(HubButton(main, "ButtonMap", -450, "World Map", "map", GameActions.Map, tips[0], () => Go(effect, effect.ShowMap)));
         walk.Items.Add(HubButton(main, "ButtonCraft", -150, "Forge", "craft", GameActions.Forge, tips[1], () => Go(effect, effect.ShowCraft)));
-        walk.Items.Add(HubButton(main, "ButtonShop", 150, "Shop", "shop", GameActions.Shop, tips[2], () => Go(effect, effect.ShowShop)));
-        walk.Items.Add(HubButton(main, "ButtonTrade", 450, "Trade", "trade", GameActions.Trade, tips[3], () => Go(effect, effect.ShowTradeOnline)));
+        walk.Items.Add(HubButton(main, "ButtonShop", 150, "Orb Exchange", "shop", GameActions.Shop, tips[2], () => Go(effect, effect.ShowShop)));
+        walk.Items.Add(HubButton(main, "ButtonTrade", 450, "Trading Post", "trade", GameActions.Trade, tips[3], () => Go(effect, effect.ShowTradeOnline)));
         walk.Items.Add(WatchVideoButton(main, plugin));
         walk.Guard = walk.Items[0];
         var highlight = Ui.Image(main, "KeyHighlight", 0, 0, 100, 100, Sprites.Selection).Owner;
@@ -59,12 +60,11 @@ public static class MainScreenBuilder
         var button = Ui.Button(main, name, x, -110, 260, 300, Sprites.PanelLight, onClick: onClick);
         button.AddShortcut(action);
         Ui.Image(button.Owner, "Icon", 0, 40, 170, 170, Sprites.Icon(icon));
-        var label = Ui.Label(button.Owner, "Text", 0, -105, 240, 56, caption, 36, Palette.Ink);
+        var label = Ui.Label(button.Owner, "Text", 0, -105, 240, 56, caption, 31, Palette.Ink);
         label.Bold = true;
         var tip = button.Owner.AddComponent<ToolTip>();
         tip.Content = tooltip;
         tip.OnHover = true;
-        tip.At = Ui.Node(button.Owner, "ToolTipAt", -130, 152, 0, 0);
         return button;
     }
 }

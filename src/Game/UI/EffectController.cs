@@ -113,6 +113,7 @@ public sealed class EffectController : Component
         ShowScreen(Main);
         Flag = FlagMain;
         ButtonBack?.SetActive(false);
+        ShowFirstVisit(TutorialController.StepHub);
         if (toldSavedProgress) return;
         toldSavedProgress = true;
         var preferences = GameContext.Current.Get<IPreferenceBackend>();
@@ -155,9 +156,13 @@ public sealed class EffectController : Component
         if (InGame is not null) MoveToShow(InGame, Vector3.Zero, SlideTime);
         Flag = FlagInGame;
         var tutorial = TutorialController.Instance;
-        if (tutorial is null || tutorial.IsDone(TutorialController.StepFight)) return;
+        if (tutorial is null) return;
+        // The first fight's hints end with the combo bar's; a player past them before it existed still meets it.
+        var step = !tutorial.IsDone(TutorialController.StepFight) ? TutorialController.StepFight
+            : !tutorial.IsDone(TutorialController.StepCombo) ? TutorialController.StepCombo : -1;
+        if (step < 0) return;
         ButtonBack?.SetActive(false);
-        tutorial.ShowTutorial(TutorialController.StepFight, true);
+        tutorial.ShowTutorial(step, true);
     }
 
     public void HideInGame()
@@ -187,6 +192,7 @@ public sealed class EffectController : Component
     {
         ShowScreen(TradeOnline);
         Flag = FlagTradeOnline;
+        ShowFirstVisit(TutorialController.StepTrade);
     }
 
     public void HideTradeOnline() => HideScreen(TradeOnline, FlagTradeOnline);
@@ -197,9 +203,20 @@ public sealed class EffectController : Component
         MapController.Instance.GotoPage(GameController.Instance.MaxLevelMonster / MapController.LevelsPerPage);
         if (Map is not null) MoveToShow(Map, Vector3.Zero, SlideTime);
         Flag = FlagMap;
+        // The hand points at the portal to win next, wherever the player has got to.
+        if (ShowFirstVisit(TutorialController.StepMap)) TutorialController.Instance?.PointAt(MapController.Instance.PortalPoint(GameController.Instance.MaxLevelMonster));
     }
 
     public void HideMap() => HideScreen(Map, FlagMap);
+
+    /// <summary>The hint of a screen's first visit, when not seen yet; true when it is shown.</summary>
+    private static bool ShowFirstVisit(int step)
+    {
+        var tutorial = TutorialController.Instance;
+        if (tutorial is null || tutorial.IsDone(step)) return false;
+        tutorial.ShowTutorial(step, true);
+        return tutorial.ChoosenTut == step;
+    }
 
     /// <summary>Puts every screen out of sight and switches it off; <see cref="Flag"/> is left as it is.</summary>
     public void HideAll()

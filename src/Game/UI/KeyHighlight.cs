@@ -20,14 +20,14 @@ public static class KeyHighlight
         highlight.Size = new Vector2(size.X / scale.X + 16, size.Y / scale.Y + 16);
     }
 
-    /// <summary>The index of the shown item the pointer is over, or -1.</summary>
+    /// <summary>The index of the shown, pressable item the pointer is over, or -1: a greyed one is not for the keys.</summary>
     public static int UnderPointer(GameHost host, List<Button> items, Vector2 pointer)
     {
         var hit = host.HitTest(pointer);
         if (hit is null) return -1;
         for (var i = 0; i < items.Count; i++)
         {
-            if (items[i].IsActiveAndEnabled && hit.IsDescendantOf(items[i].Owner)) return i;
+            if (items[i].IsActiveAndEnabled && items[i].Interactable && hit.IsDescendantOf(items[i].Owner)) return i;
         }
 
         return -1;

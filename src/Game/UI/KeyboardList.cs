@@ -7,7 +7,7 @@ namespace HundredPortals.Game.UI;
 
 /// <summary>
 /// Keyboard control of a list of buttons: the directions of its way and Next (Tab, a pad's right bumper) move a highlight over the ones that
-/// are shown, Confirm presses the highlighted one. It listens only while <see cref="Guard"/> could be pressed, so a
+/// are shown and can be pressed, Confirm presses the highlighted one. It listens only while <see cref="Guard"/> could be pressed, so a
 /// popup or message above it takes the keys. The highlight follows the pointer onto a button it moves over, so the
 /// keys go on from where the mouse left off.
 /// </summary>
@@ -24,6 +24,9 @@ public sealed class KeyboardList : Component
 
     /// <summary>Called with the new item when the highlight moves, for lists that select on move.</summary>
     public Action<int>? Moved;
+
+    /// <summary>For an up-and-down list laid out in columns: Left and Right go to the nearest button beside the highlighted one.</summary>
+    public bool Across;
 
     private Vector2 lastPointer;
 
@@ -46,6 +49,8 @@ public sealed class KeyboardList : Component
         var next = input.WasPressedUnused(Horizontal ? InputAction.Right : InputAction.Down) || input.WasPressedUnused(InputAction.Next);
         if (back) Step(-1);
         if (next) Step(1);
+        if (Across && !Horizontal && input.WasPressedUnused(InputAction.Left)) StepAcross(-1);
+        if (Across && !Horizontal && input.WasPressedUnused(InputAction.Right)) StepAcross(1);
         if (!IsShown(Index)) Step(1);
         var current = IsShown(Index) ? Items[Index] : null;
         KeyHighlight.Place(Highlight, current);
@@ -64,5 +69,30 @@ public sealed class KeyboardList : Component
         }
     }
 
-    private bool IsShown(int i) => i >= 0 && i < Items.Count && Items[i].IsActiveAndEnabled;
+    /// <summary>The nearest pressable button on the given side, the one most level with the highlighted one first.</summary>
+    private void StepAcross(int direction)
+    {
+        if (!IsShown(Index)) return;
+        var from = Items[Index].Owner.WorldRect.Centre;
+        var best = -1;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < Items.Count; i++)
+        {
+            if (i == Index || !IsShown(i)) continue;
+            var at = Items[i].Owner.WorldRect.Centre;
+            var ahead = (at.X - from.X) * direction;
+            var aside = MathF.Abs(at.Y - from.Y);
+            if (ahead <= 1) continue;
+            var score = aside * 4 + ahead;
+            if (score >= bestScore) continue;
+            best = i;
+            bestScore = score;
+        }
+
+        if (best < 0) return;
+        Index = best;
+        Moved?.Invoke(Index);
+    }
+
+    private bool IsShown(int i) => i >= 0 && i < Items.Count && Items[i].IsActiveAndEnabled && Items[i].Interactable;
 }

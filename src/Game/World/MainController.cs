@@ -133,7 +133,8 @@ public sealed class MainController : Component
             return;
         }
 
-        Time.TimeScale = 1;
+        // Focus back does not show a game view an advert still covers.
+        if (PluginController.Instance is not { IsGameViewHidden: true }) Time.TimeScale = 1;
         countTime = StoredRange.Clamp("CountTimeAddEnegry", PreferenceStore.GetFloat("CountTimeAddEnegry"), 0f, RefillSeconds);
         if (quests is not null) quests.TimeGenQuest = StoredRange.Clamp("TimeGenQuest", PreferenceStore.GetFloat("TimeGenQuest"), 0f, QuestController.GenSeconds);
         var lastTime = PreferenceStore.GetString("LastTime");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Reflection;
 using HundredPortals.Engine.Diagnostics;
@@ -30,8 +31,16 @@ public sealed class CrashReporterTests : IDisposable
         Assert.Matches(@"Version: \S+", text);
         Assert.Contains("System.InvalidOperationException: the frame broke", text);
         Assert.Contains(nameof(Thrown), text);
-        Assert.Contains("Z step 31" + Environment.NewLine, text);
-        Assert.DoesNotContain("Z step 30" + Environment.NewLine, text);
+        // The last entries, in order and no more of them than the log keeps. Other tests' background failures may add
+        // entries of their own through the process-wide hook, so which step comes first is not fixed.
+        var kept = text[text.IndexOf("lines of the log:", StringComparison.Ordinal)..]
+            .Split(Environment.NewLine)
+            .Where(l => l.StartsWith("2026-12-22T18:45:00.000Z ", StringComparison.Ordinal))
+            .ToList();
+        Assert.Equal(FileDebugLog.RecentCount, kept.Count);
+        var steps = kept.Where(l => l.Contains("Z step ", StringComparison.Ordinal)).Select(l => int.Parse(l[(l.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(229, steps[^1]);
+        Assert.Equal(Enumerable.Range(steps[0], steps.Count), steps);
         Assert.Contains("The game stopped on an error nothing caught", File.ReadAllText(folder.File("debug.log")));
 
         var log2 = new MemoryDebugLog();

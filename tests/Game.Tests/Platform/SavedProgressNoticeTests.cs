@@ -31,6 +31,7 @@ public sealed class SavedProgressNoticeTests : IDisposable
 
         game.Tap("Title/Splash/ButtonPlay");
         game.Run(0.5f);
+        TestGame.CloseHint(game, Game.Progress.TutorialController.StepHub);
 
         if (told is null)
         {
