@@ -36,6 +36,9 @@ public sealed class ToolTipController : Component
     // either takes it away, or it would stand over a popup that does not hold its control.
     private (int Screen, int Popup) shownOver;
 
+    // The press that asks for a tip (a key picking the next orb) is not one that takes it away.
+    private long askedFrame = -1;
+
     public static ToolTipController Instance => GameContext.Current.Require<ToolTipController>();
 
     public override void Awake() => GameContext.Current.Set(this);
@@ -61,6 +64,7 @@ public sealed class ToolTipController : Component
     public IEnumerator UseToolTip(string content, (Vector2 Centre, Vector2 Size) control, bool below = false)
     {
         var board = Board;
+        askedFrame = Time.FrameCount;
         board.SetActive(true);
         board.LocalPosition = new Vector3(2000, 0, 0);
         if (TextToolTip is not null) TextToolTip.Text = ControlHint.Fill(content);
@@ -107,7 +111,7 @@ public sealed class ToolTipController : Component
         if (!IsUse) return;
         // A key or pad press moves on as a tap does, and a new screen or popup takes the board away: left standing, it
         // would follow the player there.
-        if (Input.PointerWentDown || Input.AnyPressed || Showing != shownOver)
+        if (Input.PointerWentDown || (Input.AnyPressed && Time.FrameCount != askedFrame) || Showing != shownOver)
         {
             Board.SetActive(false);
             IsUse = false;

@@ -505,6 +505,22 @@ public class CraftScreenTests
         Assert.Equal(7, craft.Atk(ItemSlot.Weapon).BaseDamage);
     }
 
+    /// <summary>The key that takes one tip away brings up the next control's: each pick by key is explained.</summary>
+    [Fact]
+    public void EachPickByKeyShowsItsOwnTipInTurn()
+    {
+        using var craft = new CraftGame();
+        craft.OpenScreen();
+        craft.Game.Host.Input.QueuePointerMove(new System.Numerics.Vector2(0, -360));
+        foreach (var (key, name) in new[] { (Key.Q, "Ametrine (Q)"), (Key.W, "Carnelian (W)"), (Key.Digit2, "Ring (2)"), (Key.Digit3, "Armour (3)") })
+        {
+            Press(craft, key);
+            craft.Game.Run(0.2f);
+            Assert.True(craft.Shown("Popups/ToolTipBoard"), name);
+            Assert.StartsWith(name, craft.Game.LabelText("Popups/ToolTipBoard/Text"));
+        }
+    }
+
     private static void Press(CraftGame craft, Key key)
     {
         craft.Key(key, true);
