@@ -15,10 +15,10 @@ public static class GameActions
     public static readonly InputAction Bestiary = new("Bestiary", "Bestiary");
     public static readonly InputAction DailyReward = new("DailyReward", "Daily reward");
     public static readonly InputAction Settings = new("Settings", "Settings");
-    public static readonly InputAction Map = new("Map", "Adventure");
+    public static readonly InputAction Map = new("Map", "World Map");
     public static readonly InputAction Forge = new("Forge", "Forge");
-    public static readonly InputAction Shop = new("Shop", "Shop");
-    public static readonly InputAction Trade = new("Trade", "Trading post");
+    public static readonly InputAction Shop = new("Shop", "Orb Exchange");
+    public static readonly InputAction Trade = new("Trade", "Trading Post");
     public static readonly InputAction Video = new("Video", "Watch a video");
     public static readonly InputAction PagePrevious = new("PagePrevious", "Previous page");
     public static readonly InputAction PageNext = new("PageNext", "Next page");

@@ -32,7 +32,7 @@ public sealed class PadWindowTests : WindowTestBase
             pad A
             waitfor Screens/Main/ButtonMap 5
             wait 0.8
-            # The first push wakes the highlight on Adventure; the stick pushed right and back walks to the forge.
+            # The first push wakes the highlight on World Map; the stick pushed right and back walks to the forge.
             pad Left
             wait 0.2
             padaxis LeftX 0.9

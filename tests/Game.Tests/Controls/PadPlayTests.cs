@@ -20,7 +20,7 @@ public class PadPlayTests
         game.Run(after);
     }
 
-    /// <summary>From the title to the hub, the walk's highlight woken on its first stop (Adventure).</summary>
+    /// <summary>From the title to the hub, the walk's highlight woken on its first stop (World Map).</summary>
     private static void ToHub(GameSession game)
     {
         Pad(game, PadButton.South, 0.5f);
