@@ -112,6 +112,11 @@ public class ControlBindingsTests
         game.Run(0.5f);
         Assert.Equal("Choose an item (1-6) and an orb (J-T)", game.LabelText("Screens/Craft/NenSelect/Hint"));
         Assert.Equal("J", game.LabelText("Screens/Craft/PanelOrbs/ButtonOrb0/Key"));
+        // Crafting with no orb chosen names the orb keys as they are now.
+        Key1(game, Key.Enter);
+        Assert.Equal("Choose an orb first (keys J to T).", game.LabelText("Popups/PopupOk/Content/Message"));
+        Key1(game, Key.Enter);
+        game.Run(0.4f);
         Key1(game, Key.Q);
         Assert.Equal(-1, CraftController.Instance.OrbSelected);
         Key1(game, Key.J);

@@ -268,7 +268,7 @@ public class CraftScreenTests
         { ItemSlot.Weapon, 0, 2, CraftController.OrbAddMod, CraftController.FullText },
         { ItemSlot.Armour, 4, 4, CraftController.OrbAddMod, CraftController.FullText },
         { ItemSlot.Gloves, 3, 0, CraftController.OrbRemoveMod, CraftController.NoModText },
-        { -1, 0, 0, CraftController.OrbDoiMau, CraftController.NoItemText },
+        { -1, 0, 0, CraftController.OrbDoiMau, "Choose an item first (keys 1 to 6)." },
     };
 
     [Theory]

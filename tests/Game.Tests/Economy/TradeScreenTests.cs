@@ -396,6 +396,13 @@ public class TradeScreenTests
         SellAgain();
         Assert.Equal("You listed 5 Carnelian for 2 Diamond a moment ago. List it again?", session.LabelText("Popups/PopupConfirm/Content/Question"));
         Assert.True(peer.IsSilent());
+        // Its button names the key that lists again, and the pad's button once the pad is touched.
+        const string Yes = "Popups/PopupConfirm/Content/ButtonYes/Text";
+        Assert.Equal("List again (Enter)", session.LabelText(Yes));
+        session.Host.Input.QueuePadDown(Engine.Input.PadButton.LeftTrigger);
+        session.Host.Input.QueuePadUp(Engine.Input.PadButton.LeftTrigger);
+        session.Run(0.1f);
+        Assert.Equal("List again (A)", session.LabelText(Yes));
         Keys(session, Enter);
         Assert.Equal(new[] { CCommon.MT_SELL_CURRENCY, CCommon.MT_SHOW_SELL_CURRENCY }, new[] { peer.ReadFrame().Id, peer.ReadFrame().Id });
 
