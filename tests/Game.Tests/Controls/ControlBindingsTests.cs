@@ -32,6 +32,22 @@ public class ControlBindingsTests
         { "Dash", Key.None, "That key cannot be bound." },
     };
 
+    /// <summary>A brace the map does not know would reach the player as written ("{Mapp}"); the roll line's {0} is a count.</summary>
+    [Fact]
+    public void EveryNameInBracesInTheShippedHintsAndTooltipsIsAnAction()
+    {
+        var (map, _) = Fresh();
+        var data = Game.Data.GameData.Embedded();
+        var tips = data.ToolTips;
+        var texts = data.Tutorial.Steps.Select(s => s.Text)
+            .Concat([tips.Energy, tips.Missions, tips.Quests, tips.Bestiary, tips.Daily, tips.Settings, tips.Craft, tips.Combo])
+            .Concat(tips.Hub).Concat(tips.Items).Concat(tips.Orbs)
+            .Concat([CraftController.NoItemText, CraftController.NoOrbText, Game.Economy.ShopController.NothingText]);
+        var names = texts.SelectMany(t => System.Text.RegularExpressions.Regex.Matches(t, @"\{(\w+)\}").Select(m => m.Groups[1].Value)).ToList();
+        Assert.Contains("Map", names);
+        Assert.All(names, name => Assert.NotNull(map.FindAction(name)));
+    }
+
     [Theory]
     [MemberData(nameof(Rebinds))]
     public void ARebindIsRefusedOnlyWhereAnotherActionListensWithThatKey(string id, Key key, string? refusal)
