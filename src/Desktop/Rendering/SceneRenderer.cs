@@ -34,6 +34,7 @@ public sealed class SceneRenderer : IDisposable
     private bool[] inLayer = [];
     private readonly StablePrefix<DrawKey> prefix = new();
     private readonly StaticLayer layer = new();
+    private readonly RenderTargetPool pictures = new();
     private readonly OutlinedTextCache outlines;
     private readonly PlateCache plates;
     private SceneObject? carried;
@@ -48,8 +49,8 @@ public sealed class SceneRenderer : IDisposable
         this.art = art;
         this.sprites = sprites;
         this.text = text;
-        outlines = new OutlinedTextCache(text);
-        plates = new PlateCache(sprites, text);
+        outlines = new OutlinedTextCache(text, pictures);
+        plates = new PlateCache(sprites, text, pictures);
         this.clips = clips;
         this.log = log;
     }
@@ -73,6 +74,7 @@ public sealed class SceneRenderer : IDisposable
         if (layer.Width != 0 && (layer.Width != width || layer.Height != height)) prefix.Reset();
 
         frame++;
+        sprites.BeginFrame();
         keys.Clear();
         clips.Applying = false;
         Walk(root, Pass.Look);
@@ -124,6 +126,7 @@ public sealed class SceneRenderer : IDisposable
         layer.Dispose();
         outlines.Dispose();
         plates.Dispose();
+        pictures.Dispose();
     }
 
     /// <summary>
@@ -224,16 +227,15 @@ public sealed class SceneRenderer : IDisposable
                     digest.Add(image.CornerRadius);
                     if (image.Sprite is { } id)
                     {
-                        if (art.FindLive(id) is not null)
+                        if (art.FindLiveEntry(id) is { } live)
                         {
-                            // A live drawer may paint past its bounds.
                             moving = true;
-                            reach = Union(reach, clip);
+                            reach = Union(reach, new Rectangle(rect.X - rect.Width * live.Reach, rect.Y - rect.Height * live.Reach, rect.Width * (1 + 2 * live.Reach), rect.Height * (1 + 2 * live.Reach)));
                         }
                         else
                         {
                             painted = id;
-                            opaque = Covers(rect, image, alpha) && sprites.IsOpaque(id, node.Size);
+                            opaque = Covers(rect, image, alpha) && sprites.IsOpaque(id);
                         }
                     }
                     else
