@@ -42,13 +42,7 @@ dotnet publish bench/BareWindow -c Release -r linux-x64 -p:PublishAot=true -o "$
 dotnet build -c Release src/Desktop -o "$out/game" >/dev/null
 dotnet publish src/Desktop -c Release -r linux-x64 -o "$out/native" >/dev/null
 
-for n in $(seq 140 240); do
-  [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] || { display=":$n"; break; }
-done
-Xvfb "$display" -screen 0 1400x800x24 -nolisten tcp >/dev/null 2>&1 &
-xvfb_pid=$!
-for _ in $(seq 1 100); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.05; done
-export DISPLAY=$display
+. bench/xvfb.sh
 
 # Profiles: every first-visit hint seen, portal 100 open; the fight's armour (base life 2,000,000,000) outlasts it.
 hints='"ListCheckTutorial":{"text":"AgwAAAD/Dw=="}'
