@@ -34,6 +34,13 @@ public static class CommandLine
                 continue;
             }
 
+            if (arg == "--version")
+            {
+                if (inline is not null) throw new UsageException("--version takes no value");
+                options = options with { Version = true };
+                continue;
+            }
+
             if (!seen.Add(arg) && arg.StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"{arg} is given twice");
             string Value()
             {
@@ -68,6 +75,11 @@ public static class CommandLine
                     break;
                 case "--screenshot":
                     options = options with { Screenshot = ScriptParser.CheckImagePath(Value(), "--screenshot") };
+                    break;
+                case "--write-icons":
+                    var iconFolder = Value();
+                    if (iconFolder.Trim().Length == 0) throw new UsageException("--write-icons needs a folder");
+                    options = options with { WriteIconsTo = iconFolder };
                     break;
                 case "--quit-after":
                     var secondsText = Value();

@@ -30,6 +30,8 @@ public static class Usage
                                the next wait or waitfor act in the same frame)
           --screenshot FILE    save the last frame as PNG before quitting (with --quit-after)
           --quit-after S       quit after S seconds
+          --write-icons DIR    write the game's icon as PNG files (16 to 512 px) into DIR and quit
+          --version            print the version and quit
           --help               show this text
         """;
 }

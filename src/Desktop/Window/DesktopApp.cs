@@ -268,6 +268,7 @@ public sealed class DesktopApp : IScriptTarget
                 startup.Mark("first frame");
                 log.Log(startup.Summary());
                 log.Log($"First frame drawn {startup.SinceLaunch:F0} ms after launch");
+                RaylibDisplayWindow.ShowIcon();
             }
 
             if (Host.QuitRequested) quitRequested = true;

@@ -18,7 +18,6 @@ public sealed class TradeKeyboard : Component
     public List<SceneObject> ListTabs = new();
     public List<SceneObject> ListBuyControls = new();
     public List<SceneObject> ListSellControls = new();
-    public Button? ButtonSearch;
     public Button? ButtonSale;
 
     private SceneObject? focused;
@@ -64,6 +63,13 @@ public sealed class TradeKeyboard : Component
         PlaceMarker(shown);
     }
 
+    /// <summary>After a sale the marker rests on the Sell button, out of the emptied count fields.</summary>
+    public void FocusSaleButton()
+    {
+        if (ButtonSale is not null) Focus(ButtonSale.Owner);
+        else Input.FocusedField?.Unfocus();
+    }
+
     private void Focus(SceneObject control)
     {
         focused = control;
@@ -90,8 +96,6 @@ public sealed class TradeKeyboard : Component
 
         if (key != Key.Enter || Trade is null) return;
         var selling = Trade.ContentSell?.ActiveSelf ?? false;
-        var send = selling ? ButtonSale : ButtonSearch;
-        if (send is not { Interactable: true }) return;
         if (selling) Trade.OnButtonSale();
         else Trade.OnButtonSearch();
     }

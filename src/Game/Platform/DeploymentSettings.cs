@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net;
 using System.Text.Json;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Diagnostics;
@@ -22,6 +23,8 @@ public sealed class DeploymentSettings
     private const string FanpageWebKey = "FANPAGE_WEB";
     private const string ChatAppLinkKey = "CHAT_APP_LINK";
     private const string ChatWebKey = "CHAT_WEB";
+    private const string ServerTlsKey = "HUNDRED_PORTALS_SERVER_TLS";
+    private const string ServerPinKey = "HUNDRED_PORTALS_SERVER_PIN";
 
     private static readonly Dictionary<string, string> defaults = new(StringComparer.Ordinal)
     {
@@ -33,12 +36,16 @@ public sealed class DeploymentSettings
         [FanpageWebKey] = "",
         [ChatAppLinkKey] = "",
         [ChatWebKey] = "",
+        [ServerTlsKey] = "",
+        [ServerPinKey] = "",
     };
 
-    private DeploymentSettings(IReadOnlyDictionary<string, string> values, int serverPort)
+    private DeploymentSettings(IReadOnlyDictionary<string, string> values, int serverPort, bool? serverTls, string serverPin)
     {
         ServerAddress = values[ServerAddressKey];
         ServerPort = serverPort;
+        ServerTls = serverTls ?? !IsLoopback(ServerAddress);
+        ServerPin = serverPin;
         AdsGameId = values[AdsGameIdKey];
         FeedbackMail = values[FeedbackMailKey];
         FanpageAppLink = values[FanpageAppLinkKey];
@@ -47,7 +54,7 @@ public sealed class DeploymentSettings
         ChatWeb = values[ChatWebKey];
     }
 
-    public static DeploymentSettings Defaults { get; } = new(defaults, DefaultServerPort);
+    public static DeploymentSettings Defaults { get; } = new(defaults, DefaultServerPort, null, "");
 
     /// <summary>The settings of the running game; a game without any talks to the local machine.</summary>
     public static DeploymentSettings Current => GameContext.CurrentOrNull?.Get<DeploymentSettings>() ?? Defaults;
@@ -55,6 +62,15 @@ public sealed class DeploymentSettings
     public string ServerAddress { get; }
 
     public int ServerPort { get; }
+
+    /// <summary>Whether the connection to the server is wrapped in TLS: on unless told otherwise, except for the loopback.</summary>
+    public bool ServerTls { get; }
+
+    /// <summary>
+    /// The SHA-256 of the server's certificate, in upper-case hexadecimal, which then stands in for the system's
+    /// trusted roots; empty for none. A pin that is not a fingerprint is kept as written, so it matches no certificate.
+    /// </summary>
+    public string ServerPin { get; }
 
     public string AdsGameId { get; }
 
@@ -79,7 +95,37 @@ public sealed class DeploymentSettings
             if (environment(key) is { Length: > 0 } value) values[key] = value;
         }
 
-        return new DeploymentSettings(values, ParsePort(values[ServerPortKey], log));
+        return new DeploymentSettings(values, ParsePort(values[ServerPortKey], log), ParseTls(values[ServerTlsKey], log), ParsePin(values[ServerPinKey], log));
+    }
+
+    /// <summary>The loopback never leaves the machine, so no one can read it on the way; every other address can be.</summary>
+    public static bool IsLoopback(string address) =>
+        address.TrimEnd('.').Equals("localhost", StringComparison.OrdinalIgnoreCase) || (IPAddress.TryParse(address, out var ip) && IPAddress.IsLoopback(ip));
+
+    /// <summary>On, off, or null for the default; a value that is neither keeps the default, which never turns TLS off by mistake.</summary>
+    private static bool? ParseTls(string text, IDebugLog log)
+    {
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "":
+                return null;
+            case "on" or "true":
+                return true;
+            case "off" or "false":
+                return false;
+            default:
+                log.Error($"{ServerTlsKey} \"{text}\" is neither on nor off; using the default (on, except for the loopback)");
+                return null;
+        }
+    }
+
+    /// <summary>Hexadecimal digits, in either case, with or without the colons or spaces that tools print between them.</summary>
+    private static string ParsePin(string text, IDebugLog log)
+    {
+        var digits = text.Replace(":", "", StringComparison.Ordinal).Replace(" ", "", StringComparison.Ordinal).ToUpperInvariant();
+        if (digits.Length == 0 || (digits.Length == 64 && digits.All(Uri.IsHexDigit))) return digits;
+        log.Error($"{ServerPinKey} is not a SHA-256 fingerprint (64 hexadecimal digits); no server certificate will match it");
+        return text;
     }
 
     private static int ParsePort(string text, IDebugLog log)
@@ -88,6 +134,13 @@ public sealed class DeploymentSettings
         log.Error($"{ServerPortKey} \"{text}\" is not a port from 1 to 65535; using {DefaultServerPort}");
         return DefaultServerPort;
     }
+
+    private static string KindOf(string name) => name switch
+    {
+        ServerPortKey => "a number",
+        ServerTlsKey => "true, false, \"on\" or \"off\"",
+        _ => "a text",
+    };
 
     private static Dictionary<string, string> ReadFile(string path, IDebugLog log)
     {
@@ -108,7 +161,8 @@ public sealed class DeploymentSettings
                 {
                     JsonValueKind.String => value.GetString()!,
                     JsonValueKind.Number when name == ServerPortKey => value.GetRawText(),
-                    _ => throw new InvalidDataException($"\"{name}\" is not a {(name == ServerPortKey ? "number" : "text")}"),
+                    JsonValueKind.True or JsonValueKind.False when name == ServerTlsKey => value.GetRawText(),
+                    _ => throw new InvalidDataException($"\"{name}\" is not {KindOf(name)}"),
                 };
             }
 

@@ -14,7 +14,7 @@ namespace HundredPortals.Game.Progress;
 public sealed class TutorialController : Component
 {
     public const int FlagCount = 12;
-    public const string GiftText = "You revecied 5 Ametrine orbs!";
+    public const string GiftText = "You received 5 Ametrine orbs!";
     public const int StepCraft = 0;
     public const int StepShop = 3;
     public const int StepFight = 4;

@@ -163,7 +163,7 @@ public class TutorialTests
         using (game.Enter())
         {
             Assert.Equal(5, CraftController.Instance.CountOrb[0]);
-            Assert.Equal(TutorialController.GiftText, game.LabelText("Popups/PopupOk/Content/Message"));
+            Assert.Equal("You received 5 Ametrine orbs!", game.LabelText("Popups/PopupOk/Content/Message"));
             game.Scene.Effect.HidePopupOk();
             game.Scene.Effect.HideEndGame();
             game.Scene.Effect.ShowEndGame(1, 0);

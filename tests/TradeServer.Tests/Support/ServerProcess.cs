@@ -48,13 +48,19 @@ public sealed class ServerProcess : IAsyncDisposable
         throw new InvalidOperationException("The server ended before it started listening: " + string.Join('\n', server.Lines));
     }
 
+    /// <summary>Sends the signal (TERM, HUP, …) as an operator's kill would.</summary>
+    public async Task SignalAsync(string name)
+    {
+        using var kill = Process.Start("kill", ["-" + name, _process.Id.ToString()]);
+        await kill.WaitForExitAsync();
+    }
+
+    public bool HasExited => _process.HasExited;
+
     public async ValueTask DisposeAsync()
     {
         if (!_process.HasExited)
-        {
-            using var term = Process.Start("kill", ["-TERM", _process.Id.ToString()]);
-            await term.WaitForExitAsync();
-        }
+            await SignalAsync("TERM");
 
         using var cts = new CancellationTokenSource(Patience);
         await _process.WaitForExitAsync(cts.Token);
