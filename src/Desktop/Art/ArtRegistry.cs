@@ -30,10 +30,11 @@ public sealed class ArtRegistry
 
     /// <summary>
     /// Registers a painter; <paramref name="opaque"/> says that it covers every pixel it paints, so that whatever a
-    /// picture of it hides whole is not drawn at all (only true where the painter fills its whole canvas first).
+    /// picture of it hides whole is not drawn at all (only true where the painter fills its whole canvas first);
+    /// <paramref name="flat"/> that it paints every pixel plain white, so that its picture is its tint alone.
     /// </summary>
-    public void Paint(string idOrPrefix, SpritePainter painter, Vector2? fixedSize = null, bool opaque = false) =>
-        painters[idOrPrefix] = new PainterEntry(painter, fixedSize, opaque);
+    public void Paint(string idOrPrefix, SpritePainter painter, Vector2? fixedSize = null, bool opaque = false, bool flat = false) =>
+        painters[idOrPrefix] = new PainterEntry(painter, fixedSize, opaque, flat);
 
     public void Live(string idOrPrefix, LiveDrawer drawer, float reach = 1f) => liveDrawers[idOrPrefix] = new LiveEntry(drawer, reach);
 
@@ -63,8 +64,11 @@ public sealed class ArtRegistry
         return false;
     }
 
-    /// <summary>A painter, when it paints once for all sizes the size it paints at, and whether it leaves no pixel clear.</summary>
-    public sealed record PainterEntry(SpritePainter Painter, Vector2? FixedSize, bool Opaque = false);
+    /// <summary>
+    /// A painter, when it paints once for all sizes the size it paints at, whether it leaves no pixel clear, and whether
+    /// it paints all white.
+    /// </summary>
+    public sealed record PainterEntry(SpritePainter Painter, Vector2? FixedSize, bool Opaque = false, bool Flat = false);
 
     /// <summary>A live drawer and how far past its bounds it paints, as a share of their size on each side.</summary>
     public sealed record LiveEntry(LiveDrawer Drawer, float Reach);

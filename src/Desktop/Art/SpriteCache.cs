@@ -79,6 +79,9 @@ public sealed class SpriteCache : IDisposable
     /// <summary>Whether a sprite's painter covers every pixel it paints.</summary>
     public bool IsOpaque(string id) => registry.FindPainter(id)?.Opaque ?? false;
 
+    /// <summary>Whether a sprite's painter paints every pixel plain white.</summary>
+    public bool IsFlat(string id) => registry.FindPainter(id)?.Flat ?? false;
+
     /// <summary>Draws a painted sprite into a window rectangle, rotated about its centre.</summary>
     public void Draw(string id, Vector2 canvasSize, Rectangle destination, Color tint, float rotationDegrees = 0, bool flipX = false)
     {
@@ -125,6 +128,8 @@ public sealed class SpriteCache : IDisposable
         var pixelWidth = Math.Max(1, (int)MathF.Round(width * scale));
         var pixelHeight = Math.Max(1, (int)MathF.Round(height * scale));
         var target = RenderTargets.ColourOnly(pixelWidth, pixelHeight);
+        // A sprite first painted by a live drawer under a veil is painted as itself.
+        Raylib.EndShaderMode();
         clips.Suspend();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Color.Blank);
