@@ -20,9 +20,6 @@ public sealed class SpriteCache : IDisposable
     private const float MaxPixels = 1_000_000f;
     private const int MaxSide = 2048;
 
-    // A picture of at least this many pixels is window-size: one of them is worth many small ones.
-    private const int LargePixels = 500_000;
-
     private readonly ArtRegistry registry;
     private readonly ClipStack clips;
     private readonly IDebugLog log;
@@ -68,7 +65,7 @@ public sealed class SpriteCache : IDisposable
     public void BeginFrame()
     {
         frame++;
-        while (Bytes > Budget && Oldest() is { } key)
+        while (Bytes > Budget && SpriteEviction.Choose(textures.Select(t => (t.Key, t.Value.Pixels, t.Value.LastDrawn)), frame) is { } key)
         {
             Bytes -= textures[key].Bytes;
             Raylib.UnloadRenderTexture(textures[key].Target);
@@ -96,21 +93,6 @@ public sealed class SpriteCache : IDisposable
         foreach (var entry in textures.Values) Raylib.UnloadRenderTexture(entry.Target);
         textures.Clear();
         Bytes = 0;
-    }
-
-    /// <summary>The sprite to let go first: of those not drawn this frame or the last, a window-size one drawn longest ago, else any.</summary>
-    private (string Id, int W, int H)? Oldest()
-    {
-        (string Id, int W, int H)? large = null, any = null;
-        long largeAt = long.MaxValue, anyAt = long.MaxValue;
-        foreach (var (key, entry) in textures)
-        {
-            if (entry.LastDrawn >= frame - 1) continue;
-            if (entry.LastDrawn < anyAt) (any, anyAt) = (key, entry.LastDrawn);
-            if (entry.Pixels >= LargePixels && entry.LastDrawn < largeAt) (large, largeAt) = (key, entry.LastDrawn);
-        }
-
-        return large ?? any;
     }
 
     private (string Id, int W, int H) KeyOf(string id, Vector2 canvasSize, out ArtRegistry.PainterEntry? entry)
