@@ -310,9 +310,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>An image of one plain colour, not quite opaque, over the whole canvas: its colour and opacity; else null.</summary>
     private Vector4? VeilOf(Rectangle rect, Image image, float alpha)
     {
+        if (image.Color.A * alpha >= 1f || !Spans(rect, image)) return null;
         var plain = image.Sprite is { } id ? art.FindLive(id) is null && sprites.IsFlat(id) : image.CornerRadius <= 0.5f;
-        var opacity = image.Color.A * alpha;
-        if (!plain || opacity >= 1f || !Spans(rect, image)) return null;
+        if (!plain) return null;
         var c = Tint(image.Color, alpha, image.Owner.GetComponent<Button>());
         return new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
     }
