@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Net;
-using System.Text.Json;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Diagnostics;
 
@@ -25,6 +24,8 @@ public sealed class DeploymentSettings
     private const string ChatWebKey = "CHAT_WEB";
     private const string ServerTlsKey = "HUNDRED_PORTALS_SERVER_TLS";
     private const string ServerPinKey = "HUNDRED_PORTALS_SERVER_PIN";
+    private const string LogLevelKey = "LOG_LEVEL";
+    private const string DebugLevel = "debug";
 
     private static readonly Dictionary<string, string> defaults = new(StringComparer.Ordinal)
     {
@@ -38,6 +39,7 @@ public sealed class DeploymentSettings
         [ChatWebKey] = "",
         [ServerTlsKey] = "",
         [ServerPinKey] = "",
+        [LogLevelKey] = "info",
     };
 
     private DeploymentSettings(IReadOnlyDictionary<string, string> values, int serverPort, bool? serverTls, string serverPin)
@@ -52,6 +54,7 @@ public sealed class DeploymentSettings
         FanpageWeb = values[FanpageWebKey];
         ChatAppLink = values[ChatAppLinkKey];
         ChatWeb = values[ChatWebKey];
+        LogsDebugLines = string.Equals(values[LogLevelKey], DebugLevel, StringComparison.OrdinalIgnoreCase);
     }
 
     public static DeploymentSettings Defaults { get; } = new(defaults, DefaultServerPort, null, "");
@@ -83,6 +86,9 @@ public sealed class DeploymentSettings
     public string ChatAppLink { get; }
 
     public string ChatWeb { get; }
+
+    /// <summary>Lines for every packet and message go to the log too; off unless <c>LOG_LEVEL</c> is <c>debug</c>.</summary>
+    public bool LogsDebugLines { get; }
 
     /// <summary>Never fails: a bad file is logged and ignored, a bad port falls back to 5432 with a logged line.</summary>
     public static DeploymentSettings Load(string dataFolder, IDebugLog log, Func<string, string?>? environment = null)
@@ -135,6 +141,14 @@ public sealed class DeploymentSettings
         return DefaultServerPort;
     }
 
+    // Written without quotes, the port is a number and the TLS switch true or false; every other setting is a text.
+    private static bool Fits(string name, (string Text, bool IsLiteral) value) => name switch
+    {
+        ServerPortKey => !value.IsLiteral || value.Text is not ("true" or "false"),
+        ServerTlsKey => !value.IsLiteral || value.Text is "true" or "false",
+        _ => !value.IsLiteral,
+    };
+
     private static string KindOf(string name) => name switch
     {
         ServerPortKey => "a number",
@@ -142,36 +156,37 @@ public sealed class DeploymentSettings
         _ => "a text",
     };
 
+    // Entry by entry: a damaged setting is logged and left at its default, the others still count.
     private static Dictionary<string, string> ReadFile(string path, IDebugLog log)
     {
         var read = new Dictionary<string, string>(StringComparer.Ordinal);
         if (!File.Exists(path)) return read;
+        StoreFileRead<(string Text, bool IsLiteral)> scanned;
         try
         {
-            var entries = JsonSerializer.Deserialize(File.ReadAllBytes(path), StoreJsonContext.Default.DictionaryStringJsonElement) ?? throw new InvalidDataException("it is not a JSON object");
-            foreach (var (name, value) in entries)
-            {
-                if (!defaults.ContainsKey(name))
-                {
-                    log.Log($"{path}: unknown setting \"{name}\" ignored");
-                    continue;
-                }
-
-                read[name] = value.ValueKind switch
-                {
-                    JsonValueKind.String => value.GetString()!,
-                    JsonValueKind.Number when name == ServerPortKey => value.GetRawText(),
-                    JsonValueKind.True or JsonValueKind.False when name == ServerTlsKey => value.GetRawText(),
-                    _ => throw new InvalidDataException($"\"{name}\" is not {KindOf(name)}"),
-                };
-            }
-
-            return read;
+            if (new FileInfo(path).Length > JsonStoreFile.MaxFileBytes) throw new InvalidDataException($"it is larger than {JsonStoreFile.MaxFileBytes >> 20} MiB");
+            scanned = StoreFileScanner.Scan<(string Text, bool IsLiteral)>(File.ReadAllBytes(path), JsonText.TryDecodeStringOrLiteral);
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             log.Error($"Ignored {path}: {e.Message}");
-            return new Dictionary<string, string>(StringComparer.Ordinal);
+            return read;
         }
+
+        if (scanned.Unusable)
+        {
+            log.Error($"Ignored {path}: it is not a JSON object");
+            return read;
+        }
+
+        foreach (var part in scanned.Unreadable) log.Error($"Ignored {path}: could not read {part}");
+        foreach (var (name, value) in scanned.Values)
+        {
+            if (!defaults.ContainsKey(name)) log.Log($"{path}: unknown setting \"{name}\" ignored");
+            else if (!Fits(name, value)) log.Error($"Ignored {path}: \"{name}\" is not {KindOf(name)}");
+            else read[name] = value.Text;
+        }
+
+        return read;
     }
 }

@@ -34,6 +34,7 @@ public sealed class NativeWindowTests : WindowTestBase
             screenshot {Shot("title")}
             click Title/Splash/ButtonPlay
             wait 0.8
+            {TutorialPresses.Visit}
             screenshot {Shot("hub")}
             click Screens/Main/ButtonCraft
             wait 0.8

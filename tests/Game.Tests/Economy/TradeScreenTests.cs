@@ -23,6 +23,7 @@ public class TradeScreenTests
         var session = game.Session!;
         session.Tap("Title/Splash/ButtonPlay");
         session.Run(0.5f);
+        TestGame.CloseHint(session, Game.Progress.TutorialController.StepHub);
         Visit(session);
         return session;
     }
@@ -31,6 +32,7 @@ public class TradeScreenTests
     {
         session.Tap("Screens/Main/ButtonTrade");
         session.Run(0.5f);
+        TestGame.CloseHint(session, Game.Progress.TutorialController.StepTrade);
     }
 
     private static void Leave(GameSession session)

@@ -49,10 +49,10 @@ public sealed class DeploymentSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"SERVER_ADDRESS\": \"x\"")]
     [InlineData("[]")]
+    [InlineData("")]
+    [InlineData("5")]
     [InlineData("{\"SERVER_ADDRESS\": 5}")]
-    [InlineData("{\"SERVER_ADDRESS\": \"x\", \"SERVER_PORT\": true}")]
     public void A_bad_file_is_logged_and_ignored(string content)
     {
         File.WriteAllText(folder.File("settings.json"), content);
@@ -61,6 +61,25 @@ public sealed class DeploymentSettingsTests : IDisposable
 
         Assert.Equivalent(DeploymentSettings.Defaults, settings, strict: true);
         Assert.StartsWith("Ignored " + folder.File("settings.json"), Assert.Single(log.Errors));
+    }
+
+    [Theory]
+    [InlineData("{\"SERVER_ADDRESS\": \"x\"", "x", "")]
+    [InlineData("{\"SERVER_ADDRESS\": \"x\", \"SERVER_PORT\": true}", "x", "")]
+    [InlineData("{\"SERVER_ADDRESS\": 5, \"CHAT_WEB\": \"w\"}", "127.0.0.1", "w")]
+    [InlineData("\uFEFF{\"SERVER_ADDRESS\": \"x\", // the test server\n \"CHAT_WEB\": \"w\",}", "x", "w")]
+    public void A_damaged_file_keeps_every_setting_that_reads_and_logs_each_one_that_does_not(string content, string address, string chat)
+    {
+        File.WriteAllText(folder.File("settings.json"), content);
+
+        var settings = Load();
+
+        Assert.Equal(address, settings.ServerAddress);
+        Assert.Equal(chat, settings.ChatWeb);
+        Assert.Equal(5432, settings.ServerPort);
+        var damaged = address == "x" && chat == "w" ? 0 : 1;
+        Assert.Equal(damaged, log.Errors.Count);
+        Assert.All(log.Errors, e => Assert.StartsWith("Ignored " + folder.File("settings.json"), e));
     }
 
     [Fact]

@@ -108,6 +108,7 @@ public sealed class PlayerGame : IDisposable
     {
         Session.Tap("Title/Splash/ButtonPlay");
         Session.Run(0.5f);
+        ReadHint();
         VisitTradingPost();
     }
 
@@ -116,6 +117,16 @@ public sealed class PlayerGame : IDisposable
     {
         Session.Tap("Screens/Main/ButtonTrade");
         Session.Run(0.5f);
+        ReadHint();
+    }
+
+    /// <summary>A first visit shows its hint: the player reads it and presses Enter.</summary>
+    private void ReadHint()
+    {
+        if (!Session.Find("Popups/Tutorial").ActiveSelf) return;
+        Session.Host.Input.QueueKeyDown(Key.Enter);
+        Session.Host.Input.QueueKeyUp(Key.Enter);
+        Session.Run(0.1f);
     }
 
     /// <summary>Back from the trading post to the hub.</summary>
