@@ -34,9 +34,9 @@ sleep 14
 floor=$(rss_kib "$bare")
 wait "$bare"
 
-# Every hint seen, portal 100 open (a quick defeat), energy for every fight of the session.
+# All thirteen hints seen, portal 100 open (a quick defeat), energy for every fight of the session.
 mkdir -p "$out/data"
-echo '{"MaxLevelMonster":{"int":99},"ListCheckTutorial":{"text":"AgwAAAD/Dw=="},"CurrentEnergy":{"int":100000},"MaxEnergy":{"int":100000}}' >"$out/data/prefs.json"
+echo '{"MaxLevelMonster":{"int":99},"ListCheckTutorial":{"text":"Ag0AAAD/Hw=="},"CurrentEnergy":{"int":100000},"MaxEnergy":{"int":100000}}' >"$out/data/prefs.json"
 echo '{"SERVER_PORT":9}' >"$out/data/settings.json"
 {
   printf 'wait 0.7\nclick Title/Splash/ButtonPlay\nwait 1\n'

@@ -44,8 +44,8 @@ dotnet publish src/Desktop -c Release -r linux-x64 -o "$out/native" >/dev/null
 
 . bench/xvfb.sh
 
-# Profiles: every first-visit hint seen, portal 100 open; the fight's armour (base life 2,000,000,000) outlasts it.
-hints='"ListCheckTutorial":{"text":"AgwAAAD/Dw=="}'
+# Profiles: all thirteen first-visit hints seen, portal 100 open; the fight's armour (base life 2,000,000,000) outlasts it.
+hints='"ListCheckTutorial":{"text":"Ag0AAAD/Hw=="}'
 echo "{\"MaxLevelMonster\":{\"int\":99},$hints}" >"$out/late.json"
 echo "{\"MaxLevelMonster\":{\"int\":99},$hints,\"Item2\":{\"text\":\"AQAAAAAAAAAAAJQ1dw==\"}}" >"$out/armoured.json"
 until_end() { awk -v e="$idle_to" -v s="$1" 'BEGIN { printf "wait %.1f\n", e + 1 - s }'; }

@@ -26,7 +26,7 @@ public static class FightArt
         art.Paint("bg/fight/", PaintBackground, opaque: true);
         art.Paint(Sprites.FightLane, PaintLane);
         // The band keeps to its lane; only its outline's stroke passes the edge.
-        art.Live(Sprites.LaneWarning, DrawWarning, 0.05f);
+        art.Live(Sprites.LaneWarning, DrawWarning, 0.1f);
         art.Paint(Sprites.BossMarker, PaintBossMarker);
         art.Paint(Sprites.HitFlash, PaintFlash, IconSize);
         art.Paint("fight/combo/", PaintComboIcon, IconSize);
