@@ -19,11 +19,14 @@ public static class FightArt
 
     public static void Register(ArtRegistry art)
     {
-        art.Live(Sprites.Hero, DrawHero);
-        art.Live("monster/", DrawMonster);
-        art.Paint("bg/fight/", PaintBackground);
+        // A fighter's strike, lean and shadow stay within a quarter of its size past its bounds.
+        art.Live(Sprites.Hero, DrawHero, 0.5f);
+        art.Live("monster/", DrawMonster, 0.5f);
+        // Sky and ground fill the canvas first.
+        art.Paint("bg/fight/", PaintBackground, opaque: true);
         art.Paint(Sprites.FightLane, PaintLane);
-        art.Live(Sprites.LaneWarning, DrawWarning);
+        // The band keeps to its lane; only its outline's stroke passes the edge.
+        art.Live(Sprites.LaneWarning, DrawWarning, 0.1f);
         art.Paint(Sprites.BossMarker, PaintBossMarker);
         art.Paint(Sprites.HitFlash, PaintFlash, IconSize);
         art.Paint("fight/combo/", PaintComboIcon, IconSize);

@@ -65,6 +65,7 @@ public sealed class DesktopApp : IScriptTarget
             return 1;
         }
 
+        NativeHeap.ReturnLargeBlocks();
         var fontsPreparing = FontSet.StartPreparing();
         // Parsed on a worker while the window opens; a bad data file still stops the game before it runs.
         var dataParsing = Task.Run(GameData.Embedded);
