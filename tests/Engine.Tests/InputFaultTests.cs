@@ -39,7 +39,9 @@ public class InputFaultTests
         var fixture = new HostFixture();
         var node = fixture.Host.Root.AddChild("Broken");
         node.Size = new Vector2(100, 100);
-        var broken = node.AddComponent<Button>().AddShortcut(Key.Enter);
+        var craft = new InputAction("Craft", "Craft");
+        fixture.Host.Input.Map.Define(craft, Key.Enter);
+        var broken = node.AddComponent<Button>().AddShortcut(craft);
         var calls = 0;
         void Fail()
         {

@@ -82,7 +82,7 @@ public sealed partial class CraftController
         if (OrbSelected < 0)
         {
             SoundController.Instance?.PlayError();
-            EffectController.Instance.ShowPopupOk(NoOrbText);
+            EffectController.Instance.ShowPopupOk(ControlHint.Fill(NoOrbText));
             return;
         }
 
@@ -95,7 +95,7 @@ public sealed partial class CraftController
 
         if (DisableMake is null ? SelectedItem is null || !CanUseOrb(OrbSelected) : DisableMake.ActiveSelf)
         {
-            EffectController.Instance.ShowPopupOk(DisabledText(OrbSelected));
+            EffectController.Instance.ShowPopupOk(ControlHint.Fill(DisabledText(OrbSelected)));
             return;
         }
 

@@ -163,12 +163,12 @@ public sealed partial class EffectController
     public void MoveToShow(SceneObject objectMove, Vector3 pos, float time)
     {
         objectMove.LocalPosition = EnterFrom;
-        objectMove.TweenLocalPosition(pos, time, Ease.InQuad);
+        objectMove.TweenLocalPosition(pos, Host.ReducedMotion ? 0 : time, Ease.InQuad);
     }
 
     public IEnumerator MoveToHide(SceneObject objectMove, Vector3 pos, float time, int flag)
     {
-        objectMove.TweenLocalPosition(pos, time, Ease.InQuad);
+        objectMove.TweenLocalPosition(pos, Host.ReducedMotion ? 0 : time, Ease.InQuad);
         yield return Wait.ForSeconds(SlideTime);
         HideObject(flag);
     }

@@ -131,7 +131,7 @@ public sealed partial class EffectController : Component
     /// </summary>
     public void OnButtonBackOrAsk()
     {
-        if (Flag == FlagInGame) ShowPopupConfirm(LeaveFightText, "Leave (Enter)", OnButtonBack, pause: true);
+        if (Flag == FlagInGame) ShowPopupConfirm(LeaveFightText, "Leave ({Confirm})", OnButtonBack, pause: true);
         else OnButtonBack();
     }
 
@@ -144,11 +144,11 @@ public sealed partial class EffectController : Component
         var preferences = GameContext.Current.Get<IPreferenceBackend>();
         if (preferences is null || preferences.FlushNow() || preferences.SaveFailure is not { } failure)
         {
-            ShowPopupConfirm(QuitText, "Quit (Enter)", Host.RequestQuit, pause: false);
+            ShowPopupConfirm(QuitText, "Quit ({Confirm})", Host.RequestQuit, pause: false);
             return;
         }
 
-        ShowPopupConfirm(SaveFailureMessage.QuitUnsaved(failure), "Quit (Enter)", Host.RequestQuit, pause: false);
+        ShowPopupConfirm(SaveFailureMessage.QuitUnsaved(failure), "Quit ({Confirm})", Host.RequestQuit, pause: false);
         askedToQuitUnsaved = true;
     }
 
