@@ -36,6 +36,8 @@ normalise() {
 
 play() {
   local name=$1 rev=$2 tree="$out/$1/tree" result="$out/$1"
+  # A results file left by an earlier run would keep its sections: each run starts from nothing.
+  rm -f "$result"/RESULTS.md "$result"/chart-*.png "$result"/raw-*.txt
   checkout "$rev" "$tree"
   dotnet build -c Release --nologo -v q -o "$tree/bin" "$tree/tools/HeadlessPlayer" >"$result/build.log" 2>&1 \
     || { cat "$result/build.log" >&2; exit 2; }
