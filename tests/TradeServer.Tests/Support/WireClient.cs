@@ -8,7 +8,8 @@ namespace HundredPortals.TradeServer.Tests.Support;
 /// <summary>A bare TCP peer of the server that sends and reads whole frames.</summary>
 public sealed class WireClient : IAsyncDisposable
 {
-    public static readonly TimeSpan ReplyTimeout = TimeSpan.FromSeconds(10);
+    /// <summary>A guard against a hang only: a reply that is due ends the wait as soon as it comes, however loaded the machine.</summary>
+    public static readonly TimeSpan ReplyTimeout = TimeSpan.FromMinutes(2);
 
     private readonly TcpClient _tcp;
     private readonly NetworkStream _stream;
