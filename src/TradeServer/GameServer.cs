@@ -36,7 +36,7 @@ public sealed class GameServer : IAsyncDisposable
     private readonly SessionRegistry _sessions = new();
     private readonly ConcurrentDictionary<int, ClientConnection> _connections = new();
     private readonly LoginThrottle _throttle;
-    private readonly QuestionBook _questions;
+    private readonly TradeHandler _trades;
     private readonly OfferBook _book = new();
     private readonly HashQueue _hashes;
     private readonly KeyedRateLimit<IPAddress> _registrations;
@@ -60,16 +60,16 @@ public sealed class GameServer : IAsyncDisposable
         _time = time;
         _connectionCap = OpenFileLimit.CapFor(options.MaxConnections, OpenFileLimit.ReadSoftLimit());
         _throttle = new LoginThrottle(options.LockoutFailures, options.LockoutWindow, options.LockoutDuration, time);
-        _questions = new QuestionBook(options.QuestionLifetime, time);
         _roster = new ConnectionRoster(
             _connectionCap, Math.Max(1, (int)(_connectionCap * options.UnsignedShare)), options.UnsignedPerAddress);
         _hashes = new HashQueue(options.HashConcurrency, options.HashesWaitingPerAddress, options.HashesWaiting, options.HashDeadline, time);
         _registrations = new KeyedRateLimit<IPAddress>(options.RegistrationsPerAddressBurst, options.RegistrationsPerAddressPerSecond, time);
         _relayRate = new KeyedRateLimit<int>(options.RelayedQuestionsBurst, options.RelayedQuestionsPerSecond, time);
         var accounts = new AccountService(store, new SecretHasher(options.PasswordIterations), _throttle, _hashes);
-        var trades = new TradeHandler(store, _book, _questions, _relayRate, _sessions, _peers, log, time, options.SearchResultLimit);
-        _router = new MessageRouter(new AccountHandler(accounts, _sessions, _peers, _registrations, log), trades, log, _stopping.Token);
-        _peerRouter = new PeerRouter(trades, _sessions, log, _stopping.Token);
+        var awaited = new AwaitedAnswers(options.QuestionLifetime + options.PeerAnswerGrace, time);
+        _trades = new TradeHandler(store, _book, new QuestionBook(options.QuestionLifetime, time), awaited, _relayRate, _sessions, _peers, log, time, options.SearchResultLimit);
+        _router = new MessageRouter(new AccountHandler(accounts, _sessions, _peers, _registrations, log), _trades, log, _stopping.Token);
+        _peerRouter = new PeerRouter(_trades, _sessions, log, _stopping.Token);
     }
 
     /// <summary>Where the server listens; the port is the one the system chose when the options asked for 0.</summary>
@@ -214,10 +214,24 @@ public sealed class GameServer : IAsyncDisposable
         finally
         {
             connection.Close("ended");
+            await AnswerForAsync(connection);
             if (connection.IsSignedIn && _sessions.Unbind(connection.AccountId, connection))
                 await ReleaseSessionAsync(connection);
             _connections.TryRemove(connection.Id, out _);
             _roster.Leave(connection);
+        }
+    }
+
+    /// <summary>The buyers waiting on a seller whose connection has ended are told no; stopping tells nobody anything more.</summary>
+    private async Task AnswerForAsync(ClientConnection connection)
+    {
+        try
+        {
+            await _trades.OnConnectionClosedAsync(connection, _stopping.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            // The server is stopping and closes every connection.
         }
     }
 
@@ -259,8 +273,16 @@ public sealed class GameServer : IAsyncDisposable
                     connection.Close("idle_timeout");
             }
 
+            try
+            {
+                await _trades.AnswerOverdueAsync(_stopping.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+
             _throttle.Prune();
-            _questions.Prune();
             _registrations.Prune();
             _relayRate.Prune();
         }

@@ -68,7 +68,14 @@ public sealed record ServerOptions
 
     public int OutgoingQueueCapacity { get; init; } = 256;
 
+    /// <summary>A question its seller has not answered by then is answered no for it.</summary>
     public TimeSpan QuestionLifetime { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// How much longer than a question's lifetime a buyer waits for the seller's server, which answers even
+    /// a lapsed question itself; past that, the buyer's server says no for a server that has gone.
+    /// </summary>
+    public TimeSpan PeerAnswerGrace { get; init; } = TimeSpan.FromSeconds(5);
 
     public int LockoutFailures { get; init; } = 5;
 

@@ -4,10 +4,14 @@ using HundredPortals.TradeServer.Trading;
 
 namespace HundredPortals.TradeServer.Tests.Support;
 
-/// <summary>A store whose writes can be held up, as a slow disk or a busy database would.</summary>
-public sealed class HeldWritesStore(ITradeStore inner) : ITradeStore
+/// <summary>
+/// A store whose writes can be held up, as a slow disk or a busy database would, and whose every call
+/// can be made to fail, as a database that has gone away would.
+/// </summary>
+public sealed class ControlledStore(ITradeStore inner) : ITradeStore
 {
     private TaskCompletionSource _release = Released();
+    private volatile bool _failing;
 
     public TaskCompletionSource WriteStarted { get; private set; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -20,9 +24,18 @@ public sealed class HeldWritesStore(ITradeStore inner) : ITradeStore
 
     public void Release() => _release.TrySetResult();
 
+    /// <summary>From now on every read and write fails, until Recover.</summary>
+    public void Fail() => _failing = true;
+
+    public void Recover() => _failing = false;
+
     public Task InitializeAsync(CancellationToken ct) => inner.InitializeAsync(ct);
 
-    public Task<AccountRecord?> FindAccountAsync(string name, CancellationToken ct) => inner.FindAccountAsync(name, ct);
+    public Task<AccountRecord?> FindAccountAsync(string name, CancellationToken ct)
+    {
+        ThrowIfFailing();
+        return inner.FindAccountAsync(name, ct);
+    }
 
     public Task<IReadOnlyList<BookedOffer>> LoadOffersAsync(CancellationToken ct) => inner.LoadOffersAsync(ct);
 
@@ -56,10 +69,17 @@ public sealed class HeldWritesStore(ITradeStore inner) : ITradeStore
         return inner.DisposeAsync();
     }
 
-    private Task HeldAsync()
+    private async Task HeldAsync()
     {
         WriteStarted.TrySetResult();
-        return _release.Task;
+        await _release.Task;
+        ThrowIfFailing();
+    }
+
+    private void ThrowIfFailing()
+    {
+        if (_failing)
+            throw new IOException("The store is out of reach.");
     }
 
     private static TaskCompletionSource Released()
