@@ -68,7 +68,7 @@ public sealed class GameServer : IAsyncDisposable
         var accounts = new AccountService(store, new SecretHasher(options.PasswordIterations), _throttle, _hashes);
         var awaited = new AwaitedAnswers(options.QuestionLifetime + options.PeerAnswerGrace, time);
         _trades = new TradeHandler(store, _book, new QuestionBook(options.QuestionLifetime, time), awaited, _relayRate, _sessions, _peers, log, time, options.SearchResultLimit);
-        _router = new MessageRouter(new AccountHandler(accounts, _sessions, _peers, _registrations, log), _trades, log, _stopping.Token);
+        _router = new MessageRouter(new AccountHandler(accounts, _sessions, _peers, _registrations, log, options.SignInStoreDeadline), _trades, log, _stopping.Token);
         _peerRouter = new PeerRouter(_trades, _sessions, log, _stopping.Token);
     }
 

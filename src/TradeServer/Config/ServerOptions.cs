@@ -60,6 +60,12 @@ public sealed record ServerOptions
 
     public TimeSpan SignInTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// How long the store may take over one sign-in (looking the account up, creating it, claiming its
+    /// session); past that the sign-in is refused, so the client hears before SignInTimeout closes it.
+    /// </summary>
+    public TimeSpan SignInStoreDeadline { get; init; } = TimeSpan.FromSeconds(5);
+
     public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromMinutes(10);
 
     public TimeSpan SweepInterval { get; init; } = TimeSpan.FromSeconds(1);

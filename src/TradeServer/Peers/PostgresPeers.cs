@@ -105,14 +105,21 @@ public sealed class PostgresPeers(NpgsqlTradeStore store, ServerLog log, TimePro
     {
         await _stopping.CancelAsync();
         await _listening;
+        try
+        {
+            await using var forget = store.DataSource.CreateCommand("DELETE FROM sessions WHERE server_id = $1");
+            forget.Parameters.Add(new NpgsqlParameter { Value = ServerId });
+            await forget.ExecuteNonQueryAsync();
+        }
+        catch (Exception e) when (e is NpgsqlException or IOException or InvalidOperationException)
+        {
+            // The database is out of reach as the server stops. The rows it leaves name a server whose live
+            // lock is gone with its connection, so no question is ever sent to them.
+            log.Warn("peers.forget_failed", ("error", e.GetType().Name), ("detail", e.Message));
+        }
+
         if (_listener is not null)
         {
-            await using (var forget = new NpgsqlCommand("DELETE FROM sessions WHERE server_id = $1", _listener))
-            {
-                forget.Parameters.Add(new NpgsqlParameter { Value = ServerId });
-                await forget.ExecuteNonQueryAsync();
-            }
-
             await _listener.DisposeAsync();
             _listener = null;
         }
