@@ -75,4 +75,35 @@ public sealed class AnswerTests
         Assert.Equal(yes, await buyer.ReceiveFrameAsync());
         Assert.Equal(yes, await seller.ReceiveFrameAsync());
     }
+
+    [SkippableFact]
+    public async Task A_question_for_a_seller_on_another_server_while_the_database_is_away_gets_a_no()
+    {
+        Skip.If(PostgresDatabase.SkipReason is not null, PostgresDatabase.SkipReason);
+        await using var database = await PostgresDatabase.CreateAsync();
+        await using var proxy = DatabaseProxy.Start(database.ConnectionString);
+        await using var west = await ServerRunner.StartAsync(postgres: database.ConnectionString);
+        await using var east = await ServerRunner.StartAsync(postgres: proxy.Through(database.ConnectionString));
+        await using var seller = await west.SignedInClientAsync();
+        await using var buyer = await east.SignedInClientAsync();
+        await seller.SendAsync(Requests.Sell(1, 4, 5, 2));
+        await seller.SyncAsync();
+        using (var guard = new CancellationTokenSource(WireClient.ReplyTimeout))
+        {
+            // The offer reaches the buyer's server a moment after the seller's has committed it.
+            do
+            {
+                await Task.Delay(20, guard.Token);
+                await buyer.SendAsync(Requests.Search(1, 4));
+            }
+            while ((await buyer.ReceiveAsync(CCommon.MT_SHOW_BUY_CURRENCY)).ReadInt() == 0);
+        }
+
+        await proxy.StopAsync();
+        await buyer.SendAsync(Requests.Question(seller.AccountId, 1, 4, 5, 2));
+
+        Assert.Equal(TradeTests.Frame(CCommon.MT_ANSWER_BUY_CURRENCY, buyer.AccountId, 0, 1, 4, 5, 2), await buyer.ReceiveFrameAsync());
+        Assert.True(east.Log.Contains("\"reason\":\"store_failed\""));
+        Assert.Empty(await seller.SyncAsync());
+    }
 }
