@@ -27,6 +27,11 @@ public sealed class GameServer : IAsyncDisposable
     /// </summary>
     private static readonly TimeSpan AcceptRetryPause = TimeSpan.FromMilliseconds(100);
 
+    /// <summary>IPPROTO_TCP and TCP_USER_TIMEOUT, which .NET names no option for.</summary>
+    private const int LinuxTcpLevel = 6;
+
+    private const int LinuxTcpUserTimeout = 18;
+
     private readonly ServerOptions _options;
     private readonly ITradeStore _store;
     private readonly IPeerServers _peers;
@@ -183,6 +188,7 @@ public sealed class GameServer : IAsyncDisposable
     private void Admit(Socket socket)
     {
         socket.NoDelay = true;
+        WatchWithKeepAlive(socket);
         var connection = new ClientConnection(
             Interlocked.Increment(ref _nextConnectionId), socket, _options.MessagesPerSecond, _options.OutgoingQueueCapacity, _log, _time,
             _roster.SignedIn);
@@ -200,6 +206,25 @@ public sealed class GameServer : IAsyncDisposable
         _log.Info("conn.opened", ("conn", connection.Id), ("remote", connection.Remote));
         _ = RunAsync(connection);
     }
+
+    /// <summary>
+    /// The system probes a silent peer and ends the connection when it stops answering. Data waiting to be
+    /// acknowledged holds keep-alive back, so on Linux the user timeout bounds that wait the same way.
+    /// </summary>
+    private void WatchWithKeepAlive(Socket socket)
+    {
+        socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.KeepAlive, true);
+        socket.SetSocketOption(SocketOptionLevel.Tcp, SocketOptionName.TcpKeepAliveTime, WholeSeconds(_options.KeepAliveIdle));
+        socket.SetSocketOption(SocketOptionLevel.Tcp, SocketOptionName.TcpKeepAliveInterval, WholeSeconds(_options.KeepAliveInterval));
+        socket.SetSocketOption(SocketOptionLevel.Tcp, SocketOptionName.TcpKeepAliveRetryCount, _options.KeepAliveProbes);
+        if (OperatingSystem.IsLinux())
+        {
+            var giveUp = _options.KeepAliveIdle + _options.KeepAliveInterval * _options.KeepAliveProbes;
+            socket.SetRawSocketOption(LinuxTcpLevel, LinuxTcpUserTimeout, BitConverter.GetBytes((uint)giveUp.TotalMilliseconds));
+        }
+    }
+
+    private static int WholeSeconds(TimeSpan span) => Math.Max(1, (int)Math.Ceiling(span.TotalSeconds));
 
     private async Task RunAsync(ClientConnection connection)
     {
@@ -269,8 +294,6 @@ public sealed class GameServer : IAsyncDisposable
                     connection.Close("first_byte_timeout");
                 else if (!connection.IsSignedIn && age >= _options.SignInTimeout)
                     connection.Close("sign_in_timeout");
-                else if (_time.GetElapsedTime(connection.LastReceivedAt, now) >= _options.IdleTimeout)
-                    connection.Close("idle_timeout");
             }
 
             try

@@ -66,7 +66,16 @@ public sealed record ServerOptions
     /// </summary>
     public TimeSpan SignInStoreDeadline { get; init; } = TimeSpan.FromSeconds(5);
 
-    public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromMinutes(10);
+    /// <summary>
+    /// A signed-in game may stay silent for as long as its player waits (the trade screen sends nothing by
+    /// itself), so silence never closes it; TCP keep-alive finds a peer that is gone instead: after this much
+    /// silence the system probes, every KeepAliveInterval, and closes after KeepAliveProbes unanswered.
+    /// </summary>
+    public TimeSpan KeepAliveIdle { get; init; } = TimeSpan.FromSeconds(60);
+
+    public TimeSpan KeepAliveInterval { get; init; } = TimeSpan.FromSeconds(10);
+
+    public int KeepAliveProbes { get; init; } = 6;
 
     public TimeSpan SweepInterval { get; init; } = TimeSpan.FromSeconds(1);
 

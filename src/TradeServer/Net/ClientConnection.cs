@@ -27,7 +27,6 @@ public sealed class ClientConnection
     private int _accountId;
     private int _closed;
     private int _received;
-    private long _lastReceived;
     private Task _writer = Task.CompletedTask;
     private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -44,7 +43,6 @@ public sealed class ClientConnection
         Outgoing = new OutgoingQueue(outgoingCapacity);
         Remote = socket.RemoteEndPoint;
         OpenedAt = time.GetTimestamp();
-        _lastReceived = OpenedAt;
     }
 
     public int Id { get; }
@@ -54,8 +52,6 @@ public sealed class ClientConnection
     public OutgoingQueue Outgoing { get; }
 
     public long OpenedAt { get; }
-
-    public long LastReceivedAt => Volatile.Read(ref _lastReceived);
 
     /// <summary>0 until a login succeeds on this connection.</summary>
     public int AccountId => Volatile.Read(ref _accountId);
@@ -150,7 +146,6 @@ public sealed class ClientConnection
 
             frames.Advance(read);
             Volatile.Write(ref _received, 1);
-            Volatile.Write(ref _lastReceived, _time.GetTimestamp());
             while (!token.IsCancellationRequested)
             {
                 var length = frames.FrontLength;

@@ -22,6 +22,9 @@ public sealed class WireClient : IAsyncDisposable
         _stream = tcp.GetStream();
     }
 
+    /// <summary>Where this end of the connection is, as the server sees it come from.</summary>
+    public IPEndPoint LocalEndPoint => (IPEndPoint)_tcp.Client.LocalEndPoint!;
+
     /// <summary>The account id the last successful login gave.</summary>
     public int AccountId { get; private set; }
 
