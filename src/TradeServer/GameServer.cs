@@ -42,6 +42,7 @@ public sealed class GameServer : IAsyncDisposable
     private readonly ConcurrentDictionary<int, ClientConnection> _connections = new();
     private readonly LoginThrottle _throttle;
     private readonly TradeHandler _trades;
+    private readonly AnswerDelivery _delivery;
     private readonly OfferBook _book = new();
     private readonly HashQueue _hashes;
     private readonly KeyedRateLimit<IPAddress> _registrations;
@@ -52,6 +53,7 @@ public sealed class GameServer : IAsyncDisposable
     private Socket? _listener;
     private Task _acceptLoop = Task.CompletedTask;
     private Task _sweepLoop = Task.CompletedTask;
+    private Task _answersLoop = Task.CompletedTask;
     private int _nextConnectionId;
     private int _stopped;
     private readonly int _connectionCap;
@@ -72,9 +74,12 @@ public sealed class GameServer : IAsyncDisposable
         _relayRate = new KeyedRateLimit<int>(options.RelayedQuestionsBurst, options.RelayedQuestionsPerSecond, time);
         var accounts = new AccountService(store, new SecretHasher(options.PasswordIterations), _throttle, _hashes);
         var awaited = new AwaitedAnswers(options.QuestionLifetime + options.PeerAnswerGrace, time);
-        _trades = new TradeHandler(store, _book, new QuestionBook(options.QuestionLifetime, time), awaited, _relayRate, _sessions, _peers, log, time, options.SearchResultLimit);
-        _router = new MessageRouter(new AccountHandler(accounts, _sessions, _peers, _registrations, log, options.SignInStoreDeadline), _trades, log, _stopping.Token);
-        _peerRouter = new PeerRouter(_trades, _sessions, log, _stopping.Token);
+        _delivery = new AnswerDelivery(store, _sessions, awaited, log);
+        _trades = new TradeHandler(store, _book, new QuestionBook(options.QuestionLifetime, time), awaited, _delivery, _relayRate, _sessions,
+            _peers, log, time, options.SearchResultLimit);
+        var signIn = new AccountHandler(accounts, _sessions, _peers, _registrations, _delivery, log, options.SignInStoreDeadline);
+        _router = new MessageRouter(signIn, _trades, log, _stopping.Token);
+        _peerRouter = new PeerRouter(_trades, _delivery, _sessions, log, _stopping.Token);
     }
 
     /// <summary>Where the server listens; the port is the one the system chose when the options asked for 0.</summary>
@@ -120,6 +125,7 @@ public sealed class GameServer : IAsyncDisposable
         {
             _acceptLoop = AcceptLoopAsync(listener);
             _sweepLoop = SweepLoopAsync();
+            _answersLoop = AnswersLoopAsync();
         }
     }
 
@@ -132,6 +138,7 @@ public sealed class GameServer : IAsyncDisposable
         _listener?.Dispose();
         await _acceptLoop;
         await _sweepLoop;
+        await _answersLoop;
 
         var connections = _connections.Values.ToList();
         await Task.WhenAll(connections.Select(c => c.DrainAndCloseAsync("server_stopping", DrainPatience)));
@@ -308,6 +315,26 @@ public sealed class GameServer : IAsyncDisposable
             _throttle.Prune();
             _registrations.Prune();
             _relayRate.Prune();
+        }
+    }
+
+    /// <summary>
+    /// Answers are sent at once after their trade, but one can be left in the outbox (the server that took
+    /// the trade died, a notification was lost, the store failed): this finds those for players signed in here.
+    /// </summary>
+    private async Task AnswersLoopAsync()
+    {
+        while (!_stopping.IsCancellationRequested)
+        {
+            try
+            {
+                await Task.Delay(_options.LeftOverAnswersInterval, _time, _stopping.Token);
+                await _delivery.DeliverLeftOverAsync(_stopping.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
         }
     }
 }

@@ -79,6 +79,9 @@ public sealed record ServerOptions
 
     public TimeSpan SweepInterval { get; init; } = TimeSpan.FromSeconds(1);
 
+    /// <summary>How often the store is asked for answers left undelivered to players signed in here.</summary>
+    public TimeSpan LeftOverAnswersInterval { get; init; } = TimeSpan.FromSeconds(2);
+
     public int MessagesPerSecond { get; init; } = 50;
 
     public int OutgoingQueueCapacity { get; init; } = 256;

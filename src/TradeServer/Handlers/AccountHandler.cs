@@ -17,6 +17,7 @@ public sealed class AccountHandler(
     SessionRegistry sessions,
     IPeerServers peers,
     KeyedRateLimit<IPAddress> registrations,
+    AnswerDelivery delivery,
     ServerLog log,
     TimeSpan storeDeadline)
 {
@@ -140,6 +141,8 @@ public sealed class AccountHandler(
                 sessions.Bind(account.Id, connection)?.Close("replaced_by_new_login");
                 log.Info("login.ok", ("conn", connection.Id), ("account", account.Id), ("remote", connection.Remote));
                 connection.Send(Replies.LoginSucceeded(connection, account, sessions.Count));
+                // After the login result, which tells the game its own account id and so its side of each answer.
+                await delivery.DeliverAsync(connection, 0, ct);
                 break;
             case LoginOutcome.UnknownAccount:
                 log.Refused(connection, packet.Id, "unknown_account");

@@ -19,6 +19,7 @@ public sealed class TradeHandler(
     OfferBook book,
     QuestionBook questions,
     AwaitedAnswers awaited,
+    AnswerDelivery delivery,
     KeyedRateLimit<int> relayRate,
     SessionRegistry sessions,
     IPeerServers peers,
@@ -146,14 +147,13 @@ public sealed class TradeHandler(
     }
 
     /// <summary>
-    /// A seller's server answered a buyer signed in here. A refusal that comes after this server has given
-    /// up waiting for it was already said; a completed trade is always delivered.
+    /// A seller's server refused a question of a buyer signed in here. A refusal that comes after this server
+    /// has given up waiting for it was already said. (A completed trade's answer comes through the outbox.)
     /// </summary>
     public void OnPeerAnswer(PeerMessage answer)
     {
-        if (!awaited.TrySettle(answer.BuyerId, answer.SellerId) && answer.Check == Replies.AnswerRefused)
-            return;
-        sessions.Find(answer.BuyerId)?.Send(Replies.Answer(answer.BuyerId, answer.Check, answer.Offer));
+        if (awaited.TrySettle(answer.BuyerId, answer.SellerId))
+            sessions.Find(answer.BuyerId)?.Send(Replies.Answer(answer.BuyerId, answer.Check, answer.Offer));
     }
 
     /// <summary>
@@ -272,10 +272,11 @@ public sealed class TradeHandler(
     }
 
     /// <summary>
-    /// Both parties must be able to receive the answer before the offer goes, and the offer must go
-    /// before anyone receives it: slots are reserved, the store commits, then the answer is published.
-    /// A buyer on another server gets it through that server once the trade has committed. The reason
-    /// the trade did not happen, or null.
+    /// Both parties here must be able to receive the answer before the offer goes, and the offer must go
+    /// before anyone receives it: slots are reserved, the store commits the trade with the buyer's answer in
+    /// the outbox, then the seller is answered on its slot and the buyer's answer is taken out and sent on
+    /// its own. A buyer on another server gets it from that server, which hears of it in the trade's commit.
+    /// The reason the trade did not happen, or null.
     /// </summary>
     private async Task<string?> CompleteAsync(ClientConnection seller, int buyerId, int buyerServer, Offer offer, CancellationToken ct)
     {
@@ -295,10 +296,10 @@ public sealed class TradeHandler(
             return "seller_unreachable";
         }
 
-        var completed = false;
+        long? tradeId = null;
         try
         {
-            completed = await store.CompleteTradeAsync(new CompletedTrade(seller.AccountId, buyerId, offer), ct);
+            tradeId = await store.CompleteTradeAsync(new CompletedTrade(seller.AccountId, buyerId, offer), ct);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
@@ -307,24 +308,23 @@ public sealed class TradeHandler(
         }
         finally
         {
-            if (!completed)
+            if (tradeId is null)
             {
                 buyer?.Outgoing.Release();
                 seller.Outgoing.Release();
             }
         }
 
-        if (!completed)
+        if (tradeId is not { } completed)
             return "offer_gone";
 
         book.RemoveExact(seller.AccountId, offer);
-        var answer = Replies.Answer(buyerId, Replies.AnswerAccepted, offer);
-        buyer?.Outgoing.Publish(answer);
-        seller.Outgoing.Publish(answer);
+        await delivery.AnswerSellerAsync(seller, completed, Replies.Answer(buyerId, Replies.AnswerAccepted, offer), ct);
+        if (buyer is not null)
+            await delivery.DeliverAsync(buyer, 1, ct);
+        // Logged once the answers are on their way to the parties here: a trade in the log has been told.
         log.Info("trade.completed", ("seller", seller.AccountId), ("buyer", buyerId),
             ("id1", offer.Id1), ("id2", offer.Id2), ("count1", offer.Count1), ("count2", offer.Count2));
-        if (buyer is null)
-            await SendToPeerAsync(buyerServer, PeerMessage.AnswerBuyer(peers.ServerId, buyerId, seller.AccountId, Replies.AnswerAccepted, offer), ct);
         return null;
     }
 

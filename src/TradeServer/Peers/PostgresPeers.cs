@@ -33,6 +33,8 @@ public sealed class PostgresPeers(NpgsqlTradeStore store, ServerLog log, TimePro
 
     public static string ChannelOf(int serverId) => "hp_server_" + serverId.ToString(CultureInfo.InvariantCulture);
 
+    private string AnswersChannel => NpgsqlTradeStore.AnswersChannelPrefix + ServerId.ToString(CultureInfo.InvariantCulture);
+
     public async Task StartAsync(IPeerHandler handler, OfferBook book, Func<CancellationToken, Task> loadBook, CancellationToken ct)
     {
         _handler = handler;
@@ -213,7 +215,7 @@ public sealed class PostgresPeers(NpgsqlTradeStore store, ServerLog log, TimePro
             }
 
             // Channel names are identifiers built from our own number, never from a peer's input.
-            await using (var listen = new NpgsqlCommand($"LISTEN {OfferChange.Channel}; LISTEN {ChannelOf(ServerId)}", listener))
+            await using (var listen = new NpgsqlCommand($"LISTEN {OfferChange.Channel}; LISTEN {ChannelOf(ServerId)}; LISTEN {AnswersChannel}", listener))
                 await listen.ExecuteNonQueryAsync(ct);
             return listener;
         }
@@ -262,6 +264,15 @@ public sealed class PostgresPeers(NpgsqlTradeStore store, ServerLog log, TimePro
                     change.ApplyTo(_book!);
             }
 
+            return;
+        }
+
+        if (e.Channel == AnswersChannel)
+        {
+            if (int.TryParse(e.Payload, NumberStyles.None, CultureInfo.InvariantCulture, out var accountId))
+                _handler!.OnAnswersDue(accountId);
+            else
+                log.Warn("peers.bad_message", ("channel", e.Channel));
             return;
         }
 

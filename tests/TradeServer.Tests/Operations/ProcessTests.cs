@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
@@ -6,6 +7,7 @@ using HundredPortals.Protocol;
 using HundredPortals.TradeServer.Config;
 using HundredPortals.TradeServer.Net;
 using HundredPortals.TradeServer.Storage.Sqlite;
+using HundredPortals.TradeServer.Tests.Protocol;
 using HundredPortals.TradeServer.Tests.Support;
 using HundredPortals.TradeServer.Trading;
 
@@ -139,6 +141,117 @@ public sealed class ProcessTests
                     || trades.Contains((pair.SellerId, pair.BuyerId, pair.Listed)),
                     "an acknowledged offer is kept or was traded");
         }
+    }
+
+    [Fact]
+    public async Task Kill_9_during_a_burst_of_trades_leaves_each_answer_heard_once_at_most_and_those_left_due_on_the_next_sign_in()
+    {
+        using var folder = new TempFolder();
+        var db = folder.File("trade.db");
+        var pairs = Enumerable.Range(0, 24).Select(_ => new HeardPair()).ToArray();
+        await using (var server = await ServerProcess.StartAsync("--listen", "127.0.0.1:0", "--db", db))
+        {
+            var trading = Task.WhenAll(pairs.Select(pair => TradeAndListenUntilLostAsync(server.EndPoint, pair)));
+            await WaitUntilAsync(() => pairs.All(pair => pair.Parties.All(party => party.Heard.Count >= 2)) || trading.IsCompleted);
+            server.Signal(PosixSignalNumber.Kill);
+            await trading;
+            await server.ExitAsync();
+        }
+
+        var trades = await ReadTradesAsync(db);
+        var due = await ReadDueAnswersAsync(db);
+        await using var restarted = await ServerProcess.StartAsync("--listen", "127.0.0.1:0", "--db", db);
+        foreach (var pair in pairs)
+        {
+            foreach (var party in pair.Parties)
+            {
+                await using var again = await WireClient.ConnectAsync(restarted.EndPoint);
+                Assert.Equal(0, await again.LoginAsync(party.Name, party.Token));
+                var afterTheRestart = (await again.SyncAsync()).Select(AnsweredCount).ToList();
+
+                Assert.Equal(due.Where(d => d.AccountId == again.AccountId).Select(d => d.Count1).Order(), afterTheRestart.Order());
+                Assert.Empty(afterTheRestart.Intersect(party.Heard));
+                Assert.Equal(party.Heard.Distinct().Count(), party.Heard.Count);
+                Assert.All(party.Heard.Concat(afterTheRestart), count => Assert.Contains((pair.SellerId, pair.BuyerId, count), trades));
+            }
+        }
+    }
+
+    /// <summary>A seller and a buyer: how each signs in, and the trades (by Count1) whose answers each heard before the server died.</summary>
+    private sealed class HeardPair
+    {
+        public Party[] Parties { get; } = [new(), new()];
+
+        public int SellerId { get; set; }
+
+        public int BuyerId { get; set; }
+    }
+
+    private sealed class Party
+    {
+        public string Name { get; set; } = "";
+
+        public string Token { get; set; } = "";
+
+        public List<int> Heard { get; } = [];
+    }
+
+    private static async Task TradeAndListenUntilLostAsync(IPEndPoint endpoint, HeardPair pair)
+    {
+        await using var seller = await WireClient.ConnectAsync(endpoint);
+        await using var buyer = await WireClient.ConnectAsync(endpoint);
+        WireClient[] clients = [seller, buyer];
+        try
+        {
+            for (var i = 0; i < clients.Length; i++)
+                (pair.Parties[i].Name, pair.Parties[i].Token) = await clients[i].SignInNewAsync();
+            (pair.SellerId, pair.BuyerId) = (seller.AccountId, buyer.AccountId);
+            for (var count = 1; ; count++)
+            {
+                await seller.SendAsync(Requests.Sell(0, 1, count, 1));
+                await seller.SyncAsync();
+                await buyer.SendAsync(Requests.Question(pair.SellerId, 0, 1, count, 1));
+                await seller.ReceiveAsync(CCommon.MT_QUESTION_BUY_CURRENCY);
+                await seller.SendAsync(Requests.Answer(pair.BuyerId, 1, 0, 1, count, 1));
+                for (var i = 0; i < clients.Length; i++)
+                {
+                    pair.Parties[i].Heard.Add(AnsweredCount(await clients[i].ReceiveFrameAsync()));
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or SocketException or EndOfStreamException or OperationCanceledException)
+        {
+            // The server was killed. What reached a party before it closed counts as heard.
+            for (var i = 0; i < clients.Length; i++)
+            {
+                foreach (var frame in await OutboxTests.ReadUntilClosedAsync(clients[i]))
+                {
+                    if (OutboxTests.IsAnswer(frame))
+                        pair.Parties[i].Heard.Add(AnsweredCount(frame));
+                }
+            }
+        }
+    }
+
+    /// <summary>The Count1 of a yes, which tells the cycles of a pair apart; a frame of any other kind fails the test.</summary>
+    private static int AnsweredCount(byte[] frame)
+    {
+        Assert.True(OutboxTests.IsAnswer(frame));
+        Assert.Equal(1, BinaryPrimitives.ReadInt32LittleEndian(frame.AsSpan(12)));
+        return BinaryPrimitives.ReadInt32LittleEndian(frame.AsSpan(24));
+    }
+
+    private static async Task<List<(int AccountId, int Count1)>> ReadDueAnswersAsync(string db)
+    {
+        await using var raw = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Mode=ReadOnly;Pooling=False");
+        await raw.OpenAsync();
+        await using var read = raw.CreateCommand();
+        read.CommandText = "SELECT o.account_id, t.count1 FROM outbox o JOIN trades t ON t.id = o.trade_id";
+        await using var reader = await read.ExecuteReaderAsync();
+        var due = new List<(int, int)>();
+        while (await reader.ReadAsync())
+            due.Add((reader.GetInt32(0), reader.GetInt32(1)));
+        return due;
     }
 
     /// <summary>What the server had acknowledged to one seller and buyer when it died.</summary>

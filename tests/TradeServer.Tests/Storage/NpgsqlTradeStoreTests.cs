@@ -70,6 +70,9 @@ public sealed class NpgsqlTradeStoreTests : TradeStoreContract
         Assert.Equal(firstWrite is null, stored.Contains(new Offer(1, 4, 5, 2)));
     }
 
+    protected override Task SignInHereAsync(int accountId) =>
+        ExecuteAsync($"INSERT INTO sessions (account_id, server_id, since) VALUES ({accountId}, {((NpgsqlTradeStore)Store).ServerId}, 0)");
+
     protected override async Task<ITradeStore> OpenAsync()
     {
         var store = new NpgsqlTradeStore(NpgsqlDataSource.Create(_database!.ConnectionString), Time);

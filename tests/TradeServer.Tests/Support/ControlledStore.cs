@@ -11,6 +11,8 @@ namespace HundredPortals.TradeServer.Tests.Support;
 public sealed class ControlledStore(ITradeStore inner) : ITradeStore
 {
     private TaskCompletionSource _release = Released();
+    private TaskCompletionSource _releaseClaims = Released();
+    private volatile bool _holdAfterTrade;
     private volatile bool _failing;
 
     public TaskCompletionSource WriteStarted { get; private set; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -23,6 +25,14 @@ public sealed class ControlledStore(ITradeStore inner) : ITradeStore
     }
 
     public void Release() => _release.TrySetResult();
+
+    /// <summary>From now on answers are taken out of the outbox only after ReleaseClaims, as by a server that stopped after a trade.</summary>
+    public void HoldClaims() => _releaseClaims = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public void ReleaseClaims() => _releaseClaims.TrySetResult();
+
+    /// <summary>The next completed trade commits, then every write after it waits until Release, as on a server that stalls right there.</summary>
+    public void HoldAfterTrade() => _holdAfterTrade = true;
 
     /// <summary>From now on every read and write fails, until Recover.</summary>
     public void Fail() => _failing = true;
@@ -57,15 +67,38 @@ public sealed class ControlledStore(ITradeStore inner) : ITradeStore
         return await inner.RemoveOfferAsync(accountId, id1, id2, ct);
     }
 
-    public async Task<bool> CompleteTradeAsync(CompletedTrade trade, CancellationToken ct)
+    public async Task<long?> CompleteTradeAsync(CompletedTrade trade, CancellationToken ct)
     {
         await HeldAsync();
-        return await inner.CompleteTradeAsync(trade, ct);
+        var tradeId = await inner.CompleteTradeAsync(trade, ct);
+        if (_holdAfterTrade)
+            Hold();
+        return tradeId;
+    }
+
+    public async Task<IReadOnlyList<DueAnswer>> ClaimAnswersAsync(int accountId, int max, CancellationToken ct)
+    {
+        await _releaseClaims.Task;
+        await HeldAsync();
+        return await inner.ClaimAnswersAsync(accountId, max, ct);
+    }
+
+    public async Task QueueAnswersAsync(int accountId, IReadOnlyList<long> tradeIds, CancellationToken ct)
+    {
+        await HeldAsync();
+        await inner.QueueAnswersAsync(accountId, tradeIds, ct);
+    }
+
+    public Task<IReadOnlyList<int>> AccountsWithAnswersDueAsync(CancellationToken ct)
+    {
+        ThrowIfFailing();
+        return inner.AccountsWithAnswersDueAsync(ct);
     }
 
     public ValueTask DisposeAsync()
     {
         Release();
+        ReleaseClaims();
         return inner.DisposeAsync();
     }
 

@@ -88,7 +88,7 @@ public sealed class ServerRunner : IAsyncDisposable
         if (_postgres is not null)
         {
             var shared = new NpgsqlTradeStore(NpgsqlDataSource.Create(_postgres), time);
-            _server = new GameServer(options, shared, log, time, new PostgresPeers(shared, log, time));
+            _server = new GameServer(options, _wrapStore?.Invoke(shared) ?? shared, log, time, new PostgresPeers(shared, log, time));
         }
         else
         {

@@ -18,6 +18,9 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
     /// <summary>Serialises migrations when several servers start on an empty database at once.</summary>
     private const long MigrationLock = 0x4850_5452_4144_4531;
 
+    /// <summary>Each server listens on this channel, followed by its id, for the accounts signed in on it that have answers due.</summary>
+    public const string AnswersChannelPrefix = "hp_answers_";
+
     private GroupCommit<NpgsqlTransaction>? _writes;
 
     public NpgsqlDataSource DataSource => dataSource;
@@ -152,11 +155,13 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
             return await HasRowAsync(command, token);
         }, ct);
 
-    public Task<bool> CompleteTradeAsync(CompletedTrade trade, CancellationToken ct) =>
+    public Task<long?> CompleteTradeAsync(CompletedTrade trade, CancellationToken ct) =>
         Writes.RunAsync(async (tx, token) =>
         {
             var offer = trade.Offer;
             var change = new OfferChange(ServerId, OfferChange.Traded, trade.SellerId, offer, 0);
+            // The buyer's server, when it is another, hears of the answer in the trade's own commit: nothing
+            // this server does (or fails to do) afterwards can keep the buyer from it.
             await using var command = Command(tx,
                 """
                 WITH removed AS (
@@ -165,12 +170,68 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
                 recorded AS (
                     INSERT INTO trades (seller_id, buyer_id, id1, id2, count1, count2, completed_at)
                     SELECT $1, $2, $3, $4, $5, $6, $7 FROM removed
+                    RETURNING id),
+                queued AS (
+                    INSERT INTO outbox (account_id, trade_id) SELECT $2, id FROM recorded
                     RETURNING 1)
-                SELECT pg_notify($8, $9) FROM recorded
+                SELECT recorded.id, pg_notify($8, $9),
+                       (SELECT count(pg_notify($10 || s.server_id::text, $2::text)) FROM sessions s
+                        WHERE s.account_id = $2 AND s.server_id <> $11)
+                FROM recorded
                 """,
-                trade.SellerId, trade.BuyerId, offer.Id1, offer.Id2, offer.Count1, offer.Count2, Now(), OfferChange.Channel, change.Encode());
-            return await HasRowAsync(command, token);
+                trade.SellerId, trade.BuyerId, offer.Id1, offer.Id2, offer.Count1, offer.Count2, Now(), OfferChange.Channel, change.Encode(),
+                AnswersChannelPrefix, ServerId);
+            await using var reader = await command.ExecuteReaderAsync(token);
+            return await reader.ReadAsync(token) ? reader.GetInt64(0) : (long?)null;
         }, ct);
+
+    public Task<IReadOnlyList<DueAnswer>> ClaimAnswersAsync(int accountId, int max, CancellationToken ct) =>
+        Writes.RunAsync(async (tx, token) =>
+        {
+            // Answers another server is taking at this moment are skipped rather than waited for: they are its to send.
+            await using var command = Command(tx,
+                """
+                WITH taken AS (
+                    DELETE FROM outbox WHERE account_id = $1 AND trade_id IN (
+                        SELECT trade_id FROM outbox WHERE account_id = $1 ORDER BY trade_id LIMIT $2 FOR UPDATE SKIP LOCKED)
+                    RETURNING trade_id)
+                SELECT t.id, t.seller_id, t.buyer_id, t.id1, t.id2, t.count1, t.count2
+                FROM trades t JOIN taken ON taken.trade_id = t.id
+                ORDER BY t.id
+                """,
+                accountId, max);
+            await using var reader = await command.ExecuteReaderAsync(token);
+            var due = new List<DueAnswer>();
+            while (await reader.ReadAsync(token))
+            {
+                var offer = new Offer(reader.GetInt32(3), reader.GetInt32(4), reader.GetInt32(5), reader.GetInt32(6));
+                due.Add(new DueAnswer(reader.GetInt64(0), new CompletedTrade(reader.GetInt32(1), reader.GetInt32(2), offer)));
+            }
+
+            return (IReadOnlyList<DueAnswer>)due;
+        }, ct);
+
+    public Task QueueAnswersAsync(int accountId, IReadOnlyList<long> tradeIds, CancellationToken ct) =>
+        Writes.RunAsync(async (tx, token) =>
+        {
+            await using var command = Command(tx,
+                "INSERT INTO outbox (account_id, trade_id) SELECT $1, unnest($2::bigint[]) ON CONFLICT DO NOTHING",
+                accountId, tradeIds.ToArray());
+            await command.ExecuteNonQueryAsync(token);
+            return true;
+        }, ct);
+
+    public async Task<IReadOnlyList<int>> AccountsWithAnswersDueAsync(CancellationToken ct)
+    {
+        await using var command = dataSource.CreateCommand(
+            "SELECT DISTINCT o.account_id FROM outbox o JOIN sessions s ON s.account_id = o.account_id WHERE s.server_id = $1");
+        command.Parameters.Add(new NpgsqlParameter { Value = ServerId });
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        var accounts = new List<int>();
+        while (await reader.ReadAsync(ct))
+            accounts.Add(reader.GetInt32(0));
+        return accounts;
+    }
 
     /// <summary>
     /// Sends a notification in the next grouped transaction. A notifying transaction commits synced and
