@@ -69,7 +69,7 @@ public sealed class GameServer : IAsyncDisposable
         _throttle = new LoginThrottle(options.LockoutFailures, options.LockoutWindow, options.LockoutDuration, time);
         _roster = new ConnectionRoster(
             _connectionCap, Math.Max(1, (int)(_connectionCap * options.UnsignedShare)), options.UnsignedPerAddress);
-        _hashes = new HashQueue(options.HashConcurrency, options.HashesWaitingPerAddress, options.HashesWaiting, options.HashDeadline, time);
+        _hashes = new HashQueue(options.HashConcurrency, options.HashesWaitingPerAddress, options.HashesWaiting, options.HashDeadline, time, _throttle);
         _registrations = new KeyedRateLimit<IPAddress>(options.RegistrationsPerAddressBurst, options.RegistrationsPerAddressPerSecond, time);
         _relayRate = new KeyedRateLimit<int>(options.RelayedQuestionsBurst, options.RelayedQuestionsPerSecond, time);
         var accounts = new AccountService(store, new SecretHasher(options.PasswordIterations), _throttle, _hashes);

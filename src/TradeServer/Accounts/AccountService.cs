@@ -5,7 +5,7 @@ namespace HundredPortals.TradeServer.Accounts;
 
 /// <summary>
 /// Creates and checks accounts. PBKDF2 costs a good part of a second at production strength, so it runs
-/// through the hash queue, which keeps one address's storm from delaying everyone else's sign-in.
+/// through the hash queue, which keeps a storm of guesses and registrations from delaying a player's sign-in.
 /// </summary>
 public sealed class AccountService(ITradeStore store, SecretHasher hasher, LoginThrottle throttle, HashQueue slowHashes)
 {
@@ -33,7 +33,7 @@ public sealed class AccountService(ITradeStore store, SecretHasher hasher, Login
         if (await store.FindAccountAsync(name, ct) is not null)
             return RegisterOutcome.NameTaken;
 
-        var (ran, secret) = await slowHashes.RunAsync(source, () => hasher.HashChosenPassword(password));
+        var (ran, secret) = await slowHashes.RegisterAsync(source, () => hasher.HashChosenPassword(password));
         if (!ran)
             return RegisterOutcome.Refused;
         return await store.CreateAccountAsync(name, secret, ct) is null ? RegisterOutcome.NameTaken : RegisterOutcome.Created;
@@ -49,10 +49,14 @@ public sealed class AccountService(ITradeStore store, SecretHasher hasher, Login
         bool matches;
         if (account.Secret.Kind == SecretKind.ChosenPassword)
         {
-            var (ran, verified) = await slowHashes.RunAsync(source, () => SecretHasher.Verify(account.Secret, password));
+            // Guesses queued before the account locked are dropped unhashed when their turn comes.
+            var (ran, verified) = await slowHashes.SignInAsync(source, account.Id,
+                () => throttle.IsLocked(account.Id) ? (bool?)null : SecretHasher.Verify(account.Secret, password));
             if (!ran)
                 return new LoginResult(LoginOutcome.Busy, null);
-            matches = verified;
+            if (verified is not { } checkedPassword)
+                return new LoginResult(LoginOutcome.Locked, null);
+            matches = checkedPassword;
         }
         else
         {
@@ -61,7 +65,7 @@ public sealed class AccountService(ITradeStore store, SecretHasher hasher, Login
 
         if (!matches)
         {
-            var lockedNow = throttle.RecordFailure(account.Id);
+            var lockedNow = throttle.RecordFailure(account.Id, source);
             return new LoginResult(LoginOutcome.WrongPassword, null, lockedNow);
         }
 
