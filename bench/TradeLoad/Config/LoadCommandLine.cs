@@ -30,7 +30,10 @@ public static class LoadCommandLine
           --postgres CONNECTION   a PostgreSQL cluster (Npgsql connection string, such as
                                   Host=127.0.0.1;Port=5433;Username=hp;Database=postgres) where the
                                   run creates a database, runs two trade servers on it and drops it
-          --postgres-clients N    clients trading across the two servers (default 1000)
+          --postgres-clients N    clients of the scale-out comparison: one server on SQLite, one on
+                                  PostgreSQL, two on one PostgreSQL (default 1200)
+          --postgres-cycle-ms MS  shortest time between two cycles of a pair there (default 120)
+          --postgres-rounds N     rounds of that comparison, the three in turn each time (default 3)
           --help                  show this text
         """;
 
@@ -58,6 +61,8 @@ public static class LoadCommandLine
                 "--attack-seconds" => options with { AttackDuration = TimeSpan.FromSeconds(Positive(name, value)) },
                 "--postgres" => options with { Postgres = value.Length > 0 ? value : throw new ArgumentException("--postgres needs a connection string") },
                 "--postgres-clients" => options with { PostgresClients = Positive(name, value) },
+                "--postgres-cycle-ms" => options with { ScaleOutCyclePeriod = TimeSpan.FromMilliseconds(Positive(name, value)) },
+                "--postgres-rounds" => options with { ScaleOutRounds = Positive(name, value) },
                 _ => throw new ArgumentException($"unknown argument '{name}'"),
             };
         }

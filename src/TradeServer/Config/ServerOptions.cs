@@ -20,8 +20,15 @@ public sealed record ServerOptions
     /// </summary>
     public int PostgresConnections { get; init; } = 20;
 
-    /// <summary>The listener, the writer and at least two for reads.</summary>
+    /// <summary>The listener, a writer and at least two for reads.</summary>
     public const int FewestPostgresConnections = 4;
+
+    /// <summary>
+    /// Grouped commits in flight at once on PostgreSQL, each on a connection of its own: the database
+    /// commits them side by side, so a write waits for less than a whole batch ahead of it. Half of the
+    /// connections beyond the listener's and one for reads, four at most.
+    /// </summary>
+    public int PostgresWriteBatchesInFlight => Math.Clamp((PostgresConnections - 2) / 2, 1, 4);
 
     public int MaxConnections { get; init; } = 20_000;
 

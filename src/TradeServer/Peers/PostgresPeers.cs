@@ -86,17 +86,15 @@ public sealed class PostgresPeers(NpgsqlTradeStore store, ServerLog log, TimePro
 
     public async Task<int?> FindSessionAsync(int accountId, CancellationToken ct)
     {
+        // A live server holds its lock, so a shared try of it fails; on a dead one's it succeeds (and is let go at once).
         await using var find = store.DataSource.CreateCommand(
             """
             SELECT s.server_id FROM sessions s
-            WHERE s.account_id = $1 AND s.server_id <> $2
-              AND EXISTS (SELECT 1 FROM pg_locks l
-                          WHERE l.locktype = 'advisory' AND l.granted AND l.objsubid = 2
-                            AND l.classid::bigint = $3 AND l.objid::bigint = s.server_id)
+            WHERE s.account_id = $1 AND s.server_id <> $2 AND NOT pg_try_advisory_xact_lock_shared($3, s.server_id)
             """);
         find.Parameters.Add(new NpgsqlParameter { Value = accountId });
         find.Parameters.Add(new NpgsqlParameter { Value = ServerId });
-        find.Parameters.Add(new NpgsqlParameter { Value = (long)LiveServerLock });
+        find.Parameters.Add(new NpgsqlParameter { Value = LiveServerLock });
         return await find.ExecuteScalarAsync(ct) is int server ? server : null;
     }
 

@@ -49,6 +49,11 @@ public sealed class ServerDeathTests : IAsyncLifetime
         Assert.Equal(TradeTests.Frame(CCommon.MT_ANSWER_BUY_CURRENCY, buyer.AccountId, 0, 1, 4, 5, 2), await buyer.ReceiveFrameAsync());
         Assert.True(east.Log.Contains("\"reason\":\"seller_server_silent\""));
         Assert.Empty(await buyer.SyncAsync());
+
+        // The dead server's session rows are left behind, but no question goes to it any more.
+        await buyer.SendAsync(Requests.Question(seller.AccountId, 1, 4, 5, 2));
+        Assert.Equal(TradeTests.Frame(CCommon.MT_ANSWER_BUY_CURRENCY, buyer.AccountId, 0, 1, 4, 5, 2), await buyer.ReceiveFrameAsync());
+        Assert.True(east.Log.Contains("\"reason\":\"seller_offline\""));
     }
 
     [SkippableFact]

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using HundredPortals.TradeServer.Accounts;
 using HundredPortals.TradeServer.Trading;
 using Npgsql;
@@ -6,12 +7,12 @@ namespace HundredPortals.TradeServer.Storage.Postgres;
 
 /// <summary>
 /// The store for more than one machine: one PostgreSQL database shared by several servers. Writes go
-/// through grouped transactions (synchronous_commit stays on), each change to the
-/// offers also notifying the other servers in the same transaction; reads take pooled connections.
-/// Every statement takes its values as parameters. Each start gets a server id of its own. The store
-/// owns its data source and closes it with itself.
+/// through grouped transactions (synchronous_commit stays on), each a batch of one statement a write sent
+/// in one round trip, a few of them in flight at once; each change to the offers also notifies the other
+/// servers in the same transaction. Reads take pooled connections. Every statement takes its values as
+/// parameters. Each start gets a server id of its own. The store owns its data source and closes it with itself.
 /// </summary>
-public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider time) : ITradeStore
+public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider time, int batchesInFlight) : ITradeStore
 {
     private const int MaxBatch = 512;
 
@@ -21,7 +22,8 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
     /// <summary>Each server listens on this channel, followed by its id, for the accounts signed in on it that have answers due.</summary>
     public const string AnswersChannelPrefix = "hp_answers_";
 
-    private GroupCommit<NpgsqlTransaction>? _writes;
+    private readonly ConcurrentQueue<NpgsqlConnection> _idleWriters = new();
+    private GroupCommit<PostgresBatch>? _writes;
 
     public NpgsqlDataSource DataSource => dataSource;
 
@@ -34,50 +36,24 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
         await using (var next = dataSource.CreateCommand("SELECT nextval('server_ids')::integer"))
             ServerId = (int)(await next.ExecuteScalarAsync(ct))!;
 
-        // Each batch takes a pooled connection: one that broke (the database restarted, say) is
-        // replaced by the pool, instead of failing every write from then on.
-        _writes = new GroupCommit<NpgsqlTransaction>(
-            async token =>
+        // Batches run on writer connections kept open from one to the next, so each statement stays
+        // prepared on them; one that failed (the database restarted, say) is dropped, and the next batch
+        // opens a fresh one instead of failing every write from then on.
+        _writes = new GroupCommit<PostgresBatch>(
+            async token => new PostgresBatch(_idleWriters.TryDequeue(out var idle) ? idle : await dataSource.OpenConnectionAsync(token)),
+            async (batch, token) =>
             {
-                var connection = await dataSource.OpenConnectionAsync(token);
-                try
-                {
-                    return await connection.BeginTransactionAsync(token);
-                }
-                catch
-                {
-                    await connection.DisposeAsync();
-                    throw;
-                }
+                await using (batch)
+                    await batch.RunAsync(token);
+                _idleWriters.Enqueue(batch.Connection);
             },
-            async (transaction, token) =>
+            async batch =>
             {
-                var connection = transaction.Connection!;
-                try
-                {
-                    await transaction.CommitAsync(token);
-                }
-                finally
-                {
-                    await transaction.DisposeAsync();
-                    await connection.DisposeAsync();
-                }
+                await batch.DisposeAsync();
+                await batch.Connection.DisposeAsync();
             },
-            async transaction =>
-            {
-                var connection = transaction.Connection;
-                try
-                {
-                    await transaction.RollbackAsync();
-                }
-                finally
-                {
-                    await transaction.DisposeAsync();
-                    if (connection is not null)
-                        await connection.DisposeAsync();
-                }
-            },
-            MaxBatch);
+            MaxBatch,
+            batchesInFlight);
         _writes.Start();
     }
 
@@ -108,118 +84,95 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
     }
 
     public Task<int?> CreateAccountAsync(string name, StoredSecret secret, CancellationToken ct) =>
-        Writes.RunAsync(async (tx, token) =>
-        {
-            await using var command = Command(tx,
-                """
-                INSERT INTO accounts (name, name_key, secret_kind, secret_salt, secret_hash, secret_iterations, created_at)
-                VALUES ($1, $2, $3, $4, $5, $6, $7)
-                ON CONFLICT (name_key) DO NOTHING
-                RETURNING id
-                """,
-                name, NameKey(name), (int)secret.Kind, secret.Salt, secret.Hash, secret.Iterations, Now());
-            return await command.ExecuteScalarAsync(token) is int id ? id : (int?)null;
-        }, ct);
+        WriteAsync(
+            """
+            INSERT INTO accounts (name, name_key, secret_kind, secret_salt, secret_hash, secret_iterations, created_at)
+            VALUES ($1, $2, $3, $4, $5, $6, $7)
+            ON CONFLICT (name_key) DO NOTHING
+            RETURNING id
+            """,
+            rows => rows.Count == 1 ? (int)rows[0][0] : (int?)null,
+            [name, NameKey(name), (int)secret.Kind, secret.Salt, secret.Hash, secret.Iterations, Now()], ct);
 
-    public Task SaveOfferAsync(BookedOffer booked, CancellationToken ct) =>
-        Writes.RunAsync(async (tx, token) =>
-        {
-            var offer = booked.Offer;
-            var change = new OfferChange(ServerId, OfferChange.Put, booked.AccountId, offer, booked.ListedAt);
-            // One statement, one round trip: a grouped commit runs its writes one after another.
-            await using var command = Command(tx,
-                """
-                WITH saved AS (
-                    INSERT INTO offers (account_id, id1, id2, count1, count2, listed_at)
-                    VALUES ($1, $2, $3, $4, $5, $6)
-                    ON CONFLICT (account_id, id1, id2) DO UPDATE
-                    SET count1 = excluded.count1, count2 = excluded.count2, listed_at = excluded.listed_at
-                    RETURNING 1)
-                SELECT pg_notify($7, $8) FROM saved
-                """,
-                booked.AccountId, offer.Id1, offer.Id2, offer.Count1, offer.Count2, booked.ListedAt, OfferChange.Channel, change.Encode());
-            await command.ExecuteNonQueryAsync(token);
-            return true;
-        }, ct);
+    public Task SaveOfferAsync(BookedOffer booked, CancellationToken ct)
+    {
+        var offer = booked.Offer;
+        var change = new OfferChange(ServerId, OfferChange.Put, booked.AccountId, offer, booked.ListedAt);
+        return WriteAsync(
+            """
+            WITH saved AS (
+                INSERT INTO offers (account_id, id1, id2, count1, count2, listed_at)
+                VALUES ($1, $2, $3, $4, $5, $6)
+                ON CONFLICT (account_id, id1, id2) DO UPDATE
+                SET count1 = excluded.count1, count2 = excluded.count2, listed_at = excluded.listed_at
+                RETURNING 1)
+            SELECT pg_notify($7, $8) FROM saved
+            """,
+            rows => rows.Count,
+            [booked.AccountId, offer.Id1, offer.Id2, offer.Count1, offer.Count2, booked.ListedAt, OfferChange.Channel, change.Encode()], ct);
+    }
 
-    public Task<bool> RemoveOfferAsync(int accountId, int id1, int id2, CancellationToken ct) =>
-        Writes.RunAsync(async (tx, token) =>
-        {
-            var change = new OfferChange(ServerId, OfferChange.Removed, accountId, new Offer(id1, id2, 0, 0), 0);
-            await using var command = Command(tx,
-                """
-                WITH removed AS (DELETE FROM offers WHERE account_id = $1 AND id1 = $2 AND id2 = $3 RETURNING 1)
-                SELECT pg_notify($4, $5) FROM removed
-                """,
-                accountId, id1, id2, OfferChange.Channel, change.Encode());
-            return await HasRowAsync(command, token);
-        }, ct);
+    public Task<bool> RemoveOfferAsync(int accountId, int id1, int id2, CancellationToken ct)
+    {
+        var change = new OfferChange(ServerId, OfferChange.Removed, accountId, new Offer(id1, id2, 0, 0), 0);
+        return WriteAsync(
+            """
+            WITH removed AS (DELETE FROM offers WHERE account_id = $1 AND id1 = $2 AND id2 = $3 RETURNING 1)
+            SELECT pg_notify($4, $5) FROM removed
+            """,
+            rows => rows.Count > 0,
+            [accountId, id1, id2, OfferChange.Channel, change.Encode()], ct);
+    }
 
-    public Task<long?> CompleteTradeAsync(CompletedTrade trade, CancellationToken ct) =>
-        Writes.RunAsync(async (tx, token) =>
-        {
-            var offer = trade.Offer;
-            var change = new OfferChange(ServerId, OfferChange.Traded, trade.SellerId, offer, 0);
-            // The buyer's server, when it is another, hears of the answer in the trade's own commit: nothing
-            // this server does (or fails to do) afterwards can keep the buyer from it.
-            await using var command = Command(tx,
-                """
-                WITH removed AS (
-                    DELETE FROM offers WHERE account_id = $1 AND id1 = $3 AND id2 = $4 AND count1 = $5 AND count2 = $6
-                    RETURNING 1),
-                recorded AS (
-                    INSERT INTO trades (seller_id, buyer_id, id1, id2, count1, count2, completed_at)
-                    SELECT $1, $2, $3, $4, $5, $6, $7 FROM removed
-                    RETURNING id),
-                queued AS (
-                    INSERT INTO outbox (account_id, trade_id) SELECT $2, id FROM recorded
-                    RETURNING 1)
-                SELECT recorded.id, pg_notify($8, $9),
-                       (SELECT count(pg_notify($10 || s.server_id::text, $2::text)) FROM sessions s
-                        WHERE s.account_id = $2 AND s.server_id <> $11)
-                FROM recorded
-                """,
-                trade.SellerId, trade.BuyerId, offer.Id1, offer.Id2, offer.Count1, offer.Count2, Now(), OfferChange.Channel, change.Encode(),
-                AnswersChannelPrefix, ServerId);
-            await using var reader = await command.ExecuteReaderAsync(token);
-            return await reader.ReadAsync(token) ? reader.GetInt64(0) : (long?)null;
-        }, ct);
+    public Task<long?> CompleteTradeAsync(CompletedTrade trade, CancellationToken ct)
+    {
+        var offer = trade.Offer;
+        var change = new OfferChange(ServerId, OfferChange.Traded, trade.SellerId, offer, 0);
+        // The buyer's server, when it is another, hears of the answer in the trade's own commit: nothing
+        // this server does (or fails to do) afterwards can keep the buyer from it.
+        return WriteAsync(
+            """
+            WITH removed AS (
+                DELETE FROM offers WHERE account_id = $1 AND id1 = $3 AND id2 = $4 AND count1 = $5 AND count2 = $6
+                RETURNING 1),
+            recorded AS (
+                INSERT INTO trades (seller_id, buyer_id, id1, id2, count1, count2, completed_at)
+                SELECT $1, $2, $3, $4, $5, $6, $7 FROM removed
+                RETURNING id),
+            queued AS (
+                INSERT INTO outbox (account_id, trade_id) SELECT $2, id FROM recorded
+                RETURNING 1)
+            SELECT recorded.id, pg_notify($8, $9),
+                   (SELECT count(pg_notify($10 || s.server_id::text, $2::text)) FROM sessions s
+                    WHERE s.account_id = $2 AND s.server_id <> $11)
+            FROM recorded
+            """,
+            rows => rows.Count == 1 ? (long)rows[0][0] : (long?)null,
+            [trade.SellerId, trade.BuyerId, offer.Id1, offer.Id2, offer.Count1, offer.Count2, Now(), OfferChange.Channel, change.Encode(),
+                AnswersChannelPrefix, ServerId], ct);
+    }
 
     public Task<IReadOnlyList<DueAnswer>> ClaimAnswersAsync(int accountId, int max, CancellationToken ct) =>
-        Writes.RunAsync(async (tx, token) =>
-        {
-            // Answers another server is taking at this moment are skipped rather than waited for: they are its to send.
-            await using var command = Command(tx,
-                """
-                WITH taken AS (
-                    DELETE FROM outbox WHERE account_id = $1 AND trade_id IN (
-                        SELECT trade_id FROM outbox WHERE account_id = $1 ORDER BY trade_id LIMIT $2 FOR UPDATE SKIP LOCKED)
-                    RETURNING trade_id)
-                SELECT t.id, t.seller_id, t.buyer_id, t.id1, t.id2, t.count1, t.count2
-                FROM trades t JOIN taken ON taken.trade_id = t.id
-                ORDER BY t.id
-                """,
-                accountId, max);
-            await using var reader = await command.ExecuteReaderAsync(token);
-            var due = new List<DueAnswer>();
-            while (await reader.ReadAsync(token))
-            {
-                var offer = new Offer(reader.GetInt32(3), reader.GetInt32(4), reader.GetInt32(5), reader.GetInt32(6));
-                due.Add(new DueAnswer(reader.GetInt64(0), new CompletedTrade(reader.GetInt32(1), reader.GetInt32(2), offer)));
-            }
-
-            return (IReadOnlyList<DueAnswer>)due;
-        }, ct);
+        // Answers another server is taking at this moment are skipped rather than waited for: they are its to send.
+        WriteAsync(
+            """
+            WITH taken AS (
+                DELETE FROM outbox WHERE account_id = $1 AND trade_id IN (
+                    SELECT trade_id FROM outbox WHERE account_id = $1 ORDER BY trade_id LIMIT $2 FOR UPDATE SKIP LOCKED)
+                RETURNING trade_id)
+            SELECT t.id, t.seller_id, t.buyer_id, t.id1, t.id2, t.count1, t.count2
+            FROM trades t JOIN taken ON taken.trade_id = t.id
+            ORDER BY t.id
+            """,
+            rows => (IReadOnlyList<DueAnswer>)[.. rows.Select(row => new DueAnswer((long)row[0],
+                new CompletedTrade((int)row[1], (int)row[2], new Offer((int)row[3], (int)row[4], (int)row[5], (int)row[6]))))],
+            [accountId, max], ct);
 
     public Task QueueAnswersAsync(int accountId, IReadOnlyList<long> tradeIds, CancellationToken ct) =>
-        Writes.RunAsync(async (tx, token) =>
-        {
-            await using var command = Command(tx,
-                "INSERT INTO outbox (account_id, trade_id) SELECT $1, unnest($2::bigint[]) ON CONFLICT DO NOTHING",
-                accountId, tradeIds.ToArray());
-            await command.ExecuteNonQueryAsync(token);
-            return true;
-        }, ct);
+        WriteAsync(
+            "INSERT INTO outbox (account_id, trade_id) SELECT $1, unnest($2::bigint[]) ON CONFLICT DO NOTHING RETURNING 1",
+            rows => rows.Count,
+            [accountId, tradeIds.ToArray()], ct);
 
     public async Task<IReadOnlyList<int>> AccountsWithAnswersDueAsync(CancellationToken ct)
     {
@@ -239,12 +192,7 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
     /// wait for a flush of their own; grouped, many share one.
     /// </summary>
     public Task NotifyAsync(string channel, string payload, CancellationToken ct) =>
-        Writes.RunAsync(async (tx, token) =>
-        {
-            await using var notify = Command(tx, "SELECT pg_notify($1, $2)", channel, payload);
-            await notify.ExecuteNonQueryAsync(token);
-            return true;
-        }, ct);
+        WriteAsync("SELECT pg_notify($1, $2)", rows => rows.Count, [channel, payload], ct);
 
     public async ValueTask DisposeAsync()
     {
@@ -254,10 +202,20 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
             _writes = null;
         }
 
+        while (_idleWriters.TryDequeue(out var writer))
+            await writer.DisposeAsync();
         await dataSource.DisposeAsync();
     }
 
-    private GroupCommit<NpgsqlTransaction> Writes => _writes ?? throw new InvalidOperationException("The trade store is not open.");
+    private GroupCommit<PostgresBatch> Writes => _writes ?? throw new InvalidOperationException("The trade store is not open.");
+
+    /// <summary>Adds the write's statement to the next batch; its result is read from the statement's rows once that has committed.</summary>
+    private Task<T> WriteAsync<T>(string sql, Func<IReadOnlyList<object[]>, T> result, object[] values, CancellationToken ct) =>
+        Writes.RunAsync<T>((batch, _) =>
+        {
+            var rows = batch.Add(sql, values);
+            return Task.FromResult<Func<T>>(() => result(rows()));
+        }, ct);
 
     private async Task MigrateAsync(CancellationToken ct)
     {
@@ -289,13 +247,6 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
         }
 
         await transaction.CommitAsync(ct);
-    }
-
-    /// <summary>Whether the statement gave a row: the change was made and its notification sent.</summary>
-    private static async Task<bool> HasRowAsync(NpgsqlCommand command, CancellationToken ct)
-    {
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        return await reader.ReadAsync(ct);
     }
 
     private static NpgsqlCommand Command(NpgsqlTransaction tx, string sql, params object[] values)

@@ -99,7 +99,7 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
     }
 
     public Task<int?> CreateAccountAsync(string name, StoredSecret secret, CancellationToken ct) =>
-        Writes.RunAsync(async (tx, token) =>
+        WriteAsync(async (tx, token) =>
         {
             var command = Writer(tx,
                 """
@@ -115,7 +115,7 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
         }, ct);
 
     public Task SaveOfferAsync(BookedOffer booked, CancellationToken ct) =>
-        Writes.RunAsync(async (tx, token) =>
+        WriteAsync(async (tx, token) =>
         {
             var offer = booked.Offer;
             var command = Writer(tx,
@@ -132,7 +132,7 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
         }, ct);
 
     public Task<bool> RemoveOfferAsync(int accountId, int id1, int id2, CancellationToken ct) =>
-        Writes.RunAsync(async (tx, token) =>
+        WriteAsync(async (tx, token) =>
         {
             var command = Writer(tx,
                 "DELETE FROM offers WHERE account_id = $account AND id1 = $id1 AND id2 = $id2",
@@ -141,7 +141,7 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
         }, ct);
 
     public Task<long?> CompleteTradeAsync(CompletedTrade trade, CancellationToken ct) =>
-        Writes.RunAsync(async (tx, token) =>
+        WriteAsync(async (tx, token) =>
         {
             var offer = trade.Offer;
             var remove = Writer(tx,
@@ -169,7 +169,7 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
         }, ct);
 
     public Task<IReadOnlyList<DueAnswer>> ClaimAnswersAsync(int accountId, int max, CancellationToken ct) =>
-        Writes.RunAsync(async (tx, token) =>
+        WriteAsync(async (tx, token) =>
         {
             var due = new List<DueAnswer>();
             var find = Writer(tx,
@@ -197,7 +197,7 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
         }, ct);
 
     public Task QueueAnswersAsync(int accountId, IReadOnlyList<long> tradeIds, CancellationToken ct) =>
-        Writes.RunAsync(async (tx, token) =>
+        WriteAsync(async (tx, token) =>
         {
             foreach (var tradeId in tradeIds)
             {
@@ -243,6 +243,14 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
     }
 
     private GroupCommit<SqliteTransaction> Writes => _writes ?? throw new InvalidOperationException("The trade store is not open.");
+
+    /// <summary>A write on the one writer connection: it runs as it is staged, its result waits for the commit.</summary>
+    private Task<T> WriteAsync<T>(Func<SqliteTransaction, CancellationToken, Task<T>> work, CancellationToken ct) =>
+        Writes.RunAsync<T>(async (tx, token) =>
+        {
+            var value = await work(tx, token);
+            return () => value;
+        }, ct);
 
     private async Task<SqliteConnection> OpenReaderAsync(CancellationToken ct)
     {
