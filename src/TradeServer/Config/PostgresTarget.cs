@@ -41,10 +41,6 @@ public sealed record PostgresTarget(string Host, int Port, string? User, string 
             Database = Database,
             ApplicationName = "hundred-portals-trade",
             MaxPoolSize = maxConnections,
-            // The store runs the same few statements over and over: prepared on each connection once
-            // they recur, they are planned once rather than on every run.
-            MaxAutoPrepare = 32,
-            AutoPrepareMinUsages = 2,
         };
         if (User is not null)
             builder.Username = User;

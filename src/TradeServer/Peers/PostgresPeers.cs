@@ -201,7 +201,7 @@ public sealed class PostgresPeers(NpgsqlTradeStore store, ServerLog log, TimePro
     /// <summary>A connection that holds this server's live lock and listens to the offers and to this server's channel.</summary>
     private async Task<NpgsqlConnection> ListenOnNewConnectionAsync(CancellationToken ct)
     {
-        var listener = await store.DataSource.OpenConnectionAsync(ct);
+        var listener = await store.OpenListenerAsync(ct);
         try
         {
             listener.Notification += OnNotification;

@@ -39,7 +39,7 @@ public sealed class NpgsqlTradeStoreTests : TradeStoreContract
             await store.DisposeAsync();
 
         await ExecuteAsync($"UPDATE schema_version SET version = {PostgresMigrations.CurrentVersion + 1}");
-        var newer = new NpgsqlTradeStore(NpgsqlDataSource.Create(_database!.ConnectionString), Time, new ServerOptions().PostgresWriteBatchesInFlight);
+        var newer = new NpgsqlTradeStore(_database!.ConnectionString, Time, new ServerOptions().PostgresWriteBatchesInFlight);
         await Assert.ThrowsAsync<InvalidOperationException>(() => newer.InitializeAsync(None));
         await newer.DisposeAsync();
         Store = await ReopenAtCurrentVersionAsync();
@@ -76,7 +76,7 @@ public sealed class NpgsqlTradeStoreTests : TradeStoreContract
 
     protected override async Task<ITradeStore> OpenAsync()
     {
-        var store = new NpgsqlTradeStore(NpgsqlDataSource.Create(_database!.ConnectionString), Time, new ServerOptions().PostgresWriteBatchesInFlight);
+        var store = new NpgsqlTradeStore(_database!.ConnectionString, Time, new ServerOptions().PostgresWriteBatchesInFlight);
         await store.InitializeAsync(None);
         return store;
     }

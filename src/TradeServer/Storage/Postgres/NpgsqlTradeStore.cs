@@ -10,9 +10,9 @@ namespace HundredPortals.TradeServer.Storage.Postgres;
 /// through grouped transactions (synchronous_commit stays on), each a batch of one statement a write sent
 /// in one round trip, a few of them in flight at once; each change to the offers also notifies the other
 /// servers in the same transaction. Reads take pooled connections. Every statement takes its values as
-/// parameters. Each start gets a server id of its own. The store owns its data source and closes it with itself.
+/// parameters. Each start gets a server id of its own.
 /// </summary>
-public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider time, int batchesInFlight) : ITradeStore
+public sealed class NpgsqlTradeStore(string connectionString, TimeProvider time, int batchesInFlight) : ITradeStore
 {
     private const int MaxBatch = 512;
 
@@ -25,7 +25,27 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
     private readonly ConcurrentQueue<NpgsqlConnection> _idleWriters = new();
     private GroupCommit<PostgresBatch>? _writes;
 
-    public NpgsqlDataSource DataSource => dataSource;
+    /// <summary>
+    /// The pool every statement goes through. Its connections keep what is prepared on them from one use to
+    /// the next, so they are handed on without a reset: nothing that uses them leaves a setting, a lock or
+    /// a listening channel behind (the listener has a connection of its own, outside the pool).
+    /// </summary>
+    private readonly NpgsqlDataSource _dataSource = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(connectionString)
+    {
+        // The same few statements run over and over: prepared on each connection once they recur, the
+        // database plans each once rather than on every run.
+        MaxAutoPrepare = 32,
+        AutoPrepareMinUsages = 2,
+        NoResetOnClose = true,
+    });
+
+    /// <summary>Unpooled: the listener holds a lock and channels that must end with its connection.</summary>
+    private readonly NpgsqlDataSource _listeners = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(connectionString) { Pooling = false });
+
+    public NpgsqlDataSource DataSource => _dataSource;
+
+    /// <summary>A connection of its own, outside the pool, for the server's listener.</summary>
+    public ValueTask<NpgsqlConnection> OpenListenerAsync(CancellationToken ct) => _listeners.OpenConnectionAsync(ct);
 
     /// <summary>This server's id among those sharing the database, from InitializeAsync on.</summary>
     public int ServerId { get; private set; }
@@ -33,14 +53,14 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
     public async Task InitializeAsync(CancellationToken ct)
     {
         await MigrateAsync(ct);
-        await using (var next = dataSource.CreateCommand("SELECT nextval('server_ids')::integer"))
+        await using (var next = _dataSource.CreateCommand("SELECT nextval('server_ids')::integer"))
             ServerId = (int)(await next.ExecuteScalarAsync(ct))!;
 
         // Batches run on writer connections kept open from one to the next, so each statement stays
         // prepared on them; one that failed (the database restarted, say) is dropped, and the next batch
         // opens a fresh one instead of failing every write from then on.
         _writes = new GroupCommit<PostgresBatch>(
-            async token => new PostgresBatch(_idleWriters.TryDequeue(out var idle) ? idle : await dataSource.OpenConnectionAsync(token)),
+            async token => new PostgresBatch(_idleWriters.TryDequeue(out var idle) ? idle : await _dataSource.OpenConnectionAsync(token)),
             async (batch, token) =>
             {
                 await using (batch)
@@ -59,7 +79,7 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
 
     public async Task<AccountRecord?> FindAccountAsync(string name, CancellationToken ct)
     {
-        await using var command = dataSource.CreateCommand(
+        await using var command = _dataSource.CreateCommand(
             "SELECT id, name, secret_kind, secret_salt, secret_hash, secret_iterations FROM accounts WHERE name_key = $1");
         command.Parameters.Add(new NpgsqlParameter { Value = NameKey(name) });
         await using var reader = await command.ExecuteReaderAsync(ct);
@@ -71,7 +91,7 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
 
     public async Task<IReadOnlyList<BookedOffer>> LoadOffersAsync(CancellationToken ct)
     {
-        await using var command = dataSource.CreateCommand("SELECT account_id, id1, id2, count1, count2, listed_at FROM offers");
+        await using var command = _dataSource.CreateCommand("SELECT account_id, id1, id2, count1, count2, listed_at FROM offers");
         await using var reader = await command.ExecuteReaderAsync(ct);
         var offers = new List<BookedOffer>();
         while (await reader.ReadAsync(ct))
@@ -176,7 +196,7 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
 
     public async Task<IReadOnlyList<int>> AccountsWithAnswersDueAsync(CancellationToken ct)
     {
-        await using var command = dataSource.CreateCommand(
+        await using var command = _dataSource.CreateCommand(
             "SELECT DISTINCT o.account_id FROM outbox o JOIN sessions s ON s.account_id = o.account_id WHERE s.server_id = $1");
         command.Parameters.Add(new NpgsqlParameter { Value = ServerId });
         await using var reader = await command.ExecuteReaderAsync(ct);
@@ -204,7 +224,8 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
 
         while (_idleWriters.TryDequeue(out var writer))
             await writer.DisposeAsync();
-        await dataSource.DisposeAsync();
+        await _dataSource.DisposeAsync();
+        await _listeners.DisposeAsync();
     }
 
     private GroupCommit<PostgresBatch> Writes => _writes ?? throw new InvalidOperationException("The trade store is not open.");
@@ -219,7 +240,7 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
 
     private async Task MigrateAsync(CancellationToken ct)
     {
-        await using var connection = await dataSource.OpenConnectionAsync(ct);
+        await using var connection = await _dataSource.OpenConnectionAsync(ct);
         await using var transaction = await connection.BeginTransactionAsync(ct);
         await using (var lockIt = Command(transaction, "SELECT pg_advisory_xact_lock($1)", MigrationLock))
             await lockIt.ExecuteNonQueryAsync(ct);
