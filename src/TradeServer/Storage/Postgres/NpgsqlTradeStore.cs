@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using HundredPortals.TradeServer.Accounts;
 using HundredPortals.TradeServer.Trading;
 using Npgsql;
@@ -22,8 +21,8 @@ public sealed class NpgsqlTradeStore(string connectionString, TimeProvider time,
     /// <summary>Each server listens on this channel, followed by its id, for the accounts signed in on it that have answers due.</summary>
     public const string AnswersChannelPrefix = "hp_answers_";
 
-    private readonly ConcurrentQueue<NpgsqlConnection> _idleWriters = new();
-    private GroupCommit<PostgresBatch>? _writes;
+    private PostgresWriter? _writes;
+    private PostgresWriter? _relays;
 
     /// <summary>
     /// The pool every statement goes through. Its connections keep what is prepared on them from one use to
@@ -42,6 +41,20 @@ public sealed class NpgsqlTradeStore(string connectionString, TimeProvider time,
     /// <summary>Unpooled: the listener holds a lock and channels that must end with its connection.</summary>
     private readonly NpgsqlDataSource _listeners = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(connectionString) { Pooling = false });
 
+    /// <summary>
+    /// For the questions and refusals between servers, which are not data: nothing is kept of them, and one
+    /// lost in a crash is answered by the buyer's own server. Their commits need not wait for the log to
+    /// reach the disk, which every notifying commit in the database would otherwise wait for in turn, under
+    /// the one lock notifications take. Unpooled, so the setting ends with its connections.
+    /// </summary>
+    private readonly NpgsqlDataSource _relaySource = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(connectionString)
+    {
+        Pooling = false,
+        Options = "-c synchronous_commit=off",
+        MaxAutoPrepare = 4,
+        AutoPrepareMinUsages = 2,
+    });
+
     public NpgsqlDataSource DataSource => _dataSource;
 
     /// <summary>A connection of its own, outside the pool, for the server's listener.</summary>
@@ -56,25 +69,8 @@ public sealed class NpgsqlTradeStore(string connectionString, TimeProvider time,
         await using (var next = _dataSource.CreateCommand("SELECT nextval('server_ids')::integer"))
             ServerId = (int)(await next.ExecuteScalarAsync(ct))!;
 
-        // Batches run on writer connections kept open from one to the next, so each statement stays
-        // prepared on them; one that failed (the database restarted, say) is dropped, and the next batch
-        // opens a fresh one instead of failing every write from then on.
-        _writes = new GroupCommit<PostgresBatch>(
-            async token => new PostgresBatch(_idleWriters.TryDequeue(out var idle) ? idle : await _dataSource.OpenConnectionAsync(token)),
-            async (batch, token) =>
-            {
-                await using (batch)
-                    await batch.RunAsync(token);
-                _idleWriters.Enqueue(batch.Connection);
-            },
-            async batch =>
-            {
-                await batch.DisposeAsync();
-                await batch.Connection.DisposeAsync();
-            },
-            MaxBatch,
-            batchesInFlight);
-        _writes.Start();
+        _writes = new PostgresWriter(_dataSource.OpenConnectionAsync, MaxBatch, batchesInFlight);
+        _relays = new PostgresWriter(_relaySource.OpenConnectionAsync, MaxBatch, 1);
     }
 
     public async Task<AccountRecord?> FindAccountAsync(string name, CancellationToken ct)
@@ -207,36 +203,30 @@ public sealed class NpgsqlTradeStore(string connectionString, TimeProvider time,
     }
 
     /// <summary>
-    /// Sends a notification in the next grouped transaction. A notifying transaction commits synced and
-    /// holds the database's notification lock while it does, so notifications sent one by one would each
-    /// wait for a flush of their own; grouped, many share one.
+    /// Sends a message to another server: grouped with others into one transaction, since a notifying
+    /// transaction holds the database's notification lock as it commits, and committed without waiting
+    /// for the disk, since nothing of it is kept.
     /// </summary>
     public Task NotifyAsync(string channel, string payload, CancellationToken ct) =>
-        WriteAsync("SELECT pg_notify($1, $2)", rows => rows.Count, [channel, payload], ct);
+        (_relays ?? throw new InvalidOperationException("The trade store is not open.")).WriteAsync("SELECT pg_notify($1, $2)", rows => rows.Count,
+            [channel, payload], ct);
 
     public async ValueTask DisposeAsync()
     {
         if (_writes is not null)
-        {
-            await _writes.StopAsync();
-            _writes = null;
-        }
-
-        while (_idleWriters.TryDequeue(out var writer))
-            await writer.DisposeAsync();
+            await _writes.DisposeAsync();
+        if (_relays is not null)
+            await _relays.DisposeAsync();
+        _writes = _relays = null;
         await _dataSource.DisposeAsync();
         await _listeners.DisposeAsync();
+        await _relaySource.DisposeAsync();
     }
 
-    private GroupCommit<PostgresBatch> Writes => _writes ?? throw new InvalidOperationException("The trade store is not open.");
+    private PostgresWriter Writes => _writes ?? throw new InvalidOperationException("The trade store is not open.");
 
-    /// <summary>Adds the write's statement to the next batch; its result is read from the statement's rows once that has committed.</summary>
     private Task<T> WriteAsync<T>(string sql, Func<IReadOnlyList<object[]>, T> result, object[] values, CancellationToken ct) =>
-        Writes.RunAsync<T>((batch, _) =>
-        {
-            var rows = batch.Add(sql, values);
-            return Task.FromResult<Func<T>>(() => result(rows()));
-        }, ct);
+        Writes.WriteAsync(sql, result, values, ct);
 
     private async Task MigrateAsync(CancellationToken ct)
     {
