@@ -145,16 +145,63 @@ public sealed class HashQueue : IDisposable
 
     private Job? TakeNext()
     {
+        DropStale();
         var job = TakeSignIn() ?? TakeRegistration();
-        if (job is null)
-            return null;
+        if (job is not null)
+            Forget(job);
+        return job;
+    }
+
+    /// <summary>
+    /// Answers the work that has waited past the deadline, wherever it is in the queue: registrations behind
+    /// a steady stream of sign-ins would otherwise never reach a worker to be dropped, and never be answered.
+    /// A queue is oldest first, so the stale work is at its front.
+    /// </summary>
+    private void DropStale()
+    {
+        var now = _time.GetTimestamp();
+        bool IsStale(Job job) => _time.GetElapsedTime(job.QueuedAt, now) > _deadline;
+        foreach (var (accountId, forAccount) in _signIns.Where(pair => IsStale(pair.Value.Peek())).ToList())
+        {
+            while (forAccount.Count > 0 && IsStale(forAccount.Peek()))
+                Drop(forAccount.Dequeue());
+            if (forAccount.Count == 0)
+                _signIns.Remove(accountId);
+        }
+
+        var emptied = false;
+        foreach (var (source, fromSource) in _registrations.Where(pair => IsStale(pair.Value.Peek())).ToList())
+        {
+            while (fromSource.Count > 0 && IsStale(fromSource.Peek()))
+                Drop(fromSource.Dequeue());
+            if (fromSource.Count > 0)
+                continue;
+            _registrations.Remove(source);
+            emptied = true;
+        }
+
+        if (!emptied)
+            return;
+        var turns = _registrationTurns.Where(_registrations.ContainsKey).ToList();
+        _registrationTurns.Clear();
+        foreach (var source in turns)
+            _registrationTurns.Enqueue(source);
+    }
+
+    private void Drop(Job job)
+    {
+        Forget(job);
+        job.Done.TrySetResult(false);
+    }
+
+    private void Forget(Job job)
+    {
         _count--;
         var waiting = _waitingByAddress[job.Source] - 1;
         if (waiting == 0)
             _waitingByAddress.Remove(job.Source);
         else
             _waitingByAddress[job.Source] = waiting;
-        return job;
     }
 
     /// <summary>The sign-in first in line: each account's oldest, taken by the fewest wrong passwords for the account, then from the address.</summary>

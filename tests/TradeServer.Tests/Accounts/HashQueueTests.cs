@@ -106,6 +106,30 @@ public sealed class HashQueueTests
         Assert.Equal((true, 4), await queue.RegisterAsync(Second, () => 4));
     }
 
+    [Fact]
+    public async Task A_registration_kept_waiting_by_sign_ins_is_answered_at_the_deadline_while_they_run()
+    {
+        using var queue = Queue(perAddress: 10, deadline: TimeSpan.FromSeconds(5));
+        using var first = await OccupyTheWorkerAsync(queue, First);
+        var registration = queue.RegisterAsync(Second, () => 1);
+        _time.Advance(TimeSpan.FromSeconds(6));
+        var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var second = new ManualResetEventSlim();
+        var signIn = queue.SignInAsync(Third, 7, () =>
+        {
+            started.SetResult();
+            return second.Wait(WireClient.ReplyTimeout);
+        });
+
+        first.Set();
+        await started.Task;
+
+        Assert.Equal((false, 0), await registration.WaitAsync(WireClient.ReplyTimeout));
+        Assert.False(signIn.IsCompleted);
+        second.Set();
+        Assert.Equal((true, true), await signIn);
+    }
+
     private HashQueue Queue(int perAddress, int limit = 100, TimeSpan? deadline = null) =>
         new(1, perAddress, limit, deadline ?? TimeSpan.FromMinutes(1), _time, _wrongPasswords);
 
