@@ -18,6 +18,10 @@ namespace HundredPortals.TradeLoad;
 /// </summary>
 public sealed class LoadTest(LoadOptions options)
 {
+    public const string PlainTradeServer = "trade server";
+
+    public const string TlsTradeServer = "trade server, TLS";
+
     /// <summary>Descriptors beyond the clients' sockets: the runtime's own, the database, the login workers' sockets.</summary>
     private const int SpareDescriptors = 1_024;
 
@@ -59,7 +63,9 @@ public sealed class LoadTest(LoadOptions options)
             if (!Fits(clients, socketsPerClient, Note))
                 continue;
             phases.Add(await PhaseAsync("echo server", _servers.StartEchoServerAsync, new EchoScript(), clients));
-            phases.Add(await PhaseAsync("trade server", () => _servers.StartTradeServerAsync([]), new TradeScript(), clients));
+            phases.Add(await PhaseAsync(PlainTradeServer, () => _servers.StartTradeServerAsync([]), new TradeScript(), clients));
+            if (options.Tls)
+                phases.Add(await PhaseAsync(TlsTradeServer, () => _servers.StartTradeServerAsync([], tls: true), new TradeScript(), clients));
         }
 
         LoginRateResult? logins = null;

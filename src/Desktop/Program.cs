@@ -26,6 +26,13 @@ public static class Program
             return 0;
         }
 
+        if (options.Version)
+        {
+            Console.WriteLine(GameVersion.Line);
+            return 0;
+        }
+
+        if (options.WriteIconsTo is { } folder) return IconExport.Run(folder);
         return DesktopApp.Run(options);
     }
 }

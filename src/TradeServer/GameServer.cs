@@ -51,6 +51,7 @@ public sealed class GameServer : IAsyncDisposable
     private readonly MessageRouter _router;
     private readonly CancellationTokenSource _stopping = new();
     private Socket? _listener;
+    private ServerCertificate? _tls;
     private Task _acceptLoop = Task.CompletedTask;
     private Task _sweepLoop = Task.CompletedTask;
     private Task _answersLoop = Task.CompletedTask;
@@ -87,8 +88,21 @@ public sealed class GameServer : IAsyncDisposable
 
     public int OpenConnections => _roster.Count;
 
+    /// <summary>The certificate the server shows; null while it speaks plain TCP.</summary>
+    public ServerCertificate? Tls => _tls;
+
+    /// <summary>Reads the certificate files again (an operator's SIGHUP); false when there are none or they cannot be used.</summary>
+    public bool ReloadTls()
+    {
+        if (_tls is { } tls)
+            return tls.Reload();
+        _log.Info("tls.reload_skipped", ("reason", "plain_tcp"));
+        return false;
+    }
+
     public async Task StartAsync(CancellationToken ct)
     {
+        _tls = _options.Tls is { } files ? ServerCertificate.Load(files, _log, _time) : null;
         await _store.InitializeAsync(ct);
         try
         {
@@ -116,7 +130,11 @@ public sealed class GameServer : IAsyncDisposable
         }
 
         _listener = listener;
-        _log.Info("server.started", ("listen", LocalEndPoint), ("db", _options.Postgres?.ToString() ?? _options.DatabasePath), ("max_connections", _connectionCap));
+        _log.Info("server.started", ("listen", LocalEndPoint), ("transport", _tls is null ? "plain TCP" : "TLS"),
+            ("db", _options.Postgres?.ToString() ?? _options.DatabasePath), ("max_connections", _connectionCap));
+        // Passwords cross the wire in sign-ins: in the clear, only the loopback keeps them from other eyes.
+        if (_tls is null && !IPAddress.IsLoopback(LocalEndPoint.Address))
+            _log.Warn("tls.off", ("listen", LocalEndPoint), ("detail", "sign-ins travel unencrypted; start with --tls-cert and --tls-key"));
         // Running out of descriptors takes the whole runtime down, so the cap never lets connections use them all.
         if (_connectionCap < _options.MaxConnections)
             _log.Warn("connection_cap.lowered", ("max_connections", _options.MaxConnections), ("open_file_limit", OpenFileLimit.ReadSoftLimit()), ("cap", _connectionCap));
@@ -198,7 +216,7 @@ public sealed class GameServer : IAsyncDisposable
         WatchWithKeepAlive(socket);
         var connection = new ClientConnection(
             Interlocked.Increment(ref _nextConnectionId), socket, _options.MessagesPerSecond, _options.OutgoingQueueCapacity, _log, _time,
-            _roster.SignedIn);
+            _roster.SignedIn, _tls, _options.HandshakeTimeout);
         var evicted = new List<ClientConnection>();
         if (!_roster.TryAdmit(connection, evicted))
         {
@@ -296,8 +314,11 @@ public sealed class GameServer : IAsyncDisposable
             var now = _time.GetTimestamp();
             foreach (var connection in _connections.Values)
             {
+                // A handshake keeps its own deadline; the first byte is owed only once the peer can send one.
+                if (connection.IsHandshaking)
+                    continue;
                 var age = _time.GetElapsedTime(connection.OpenedAt, now);
-                if (!connection.IsSignedIn && !connection.HasReceived && age >= _options.FirstByteTimeout)
+                if (!connection.IsSignedIn && !connection.HasReceived && _time.GetElapsedTime(connection.ReadyAt, now) >= _options.FirstByteTimeout)
                     connection.Close("first_byte_timeout");
                 else if (!connection.IsSignedIn && age >= _options.SignInTimeout)
                     connection.Close("sign_in_timeout");

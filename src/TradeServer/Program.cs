@@ -2,6 +2,7 @@ using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using HundredPortals.TradeServer.Config;
 using HundredPortals.TradeServer.Logging;
+using HundredPortals.TradeServer.Net;
 using HundredPortals.TradeServer.Peers;
 using HundredPortals.TradeServer.Storage.Postgres;
 using HundredPortals.TradeServer.Storage.Sqlite;
@@ -40,6 +41,15 @@ public static class Program
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
 
+        GameServer? started = null;
+        // A renewed certificate is read again without a restart, as daemons do on a hangup.
+        using var hangup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, context =>
+        {
+            context.Cancel = true;
+            log.Info("server.signal", ("signal", context.Signal.ToString()));
+            Volatile.Read(ref started)?.ReloadTls();
+        });
+
         GameServer server;
         if (options.Postgres is { } postgres)
         {
@@ -54,9 +64,10 @@ public static class Program
         try
         {
             await server.StartAsync(stop.Token);
+            Volatile.Write(ref started, server);
         }
         catch (Exception e) when (e is SocketException or InvalidOperationException or IOException or UnauthorizedAccessException
-                                      or Microsoft.Data.Sqlite.SqliteException or NpgsqlException)
+                                      or Microsoft.Data.Sqlite.SqliteException or NpgsqlException || ServerCertificate.IsUnreadable(e))
         {
             log.Error("server.start_failed", ("error", e.GetType().Name), ("detail", e.Message));
             return 1;

@@ -26,8 +26,15 @@ public static class TestGame
 
     public static T Returning<T>(T backend) where T : IPreferenceBackend
     {
-        if (!backend.TryGet("ListCheckTutorial", out _)) backend.Set("ListCheckTutorial", PreferenceValue.Of(EncodedBools(Enumerable.Repeat(true, 12).ToArray())));
+        if (!backend.TryGet("ListCheckTutorial", out _)) backend.Set("ListCheckTutorial", PreferenceValue.Of(EncodedBools(Enumerable.Repeat(true, Game.Progress.TutorialController.FlagCount).ToArray())));
         return backend;
+    }
+
+    /// <summary>Closes the first-visit hint of a step when it is up, as the player's press would.</summary>
+    public static void CloseHint(GameSession game, int step)
+    {
+        using var scope = game.Enter();
+        if (Game.Progress.TutorialController.Instance is { Owner.ActiveSelf: true } hints && hints.ChoosenTut == step) hints.HideTutorial();
     }
 
     /// <summary>A bool list in the stored layout: type 2, the count, then the bits least significant first.</summary>
@@ -52,12 +59,13 @@ public static class TestGame
         return game;
     }
 
-    /// <summary>A game on the main screen with every slide finished.</summary>
+    /// <summary>A game on the main screen with every slide finished, past the hub's first-visit hint.</summary>
     public static GameSession OnMain(IPreferenceBackend? preferences = null, ManualClock? clock = null, MemoryDebugLog? log = null)
     {
         var game = Booted(preferences, clock, log);
         game.Tap("Title/Splash/ButtonPlay");
         game.Run(0.5f);
+        CloseHint(game, Game.Progress.TutorialController.StepHub);
         return game;
     }
 }

@@ -16,6 +16,8 @@ public class EarlyCurveTests
 
         Assert.Equal(0, result.GameErrors);
         Assert.Equal(15, result.PortalsWon);
+        // The forge's messages are closed before the next fight, which one left open would pause.
+        Assert.Equal(0, result.PausedSeconds);
         Assert.True(result.Fights <= 25, $"{result.Fights} fights for portals 1 to 15");
         // The first day's orb and the first boss mission's two orbs reach the forge through the claim buttons.
         Assert.True(result.OrbsClaimed >= 3, $"{result.OrbsClaimed} orbs claimed by portal 15");

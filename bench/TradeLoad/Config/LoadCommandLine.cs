@@ -29,11 +29,14 @@ public static class LoadCommandLine
           --attack-seconds S      shortest time of each attack (default 15)
           --postgres CONNECTION   a PostgreSQL cluster (Npgsql connection string, such as
                                   Host=127.0.0.1;Port=5433;Username=hp;Database=postgres) where the
-                                  run creates a database, runs two trade servers on it and drops it
+                                  run creates a database for each set-up of the scale-out
+                                  comparison and drops it
           --postgres-clients N    clients of the scale-out comparison: one server on SQLite, one on
                                   PostgreSQL, two on one PostgreSQL (default 1200)
           --postgres-cycle-ms MS  shortest time between two cycles of a pair there (default 120)
           --postgres-rounds N     rounds of that comparison, the three in turn each time (default 3)
+          --tls                   run each load phase's trade server over TLS too, after
+                                  the same clients over plain TCP, and compare the two
           --help                  show this text
         """;
 
@@ -41,12 +44,18 @@ public static class LoadCommandLine
     public static LoadOptions Parse(IReadOnlyList<string> args)
     {
         var options = new LoadOptions();
-        for (var i = 0; i < args.Count; i += 2)
+        for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
+            if (name == "--tls")
+            {
+                options = options with { Tls = true };
+                continue;
+            }
+
             if (i + 1 >= args.Count)
                 throw new ArgumentException($"{name} needs a value");
-            var value = args[i + 1];
+            var value = args[++i];
             options = name switch
             {
                 "--clients" => options with { ClientCounts = value.Split(',').Select(v => Positive(name, v)).ToList() },
@@ -71,6 +80,8 @@ public static class LoadCommandLine
             throw new ArgumentException("--clients and --postgres-clients want at least 2: clients trade in pairs");
         if (options.Postgres is not null && !args.Contains("--parts"))
             options = options with { Parts = new HashSet<string>(options.Parts) { LoadParts.Postgres } };
+        if (options.Tls && options.Target is not null)
+            throw new ArgumentException("--tls starts its own servers; it does not go with --target");
         if (options.Parts.Contains(LoadParts.Postgres) && options.Postgres is null)
             throw new ArgumentException("--parts postgres needs --postgres CONNECTION");
         return options;

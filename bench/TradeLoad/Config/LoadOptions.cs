@@ -9,6 +9,9 @@ public sealed record LoadOptions
 
     public ServerPlacement Placement { get; init; } = ServerPlacement.ChildProcess;
 
+    /// <summary>Whether each load phase runs the trade server over TLS as well, right after it ran over plain TCP.</summary>
+    public bool Tls { get; init; }
+
     /// <summary>A trade server already running on loopback; null starts one for every phase.</summary>
     public IPEndPoint? Target { get; init; }
 

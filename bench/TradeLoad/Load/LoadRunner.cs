@@ -23,6 +23,7 @@ public sealed class LoadRunner(LoadOptions options)
         var opening = Stopwatch.StartNew();
         var connections = await OpenAsync(server, script, clients, faults);
         opening.Stop();
+        var openedProcessorTime = server.Snapshot().ProcessorTime;
         var open = connections.OfType<LoadConnection>().ToList();
 
         var (messagesPerSecond, runs) = await TradeAsync(open, PairUp(connections), script, faults);
@@ -47,7 +48,8 @@ public sealed class LoadRunner(LoadOptions options)
             Percentiles.Of(runs.Select(run => run.Trips.Relayed)),
             snapshot,
             faults.Counts,
-            faults.Samples);
+            faults.Samples,
+            openedProcessorTime);
     }
 
     private async Task<LoadConnection?[]> OpenAsync(IServerUnderTest server, IPairScript script, int count, FaultLog faults)
@@ -59,7 +61,7 @@ public sealed class LoadRunner(LoadOptions options)
             LoadConnection? connection = null;
             try
             {
-                connection = await LoadConnection.ConnectAsync(server.EndPointFor(i), timeout.Token);
+                connection = await LoadConnection.ConnectAsync(server.EndPointFor(i), timeout.Token, tls: server.Certificate);
                 await script.PrepareAsync(connection, timeout.Token);
                 connections[i] = connection;
             }

@@ -3,6 +3,7 @@ using HundredPortals.TradeLoad.Servers;
 namespace HundredPortals.TradeLoad.Measure;
 
 /// <summary>The figures of one load phase: one server, one number of clients.</summary>
+/// <param name="OpenedProcessorTime">The server's processor time once every client had opened, from its start.</param>
 public sealed record PhaseResult(
     string Server,
     int Clients,
@@ -16,4 +17,5 @@ public sealed record PhaseResult(
     Percentiles Relayed,
     ServerSnapshot ServerSide,
     IReadOnlyDictionary<string, int> Faults,
-    IReadOnlyList<string> FaultSamples);
+    IReadOnlyList<string> FaultSamples,
+    TimeSpan? OpenedProcessorTime);

@@ -54,6 +54,8 @@ public static class ResultsReport
             Line(text);
         }
 
+        Tls(text, report);
+
         Line(text, "## Logins");
         Line(text);
         Line(text, "| what | per second | p50 | p99 |");
@@ -107,6 +109,73 @@ public static class ResultsReport
             Line(text, "- " + PhaseNote(phase));
         return text.ToString();
     }
+
+    /// <summary>The same clients against the trade server over plain TCP and right after over TLS, and what TLS costs.</summary>
+    private static void Tls(StringBuilder text, RunReport report)
+    {
+        var phases = report.Phases;
+        var pairs = Enumerable.Range(1, Math.Max(0, phases.Count - 1))
+            .Where(i => phases[i].Server == LoadTest.TlsTradeServer && phases[i - 1].Server == LoadTest.PlainTradeServer && phases[i - 1].Clients == phases[i].Clients)
+            .Select(i => (Plain: phases[i - 1], Tls: phases[i]))
+            .ToList();
+        if (pairs.Count == 0)
+            return;
+        Line(text, "## TLS against plain TCP");
+        Line(text);
+        Line(text, "| clients | transport | held | opening time | messages/s | round trip p50 | round trip p99 | question → answer p50 | question → answer p99 | server peak memory | server processor time, start and opening | server processor time, trading |");
+        Line(text, "|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (var (plain, tls) in pairs)
+        {
+            foreach (var (phase, transport) in new[] { (plain, "plain TCP"), (tls, "TLS") })
+            {
+                var server = phase.ServerSide;
+                Line(text, $"| {Count(phase.Clients)} | {transport} | {Count(phase.Held)} | {phase.OpeningTime.TotalSeconds:0.0} s | {Count(phase.MessagesPerSecond)} | "
+                           + $"{Ms(phase.Direct.MedianMs)} | {Ms(phase.Direct.P99Ms)} | {Ms(phase.Relayed.MedianMs)} | {Ms(phase.Relayed.P99Ms)} | "
+                           + $"{(server.PeakResidentBytes is { } peak ? Mib(peak) : "–")} | {Seconds(phase.OpenedProcessorTime)} | {Seconds(server.ProcessorTime - phase.OpenedProcessorTime)} |");
+            }
+
+            Line(text, $"| {Count(tls.Clients)} | TLS ÷ plain | | " + string.Join(" | ", TlsRatios(plain, tls).Select(r => r is { } x ? Ratio(x) : "–")) + " |");
+        }
+
+        // Repeated client counts were interleaved, plain then TLS: the median ratio with its spread says how far the noise goes.
+        foreach (var group in pairs.GroupBy(pair => pair.Tls.Clients).Where(g => g.Count() > 1))
+        {
+            var ratios = group.Select(pair => TlsRatios(pair.Plain, pair.Tls)).ToList();
+            var cells = Enumerable.Range(0, ratios[0].Length).Select(column =>
+            {
+                var values = ratios.Select(r => r[column]).OfType<double>().Order().ToList();
+                return values.Count == 0 ? "–" : $"{Ratio(values[values.Count / 2])} ({values[0].ToString("0.00", Invariant)} to {values[^1].ToString("0.00", Invariant)})";
+            });
+            Line(text, $"| {Count(group.Key)} | TLS ÷ plain, median of {group.Count()} (lowest to highest) | | " + string.Join(" | ", cells) + " |");
+        }
+
+        Line(text);
+        Line(text, "Each TLS phase ran right after the plain one with the same number of clients, on a fresh server with a self-signed P-256 "
+                   + "certificate that the clients pin. Opening time includes every handshake and sign-in; the server's processor time is split where the last client had opened, "
+                   + "so trading is the load itself, then the last round trip and the stop.");
+        Line(text);
+    }
+
+    /// <summary>TLS over plain for the columns of the TLS table after the connections held; null where either is unknown.</summary>
+    private static double?[] TlsRatios(PhaseResult plain, PhaseResult tls) =>
+    [
+        Divide(tls.OpeningTime.TotalSeconds, plain.OpeningTime.TotalSeconds),
+        Divide(tls.MessagesPerSecond, plain.MessagesPerSecond),
+        Divide(tls.Direct.MedianMs, plain.Direct.MedianMs),
+        Divide(tls.Direct.P99Ms, plain.Direct.P99Ms),
+        Divide(tls.Relayed.MedianMs, plain.Relayed.MedianMs),
+        Divide(tls.Relayed.P99Ms, plain.Relayed.P99Ms),
+        Divide(tls.ServerSide.PeakResidentBytes, plain.ServerSide.PeakResidentBytes),
+        Divide(tls.OpenedProcessorTime?.TotalSeconds, plain.OpenedProcessorTime?.TotalSeconds),
+        Divide((tls.ServerSide.ProcessorTime - tls.OpenedProcessorTime)?.TotalSeconds, (plain.ServerSide.ProcessorTime - plain.OpenedProcessorTime)?.TotalSeconds),
+    ];
+
+    private static string Seconds(TimeSpan? time) => time is { } t ? $"{t.TotalSeconds.ToString("0.0", Invariant)} s" : "–";
+
+    private static double? Divide(double? value, double? baseline) =>
+        value is { } v && baseline is { } b && b > 0 && !double.IsNaN(v) && !double.IsNaN(b) ? v / b : null;
+
+    private static string Ratio(double ratio) => $"× {ratio.ToString("0.00", Invariant)}";
 
     private static void Attacks(StringBuilder text, RunReport report)
     {

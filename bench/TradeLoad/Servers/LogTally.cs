@@ -59,11 +59,11 @@ public sealed class LogTally
         }
     }
 
-    public ServerSnapshot Snapshot(long? residentBytes, long? peakResidentBytes)
+    public ServerSnapshot Snapshot(long? residentBytes, long? peakResidentBytes, TimeSpan? processorTime = null)
     {
         lock (_gate)
             return new ServerSnapshot(_open, residentBytes, peakResidentBytes, new Dictionary<string, int>(_refusals),
-                new Dictionary<string, int>(_closes), _acceptFailures, [.. _errors]);
+                new Dictionary<string, int>(_closes), _acceptFailures, [.. _errors], processorTime);
     }
 
     private void Keep(string line)

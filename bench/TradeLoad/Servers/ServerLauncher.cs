@@ -17,8 +17,11 @@ public sealed class ServerLauncher(LoadOptions options)
 {
     private static readonly IPEndPoint AnyLoopbackPort = new(IPAddress.Loopback, 0);
 
-    /// <summary>A trade server on SQLite; the extra arguments change production settings an attack needs changed.</summary>
-    public async Task<IServerUnderTest> StartTradeServerAsync(IReadOnlyList<string> extra)
+    /// <summary>
+    /// A trade server on SQLite; the extra arguments change production settings an attack needs changed.
+    /// With TLS it shows a certificate made for it alone, which its clients trust.
+    /// </summary>
+    public async Task<IServerUnderTest> StartTradeServerAsync(IReadOnlyList<string> extra, bool tls = false)
     {
         if (options.Target is { } target)
             return new ExternalServer(target);
@@ -26,9 +29,20 @@ public sealed class ServerLauncher(LoadOptions options)
         var folder = Directory.CreateTempSubdirectory("trade-load-");
         var database = Path.Combine(folder.FullName, "trade.db");
         void RemoveFolder() => folder.Delete(recursive: true);
+        if (tls)
+        {
+            var (certificate, tlsArgs) = ThrowAwayCertificate.WriteTo(folder.FullName);
+            return new TlsServer(await StartTradeServerInAsync([.. extra, .. tlsArgs], database, RemoveFolder), certificate);
+        }
+
+        return await StartTradeServerInAsync(extra, database, RemoveFolder);
+    }
+
+    private async Task<IServerUnderTest> StartTradeServerInAsync(IReadOnlyList<string> extra, string database, Action removeFolder)
+    {
         string[] args = ["--listen", AnyLoopbackPort.ToString(), "--db", database, .. extra];
         if (options.Placement == ServerPlacement.ChildProcess)
-            return await ChildServer.StartAsync(typeof(GameServer).Assembly.Location, args, RemoveFolder);
+            return await ChildServer.StartAsync(typeof(GameServer).Assembly.Location, args, removeFolder);
 
         var serverOptions = CommandLine.Parse(args).Options ?? throw new ArgumentException($"bad server arguments: {string.Join(' ', extra)}");
         var tally = new LogTally();
@@ -38,7 +52,7 @@ public sealed class ServerLauncher(LoadOptions options)
         return new InProcessServer(server.LocalEndPoint, tally, async () =>
         {
             await server.StopAsync();
-            RemoveFolder();
+            removeFolder();
         });
     }
 

@@ -27,7 +27,8 @@ public sealed class ServerPair(IServerUnderTest first, IServerUnderTest? second,
             Sum(a.Refusals, b.Refusals),
             Sum(a.Closes, b.Closes),
             a.AcceptFailures + b.AcceptFailures,
-            [.. a.Errors, .. b.Errors]);
+            [.. a.Errors, .. b.Errors],
+            a.ProcessorTime + b.ProcessorTime);
     }
 
     public async ValueTask DisposeAsync()

@@ -1,6 +1,7 @@
 namespace HundredPortals.TradeLoad.Servers;
 
 /// <summary>What a server says about itself at one moment: nulls where it cannot be seen from here.</summary>
+/// <param name="ProcessorTime">The processor time the server's process has used since it started.</param>
 public sealed record ServerSnapshot(
     int? OpenConnections,
     long? ResidentBytes,
@@ -8,7 +9,8 @@ public sealed record ServerSnapshot(
     IReadOnlyDictionary<string, int> Refusals,
     IReadOnlyDictionary<string, int> Closes,
     int AcceptFailures,
-    IReadOnlyList<string> Errors)
+    IReadOnlyList<string> Errors,
+    TimeSpan? ProcessorTime = null)
 {
     public static readonly ServerSnapshot Unseen = new(null, null, null, new Dictionary<string, int>(), new Dictionary<string, int>(), 0, []);
 }

@@ -1,23 +1,31 @@
 using System.Net;
+using System.Net.Security;
 using System.Net.Sockets;
+using System.Security.Authentication;
+using System.Security.Cryptography.X509Certificates;
 using HundredPortals.Protocol;
 
 namespace HundredPortals.TradeLoad.Wire;
 
 /// <summary>
-/// One client's socket, speaking whole frames through the game's codec. One sender and one receiver
-/// at a time; the frame counters are read by the measurement from elsewhere.
+/// One client's socket, speaking whole frames through the game's codec, over plain TCP or TLS. One sender
+/// and one receiver at a time; the frame counters are read by the measurement from elsewhere.
 /// </summary>
 public sealed class LoadConnection : IDisposable
 {
     private readonly Socket _socket;
+    private readonly Stream _stream;
     private readonly byte[] _buffer = new byte[PacketFrame.HeaderLength + CCommon.MAX_BUFFER_LENGTH];
     private readonly CPacket _packet = new();
     private int _held;
     private long _sent;
     private long _received;
 
-    private LoadConnection(Socket socket) => _socket = socket;
+    private LoadConnection(Socket socket, Stream stream)
+    {
+        _socket = socket;
+        _stream = stream;
+    }
 
     /// <summary>Set once the client has signed in.</summary>
     public LoadAccount? Account { get; set; }
@@ -29,13 +37,14 @@ public sealed class LoadConnection : IDisposable
     public long FramesReceived => Volatile.Read(ref _received);
 
     /// <summary>True for the ways one client's exchange fails: a wrong answer, no answer in time, a broken socket.</summary>
-    public static bool IsLost(Exception e) => e is LoadProtocolException or OperationCanceledException or SocketException;
+    public static bool IsLost(Exception e) => e is LoadProtocolException or OperationCanceledException or SocketException or IOException or AuthenticationException;
 
     /// <summary>
     /// A connection from the given loopback address (any of 127/8 on Linux), so one machine can stand in
-    /// for players, or attackers, at many source addresses; from the system's choice when it is null.
+    /// for players, or attackers, at many source addresses; from the system's choice when it is null. With
+    /// a certificate it speaks TLS and trusts that certificate alone, as a game with it pinned does.
     /// </summary>
-    public static async Task<LoadConnection> ConnectAsync(IPEndPoint server, CancellationToken ct, IPAddress? from = null)
+    public static async Task<LoadConnection> ConnectAsync(IPEndPoint server, CancellationToken ct, IPAddress? from = null, X509Certificate2? tls = null)
     {
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
         try
@@ -43,7 +52,18 @@ public sealed class LoadConnection : IDisposable
             if (from is not null)
                 socket.Bind(new IPEndPoint(from, 0));
             await socket.ConnectAsync(server, ct);
-            return new LoadConnection(socket);
+            var network = new NetworkStream(socket, ownsSocket: false);
+            if (tls is null)
+                return new LoadConnection(socket, network);
+            var secured = new SslStream(network, leaveInnerStreamOpen: false);
+            await secured.AuthenticateAsClientAsync(
+                new SslClientAuthenticationOptions
+                {
+                    TargetHost = server.Address.ToString(),
+                    RemoteCertificateValidationCallback = (_, shown, _, _) => shown is not null && shown.GetRawCertData().AsSpan().SequenceEqual(tls.RawData),
+                },
+                ct);
+            return new LoadConnection(socket, secured);
         }
         catch
         {
@@ -54,27 +74,19 @@ public sealed class LoadConnection : IDisposable
 
     public async ValueTask SendAsync(CPacket packet, CancellationToken ct)
     {
-        var frame = PacketFrame.Encode(packet);
-        var sent = 0;
-        while (sent < frame.Length)
-            sent += await _socket.SendAsync(frame.AsMemory(sent), SocketFlags.None, ct);
+        await _stream.WriteAsync(PacketFrame.Encode(packet), ct);
         Volatile.Write(ref _sent, _sent + 1);
     }
 
     /// <summary>Bytes that need not make a whole frame, as a client that stalls halfway does.</summary>
-    public async ValueTask SendBytesAsync(ReadOnlyMemory<byte> bytes, CancellationToken ct)
-    {
-        var sent = 0;
-        while (sent < bytes.Length)
-            sent += await _socket.SendAsync(bytes[sent..], SocketFlags.None, ct);
-    }
+    public ValueTask SendBytesAsync(ReadOnlyMemory<byte> bytes, CancellationToken ct) => _stream.WriteAsync(bytes, ct);
 
     /// <summary>Waits until the server closes the connection; what it sends meanwhile is read away.</summary>
     public async Task WaitForCloseAsync(CancellationToken ct)
     {
         int read;
         do
-            read = await _socket.ReceiveAsync(_buffer, SocketFlags.None, ct);
+            read = await _stream.ReadAsync(_buffer, ct);
         while (read > 0);
     }
 
@@ -94,7 +106,7 @@ public sealed class LoadConnection : IDisposable
                     throw new LoadProtocolException("the server sent a frame of an impossible length");
             }
 
-            var read = await _socket.ReceiveAsync(_buffer.AsMemory(_held), SocketFlags.None, ct);
+            var read = await _stream.ReadAsync(_buffer.AsMemory(_held), ct);
             if (read == 0)
                 throw new LoadProtocolException("the server closed the connection");
             _held += read;
@@ -126,6 +138,7 @@ public sealed class LoadConnection : IDisposable
             return;
         }
 
+        _stream.Dispose();
         _socket.Dispose();
     }
 }

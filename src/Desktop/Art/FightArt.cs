@@ -42,6 +42,7 @@ public static class FightArt
         art.Paint(Sprites.MapBossMark, PaintBossMark, new Vector2(96, 64));
         art.Paint("map/region/", PaintRegion);
         art.Paint(Sprites.MapFrontier, PaintFrontier, IconSize);
+        art.Paint(Sprites.MapFocus, PaintFocus, IconSize);
         art.Paint(Sprites.MapPathDot, c => Circle(c.Centre, c.Min * 0.42f, Hex("#fff1c9"), Hex("#c9a66b")), new Vector2(24, 24));
         art.Paint(Sprites.MapCloud, PaintCloud);
     }
@@ -431,8 +432,25 @@ public static class FightArt
         // High in the gap between the combo panel and the level counter: above every life bar, even mid-dash, and
         // clear of the boss title at its largest.
         var light = new Vector2(c.Width * 0.362f, c.Height * 0.066f);
-        if (c.Number is 1 or 4) Circle(light, c.U(30), Hex("#fff8e0"), Hex("#e0d8c0"));
+        if (c.Number is 1 or 4) Moon(light, c.U(30));
         else Glow(light, c.U(70), Alpha(Hex("#fff6c0"), 0.9f));
+    }
+
+    /// <summary>A moon that reads as one: a pale glow, shaded toward its lower edge, with seas and craters.</summary>
+    private static void Moon(Vector2 centre, float radius)
+    {
+        Glow(centre, radius * 2.4f, Alpha(Hex("#dfe6ff"), 0.35f));
+        Circle(centre, radius, Hex("#fffaf0"), Hex("#d9d2bd"));
+        Ellipse(centre + new Vector2(-radius * 0.25f, -radius * 0.2f), radius * 0.42f, radius * 0.3f, Alpha(Hex("#b9b09a"), 0.55f));
+        Ellipse(centre + new Vector2(radius * 0.3f, radius * 0.25f), radius * 0.3f, radius * 0.24f, Alpha(Hex("#b9b09a"), 0.5f));
+        foreach (var (dx, dy, size) in new[] { (0.45f, -0.4f, 0.13f), (-0.5f, 0.35f, 0.11f), (0.05f, 0.55f, 0.09f), (-0.1f, -0.62f, 0.08f) })
+        {
+            var crater = centre + new Vector2(dx, dy) * radius;
+            Circle(crater, radius * size, Alpha(Hex("#a89f88"), 0.8f));
+            Circle(crater + new Vector2(-radius * size * 0.25f, -radius * size * 0.25f), radius * size * 0.6f, Alpha(Hex("#fffaf0"), 0.6f));
+        }
+
+        Ring(centre, radius * 0.93f, radius, Alpha(Hex("#c9c0a8"), 0.6f));
     }
 
     private static void PaintLane(SpriteCanvas c)
@@ -442,30 +460,35 @@ public static class FightArt
         RoundedOutline(r, r.Height / 2, c.U(2), Alpha(Hex("#fff4dc"), 0.25f));
     }
 
-    /// <summary>A red band over the whole lane with pulsing chevrons and warning signs: the strike is coming here.</summary>
+    /// <summary>
+    /// A pulsing red band over the whole lane with chevrons running toward the hero and a warning sign at each end:
+    /// the strike is coming here. Red from end to end, as the first fight's hint says.
+    /// </summary>
     private static void DrawWarning(LiveSprite sprite)
     {
         var r = sprite.Bounds;
-        var pulse = 0.55f + 0.45f * MathF.Abs(MathF.Sin((float)sprite.Time * 9));
-        RoundedRect(r, r.Height * 0.3f, Alpha(Hex("#ff3a2a"), 0.38f * pulse), Alpha(Hex("#b0100a"), 0.5f * pulse));
-        RoundedOutline(r, r.Height * 0.3f, sprite.U(5), Alpha(Hex("#ffe27a"), 0.9f * pulse));
-        var step = r.Height * 0.9f;
+        var pulse = 0.5f + 0.5f * MathF.Abs(MathF.Sin((float)sprite.Time * 9));
+        var radius = r.Height / 2;
+        RoundedRect(r, radius, Alpha(Hex("#ff4030"), 0.6f + 0.3f * pulse), Alpha(Hex("#b8120a"), 0.7f + 0.25f * pulse));
+        RoundedOutline(r, radius, sprite.U(3), Alpha(Hex("#fff4dc"), 0.55f + 0.4f * pulse));
+        var cy = r.Y + r.Height / 2;
+        var step = r.Height * 1.5f;
         var shift = (float)(sprite.Time * 160 % step);
-        for (var x = r.X + r.Height * 0.6f + shift; x < r.X + r.Width - r.Height * 0.6f; x += step)
+        var arm = r.Height * 0.24f;
+        for (var x = r.X + r.Height * 1.3f + step - shift; x < r.X + r.Width - r.Height * 1.3f; x += step)
         {
-            var cy = r.Y + r.Height / 2;
-            var s = r.Height * 0.22f;
-            Stroke(new Vector2(x + s, cy - s), new Vector2(x, cy), sprite.U(6), Alpha(Hex("#fff4dc"), 0.7f * pulse));
-            Stroke(new Vector2(x, cy), new Vector2(x + s, cy + s), sprite.U(6), Alpha(Hex("#fff4dc"), 0.7f * pulse));
+            Stroke(new Vector2(x + arm, cy - arm), new Vector2(x, cy), sprite.U(4), Alpha(Hex("#fff4dc"), 0.85f));
+            Stroke(new Vector2(x, cy), new Vector2(x + arm, cy + arm), sprite.U(4), Alpha(Hex("#fff4dc"), 0.85f));
         }
 
-        foreach (var x in new[] { r.X + r.Height * 0.55f, r.X + r.Width - r.Height * 0.55f })
+        foreach (var x in new[] { r.X + radius, r.X + r.Width - radius })
         {
-            var centre = new Vector2(x, r.Y + r.Height / 2);
-            var s = r.Height * 0.38f;
-            Polygon(Hex("#ffd23a"), centre + new Vector2(0, -s), centre + new Vector2(-s, s * 0.8f), centre + new Vector2(s, s * 0.8f));
-            Stroke(centre + new Vector2(0, -s * 0.45f), centre + new Vector2(0, s * 0.25f), s * 0.2f, Ink);
-            Circle(centre + new Vector2(0, s * 0.55f), s * 0.12f, Ink);
+            var centre = new Vector2(x, cy);
+            var s = r.Height * 0.4f;
+            Circle(centre, s, Hex("#fff4dc"));
+            Circle(centre, s * 0.8f, Hex("#d8180e"));
+            Stroke(centre + new Vector2(0, -s * 0.5f), centre + new Vector2(0, s * 0.15f), s * 0.22f, Hex("#fff4dc"));
+            Circle(centre + new Vector2(0, s * 0.45f), s * 0.12f, Hex("#fff4dc"));
         }
     }
 
@@ -686,6 +709,14 @@ public static class FightArt
             var p = c.Centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * c.Min * 0.42f;
             Circle(p, c.Min * 0.05f, Color.White);
         }
+    }
+
+    /// <summary>The keyboard's ring: white between two dark edges, so it reads on the frontier's gold ring too.</summary>
+    private static void PaintFocus(SpriteCanvas c)
+    {
+        Ring(c.Centre, c.Min * 0.44f, c.Min * 0.5f, Alpha(Hex("#9fe8ff"), 0.45f));
+        Ring(c.Centre, c.Min * 0.405f, c.Min * 0.475f, Alpha(Hex("#10202e"), 0.75f));
+        Ring(c.Centre, c.Min * 0.415f, c.Min * 0.465f, Hex("#ffffff"));
     }
 
     private static void PaintCloud(SpriteCanvas c)

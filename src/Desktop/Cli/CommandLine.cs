@@ -14,7 +14,7 @@ public static class CommandLine
 
     public static LaunchOptions Parse(IReadOnlyList<string> args, Func<string, string>? readFile = null)
     {
-        readFile ??= File.ReadAllText;
+        readFile ??= ScriptFile.Read;
         var options = new LaunchOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
@@ -31,6 +31,13 @@ public static class CommandLine
             if (arg is "-h" or "--help")
             {
                 options = options with { Help = true };
+                continue;
+            }
+
+            if (arg == "--version")
+            {
+                if (inline is not null) throw new UsageException("--version takes no value");
+                options = options with { Version = true };
                 continue;
             }
 
@@ -68,6 +75,11 @@ public static class CommandLine
                     break;
                 case "--screenshot":
                     options = options with { Screenshot = ScriptParser.CheckImagePath(Value(), "--screenshot") };
+                    break;
+                case "--write-icons":
+                    var iconFolder = Value();
+                    if (iconFolder.Trim().Length == 0) throw new UsageException("--write-icons needs a folder");
+                    options = options with { WriteIconsTo = iconFolder };
                     break;
                 case "--quit-after":
                     var secondsText = Value();

@@ -32,4 +32,9 @@ public sealed record LaunchOptions
     public float? QuitAfter { get; init; }
 
     public bool Help { get; init; }
+
+    public bool Version { get; init; }
+
+    /// <summary>Where to write the game's icon as PNG files, one a size, instead of playing.</summary>
+    public string? WriteIconsTo { get; init; }
 }

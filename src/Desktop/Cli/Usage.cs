@@ -18,6 +18,8 @@ public static class Usage
                                                     or at X Y canvas units (origin at the centre, y up)
                                  press PATH | press X Y, release PATH | release X Y
                                                     the pointer down, or up, alone
+                                 move PATH | move X Y
+                                                    the pointer moved there without a press (hover)
                                  key NAME           press and release a key in the same frame
                                  keydown NAME | keyup NAME
                                                     a key down, or up, alone (hold with a wait between)
@@ -30,6 +32,8 @@ public static class Usage
                                the next wait or waitfor act in the same frame)
           --screenshot FILE    save the last frame as PNG before quitting (with --quit-after)
           --quit-after S       quit after S seconds
+          --write-icons DIR    write the game's icon as PNG files (16 to 512 px) into DIR and quit
+          --version            print the version and quit
           --help               show this text
         """;
 }

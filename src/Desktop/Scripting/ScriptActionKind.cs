@@ -7,6 +7,7 @@ public enum ScriptActionKind
     Click,
     Press,
     Release,
+    Move,
     Key,
     KeyDown,
     KeyUp,

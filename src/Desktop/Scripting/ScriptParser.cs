@@ -57,6 +57,8 @@ public static class ScriptParser
                 return Target(ScriptActionKind.Press, number, rest);
             case "release":
                 return Target(ScriptActionKind.Release, number, rest);
+            case "move":
+                return Target(ScriptActionKind.Move, number, rest);
             case "key":
             case "keydown":
             case "keyup":
@@ -79,7 +81,7 @@ public static class ScriptParser
                 if (rest.Length != 0) throw new UsageException("quit takes nothing");
                 return new ScriptAction(ScriptActionKind.Quit, number);
             default:
-                throw new UsageException($"unknown action \"{words[0]}\" (known: wait, waitfor, click, press, release, key, keydown, keyup, type, screenshot, hide, show, quit)");
+                throw new UsageException($"unknown action \"{words[0]}\" (known: wait, waitfor, click, press, release, move, key, keydown, keyup, type, screenshot, hide, show, quit)");
         }
     }
 

@@ -83,6 +83,9 @@ public sealed class ScriptPlayer
                 input.QueuePointerMove(up);
                 input.QueuePointerUp(up);
                 break;
+            case ScriptActionKind.Move:
+                input.QueuePointerMove(Aim(action, target));
+                break;
             case ScriptActionKind.Key:
                 target.KeyDown(action.Key);
                 target.KeyUp(action.Key);

@@ -75,6 +75,8 @@ public sealed class DesktopApp : IScriptTarget
         }
 
         using var log = new FileDebugLog(dataFolder);
+        // From here on an error nothing catches, on any thread, leaves a report the next start points to.
+        using var crashes = new CrashReporter(dataFolder, log);
         var preferences = new JsonFilePreferenceBackend(dataFolder, log);
         var credentials = new FileCredentialStore(dataFolder, log);
         CredentialMigration.Run(preferences, credentials, log);
@@ -163,6 +165,12 @@ public sealed class DesktopApp : IScriptTarget
             app.Loop(audio, startup);
             return app.exitCode;
         }
+        catch (Exception error)
+        {
+            // Reported here rather than by the process's last chance, so the finally below still stores the progress.
+            crashes.Report(error);
+            return 1;
+        }
         finally
         {
             // Normally the last frame has stored everything; this covers a loop that stopped on an exception.
@@ -222,8 +230,20 @@ public sealed class DesktopApp : IScriptTarget
         // The loop's own clock: raylib only times frames it draws, and a hidden window draws none.
         var clock = Stopwatch.StartNew();
         var lastStart = 0.0;
-        while (!Raylib.WindowShouldClose())
+        var wasClosing = false;
+        while (true)
         {
+            // The close button asks first while the progress cannot be stored, as Esc does; otherwise it closes at once.
+            var closing = Raylib.WindowShouldClose();
+            if (closing && !wasClosing)
+            {
+                var preferences = game.Context.Require<IPreferenceBackend>();
+                if (!preferences.HasUnsavedChanges || preferences.FlushNow()) break;
+                using (game.Enter()) EffectController.Instance.AskToQuit();
+            }
+
+            wasClosing = closing;
+
             var start = clock.Elapsed.TotalSeconds;
             var interval = (float)(start - lastStart);
             lastStart = start;
@@ -267,6 +287,7 @@ public sealed class DesktopApp : IScriptTarget
                 startup.Mark("first frame");
                 log.Log(startup.Summary());
                 log.Log($"First frame drawn {startup.SinceLaunch:F0} ms after launch");
+                RaylibDisplayWindow.ShowIcon();
             }
 
             if (Host.QuitRequested) quitRequested = true;

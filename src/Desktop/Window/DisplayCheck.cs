@@ -17,10 +17,9 @@ internal static class DisplayCheck
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
         // Left loaded: the window opens through it a moment later.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return false;
-        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return false;
-        var display = ((delegate* unmanaged<byte*, nint>)open)(null);
-        if (display == 0) return false;
-        ((delegate* unmanaged<nint, int>)close)(display);
-        return true;
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)) return false;
+        // Left open too: closed just before GLFW opens its own connection, it made InitWindow crash now and then,
+        // with the GL functions not loaded.
+        return ((delegate* unmanaged<byte*, nint>)open)(null) != 0;
     }
 }

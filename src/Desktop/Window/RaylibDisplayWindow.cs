@@ -1,3 +1,4 @@
+using HundredPortals.Desktop.Art;
 using HundredPortals.Game.Platform;
 using Raylib_cs;
 
@@ -9,6 +10,9 @@ namespace HundredPortals.Desktop.Window;
 /// </summary>
 public sealed class RaylibDisplayWindow : IDisplayWindow
 {
+    /// <summary>What title bars, task bars and switchers pick from, at one and two times a desktop's scale.</summary>
+    private static readonly int[] IconSizes = { 16, 32, 48, 64 };
+
     private readonly bool opensFullscreen;
     private volatile bool open;
 
@@ -23,6 +27,18 @@ public sealed class RaylibDisplayWindow : IDisplayWindow
 
     /// <summary>Call on the window's thread once it is open, fitted and in its opening state.</summary>
     public void Opened() => open = true;
+
+    /// <summary>
+    /// Gives the window the game's icon. Painting it costs a few milliseconds, so call it once the first frame is on
+    /// screen: until then the desktop's default icon shows.
+    /// </summary>
+    public static unsafe void ShowIcon()
+    {
+        var icons = stackalloc Image[IconSizes.Length];
+        for (var i = 0; i < IconSizes.Length; i++) icons[i] = AppIcon.Paint(IconSizes[i]);
+        Raylib.SetWindowIcons(icons, IconSizes.Length);
+        for (var i = 0; i < IconSizes.Length; i++) Raylib.UnloadImage(icons[i]);
+    }
 
     public void SetFullscreen(bool fullscreen)
     {

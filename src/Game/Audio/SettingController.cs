@@ -1,6 +1,7 @@
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Platform;
+using HundredPortals.Game.UI;
 
 namespace HundredPortals.Game.Audio;
 
@@ -41,14 +42,15 @@ public sealed class SettingController : Component
         if (GameContext.Current.SetIfAbsent(this) != this) return;
         if (SoundController.Instance is { } sound)
         {
-            sound.Sound = PreferenceStore.GetInt("Sound", 1);
-            sound.Music = PreferenceStore.GetInt("Music", 1);
+            sound.Sound = StoredRange.Clamp("Sound", PreferenceStore.GetInt("Sound", 1), 0, 1);
+            sound.Music = StoredRange.Clamp("Music", PreferenceStore.GetInt("Music", 1), 0, 1);
         }
 
         var backend = GameContext.Current.Require<IPreferenceBackend>();
         // The desktop may have gone full screen from its command line: the window says what is true.
         FullScreen = Display?.IsFullscreen ?? DisplayPreferences.StoredFullscreen(backend);
         WindowSizeIndex = DisplayPreferences.StoredSizeIndex(backend);
+        rung = PreferenceStore.GetInt("Rung", 0) != 0 ? 1 : 0;
         ShowMarks();
         GreyOutIfEmpty(ButtonChinhSach, PageAddress);
         GreyOutIfEmpty(ButtonChatFanpage, ChatAddress);
@@ -83,7 +85,7 @@ public sealed class SettingController : Component
         sound.PlayTapButton();
     }
 
-    /// <summary>Stored and shown; nothing on a desktop vibrates.</summary>
+    /// <summary>Stored, shown and read back at the next launch; nothing on a desktop vibrates.</summary>
     public void OnButtonRung()
     {
         rung = rung == 0 ? 1 : 0;
@@ -138,10 +140,7 @@ public sealed class SettingController : Component
 
     private string ChatAddress => checkPackageAppIsPresent(MessengerApp) ? Settings.ChatAppLink : Settings.ChatWeb;
 
-    private static void GreyOutIfEmpty(Button? button, string setting)
-    {
-        if (button is not null) button.Interactable = setting.Length > 0;
-    }
+    private static void GreyOutIfEmpty(Button? button, string setting) => button?.Owner.GetComponent<UnavailableControl>()?.Set(setting.Length == 0);
 
     private void ShowMarks()
     {

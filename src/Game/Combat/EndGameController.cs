@@ -1,5 +1,6 @@
 using System.Numerics;
 using HundredPortals.Engine.Core;
+using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Progress;
@@ -24,6 +25,11 @@ public sealed class EndGameController : Component
     public List<ItemEndGame> ListItemEndGame = new();
     public int CountLucky;
 
+    /// <summary>The defeat panel's two lines: the blow that ended the fight, and what to do about it.</summary>
+    public TextLabel? BlowText;
+
+    public TextLabel? AdviceText;
+
     // Row places by the number of orb rows filled: the energy row first, then the orb rows in order.
     private static readonly Vector2[][] Arrangement =
     [
@@ -45,6 +51,7 @@ public sealed class EndGameController : Component
         Win?.SetActive(false);
         Lose?.SetActive(true);
         NextLevel = CurrentLevel = Level;
+        ShowBlow(GameContext.Current.Get<PlayerController>()?.LastBlow ?? default);
         var tutorial = TutorialController.Instance;
         if (tutorial is not null && !tutorial.IsDone(TutorialController.StepFirstLoss)) tutorial.ShowTutorial(TutorialController.StepFirstLoss, true);
         GameController.Instance.IsStart = true;
@@ -124,6 +131,12 @@ public sealed class EndGameController : Component
         var effect = EffectController.Instance;
         effect.HideEndGame();
         effect.OnButtonBack();
+    }
+
+    private void ShowBlow(in HeroBlow blow)
+    {
+        if (BlowText is not null) BlowText.Text = blow.Landed ? DefeatReport.BlowLine(blow) : "";
+        if (AdviceText is not null) AdviceText.Text = blow.Landed ? DefeatReport.Advice(DefeatReport.Cause(blow)) : "";
     }
 
     private void Arrange(int filled, ItemEndGame? energyRow)

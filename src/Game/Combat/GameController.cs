@@ -19,7 +19,9 @@ public sealed class GameController : Component
     public const int EntryCost = 5;
     public const int FirstBoss = 4;
     public const float EndDelay = 0.5f;
-    public const string NotEnoughEnergy = "You don't have enough energy enter this portal!";
+    /// <summary>How large the boss marker grows at the top of its pulse.</summary>
+    public const float BossPulse = 1.5f;
+    public const string NotEnoughEnergy = "You don't have enough energy to enter this portal!";
 
     public int Level;
     public int MaxLevelMonster;
@@ -48,13 +50,13 @@ public sealed class GameController : Component
     {
         GameContext.Current.Set(this);
         ComputeMonsterTables(MonsterHP, MonsterDamage, MonsterCrit);
-        MaxLevelMonster = PreferenceStore.GetInt("MaxLevelMonster", 0);
+        MaxLevelMonster = StoredRange.Clamp("MaxLevelMonster", PreferenceStore.GetInt("MaxLevelMonster", 0), 0, LevelCount);
     }
 
     public override void Start()
     {
         if (BossText is null) return;
-        BossText.TweenLocalScale(BossText.LocalScale * 1.5f, 0.5f).SetLoops(-1, LoopType.PingPong);
+        BossText.TweenLocalScale(BossText.LocalScale * BossPulse, 0.5f).SetLoops(-1, LoopType.PingPong);
     }
 
     public override void Update()

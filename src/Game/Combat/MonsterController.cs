@@ -72,6 +72,11 @@ public sealed class MonsterController : Component
     public bool isShow;
     private Sequence? run;
 
+    /// <summary>Whether the run under way marked its lane before it left, and the hero's lane as it began.</summary>
+    public bool RunWarned;
+
+    public int HeroLaneAtRun;
+
     /// <summary>Where this monster waits between its runs this level.</summary>
     public Vector3 StandPosition { get; private set; }
 
@@ -183,6 +188,8 @@ public sealed class MonsterController : Component
         if (GameController.Instance.IsEndGame || dontAction) return;
         dontAction = true;
         var pattern = AttackPattern.Of(type);
+        RunWarned = !pattern.NoWarning;
+        HeroLaneAtRun = PlayerController.Instance.posPlayer;
         var runTime = pattern.RunTime(80f / (MovementSpeed > 0 ? MovementSpeed : 1));
         run = StartSequence(AttackRun(Target, pattern, runTime));
     }

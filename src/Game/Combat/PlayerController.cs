@@ -63,6 +63,9 @@ public sealed class PlayerController : Component
     public Image? CritBar;
     public List<SceneObject> ListIconEffect = new();
 
+    /// <summary>The last hit taken this fight; after a defeat, the one that ended it.</summary>
+    public HeroBlow LastBlow;
+
     public static PlayerController Instance => GameContext.Current.Require<PlayerController>();
 
     public override void Awake() => GameContext.Current.Set(this);
@@ -106,6 +109,7 @@ public sealed class PlayerController : Component
         }
 
         dontAction = false;
+        LastBlow = default;
         ClearText();
     }
 
@@ -279,6 +283,7 @@ public sealed class PlayerController : Component
         {
             SoundController.Instance?.PlayDanhTrung();
             EffectText("-" + damage, true);
+            LastBlow = HeroBlow.Of(MonsterController, damage, player, isReflect, this);
             var (shieldPart, lifePart) = CombatMath.SplitShield(damage, player.Shield, DamageBypass);
             DealShield(shieldPart);
             DealHP(lifePart);

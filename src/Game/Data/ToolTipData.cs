@@ -1,6 +1,6 @@
 namespace HundredPortals.Game.Data;
 
-/// <summary>The tooltip texts of the top bar's energy meter and round buttons, of the hub's four cards and of the forge's controls.</summary>
+/// <summary>The tooltip texts of the top bar's energy meter and round buttons, of the hub's four cards, of the forge's controls and of the fight's combo bar.</summary>
 public sealed class ToolTipData
 {
     public const int HubCards = 4;
@@ -19,6 +19,8 @@ public sealed class ToolTipData
 
     public string Craft { get; set; } = null!;
 
+    public string Combo { get; set; } = null!;
+
     /// <summary>The hub's cards in order: the map, the forge, the shop, the trading post.</summary>
     public List<string> Hub { get; set; } = null!;
 
@@ -26,9 +28,12 @@ public sealed class ToolTipData
 
     public List<string> Orbs { get; set; } = null!;
 
+    /// <summary>What the item tooltips add about mod rolls; {0} is the number of portals cleared.</summary>
+    public string RollCeiling { get; set; } = null!;
+
     public void Check(DataCheck check, string field)
     {
-        foreach (var (text, name) in new[] { (Energy, "energy"), (Missions, "missions"), (Quests, "quests"), (Bestiary, "bestiary"), (Daily, "daily"), (Settings, "settings"), (Craft, "craft") })
+        foreach (var (text, name) in new[] { (Energy, "energy"), (Missions, "missions"), (Quests, "quests"), (Bestiary, "bestiary"), (Daily, "daily"), (Settings, "settings"), (Craft, "craft"), (Combo, "combo") })
         {
             Text(check, text, field + "." + name);
         }
@@ -36,6 +41,8 @@ public sealed class ToolTipData
         Texts(check, Hub, HubCards, field + ".hub");
         Texts(check, Items, Game.Items.ItemSlot.Count, field + ".items");
         Texts(check, Orbs, Game.Items.CraftController.OrbKinds, field + ".orbs");
+        Text(check, RollCeiling, field + ".rollCeiling");
+        if (!RollCeiling.Contains("{0}", StringComparison.Ordinal)) throw new GameDataException(check.File, field + ".rollCeiling", "must show the portals cleared as {0}");
     }
 
     private static void Texts(DataCheck check, List<string> texts, int count, string field)

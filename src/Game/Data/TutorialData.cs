@@ -1,9 +1,9 @@
 namespace HundredPortals.Game.Data;
 
-/// <summary>The nine tutorial steps in step order.</summary>
+/// <summary>The tutorial steps in step order.</summary>
 public sealed class TutorialData
 {
-    public const int StepCount = 9;
+    public const int StepCount = Progress.TutorialController.FlagCount;
 
     public List<TutorialStepData> Steps { get; set; } = null!;
 

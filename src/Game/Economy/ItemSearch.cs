@@ -1,8 +1,6 @@
 using System.Globalization;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.UI;
-using HundredPortals.Game.Items;
-using HundredPortals.Game.Net;
 using HundredPortals.Game.Scene;
 
 namespace HundredPortals.Game.Economy;
@@ -38,26 +36,12 @@ public sealed class ItemSearch : Component
     public void UpdateInfoSell(int STT, int ID1, int ID2, int Count1, int Count2) =>
         Fill(false, STT, ID1, ID2, Count1, Count2);
 
-    /// <summary>Asks the seller for the offer when the player can pay it; the orbs move when the answer returns.</summary>
-    public void OnButtonBuy()
-    {
-        if (ID1 == ID2 || !IsOrb(ID1) || !IsOrb(ID2)) return;
-        if (CraftController.Instance.CountOrb[ID2] < Count2) return;
-        if (!TradeOnline.CanSend || TradeOnline.Instance is not { } trade) return;
-        CPacketHandler.Instance.RequestQuestionBuyCurrency(AccountID, ID1, ID2, Count1, Count2);
-        trade.OnTakeSent(ID1, ID2, Count1, Count2);
-    }
+    /// <summary>Asks the seller for the offer; the trading post checks that the player can pay and keep it.</summary>
+    public void OnButtonBuy() => TradeOnline.Instance?.Take(AccountID, ID1, ID2, Count1, Count2);
 
-    public void OnButtonHuy()
-    {
-        if (!TradeOnline.CanSend || TradeOnline.Instance is not { } trade) return;
-        CPacketHandler.Instance.RequestCancelSellCurrency(ID1, ID2);
-        trade.OnWithdrawSent(ID1, ID2, Count1, Count2);
-    }
+    public void OnButtonHuy() => TradeOnline.Instance?.Withdraw(ID1, ID2, Count1, Count2);
 
-    private static bool IsOrb(int id) => id is >= 0 and < CraftController.OrbKinds;
-
-    private static string? OrbPicture(int id) => IsOrb(id) ? Sprites.Orb(id) : null;
+    private static string? OrbPicture(int id) => TradeLimits.IsOrb(id) ? Sprites.Orb(id) : null;
 
     private void Fill(bool isSearch, int stt, int id1, int id2, int count1, int count2)
     {

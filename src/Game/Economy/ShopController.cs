@@ -10,7 +10,7 @@ namespace HundredPortals.Game.Economy;
 
 /// <summary>
 /// The orb exchange: one row per orb, a board with the price of the picked row, quantity buttons that repeat while
-/// held, and a trade button greyed while the trade is impossible. Counts change only through the orb inventory.
+/// held, and a trade button greyed while the trade is impossible or would trade nothing. Counts change only through the orb inventory.
 /// </summary>
 public sealed class ShopController : Component
 {
@@ -18,6 +18,7 @@ public sealed class ShopController : Component
     public const float RowUp = -238;
     public const float HoldStart = 0.15f;
     public const float HoldRepeat = 0.2f;
+    public const string NothingText = "Choose how many to get with + (or Up)";
 
     public static readonly IReadOnlyList<string> OrbNames = ["Ametrine", "Carnelian", "Aquamarine", "Emerald", "Diamond"];
 
@@ -45,6 +46,9 @@ public sealed class ShopController : Component
     /// <summary>Why the trade button is greyed, so a refused press explains itself.</summary>
     public TextLabel? TextReason;
 
+    // The frame of the press: that frame's time passed before the press, so the hold starts counting after it.
+    private long pressFrame = -1;
+
     public static ShopController? Instance => GameContext.CurrentOrNull?.Get<ShopController>();
 
     public override void Awake() => GameContext.Current.SetIfAbsent(this);
@@ -53,9 +57,10 @@ public sealed class ShopController : Component
 
     public override void Update()
     {
-        if (!runHold) return;
+        if (!runHold || Time.FrameCount == pressFrame) return;
         timeAdd += Time.DeltaTime;
-        if (timeAdd < HoldRepeat) return;
+        // The tolerance keeps float sums of frame times from missing a repeat that is due.
+        if (timeAdd < HoldRepeat - 1e-4f) return;
         timeAdd = 0;
         if (IsHoldDecrease && CountOrbBuy != 0) Decrease();
         if (IsHoldIncrease) Increase();
@@ -99,7 +104,8 @@ public sealed class ShopController : Component
             SetPicture(OrbRight, data.ListOrbNho, row.Right);
         }
 
-        if (TiLe is not null) TiLe.Text = row.CountRight.ToString(CultureInfo.InvariantCulture) + ":" + row.CountLeft.ToString(CultureInfo.InvariantCulture);
+        // Read as the board reads, from what is got on the left to what is paid on the right.
+        if (TiLe is not null) TiLe.Text = row.CountLeft.ToString(CultureInfo.InvariantCulture) + ":" + row.CountRight.ToString(CultureInfo.InvariantCulture);
     }
 
     public void CheckButtonTrade()
@@ -110,12 +116,13 @@ public sealed class ShopController : Component
         if (CountRight is not null) CountRight.Text = CountOrbNeed.ToString(CultureInfo.InvariantCulture);
         if (CountLeft is not null) CountLeft.Text = CountOrbBuy.ToString(CultureInfo.InvariantCulture);
         var craft = CraftController.Instance;
+        var none = CountOrbBuy <= 0;
         var full = craft.CountOrb[IdOrbSelected] + CountOrbBuy > craft.MaxOrb;
         var shortOf = craft.CountOrb[row.Right] < CountOrbNeed;
-        DisableButtonTrade?.SetActive(full || shortOf);
+        DisableButtonTrade?.SetActive(none || full || shortOf);
         if (TextReason is null) return;
-        TextReason.Text = full
-            ? "Stack size " + craft.MaxOrb + ": room for " + Math.Max(0, craft.MaxOrb - craft.CountOrb[IdOrbSelected]) + " more " + ConvertID(IdOrbSelected)
+        TextReason.Text = none ? NothingText
+            : full ? "Stack size " + craft.MaxOrb + ": room for " + Math.Max(0, craft.MaxOrb - craft.CountOrb[IdOrbSelected]) + " more " + ConvertID(IdOrbSelected)
             : shortOf ? "Not enough " + ConvertID(row.Right) + ": you have " + craft.CountOrb[row.Right] : "";
     }
 
@@ -135,15 +142,13 @@ public sealed class ShopController : Component
     public void HoldTang(bool status)
     {
         IsHoldIncrease = status;
-        runHold = status;
-        timeAdd = HoldStart;
+        StartHold(status);
     }
 
     public void HoldGiam(bool status)
     {
         IsHoldDecrease = status;
-        runHold = status;
-        timeAdd = HoldStart;
+        StartHold(status);
     }
 
     public void OnButtonTrade()
@@ -168,6 +173,13 @@ public sealed class ShopController : Component
         craft.SetOrb(IdOrbSelected, CountOrbBuy);
         craft.SetOrb(ListTiLe[IdOrbSelected].Right, -CountOrbNeed);
         CheckButtonTrade();
+    }
+
+    private void StartHold(bool status)
+    {
+        runHold = status;
+        timeAdd = HoldStart;
+        pressFrame = status ? Time.FrameCount : -1;
     }
 
     private void MoveRow(int index, float y)

@@ -18,7 +18,6 @@ public sealed class TradeKeyboard : Component
     public List<SceneObject> ListTabs = new();
     public List<SceneObject> ListBuyControls = new();
     public List<SceneObject> ListSellControls = new();
-    public Button? ButtonSearch;
     public Button? ButtonSale;
 
     private SceneObject? focused;
@@ -49,7 +48,7 @@ public sealed class TradeKeyboard : Component
     public override void Update()
     {
         var effect = EffectController.Instance;
-        var shown = effect.Flag == EffectController.FlagTradeOnline && effect.FlagPopup == EffectController.PopupNone;
+        var shown = effect.Flag == EffectController.FlagTradeOnline && effect.FlagPopup == EffectController.PopupNone && Progress.TutorialController.Instance is not { HoldsInput: true };
         if (focused is not null && !focused.ActiveInHierarchy) focused = null;
         // A field clicked with the mouse is where the keyboard goes on from.
         if (Input.FocusedField is { } field && Controls().Contains(field.Owner)) focused = field.Owner;
@@ -62,6 +61,13 @@ public sealed class TradeKeyboard : Component
         }
 
         PlaceMarker(shown);
+    }
+
+    /// <summary>After a sale the marker rests on the Sell button, out of the emptied count fields.</summary>
+    public void FocusSaleButton()
+    {
+        if (ButtonSale is not null) Focus(ButtonSale.Owner);
+        else Input.FocusedField?.Unfocus();
     }
 
     private void Focus(SceneObject control)
@@ -90,8 +96,6 @@ public sealed class TradeKeyboard : Component
 
         if (key != Key.Enter || Trade is null) return;
         var selling = Trade.ContentSell?.ActiveSelf ?? false;
-        var send = selling ? ButtonSale : ButtonSearch;
-        if (send is not { Interactable: true }) return;
         if (selling) Trade.OnButtonSale();
         else Trade.OnButtonSearch();
     }

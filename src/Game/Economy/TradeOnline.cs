@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.UI;
+using HundredPortals.Game.Audio;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Net;
 using HundredPortals.Game.UI;
@@ -16,6 +17,18 @@ namespace HundredPortals.Game.Economy;
 public sealed class TradeOnline : Component
 {
     public const float RowHeight = 60f;
+
+    /// <summary>Seconds of the player on this screen that a sign-in may take before the game gives up on it.</summary>
+    public const float SignInTimeout = 15f;
+
+    /// <summary>
+    /// Seconds a take waits for its answer. Longer than the server keeps a question open, so its own refusal
+    /// normally comes first; this is for a server or a connection that never answers.
+    /// </summary>
+    public const float TakeTimeout = 35f;
+
+    /// <summary>Seconds within which the same sale again is asked about first: most likely a stray key.</summary>
+    public const float RepeatSaleWindow = 10f;
 
     public int AccountID;
     public Dropdown? ID1;
@@ -36,8 +49,8 @@ public sealed class TradeOnline : Component
     public SceneObject? ContentSelled;
     public List<SceneObject> ListItemSell = new();
 
-    /// <summary>The form buttons that send requests; greyed out while the trading post is not signed in.</summary>
-    public List<Button> ListButtonOnline = new();
+    /// <summary>The screen's keyboard; a sale moves its focus off the emptied form.</summary>
+    public TradeKeyboard? Keyboard;
 
     private long lastShownFrame = -2;
     private (int ID1, int ID2, int Count1, int Count2)? pendingListing;
@@ -48,6 +61,14 @@ public sealed class TradeOnline : Component
     private int listsBeforeListing;
     private int listsBeforeWithdraw;
     private (int ID1, int ID2, int Count1, int Count2)? pendingTake;
+    private float takeWaited;
+    // A result lists offers for the pair it names; only the pair last asked for is shown, once per search.
+    private (int ID1, int ID2)? pendingSearch;
+    private int searchesInFlight;
+    private ((int ID1, int ID2, int Count1, int Count2) Offer, double At)? lastSale;
+    private float signInWaited;
+    // A new connection waits until what the old one delivered is handled: a failed connect empties the queue.
+    private bool retryDue;
 
     public static TradeOnline? Instance => GameContext.CurrentOrNull?.Get<TradeOnline>();
 
@@ -56,13 +77,21 @@ public sealed class TradeOnline : Component
     /// <summary>True once this screen has started the connection.</summary>
     public bool IsConnectionStarted { get; private set; }
 
+    /// <summary>True once a sign-in took longer than <see cref="SignInTimeout"/> and was given up; Retry starts afresh.</summary>
+    public bool SignInGaveUp { get; private set; }
+
+    /// <summary>A take was sent and its answer has not come yet.</summary>
+    public bool IsTakePending => pendingTake is not null;
+
     /// <summary>Where the player stands with the game server, as the screen's status line shows it.</summary>
     public TradeConnection Connection
     {
         get
         {
-            if (!IsConnectionStarted) return TradeConnection.NotStarted;
+            if (SignInGaveUp) return TradeConnection.Offline;
+            if (retryDue) return TradeConnection.SigningIn;
             var socket = CSocket.Instance;
+            if (!IsConnectionStarted && !socket.Active && !socket.IsConnecting) return TradeConnection.NotStarted;
             if (socket.Active) return CGlobal.ClientStage == CCommon.CS_BEFORE_LOGIN ? TradeConnection.SigningIn : TradeConnection.Online;
             return socket.IsConnecting ? TradeConnection.SigningIn : TradeConnection.Offline;
         }
@@ -72,22 +101,23 @@ public sealed class TradeOnline : Component
     // soon after opening, so the connection waits for the first frame the player is on this screen. The server
     // also drops a connection that stays silent while the player is elsewhere, so each visit that finds none
     // open starts a new one. Packets still queued from the old one are kept: one may be a completed trade.
+    // The waits for a sign-in and for a take count only while the player is here, where answers are handled.
     public override void Update()
     {
-        if (EffectController.Instance.Flag == EffectController.FlagTradeOnline)
+        var shown = EffectController.Instance.Flag == EffectController.FlagTradeOnline;
+        if (shown)
         {
             var frame = Time.FrameCount;
             if (lastShownFrame != frame - 1 && Connection is TradeConnection.NotStarted or TradeConnection.Offline) OnButtonRetry();
             lastShownFrame = frame;
         }
+        if (retryDue && CSocket.Instance.QueuedCount == 0) StartConnection();
         CSocket.Instance.ProcessQueue();
+        if (shown) CountWaits(Time.UnscaledDeltaTime);
     }
 
     /// <summary>Signed in: the request buttons are lit only then.</summary>
     public bool IsOnline => Connection == TradeConnection.Online;
-
-    /// <summary>A request goes out only on an open connection; a closed one cannot carry it.</summary>
-    public static bool CanSend => CSocket.Instance.Active;
 
     /// <summary>"5 Carnelian for 2 Diamond": what an offer gives and what it asks, in the forge's orb names.</summary>
     public static string OfferText(int ID1, int ID2, int Count1, int Count2) =>
@@ -98,13 +128,18 @@ public sealed class TradeOnline : Component
     {
         if (Connection is TradeConnection.SigningIn or TradeConnection.Online) return;
         IsConnectionStarted = true;
+        SignInGaveUp = false;
+        signInWaited = 0;
         // A new connection signs in afresh; until its login result the screen is not signed in.
         CGlobal.ClientStage = CCommon.CS_BEFORE_LOGIN;
         // What was asked on the old connection gets no answer on the new one.
         ownListsInFlight = 0;
         pendingListing = null;
         pendingWithdraw = null;
-        CSocket.Instance.StartSocket(CSocket.CT_AUTO_REGISTER, "", "", "", true);
+        pendingSearch = null;
+        searchesInFlight = 0;
+        if (CSocket.Instance.QueuedCount > 0) retryDue = true;
+        else StartConnection();
     }
 
     public void ShowContentBuy()
@@ -119,65 +154,191 @@ public sealed class TradeOnline : Component
         ContentSell?.SetActive(true);
         ContentBuy?.SetActive(false);
         LightTab(1);
-        if (CanSend) RequestOwnList();
+        if (IsOnline) RequestOwnList();
     }
 
     public void OnButtonSale()
     {
-        if (!TryReadCount(Count1, out var count1) || !TryReadCount(Count2, out var count2)) return;
+        if (IsRefusedOffline()) return;
+        if (!TryReadCount(Count1, out var count1) || !TryReadCount(Count2, out var count2))
+        {
+            Refuse("Type how many orbs you give and how many you want.");
+            return;
+        }
         var id1 = ID1?.Value ?? 0;
         var id2 = ID2?.Value ?? 0;
-        var owned = CraftController.Instance.CountOrb[id1];
-        if (owned < count1)
+        if (!TradeLimits.Owns(id1, count1))
         {
-            CCommon.Log(owned + " -- " + count1);
+            CCommon.Log(CraftController.Instance.CountOrb[id1] + " -- " + count1);
+            Refuse(string.Format(CultureInfo.InvariantCulture, "{0}, and the offer gives {1}.", TradeLimits.ShortText(id1), count1));
+            return;
+        }
+        // What the offer asks arrives when it sells; past the stack it would be cut away.
+        if (!TradeLimits.Fits(id2, count2))
+        {
+            Refuse(string.Format(CultureInfo.InvariantCulture, "{0}, and the offer asks for {1}.", TradeLimits.StackText(id2), count2));
             return;
         }
 
-        if (!CanSend) return;
-        CPacketHandler.Instance.RequestSellCurrency(id1, id2, count1, count2);
-        // The server does not answer a sale; the own list, asked for again, shows whether it stands.
-        pendingListing = (id1, id2, count1, count2);
-        listsBeforeListing = ownListsInFlight;
-        RequestOwnList();
+        var offer = (id1, id2, count1, count2);
+        if (lastSale is { } last && last.Offer == offer && Time.UnscaledTime - last.At < RepeatSaleWindow)
+        {
+            EffectController.Instance.ShowPopupConfirm("You listed " + OfferText(id1, id2, count1, count2) + " a moment ago. List it again?",
+                "List again (Enter)", () => Sell(offer), pause: false);
+            return;
+        }
+        Sell(offer);
     }
 
     public void OnButtonSearch()
     {
-        if (ID1Buy is null || ID2Buy is null || ID1Buy.Value == ID2Buy.Value || !CanSend) return;
-        CPacketHandler.Instance.RequestShowBuyCurrency(ID1Buy.Value, ID2Buy.Value);
+        if (ID1Buy is null || ID2Buy is null || IsRefusedOffline()) return;
+        if (ID1Buy.Value == ID2Buy.Value)
+        {
+            Refuse("Pick two different orbs: the one you get and the one you pay.");
+            return;
+        }
+        RequestSearch(ID1Buy.Value, ID2Buy.Value);
     }
 
-    /// <summary>A take sent from a row: its answer, a completion or a refusal, says how it went.</summary>
-    public void OnTakeSent(int ID1, int ID2, int Count1, int Count2) => pendingTake = (ID1, ID2, Count1, Count2);
-
-    /// <summary>A withdrawal sent from a row: the own list, asked for again, shows that the offer is gone.</summary>
-    public void OnWithdrawSent(int ID1, int ID2, int Count1, int Count2)
+    /// <summary>
+    /// Asks the seller for an offer the player can pay and has room for; the orbs move when the answer returns.
+    /// One take at a time, so each answer is known for the take it ends.
+    /// </summary>
+    public void Take(int AccountID, int ID1, int ID2, int Count1, int Count2)
     {
+        if (!TradeLimits.IsOffer(ID1, ID2, Count1, Count2) || IsRefusedOffline()) return;
+        if (pendingTake is not null)
+        {
+            Refuse("Still waiting for the seller to answer your last take.");
+            return;
+        }
+        if (!TradeLimits.Owns(ID2, Count2))
+        {
+            Refuse(string.Format(CultureInfo.InvariantCulture, "{0}, and the offer costs {1}.", TradeLimits.ShortText(ID2), Count2));
+            return;
+        }
+        if (!TradeLimits.Fits(ID1, Count1))
+        {
+            Refuse(string.Format(CultureInfo.InvariantCulture, "{0}, and the offer gives {1}.", TradeLimits.StackText(ID1), Count1));
+            return;
+        }
+
+        CPacketHandler.Instance.RequestQuestionBuyCurrency(AccountID, ID1, ID2, Count1, Count2);
+        pendingTake = (ID1, ID2, Count1, Count2);
+        takeWaited = 0;
+    }
+
+    /// <summary>Withdraws an own offer; the own list, asked for again, shows that it is gone.</summary>
+    public void Withdraw(int ID1, int ID2, int Count1, int Count2)
+    {
+        if (IsRefusedOffline()) return;
+        CPacketHandler.Instance.RequestCancelSellCurrency(ID1, ID2);
         pendingWithdraw = (ID1, ID2, Count1, Count2);
         listsBeforeWithdraw = ownListsInFlight;
         RequestOwnList();
     }
 
     /// <summary>
-    /// The server's completed trade, after the orbs have moved: says what came in and asks for the changed list. An
+    /// The server's completed trade, after the orbs have moved: says what really came in and asks for the changed
+    /// list. It may end a take given up on, or one asked on an earlier connection, and is told all the same. An
     /// answer the lost connection delivered is read while the new one may still be signing in, and nothing may be
     /// asked before the login: then the list is left to the player's next search or tab.
     /// </summary>
-    public void OnTradeCompleted(bool isBuyer, int ID1, int ID2, int Count1, int Count2)
+    public void OnTradeCompleted(TradeReceipt receipt)
     {
-        var effect = EffectController.Instance;
-        if (isBuyer)
+        EffectController.Instance.ShowPopupOk(receipt.Text);
+        if (receipt.IsBuyer)
         {
-            pendingTake = null;
-            effect.ShowPopupOk(string.Format(CultureInfo.InvariantCulture, "Trade completed: you received {0} {1} for {2} {3}.", Count1, ItemSearch.ConvertIDName(ID1), Count2, ItemSearch.ConvertIDName(ID2)));
-            if (IsOnline) CPacketHandler.Instance.RequestShowBuyCurrency(ID1, ID2);
+            if (pendingTake == (receipt.ID1, receipt.ID2, receipt.Count1, receipt.Count2)) pendingTake = null;
+            if (IsOnline) RequestSearch(receipt.ID1, receipt.ID2);
         }
-        else
+        else if (IsOnline)
         {
-            effect.ShowPopupOk(string.Format(CultureInfo.InvariantCulture, "Your offer sold: you received {0} {1} for {2} {3}.", Count2, ItemSearch.ConvertIDName(ID2), Count1, ItemSearch.ConvertIDName(ID1)));
-            if (IsOnline) RequestOwnList();
+            RequestOwnList();
         }
+    }
+
+    /// <summary>
+    /// A take the seller or the server turned down; the search is asked for again to show what still stands. The
+    /// server names the offer it refuses, a seller's own no names none.
+    /// </summary>
+    public void OnTradeRefused(int ID1, int ID2, int Count1, int Count2)
+    {
+        if (pendingTake is not { } take) return;
+        if ((ID1, ID2, Count1, Count2) != take && (ID1, ID2, Count1, Count2) != (0, 0, 0, 0)) return;
+        pendingTake = null;
+        EffectController.Instance.ShowPopupOk("The trade did not go through: the offer is gone or its seller cannot complete it. The list is refreshed.");
+        if (IsOnline) RequestSearch(take.ID1, take.ID2);
+    }
+
+    /// <summary>This game, as seller, said no to a buyer: the player hears why the offer did not sell.</summary>
+    public void OnQuestionDeclined(int ID1, int ID2, int Count1, int Count2, string why) =>
+        EffectController.Instance.ShowPopupOk("A buyer asked for your offer of " + OfferText(ID1, ID2, Count1, Count2) + ", and it was declined. " + why + ".");
+
+    public void ShowListSearch(int Count, int ID1, int ID2, List<List<int>> ListData)
+    {
+        if (ContentSearch is null) return;
+        if (pendingSearch != (ID1, ID2) || searchesInFlight <= 0)
+        {
+            CCommon.Log($"Search result for orbs {ID1} and {ID2} left out: no search for them is waiting");
+            return;
+        }
+        if (--searchesInFlight == 0) pendingSearch = null;
+
+        var offers = WellFormed(Count, ListData, 3, data => TradeLimits.IsOffer(ID1, ID2, data[1], data[2]));
+        var rows = ShowRows(ContentSearch, ListItemSearch, offers.Count);
+        for (var k = 0; k < rows.Count; k++)
+        {
+            var data = offers[k];
+            rows[k].UpdateInfo(data[0], k + 1, ID1, ID2, data[1], data[2]);
+        }
+    }
+
+    public void ShowListSell(int Count, List<List<int>> ListData)
+    {
+        if (ContentSelled is null) return;
+        var offers = WellFormed(Count, ListData, 4, data => TradeLimits.IsOffer(data[0], data[1], data[2], data[3]));
+        var rows = ShowRows(ContentSelled, ListItemSell, offers.Count);
+        for (var k = 0; k < rows.Count; k++)
+        {
+            var data = offers[k];
+            rows[k].UpdateInfoSell(k + 1, data[0], data[1], data[2], data[3]);
+        }
+
+        ReportOwnList(rows);
+    }
+
+    // Only rows that name an offer a player could trade are shown: others would show blank orbs or counts no
+    // stack holds, with a button that acts on them.
+    private static List<List<int>> WellFormed(int Count, List<List<int>> ListData, int width, Func<List<int>, bool> isOffer)
+    {
+        var offers = ListData.Take(Math.Max(Count, 0)).Where(data => data.Count >= width && isOffer(data)).ToList();
+        var left = Math.Min(Math.Max(Count, 0), ListData.Count) - offers.Count;
+        if (left > 0) CCommon.Log($"{left} malformed offers left out of a list");
+        return offers;
+    }
+
+    private void Sell((int ID1, int ID2, int Count1, int Count2) offer)
+    {
+        if (IsRefusedOffline()) return;
+        CPacketHandler.Instance.RequestSellCurrency(offer.ID1, offer.ID2, offer.Count1, offer.Count2);
+        lastSale = (offer, Time.UnscaledTime);
+        // A cleared form and the focus off its fields: a stray Enter cannot send the same sale again.
+        if (Count1 is not null) Count1.Text = "";
+        if (Count2 is not null) Count2.Text = "";
+        Keyboard?.FocusSaleButton();
+        // The server does not answer a sale; the own list, asked for again, shows whether it stands.
+        pendingListing = offer;
+        listsBeforeListing = ownListsInFlight;
+        RequestOwnList();
+    }
+
+    private void RequestSearch(int id1, int id2)
+    {
+        if (pendingSearch == (id1, id2)) searchesInFlight++;
+        else (pendingSearch, searchesInFlight) = ((id1, id2), 1);
+        CPacketHandler.Instance.RequestShowBuyCurrency(id1, id2);
     }
 
     private void RequestOwnList()
@@ -186,37 +347,53 @@ public sealed class TradeOnline : Component
         CPacketHandler.Instance.RequestShowSellCurrency();
     }
 
-    /// <summary>A take the seller or the server turned down; the search is asked for again to show what still stands.</summary>
-    public void OnTradeRefused()
+    private void StartConnection()
     {
-        if (pendingTake is not { } take) return;
+        retryDue = false;
+        CSocket.Instance.StartSocket(CSocket.CT_AUTO_REGISTER, "", "", "", true);
+    }
+
+    private void CountWaits(float seconds)
+    {
+        if (Connection == TradeConnection.SigningIn)
+        {
+            signInWaited += seconds;
+            if (signInWaited >= SignInTimeout) GiveUpSigningIn();
+        }
+
+        if (pendingTake is null) return;
+        takeWaited += seconds;
+        if (takeWaited < TakeTimeout) return;
         pendingTake = null;
-        EffectController.Instance.ShowPopupOk("The trade did not go through: the offer is gone or its seller cannot complete it. The list is refreshed.");
-        if (IsOnline) CPacketHandler.Instance.RequestShowBuyCurrency(take.ID1, take.ID2);
+        // The orbs move only with an answer, so none moved; an answer that still comes is applied and told.
+        EffectController.Instance.ShowPopupOk(string.Format(CultureInfo.InvariantCulture,
+            "No answer from the seller within {0} seconds: the take is given up and your orbs stay as they are. If the trade still goes through, you will be told.", TakeTimeout));
     }
 
-    public void ShowListSearch(int Count, int ID1, int ID2, List<List<int>> ListData)
+    // A server that accepts and stays silent would keep the screen signing in for ever.
+    private void GiveUpSigningIn()
     {
-        if (ContentSearch is null) return;
-        var rows = ShowRows(ContentSearch, ListItemSearch, Count);
-        for (var k = 0; k < rows.Count; k++)
-        {
-            var data = ListData[k];
-            rows[k].UpdateInfo(data[0], k + 1, ID1, ID2, data[1], data[2]);
-        }
+        CCommon.Log($"Signing in gave up after {SignInTimeout} s");
+        SignInGaveUp = true;
+        retryDue = false;
+        CGlobal.ClientStage = CCommon.CS_BEFORE_LOGIN;
+        CSocket.Instance.Abandon();
     }
 
-    public void ShowListSell(int Count, List<List<int>> ListData)
+    /// <summary>A request needs a signed-in connection: a press without one says so and sends nothing.</summary>
+    private bool IsRefusedOffline()
     {
-        if (ContentSelled is null) return;
-        var rows = ShowRows(ContentSelled, ListItemSell, Count);
-        for (var k = 0; k < rows.Count; k++)
-        {
-            var data = ListData[k];
-            rows[k].UpdateInfoSell(k + 1, data[0], data[1], data[2], data[3]);
-        }
+        if (IsOnline) return false;
+        Refuse(Connection == TradeConnection.SigningIn
+            ? "Still signing in to the trading post. Try again in a moment."
+            : "The trading post cannot be reached, so nothing was sent. Press Retry to connect again.");
+        return true;
+    }
 
-        ReportOwnList(rows);
+    private static void Refuse(string why)
+    {
+        SoundController.Instance?.PlayError();
+        EffectController.Instance.ShowPopupOk(why);
     }
 
     private void ReportOwnList(List<ItemSearch> rows)

@@ -17,7 +17,7 @@ public static class AttackMods
         new(9, ModApply.Set, s => ref s.TangMaxCritDamage, "<color=white>+", "</color> Maximum Critical strike Damage"),
         new(10, ModApply.Set, s => ref s.LeechShieldByHit, "<color=white>+", "</color> Shield gained for each attack"),
         new(11, ModApply.Set, s => ref s.LeechShieldByDamage, "<color=white>+", "</color> Damage Leeched as Shield"),
-        new(12, ModApply.Set, s => ref s.DamageBypassShield, "<color=white>+", "%</color> Damage bypass Shield"),
+        new(12, ModApply.Set, s => ref s.DamageBypassShield, "<color=white>+", "%</color> Damage bypasses Shield"),
         new(13, ModApply.Add, s => ref s.TangDamage, "<color=white>+", "%</color> Base Damage"),
         new(14, ModApply.Add, s => ref s.GiamDamage, "<color=white>-", "%</color> Base Damage"),
     ]);

@@ -38,9 +38,11 @@ public sealed class CraftController : Component
         ["<color=#9A9A9A>Common</color>", "<color=#29bc28ff>Uncommon</color>", "<color=#28bcb3ff>Rare</color>", "<color=#8e29a3ff>Epic</color>", "<color=#e88418ff>Legendary</color>"];
 
     public static readonly IReadOnlyList<string> OrbDescriptions =
-        ["Increase base item!", "Reforce all modifier!", "Add random a modifier!", "Change quality item!", "Remove random a modifier!"];
+        ["Increase the item's base value!", "Reroll all modifiers!", "Add a random modifier!", "Change the item's quality!", "Remove a random modifier!"];
 
     public const string NoItemText = "Choose an item first (keys 1 to 6).";
+    public const string NoOrbText = "Choose an orb first (keys Q to T).";
+    public const string NoOrbLeftText = "You don't have enough of this orb!";
     public const string BootsBaseText = "The boots' movement speed cannot be raised.";
     public const string HelmetBaseText = "A Common or Uncommon helmet cannot be raised: reroll its colour to Rare or better first.";
     public const string RingColourText = "Only an Epic or Legendary ring can be raised: reroll its colour first.";
@@ -52,6 +54,10 @@ public sealed class CraftController : Component
     public const string SameColourText = "The colour rolled {0} again: the item is unchanged.";
 
     private static readonly int[] MaxModByColor = [2, 2, 3, 3, 4];
+
+    // Far above what crafting reaches, and low enough that a damaged list cannot freeze the load walking its mods.
+    private const int MaxStoredMods = 64;
+    private const int MaxStackSize = 1_000_000;
 
     // What the increase-base orb adds, by slot and then by colour; the boots never grow.
     private static readonly int[][] IncreaseSteps =
@@ -170,8 +176,9 @@ public sealed class CraftController : Component
     public void LoadCraft()
     {
         var counts = ArrayPrefs.GetIntArray("CountOrb", 0, OrbKinds);
+        if (counts.Length < OrbKinds && PreferenceStore.HasKey("CountOrb")) PreferenceStore.KeepAside("CountOrb", "its list is too short");
         CountOrb = Enumerable.Range(0, OrbKinds).Select(id => id < counts.Length ? counts[id] : 0).ToList();
-        MaxOrb = PreferenceStore.GetInt("MaxOrb", 20);
+        MaxOrb = StoredRange.Clamp("MaxOrb", PreferenceStore.GetInt("MaxOrb", 20), 1, MaxStackSize);
         if (TextSizeStack is not null) TextSizeStack.Text = "Stack size: " + MaxOrb;
         for (var id = 0; id < OrbKinds; id++) SetOrb(id, 0);
 
@@ -179,12 +186,18 @@ public sealed class CraftController : Component
         {
             var item = ListItemObject[slot];
             itemMod = item.RequireComponent<ItemMod>();
-            var stored = ArrayPrefs.GetIntArray("Item" + slot, 0, 2);
-            if (stored.Length < 2) stored = [0, 0];
-            itemMod.LevelItem = stored[0];
-            itemMod.ColorItem = stored[1];
+            var key = "Item" + slot;
+            var stored = StoredRange.Cap(key, ArrayPrefs.GetIntArray(key, 0, 2), 3 + 2 * MaxStoredMods);
+            if (stored.Length < 2)
+            {
+                if (PreferenceStore.HasKey(key)) PreferenceStore.KeepAside(key, "its list is too short");
+                stored = [0, 0];
+            }
+
+            itemMod.LevelItem = StoredRange.Clamp(key + " level", stored[0], 0, GameController.LevelCount + 1);
+            itemMod.ColorItem = StoredRange.Clamp(key + " colour", stored[1], 0, MaxModByColor.Length - 1);
             if (slot < ListTypeItem.Count) ListTypeItem[slot].Sprite = FrameSprite(itemMod.ColorItem);
-            if (stored.Length >= 3) ItemSlot.BaseValue(item, slot) = StoredRange.Clamp("Item" + slot + " base value", stored[2], 1, int.MaxValue);
+            if (stored.Length >= 3) ItemSlot.BaseValue(item, slot) = StoredRange.Clamp(key + " base value", stored[2], 1, int.MaxValue);
             if (stored.Length <= 3) continue;
             // Id and value pairs follow the base value; an id left without its value is dropped.
             for (var k = 3; k + 1 < stored.Length; k += 2) itemMod.AddMod(stored[k], stored[k + 1]);
@@ -254,9 +267,15 @@ public sealed class CraftController : Component
     /// <summary>The roll of a new mod's value: it grows with the mod's ceiling and the player's progress, never with the item.</summary>
     public int RollChiSo(int MaxChiSo)
     {
-        var hi = (MaxChiSo / 10 + ClearedLevels + 1) * MaxChiSo / 100;
+        var hi = RollCeiling(MaxChiSo);
         return hi <= 1 ? 1 : Host.Random.Range(1, hi);
     }
+
+    /// <summary>The exclusive top of a new roll of a mod with that ceiling, after the portals cleared so far.</summary>
+    public int RollCeiling(int MaxChiSo) => (MaxChiSo / 10 + ClearedLevels + 1) * MaxChiSo / 100;
+
+    /// <summary>The most a new roll of a mod with that ceiling can give now.</summary>
+    public int HighestRoll(int MaxChiSo) => Math.Max(1, RollCeiling(MaxChiSo) - 1);
 
     public void UseOrbIncreaseBase()
     {
@@ -458,14 +477,14 @@ public sealed class CraftController : Component
         if (OrbSelected < 0)
         {
             SoundController.Instance?.PlayError();
-            EffectController.Instance.ShowPopupOk("Don't select orb");
+            EffectController.Instance.ShowPopupOk(NoOrbText);
             return;
         }
 
         if (CountOrb[OrbSelected] <= 0)
         {
             SoundController.Instance?.PlayError();
-            EffectController.Instance.ShowPopupOk("You don't have enough this orb!");
+            EffectController.Instance.ShowPopupOk(NoOrbLeftText);
             return;
         }
 

@@ -13,7 +13,7 @@ public static class ItemSlot
     public const int Helmet = 5;
     public const int Count = 6;
 
-    public static readonly IReadOnlyList<string> Names = ["Weapon", "Ring", "Armour", "Boots", "Glove", "Helmet"];
+    public static readonly IReadOnlyList<string> Names = ["Weapon", "Ring", "Armour", "Boots", "Gloves", "Helmet"];
 
     /// <summary>Weapon and ring carry <see cref="ATK"/> and roll attack mods; the other four carry <see cref="DEF"/>.</summary>
     public static bool IsAttack(int slot) => slot < Armour;

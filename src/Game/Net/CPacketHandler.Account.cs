@@ -88,7 +88,7 @@ public sealed partial class CPacketHandler
         if (CGlobal.IsTournament) ReadTournamentLayout(Packet, me);
         else ReadNormalLayout(Packet, me);
 
-        CCommon.Log("rsult = " + result);
+        DebugLog.Debug("rsult = " + result);
         switch (result)
         {
             case 0:

@@ -1,3 +1,5 @@
+using HundredPortals.Game.Platform;
+
 namespace HundredPortals.Game.Net;
 
 // Channels, table lists and the table the client sits at.
@@ -53,10 +55,10 @@ public sealed partial class CPacketHandler
                 });
             }
         }
-        CCommon.Log("count = " + count);
+        DebugLog.Debug("count = " + count);
         if (count <= 0 || lobby.ChannelList.Count == 0) return;
         var first = lobby.ChannelList[0].Id;
-        CCommon.Log("countid = " + first);
+        DebugLog.Debug("countid = " + first);
         RequestLobbyInfo(first, appId);
     }
 
@@ -122,7 +124,7 @@ public sealed partial class CPacketHandler
         var elo = Packet.ReadInt();
         var ready = Packet.ReadInt();
 
-        CCommon.Log("RealName = " + realName + " -- Elo = " + elo + " -- IsView = " + viewer + " -- Ready = " + ready);
+        DebugLog.Debug("RealName = " + realName + " -- Elo = " + elo + " -- IsView = " + viewer + " -- Ready = " + ready);
         if (viewer != 0) return;
         var logic = CGlobal.GameLogic;
         if (logic is null || logic.AddGameClient(chair) < 0) return;
@@ -189,7 +191,7 @@ public sealed partial class CPacketHandler
     {
         var accountId = Packet.ReadInt();
         var reason = Packet.ReadInt();
-        CCommon.Log("kich = " + reason);
+        DebugLog.Debug("kich = " + reason);
         var logic = CGlobal.GameLogic;
         if (logic is not null && accountId != CLobby.Instance.Me.AccountId && logic.GameStage == CCommon.GS_WAITING_ROOM)
         {

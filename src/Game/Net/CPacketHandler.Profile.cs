@@ -1,3 +1,5 @@
+using HundredPortals.Game.Platform;
+
 namespace HundredPortals.Game.Net;
 
 // Player information, rankings, history, quests, avatar and display name, gold and notices. What the client keeps
@@ -62,7 +64,7 @@ public sealed partial class CPacketHandler
     {
         Skip(Packet, 4 + 4);
         var count = Packet.ReadInt();
-        CCommon.Log("num =- " + count);
+        DebugLog.Debug("num =- " + count);
         SkipEntries(Packet, count, TopUserWidth);
     }
 
@@ -80,7 +82,7 @@ public sealed partial class CPacketHandler
     {
         var count = Packet.ReadInt();
         if (count == 0) return;
-        CCommon.Log("Numgame = " + count);
+        DebugLog.Debug("Numgame = " + count);
         SkipEntries(Packet, count, RecentGameWidth);
     }
 
@@ -95,14 +97,14 @@ public sealed partial class CPacketHandler
         var losses = Packet.ReadInt();
         var total = Packet.ReadInt();
         var achievements = Packet.ReadInt();
-        CCommon.Log("AppId = " + appId);
-        CCommon.Log("Win = " + wins + " Lost = " + losses + " Total = " + total + " Achievements = " + achievements);
+        DebugLog.Debug("AppId = " + appId);
+        DebugLog.Debug("Win = " + wins + " Lost = " + losses + " Total = " + total + " Achievements = " + achievements);
     }
 
     public void ProcessOpponentInfo(CPacket Packet)
     {
         Skip(Packet, 4 + 4 + 4 + 8 + 30);
-        CCommon.Log("ava bot id = " + Packet.ReadInt());
+        DebugLog.Debug("ava bot id = " + Packet.ReadInt());
         Skip(Packet, 30 + 256 + 4 + 4 + 4 + 4 + 4 + 10 + 30);
     }
 
@@ -120,7 +122,7 @@ public sealed partial class CPacketHandler
             CCommon.ERROR_NOT_ENOUGH_BET_MONEY => NotEnoughMoney(Packet),
             _ => "",
         };
-        CCommon.Log(message);
+        DebugLog.Debug(message);
     }
 
     public void ProcessUserInfo(CPacket Packet)
@@ -135,7 +137,7 @@ public sealed partial class CPacketHandler
     {
         Skip(Packet, 4 + 200 + 8);
         CLobby.Instance.Me.Gold = Packet.ReadDouble();
-        CCommon.Log("time = " + Packet.ReadDouble());
+        DebugLog.Debug("time = " + Packet.ReadDouble());
     }
 
     public void ProcessNotifyError2(CPacket Packet) => Skip(Packet, 200);

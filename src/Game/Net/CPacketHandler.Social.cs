@@ -1,3 +1,5 @@
+using HundredPortals.Game.Platform;
+
 namespace HundredPortals.Game.Net;
 
 // Chat, friends, player search and invitations. The game shows none of them: the handlers take the messages off
@@ -63,13 +65,13 @@ public sealed partial class CPacketHandler
     /// </summary>
     public void RequestGetFriendsByFbId(IReadOnlyList<IReadOnlyDictionary<string, string>> Friends)
     {
-        CCommon.Log("request friend count = " + Friends.Count);
+        DebugLog.Debug("request friend count = " + Friends.Count);
         var packet = NewPacket(CCommon.MT_GET_FRIENDS_BY_FB_ID);
         packet.WriteInt(Friends.Count);
         foreach (var friend in Friends)
         {
             var id = friend.GetValueOrDefault("id") ?? "";
-            CCommon.Log("Friend ==> " + id + "|" + (friend.GetValueOrDefault("name") ?? ""));
+            DebugLog.Debug("Friend ==> " + id + "|" + (friend.GetValueOrDefault("name") ?? ""));
             packet.WriteString(id, SocialIdWidth);
         }
         Socket.Send(packet);
@@ -86,7 +88,7 @@ public sealed partial class CPacketHandler
     public void ProcessGameChat(CPacket Packet)
     {
         Packet.ReadInt();
-        CCommon.Log("CreateGameMessage = " + ReadChatText(Packet));
+        DebugLog.Debug("CreateGameMessage = " + ReadChatText(Packet));
     }
 
     public void ProcessAddFriend(CPacket Packet) => Skip(Packet, 4 + 30 + 256 + 4 + 4);
@@ -106,14 +108,14 @@ public sealed partial class CPacketHandler
     public void ProcessInvite2(CPacket Packet)
     {
         Skip(Packet, 4 + 4 + 8);
-        CCommon.Log("aa = " + Packet.ReadInt());
+        DebugLog.Debug("aa = " + Packet.ReadInt());
         Skip(Packet, 30 + 30 + 256 + 4 + 8 + 4 + 4);
     }
 
     public void ProcessGetFriendsByFbId(CPacket Packet)
     {
         var count = Packet.ReadInt();
-        CCommon.Log("sss = " + count);
+        DebugLog.Debug("sss = " + count);
         SkipEntries(Packet, count, SocialFriendWidth);
     }
 

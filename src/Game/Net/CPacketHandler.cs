@@ -1,4 +1,5 @@
 using HundredPortals.Engine.Core;
+using HundredPortals.Game.Platform;
 
 namespace HundredPortals.Game.Net;
 
@@ -103,7 +104,7 @@ public sealed partial class CPacketHandler
 
     public void OnReceive(CPacket Packet)
     {
-        CCommon.Log("Receive " + CCommon.GetPacketName(Packet.Id) + " - Length = " + Packet.Length);
+        DebugLog.Debug("Receive " + CCommon.GetPacketName(Packet.Id) + " - Length = " + Packet.Length);
         if (handlers.TryGetValue(Packet.Id, out var handler)) handler(Packet);
         else CGlobal.GameLogic?.OnReceive(Packet);
     }

@@ -32,7 +32,6 @@ public sealed class CSocket
     // Each connect gets a fresh object; the public members below read whichever is current.
     private SocketConnection current = new();
     private readonly ReceiveQueue queue = new();
-    private int connectThreads;
 
     // The game this connection belongs to; the socket's own threads enter it so logs and state stay per game.
     private GameContext? context;
@@ -60,8 +59,17 @@ public sealed class CSocket
 
     public bool IsDisconnect => Volatile.Read(ref Current.IsDisconnect) != 0;
 
-    /// <summary>True while a connect thread that <see cref="StartSocket"/> or <see cref="Restart"/> started is still running.</summary>
-    public bool IsConnecting => Volatile.Read(ref connectThreads) != 0;
+    /// <summary>
+    /// True while the current connection's connect thread, started by <see cref="StartSocket"/> or
+    /// <see cref="Restart"/>, is still running; one an earlier connection left blocked does not count.
+    /// </summary>
+    public bool IsConnecting => Volatile.Read(ref Current.Connecting) != 0;
+
+    /// <summary>Packets received and not yet dispatched.</summary>
+    public int QueuedCount => queue.Count;
+
+    /// <summary>True when the last connection attempt ended because the server's certificate did not pass.</summary>
+    public bool IsServerUnverified => Volatile.Read(ref Current.IsUnverified) != 0;
 
     private SocketConnection Current => Volatile.Read(ref current);
 
@@ -94,8 +102,7 @@ public sealed class CSocket
         var connection = Current;
         try
         {
-            var client = connection.Client ?? throw new InvalidOperationException("no connection was opened");
-            var stream = client.GetStream();
+            var stream = connection.Stream ?? throw new InvalidOperationException("no connection was opened");
             stream.Write(PacketFrame.Encode(Packet));
             stream.Flush();
         }
@@ -131,12 +138,21 @@ public sealed class CSocket
     {
         CCommon.Log("close socket");
         var connection = Current;
-        Volatile.Write(ref connection.Active, 0);
-        Volatile.Write(ref connection.IsOnConnect, 0);
-        Volatile.Write(ref connection.IsConnectFail, 0);
-        Volatile.Write(ref connection.IsNoConnect, 0);
-        Volatile.Write(ref connection.IsDisconnect, 0);
+        LowerAll(connection);
         queue.Clear();
+        connection.Client?.Close();
+    }
+
+    /// <summary>
+    /// Closes the current connection, connecting or open, but keeps the packets already received: one may be a
+    /// completed trade. Nothing the connection does afterwards, a connect still under way or a read the close cut
+    /// short, is acted on or reported.
+    /// </summary>
+    public void Abandon()
+    {
+        var connection = Current;
+        Volatile.Write(ref connection.IsAbandoned, 1);
+        LowerAll(connection);
         connection.Client?.Close();
     }
 
@@ -157,12 +173,12 @@ public sealed class CSocket
     {
         using var scope = context?.Enter();
         var connection = (SocketConnection)result.AsyncState!;
-        var client = connection.Client;
+        var stream = connection.Stream;
         // A connection that a newer one replaced reads no further; its state is its own, so nothing else is touched.
-        if (client is null || connection != Current) return;
+        if (stream is null || connection != Current) return;
         try
         {
-            var read = client.GetStream().EndRead(result);
+            var read = stream.EndRead(result);
             if (read <= 0)
             {
                 OnDisconnect(connection);
@@ -184,10 +200,12 @@ public sealed class CSocket
                 DropStream(connection, $"Frame length {CCommon.BytesToInt(connection.Buffer)} is outside 8..{connection.Buffer.Length}: connection dropped");
                 return;
             }
-            client.GetStream().BeginRead(connection.Buffer, connection.BufferLength, connection.Buffer.Length - connection.BufferLength, OnReceive, connection);
+            stream.BeginRead(connection.Buffer, connection.BufferLength, connection.Buffer.Length - connection.BufferLength, OnReceive, connection);
         }
         catch (Exception e)
         {
+            // A connection the game gave up on fails its read by being closed: that is no loss to report.
+            if (IsAbandoned(connection)) return;
             DebugLog.LogError($"Reading from the server failed: {e.GetType().Name}: {e.Message}");
             OnDisconnect(connection);
         }
@@ -253,18 +271,49 @@ public sealed class CSocket
             var settings = DeploymentSettings.Current;
             client.Connect(settings.ServerAddress, settings.ServerPort);
             client.ReceiveBufferSize = CCommon.MAX_BUFFER_LENGTH;
+            if (!settings.ServerTls && !DeploymentSettings.IsLoopback(settings.ServerAddress))
+                CCommon.Log($"TLS is off for {settings.ServerAddress}: the sign-in travels unencrypted");
+            Stream stream = settings.ServerTls ? TlsConnector.Open(client.GetStream(), settings.ServerAddress, settings.ServerPin) : client.GetStream();
+            // A connection the game gave up on while it connected is closed here instead.
+            if (IsAbandoned(connection))
+            {
+                client.Close();
+                return;
+            }
+            connection.Stream = stream;
             // Active before the first read starts, so a read that fails at once is not overwritten by the open.
             Volatile.Write(ref connection.Active, 1);
-            client.GetStream().BeginRead(connection.Buffer, 0, connection.Buffer.Length, OnReceive, connection);
+            stream.BeginRead(connection.Buffer, 0, connection.Buffer.Length, OnReceive, connection);
             OnConnect(connection);
         }
         catch (Exception e)
         {
             Volatile.Write(ref connection.Active, 0);
+            // Failing because the game gave up on it means nothing, and must not empty the queue as a failure does.
+            if (IsAbandoned(connection)) return;
             // Logged before the flag goes up: the main thread may act on the flag at once.
-            DebugLog.LogError($"Connect to the server failed: {e.GetType().Name}: {e.Message}");
+            if (e is ServerNotVerifiedException unverified)
+            {
+                Raise(ref connection.IsUnverified);
+                DebugLog.LogError($"The game server could not be verified: {unverified.Reason}");
+            }
+            else
+            {
+                DebugLog.LogError($"Connect to the server failed: {e.GetType().Name}: {e.Message}");
+            }
             Raise(ref connection.IsConnectFail);
         }
+    }
+
+    private static bool IsAbandoned(SocketConnection connection) => Volatile.Read(ref connection.IsAbandoned) != 0;
+
+    private static void LowerAll(SocketConnection connection)
+    {
+        Volatile.Write(ref connection.Active, 0);
+        Volatile.Write(ref connection.IsOnConnect, 0);
+        Volatile.Write(ref connection.IsConnectFail, 0);
+        Volatile.Write(ref connection.IsNoConnect, 0);
+        Volatile.Write(ref connection.IsDisconnect, 0);
     }
 
     private void ResetBeforeLogin()
@@ -279,7 +328,7 @@ public sealed class CSocket
         context = GameContext.CurrentOrNull;
         var owner = context;
         var connection = Replace();
-        Interlocked.Increment(ref connectThreads);
+        connection.Connecting = 1;
         var thread = new Thread(() =>
         {
             using var scope = owner?.Enter();
@@ -289,7 +338,7 @@ public sealed class CSocket
             }
             finally
             {
-                Interlocked.Decrement(ref connectThreads);
+                Volatile.Write(ref connection.Connecting, 0);
             }
         })
         {

@@ -24,6 +24,14 @@ internal sealed class ReceiveQueue
         }
     }
 
+    public int Count
+    {
+        get
+        {
+            lock (gate) return Packets.Count;
+        }
+    }
+
     public CPacket? Oldest()
     {
         lock (gate) return Packets.Count > 0 ? Packets[0] : null;

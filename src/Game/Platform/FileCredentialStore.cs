@@ -1,4 +1,3 @@
-using System.Text.Json;
 using HundredPortals.Engine.Diagnostics;
 
 namespace HundredPortals.Game.Platform;
@@ -17,7 +16,7 @@ public sealed class FileCredentialStore : ICredentialStore
     public FileCredentialStore(string dataFolder, IDebugLog log, TimeProvider? time = null)
     {
         file = new JsonStoreFile(Path.Combine(dataFolder, FileName), log, time ?? TimeProvider.System, secret: true);
-        secrets = file.Load(Parse) ?? new Dictionary<string, string>(StringComparer.Ordinal);
+        secrets = file.Load<string>(JsonText.TryDecodeString) ?? new Dictionary<string, string>(StringComparer.Ordinal);
     }
 
     public string FilePath => file.FilePath;
@@ -37,8 +36,4 @@ public sealed class FileCredentialStore : ICredentialStore
     {
         if (secrets.Remove(key)) file.TrySave(secrets, StoreJsonContext.Default.DictionaryStringString);
     }
-
-    private static Dictionary<string, string> Parse(JsonElement root) =>
-        (root.ValueKind == JsonValueKind.Object ? root.Deserialize(StoreJsonContext.Default.DictionaryStringString) : null)
-        ?? throw new InvalidDataException();
 }

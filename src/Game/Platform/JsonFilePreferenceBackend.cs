@@ -1,46 +1,56 @@
-using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 using HundredPortals.Engine.Diagnostics;
 
 namespace HundredPortals.Game.Platform;
 
 /// <summary>
 /// The preferences as one JSON file, <c>prefs.json</c> in the data folder, mapping each key to
-/// <c>{"int": n}</c>, <c>{"float": x}</c> or <c>{"text": "..."}</c>. Changes are kept until <see cref="Flush"/>,
-/// which rewrites the whole file once however many changes came before it.
+/// <c>{"int": n}</c>, <c>{"float": x}</c> or <c>{"text": "..."}</c>, with three earlier generations beside it.
+/// Changes are kept until <see cref="Flush"/>, which rewrites the whole file once however many changes came before
+/// it. A write that fails keeps the changes and is tried again after 1 s, then 2 s, 4 s and so on up to a minute.
 /// </summary>
 public sealed class JsonFilePreferenceBackend : IPreferenceBackend
 {
     public const string FileName = "prefs.json";
+    public const int Generations = 3;
+
+    /// <summary>Far above any value the game writes (the longest, a list, is a few hundred bytes).</summary>
+    public const int MaxValueBytes = 1 << 20;
 
     private const string IntTag = "int";
     private const string FloatTag = "float";
     private const string TextTag = "text";
+    private const string Shapes = "its value is not one of {\"int\": n}, {\"float\": x}, {\"text\": \"...\"}";
+
+    private static readonly TimeSpan firstRetry = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan longestRetry = TimeSpan.FromMinutes(1);
 
     private readonly Dictionary<string, PreferenceValue> values;
     private readonly JsonStoreFile file;
+    private readonly TimeProvider time;
     private bool dirty;
+    private TimeSpan retryDelay = firstRetry;
+    private DateTimeOffset nextTry;
 
     public JsonFilePreferenceBackend(string dataFolder, IDebugLog log, TimeProvider? time = null)
     {
-        file = new JsonStoreFile(Path.Combine(dataFolder, FileName), log, time ?? TimeProvider.System, secret: false);
-        var dropped = new List<string>();
-        values = file.Load(root => Parse(root, dropped)) ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        if (dropped.Count > 0)
-        {
-            // One bad entry must not cost every other key its saved value.
-            foreach (var reason in dropped) log.Error($"Dropped an entry of {FilePath}: {reason}");
-            file.CopyAside();
-            dirty = true;
-        }
-
-        if (file.AsidePath is { } aside) SetAside = new PreferencesSetAside(aside, WholeFile: dropped.Count == 0);
+        this.time = time ?? TimeProvider.System;
+        file = new JsonStoreFile(Path.Combine(dataFolder, FileName), log, this.time, secret: false, Generations);
+        values = file.Load<PreferenceValue>(TryDecode) ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        // What was left out of the file, or what stood in for it, must be written before anything else is lost.
+        dirty = file.UnreadableParts > 0 || file.RestoredFrom is not null;
     }
 
     public string FilePath => file.FilePath;
 
-    /// <summary>What this start could not read and where its copy was kept; null when the file read whole.</summary>
-    public PreferencesSetAside? SetAside { get; }
+    public PreferencesSetAside? SetAside => file.UnreadableParts == 0
+        ? null
+        : new PreferencesSetAside(file.AsidePath, file.WholeFileUnreadable, file.UnreadableParts, file.RestoredFrom);
+
+    public SaveFailure? SaveFailure { get; private set; }
+
+    public bool HasUnsavedChanges => dirty;
 
     public IReadOnlyCollection<string> Keys => values.Keys;
 
@@ -58,57 +68,93 @@ public sealed class JsonFilePreferenceBackend : IPreferenceBackend
         if (values.Remove(key)) dirty = true;
     }
 
-    /// <summary>Writes the file if anything changed since the last flush. A failed write waits for the next change.</summary>
     public void Flush()
     {
-        if (!dirty) return;
-        dirty = false;
+        if (!dirty || (SaveFailure is not null && time.GetUtcNow() < nextTry)) return;
+        Save();
+    }
+
+    public bool FlushNow()
+    {
+        if (dirty) Save();
+        return !dirty;
+    }
+
+    /// <summary>
+    /// The value goes from the file at the next write, as an entry that could not be read does, so a key that no
+    /// play writes again is not reported at every start; until its copy aside is safe, nothing is written.
+    /// </summary>
+    public void KeepAside(string key, string reason)
+    {
+        file.KeepAside(key, reason);
+        if (values.Remove(key)) dirty = true;
+    }
+
+    private void Save()
+    {
         var entries = new Dictionary<string, PreferenceEntry>(values.Count, StringComparer.Ordinal);
         foreach (var (key, value) in values) entries[key] = PreferenceEntry.From(value);
-        file.TrySave(entries, StoreJsonContext.Default.DictionaryStringPreferenceEntry);
-    }
-
-    // A file that is not a JSON object is unreadable as a whole; an entry of the wrong shape is left out alone.
-    private static Dictionary<string, PreferenceValue> Parse(JsonElement root, List<string> dropped)
-    {
-        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file is not a JSON object");
-        var parsed = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        foreach (var entry in root.EnumerateObject())
+        if (file.TrySave(entries, StoreJsonContext.Default.DictionaryStringPreferenceEntry))
         {
-            if (TryParseValue(entry.Value, out var value)) parsed[entry.Name] = value;
-            else dropped.Add($"the value of \"{JsonEncodedText.Encode(entry.Name)}\" is not one of {{\"int\": n}}, {{\"float\": x}}, {{\"text\": \"...\"}}");
+            dirty = false;
+            SaveFailure = null;
+            retryDelay = firstRetry;
+            return;
         }
 
-        return parsed;
+        SaveFailure = file.LastFailure;
+        nextTry = time.GetUtcNow() + retryDelay;
+        retryDelay = TimeSpan.FromTicks(Math.Min(retryDelay.Ticks * 2, longestRetry.Ticks));
     }
 
-    private static bool TryParseValue(JsonElement element, out PreferenceValue value)
+    internal static bool TryDecode(ReadOnlySpan<byte> json, out PreferenceValue value, out string reason)
     {
         value = default;
-        if (element.ValueKind != JsonValueKind.Object) return false;
-        using var fields = element.EnumerateObject();
-        if (!fields.MoveNext()) return false;
-        var field = fields.Current;
-        return !fields.MoveNext() && TryParseField(field, out value);
-    }
-
-    private static bool TryParseField(JsonProperty field, out PreferenceValue value)
-    {
-        var element = field.Value;
-        value = default;
-        switch (field.Name)
+        reason = Shapes;
+        if (json.Length > MaxValueBytes)
         {
-            case IntTag when element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var number):
+            reason = $"its value is longer than {MaxValueBytes >> 20} MiB";
+            return false;
+        }
+
+        if (!Utf8.IsValid(json))
+        {
+            reason = "its value is not valid UTF-8 text";
+            return false;
+        }
+
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return false;
+            if (!reader.Read() || reader.TokenType != JsonTokenType.PropertyName) return false;
+            var tag = reader.GetString();
+            if (!reader.Read() || !TryDecodeField(tag, ref reader, out value)) return false;
+            return reader.Read() && reader.TokenType == JsonTokenType.EndObject && !reader.Read();
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            // A broken escape or a lone surrogate: not text the game could have written.
+            return false;
+        }
+    }
+
+    private static bool TryDecodeField(string? tag, ref Utf8JsonReader reader, out PreferenceValue value)
+    {
+        value = default;
+        switch (tag)
+        {
+            case IntTag when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var number):
                 value = PreferenceValue.Of(number);
                 return true;
-            case FloatTag when element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out var real):
+            case FloatTag when reader.TokenType == JsonTokenType.Number && reader.TryGetSingle(out var real):
                 value = PreferenceValue.Of(real);
                 return true;
-            case FloatTag when element.ValueKind == JsonValueKind.String && TryParseNonFinite(element.GetString(), out var special):
+            case FloatTag when reader.TokenType == JsonTokenType.String && TryParseNonFinite(reader.GetString(), out var special):
                 value = PreferenceValue.Of(special);
                 return true;
-            case TextTag when element.ValueKind == JsonValueKind.String:
-                value = PreferenceValue.Of(element.GetString()!);
+            case TextTag when reader.TokenType == JsonTokenType.String:
+                value = PreferenceValue.Of(reader.GetString()!);
                 return true;
             default:
                 return false;

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace HundredPortals.Game.Platform;
@@ -10,7 +9,6 @@ namespace HundredPortals.Game.Platform;
     // JSON has no literal for NaN and the infinities: they are stored as the strings "NaN", "Infinity", "-Infinity".
     NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
 [JsonSerializable(typeof(Dictionary<string, string>))]
-[JsonSerializable(typeof(Dictionary<string, JsonElement>))]
 [JsonSerializable(typeof(Dictionary<string, PreferenceEntry>))]
 internal sealed partial class StoreJsonContext : JsonSerializerContext
 {

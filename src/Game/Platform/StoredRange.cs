@@ -1,10 +1,12 @@
 using System.Globalization;
+using HundredPortals.Engine.Core;
 
 namespace HundredPortals.Game.Platform;
 
 /// <summary>
 /// Brings a value read from the saved progress back into the range the game can use and show. A file edited by
-/// hand or written by a faulty build must not turn into "-50/100" or an endless countdown.
+/// hand or written by a faulty build must not turn into "-50/100" or an endless countdown. Each key is logged once
+/// a game, however often it is read or however many of its list's elements are out of range.
 /// </summary>
 public static class StoredRange
 {
@@ -24,6 +26,18 @@ public static class StoredRange
         return kept;
     }
 
-    private static void Report(string key, string stored, string kept) =>
+    /// <summary>A stored list cut to its first <paramref name="max"/> elements, so no reader walks a damaged one for ever.</summary>
+    public static T[] Cap<T>(string key, T[] list, int max)
+    {
+        if (list.Length <= max) return list;
+        Report(key, list.Length.ToString(CultureInfo.InvariantCulture) + " elements", "the first " + max.ToString(CultureInfo.InvariantCulture));
+        return list[..max];
+    }
+
+    private static void Report(string key, string stored, string kept)
+    {
+        var reported = GameContext.CurrentOrNull?.SetIfAbsent(new ReportedKeys());
+        if (reported is not null && !reported.Add(key)) return;
         DebugLog.LogError($"Stored {key} {stored} is out of range; using {kept}.");
+    }
 }

@@ -31,8 +31,8 @@ public sealed class DailyReward : Component
 
     public override void Start()
     {
-        ReceivedDaily = PreferenceStore.GetInt("ReceivedDaily", 0);
-        CountGetDaily = PreferenceStore.GetInt("CountGetDaily", 0);
+        ReceivedDaily = StoredRange.Clamp("ReceivedDaily", PreferenceStore.GetInt("ReceivedDaily", 0), 0, 1);
+        CountGetDaily = StoredRange.Clamp("CountGetDaily", PreferenceStore.GetInt("CountGetDaily", 0), 0, Days - 1);
         CurrentDate = Host.Clock.Now;
         OldDate = CurrentDate;
         var last = PreferenceStore.GetString("LastDate");

@@ -26,6 +26,14 @@ public sealed class Data : Component
 
     public static IReadOnlyList<string> MechanicTitles => MechanicNames;
 
+    /// <summary>"1 Ametrine orb", "2 Carnelian orbs": a count of one orb kind, as a reward names it.</summary>
+    public static string OrbCount(int id, int count) =>
+        count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + Economy.ShopController.ConvertID(id) + (count == 1 ? " orb" : " orbs");
+
+    /// <summary>"1 Troll", "13 Trolls": a count of one monster kind.</summary>
+    public static string MonsterCount(int kind, int count) =>
+        count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + (count == 1 ? MonsterNames[kind] : PluralNames[kind]);
+
     public override void Awake()
     {
         GameContext.Current.Set(this);
@@ -54,31 +62,38 @@ public sealed class Data : Component
     private static readonly string[] Names =
     [
         "Pumpkin", "Ghost", "Scarecrow", "Grass", "Robot", "Log", "Rock", "Smile", "Undead", "Lava",
-        "Tree", "Goblin", "Tankerman", "Hyena", "Minotaur", "Wolf", "Troll", "Skeleten", "Cactus", "Dragon",
+        "Tree", "Goblin", "Tankerman", "Hyena", "Minotaur", "Wolf", "Troll", "Skeleton", "Cactus", "Dragon",
+    ];
+
+    /// <summary>The names for more than one, as a quest counts them.</summary>
+    private static readonly string[] PluralNames =
+    [
+        "Pumpkins", "Ghosts", "Scarecrows", "Grasses", "Robots", "Logs", "Rocks", "Smiles", "Undead", "Lavas",
+        "Trees", "Goblins", "Tankermen", "Hyenas", "Minotaurs", "Wolves", "Trolls", "Skeletons", "Cacti", "Dragons",
     ];
 
     private static readonly string[] MonsterTexts =
     [
-        "- Attack have a chance of ignoring defense\n- Fast recovery\n- Attack damage leech as life",
-        "- Attack very fast\n- Hard to hit",
-        "- Deal massive damage\n- Able to perform a critical attack",
-        "- Unpredictable attack\n- Attack damage leech as life\n - Stronger Shield",
-        "- Large health pool and and stronger Shield\n- Deal massive damage\n- Able to perform a critical attack\n- Attack have a chance of ignoring defense\n- Attack damage leech as life",
-        "- Fast and unpredictable attack\n- Deal massive damage\n- Attack damage leech as life",
-        "- Slow but unpredictable attack\n- Able to perform a critical attack\n- Attack have a chance of ignoring defense\n- Reflect damage to attacker",
-        "- Able to attack 2 times in a row\n- Attack damage leech as life\n- Hard to hit",
-        "- Unpredictable attack\n- Attack have a chance of ignoring defense\n- Deal massive damage",
-        "- Fast and unpredictable attack\n- Able to perform a critical attack\n- Attack damage leech as life\n- Stronger Shield and reflect damage to attacker\n- Fast Recovery",
-        "- Large health pool\n- Able to perform a critical attack\n- Attack have a chance of ignoring defense",
+        "- Attacks have a chance to ignore defence\n- Fast recovery\n- Attack damage is leeched as life",
+        "- Attacks very fast\n- Hard to hit",
+        "- Deals massive damage\n- Able to perform a critical attack",
+        "- Unpredictable attacks\n- Attack damage is leeched as life\n- Stronger Shield",
+        "- Large health pool and stronger Shield\n- Deals massive damage\n- Able to perform a critical attack\n- Attacks have a chance to ignore defence\n- Attack damage is leeched as life",
+        "- Fast and unpredictable attacks\n- Deals massive damage\n- Attack damage is leeched as life",
+        "- Slow but unpredictable attacks\n- Able to perform a critical attack\n- Attacks have a chance to ignore defence\n- Reflects damage to the attacker",
+        "- Able to attack twice in a row\n- Attack damage is leeched as life\n- Hard to hit",
+        "- Unpredictable attacks\n- Attacks have a chance to ignore defence\n- Deals massive damage",
+        "- Fast and unpredictable attacks\n- Able to perform a critical attack\n- Attack damage is leeched as life\n- Stronger Shield, and reflects damage to the attacker\n- Fast recovery",
+        "- Large health pool\n- Able to perform a critical attack\n- Attacks have a chance to ignore defence",
         "- Able to perform 2 unpredictable attacks in a row\n- Hard to hit",
-        "- Slow but very tanky with stronger Shield and large health pool\n- Able to perform a critical attack\n- Attack have a chance of ignoring defense\n- Attack damage leech as life",
-        "- Able to perform 2 unpredictable attacks in a row\n- Deal massive damage",
-        "- Fast and brutal attack\n- Large health pool and fast recovery\n- Able to perform a critical attack\n- Attack have a chance of ignoring defense",
-        "- Attack very fast\n- Hard to hit\n- Able to perform a critical attack",
-        "- Large health pool\n- Unpredictable attack\n- Attack have a chance of ignoring defense",
-        "- Able to attack 2 times in a row\n- Attack damage leech as life\n- Deal massive damage",
-        "- Unpredictable attack\n- Attack have a chance of ignoring defense\n- Reflect damage to attacker",
-        "- Able to perform 2 unpredictable brutal attacks in a row\n- Able to perform a critical attack\n- Attack have a chance of ignoring defense\n- Large health pool\n- Hard to hit",
+        "- Slow but very tanky, with a stronger Shield and a large health pool\n- Able to perform a critical attack\n- Attacks have a chance to ignore defence\n- Attack damage is leeched as life",
+        "- Able to perform 2 unpredictable attacks in a row\n- Deals massive damage",
+        "- Fast and brutal attacks\n- Large health pool and fast recovery\n- Able to perform a critical attack\n- Attacks have a chance to ignore defence",
+        "- Attacks very fast\n- Hard to hit\n- Able to perform a critical attack",
+        "- Large health pool\n- Unpredictable attacks\n- Attacks have a chance to ignore defence",
+        "- Able to attack twice in a row\n- Attack damage is leeched as life\n- Deals massive damage",
+        "- Unpredictable attacks\n- Attacks have a chance to ignore defence\n- Reflects damage to the attacker",
+        "- Able to perform 2 unpredictable brutal attacks in a row\n- Able to perform a critical attack\n- Attacks have a chance to ignore defence\n- Large health pool\n- Hard to hit",
     ];
 
     private static readonly string[] MechanicNames =
@@ -88,13 +103,13 @@ public sealed class Data : Component
 
     private static readonly string[] MechanicTexts =
     [
-        "- Life (also called Health or Hit Points) is the health source of a hero or monster.\n- It is shown as a green bar on top of hero or monsters and will decrease when receiving damage.\n- They die when they reach 0 life.\n- Player can gain life when craft Armour.",
-        "- Shield is a form of defence that acts as an additional hit point pool on top of life.\n- Shield appears on Gloves.\n Shield has recovered when one of items have modifier Leech Shield or Convert Life Regeneration into Shield Regeneration.",
-        "- Evasion is the first layer of defence that increases a hero's chance to evade incoming attacks.\n- Evasion is opposed by the attacker's accuracy.\n- Evasion appears on modifiers defence items.\n- When monsters attack, they increased evasion rating.",
-        "- Accuracy is a rating that measures a hero's chance to hit.\n Accuracy is opposed by the defender's evasion.\n Players can gain accuracy when you craft attack items.",
-        "- Damage reflection is a game mechanic that reflect a part of damage to the attacker.\n- It appears as a modifier that causes a damage dealt to a target to also be taken by an attacker.\n- Have a modifiers on defence items reduce damage reflection.",
-        "- Movement speed (often referred to as MS) is a modifier to the base speed a creature can run.\n- Movement speed is limited.\n- Player can gain it when you craft boots.",
-        "- Chance to perform a critical attack.\n- You can gain it when you craft modifier on attack item.",
-        "- Amount of bonus damage when perform a critical attack.\n- You can gain it when you craft ring.",
+        "- Life (also called Health or Hit Points) is the health source of a hero or monster.\n- It is shown as a red bar above each hero and monster and decreases when they take damage.\n- They die when they reach 0 life.\n- Players gain life by crafting Armour.",
+        "- Shield is a form of defence that acts as an additional hit point pool on top of life.\n- Shield appears on Gloves.\n- Shield recovers when one of your items has the modifier Damage Leeched as Shield or Convert Life Regeneration into Shield Regeneration.",
+        "- Evasion is the first layer of defence that increases a hero's chance to evade incoming attacks.\n- Evasion is opposed by the attacker's accuracy.\n- Evasion appears on modifiers of defence items.\n- Each time a monster attacks, your evasion rating gives it a chance to miss.",
+        "- Accuracy is a rating that measures a hero's chance to hit.\n- Accuracy is opposed by the defender's evasion.\n- Players gain accuracy by crafting attack items.",
+        "- Damage reflection is a game mechanic that reflects part of the damage back to the attacker.\n- It appears as a modifier that causes part of the damage dealt to a target to also be taken by the attacker.\n- A modifier on defence items reduces damage reflection.",
+        "- Movement speed (often referred to as MS) is a modifier to the base speed at which a creature can run.\n- Movement speed is limited.\n- Players gain it by crafting Boots.",
+        "- Chance to perform a critical attack.\n- You gain it by crafting modifiers on attack items.",
+        "- Amount of bonus damage when performing a critical attack.\n- You gain it by crafting the Ring.",
     ];
 }

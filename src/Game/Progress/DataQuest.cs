@@ -3,7 +3,7 @@ namespace HundredPortals.Game.Progress;
 /// <summary>One timed quest: kill <see cref="CountQuest"/> monsters of kind <see cref="ID"/> for orbs.</summary>
 public record struct DataQuest(int ID, string ContentQuest, int CountQuest, int RewardID, int RewardCount)
 {
-    public static string Content(int id, int countQuest, IReadOnlyList<string> names) => "Kill " + countQuest + " " + names[id];
+    public static string Content(int id, int countQuest) => "Kill " + Data.MonsterCount(id, countQuest);
 
     /// <summary>The stored form: each field in its own decimal slot.</summary>
     public readonly int Pack() => ID * 1000000 + CountQuest * 1000 + RewardID * 100 + RewardCount;
@@ -20,6 +20,6 @@ public record struct DataQuest(int ID, string ContentQuest, int CountQuest, int 
         var rewardId = value / 100 % 10;
         var rewardCount = value % 100;
         if (id >= names.Count || count < 1 || rewardId >= Items.CraftController.OrbKinds || rewardCount < 1) return null;
-        return new DataQuest(id, Content(id, count, names), count, rewardId, rewardCount);
+        return new DataQuest(id, Content(id, count), count, rewardId, rewardCount);
     }
 }

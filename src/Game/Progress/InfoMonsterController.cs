@@ -56,10 +56,14 @@ public sealed class InfoMonsterController : Component
         SelectMonster = ID;
         ListItems[ID].ActiveButton?.SetActive(true);
         var texts = Data.Instance;
-        // A locked kind shows its name, never its talents.
-        SetTexts(texts?.NameMonsters[ID], ListItems[ID].IsUnlock ? texts?.ContentMonsters[ID] : "");
+        // A locked kind shows its name and where it is met, never its talents.
+        SetTexts(texts?.NameMonsters[ID], ListItems[ID].IsUnlock ? texts?.ContentMonsters[ID] : LockedText(ID));
         MoveToPosMonster();
     }
+
+    /// <summary>A portal's monster is of the kind of its index modulo 20, so kind k is first met in portal k + 1.</summary>
+    public static string LockedText(int kind) =>
+        "Not met yet. You meet it first in portal " + (kind + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "; its talents show here once you have.";
 
     public void OnButtonMonster() => ShowTab(0);
 

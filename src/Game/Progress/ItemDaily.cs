@@ -14,7 +14,9 @@ namespace HundredPortals.Game.Progress;
 public sealed class ItemDaily : Component
 {
     public const int EnergyReward = 5;
-    public const string ReceivedText = "Received your daily reward!";
+    /// <summary>What the day paid, said in full.</summary>
+    public static string ReceivedText(int type, int count) =>
+        "You received your daily reward: " + (type == EnergyReward ? count.ToString(CultureInfo.InvariantCulture) + " energy." : Data.OrbCount(type, count) + ".");
 
     public SceneObject? ButtonDisable;
     public int TypeReward;
@@ -42,7 +44,7 @@ public sealed class ItemDaily : Component
         }
         else if (Content is not null)
         {
-            Content.Text = DacBiet != 0 ? "Received" : "Lock";
+            Content.Text = DacBiet != 0 ? "Received" : "Locked";
         }
 
         Count = GameController.Instance.MaxLevelMonster / 10 + 1;
@@ -70,7 +72,7 @@ public sealed class ItemDaily : Component
 
         if (TypeReward == EnergyReward) MainController.Instance.AddCurrentEnergy(Count);
         else Items.CraftController.Instance.SetOrb(TypeReward, Count);
-        EffectController.Instance.ShowPopupOk(ReceivedText);
+        EffectController.Instance.ShowPopupOk(ReceivedText(TypeReward, Count));
         daily.SaveDailyReward(TypeReward);
     }
 }

@@ -32,7 +32,7 @@ public sealed class ItemInfoMonster : Component
 
     public void LoadItem()
     {
-        var v = PreferenceStore.GetInt("Monster" + ID, 0);
+        var v = StoredRange.Clamp("Monster" + ID, PreferenceStore.GetInt("Monster" + ID, 0), 0, int.MaxValue);
         KillMe = v / 10;
         IsUnlock = v % 10 == 1;
     }

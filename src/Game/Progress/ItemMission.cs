@@ -11,7 +11,8 @@ namespace HundredPortals.Game.Progress;
 /// <summary>One row of the quests or the missions popup: text, progress bar, reward orb and claim button.</summary>
 public sealed class ItemMission : Component
 {
-    public const string Received = "You have received it";
+    /// <summary>What a claim paid, said in full.</summary>
+    public static string Received(int id, int count) => "You received " + Data.OrbCount(id, count) + ".";
 
     public bool IsQuest;
     public int ID;
@@ -63,7 +64,7 @@ public sealed class ItemMission : Component
         if (IsQuest) QuestController.Instance?.RemoveQuestWhenGetReward(ID);
         else MissionController.Instance?.SetDoneCheckMissions(ID);
         Items.CraftController.Instance.SetOrb(id, count);
-        EffectController.Instance.ShowPopupOk(Received);
+        EffectController.Instance.ShowPopupOk(Received(id, count));
     }
 
     private void Fill(string content, int target, int rewardId, int rewardCount, int checkCountQuest, bool done)

@@ -24,15 +24,20 @@ public sealed class MissionController : Component
         GameContext.Current.Set(this);
         ListQuests = BuildTable();
         CheckCountMissions = Padded(ArrayPrefs.GetIntArray("CheckCountMissions", 0, MissionCount), 0, "CheckCountMissions");
+        // A count past its goal never equals it, and the mission could not be claimed.
+        for (var k = 0; k < MissionCount; k++) CheckCountMissions[k] = StoredRange.Clamp("CheckCountMissions", CheckCountMissions[k], 0, ListQuests[k].CountQuest);
         CheckGetReward = Padded(ArrayPrefs.GetBoolArray("CheckGetReward", false, MissionCount), false, "CheckGetReward");
     }
 
     public static List<DataMission> BuildTable()
     {
         var table = new List<DataMission>(MissionCount);
-        for (var k = 0; k < MissionCount; k++) table.Add(new DataMission("Kill " + (k + 1) + " monsters level " + 5 * (k + 1), k + 1, 0, 2 * (k + 1)));
+        for (var k = 0; k < MissionCount; k++) table.Add(new DataMission(Content(k), k + 1, 0, 2 * (k + 1)));
         return table;
     }
+
+    /// <summary>"Kill 1 monster in portal 5", "Kill 2 monsters in portal 10": mission k is fought on boss portal 5(k + 1).</summary>
+    public static string Content(int k) => "Kill " + (k + 1) + (k == 0 ? " monster" : " monsters") + " in portal " + 5 * (k + 1);
 
     public void SetCheckCountMission(int ID)
     {
@@ -68,7 +73,12 @@ public sealed class MissionController : Component
     /// <summary>A stored list shorter than the table (an older or damaged store) is padded with the defaults; a longer one is cut.</summary>
     private static List<T> Padded<T>(T[] stored, T missing, string key)
     {
-        if (stored.Length != MissionCount) DebugLog.LogError(key + " holds " + stored.Length + " entries for " + MissionCount + " missions; it is matched to the missions.");
+        if (stored.Length != MissionCount)
+        {
+            DebugLog.LogError(key + " holds " + stored.Length + " entries for " + MissionCount + " missions; it is matched to the missions.");
+            PreferenceStore.KeepAside(key, "its list has the wrong length");
+        }
+
         var list = new List<T>(MissionCount);
         for (var k = 0; k < MissionCount; k++) list.Add(k < stored.Length ? stored[k] : missing);
         return list;

@@ -65,7 +65,7 @@ public sealed class QuestController : Component
         var names = Data.MonsterNames;
         var id = random.Range(0, names.Count);
         var count = random.Range(1, GameController.Instance.MaxLevelMonster + 2);
-        var content = DataQuest.Content(id, count, names);
+        var content = DataQuest.Content(id, count);
         var rewardId = random.Range(0, Items.CraftController.OrbKinds);
         var rewardCount = random.Range(1, count / 10 + 2);
         ListQuests.Add(new DataQuest(id, content, count, rewardId, rewardCount));
@@ -143,6 +143,7 @@ public sealed class QuestController : Component
             if (quest is null || ListQuests.Count >= MaxQuests)
             {
                 DebugLog.LogError("Stored quest " + i + " (" + stored[i].ToString(CultureInfo.InvariantCulture) + ") is dropped.");
+                PreferenceStore.KeepAside("ListDataQuest", "it holds a quest the game cannot use");
                 dropped.Add(i);
                 continue;
             }
@@ -156,6 +157,7 @@ public sealed class QuestController : Component
     public void LoadCountQuest()
     {
         CheckCountQuests = Align(ArrayPrefs.GetIntArray("CheckCountQuests"), 0, "CheckCountQuests");
+        for (var i = 0; i < CheckCountQuests.Count; i++) CheckCountQuests[i] = StoredRange.Clamp("CheckCountQuests", CheckCountQuests[i], 0, ListQuests[i].CountQuest);
     }
 
     public void LoadCheckReward() => CheckGetReward = Align(ArrayPrefs.GetBoolArray("CheckGetRewardQuest"), false, "CheckGetRewardQuest");
@@ -185,6 +187,7 @@ public sealed class QuestController : Component
         if (stored.Length != storedQuestCount)
         {
             DebugLog.LogError(key + " holds " + stored.Length + " entries for " + storedQuestCount + " stored quests; it is matched to the quests.");
+            PreferenceStore.KeepAside(key, "its list has the wrong length");
         }
 
         var aligned = new List<T>(ListQuests.Count);

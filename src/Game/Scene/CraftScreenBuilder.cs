@@ -84,9 +84,16 @@ public static class CraftScreenBuilder
             var x = slot % 2 == 0 ? -72 : 72;
             var y = 140 - slot / 2 * 165;
             var index = slot;
-            var button = Ui.Button(panel, "ButtonItem" + slot, x, y, 132, 132, Sprites.ColourFrame(0), onClick: () => controller.SelectItem(index));
+            ToolTip? tip = null;
+            var button = Ui.Button(panel, "ButtonItem" + slot, x, y, 132, 132, Sprites.ColourFrame(0), onClick: () =>
+            {
+                // Mods roll higher as portals are cleared: the tip, shown after this, says how high this item's reach now.
+                tip!.Content = tips.Items[index] + "\n" + RollCeilingTip.Line(controller, index, tips.RollCeiling);
+                controller.SelectItem(index);
+            });
             button.AddShortcut(ItemKeys[slot]);
-            button.Owner.AddComponent<ToolTip>().Content = tips.Items[slot];
+            tip = button.Owner.AddComponent<ToolTip>();
+            tip.Content = tips.Items[slot];
             controller.ListTypeItem.Add(button.Owner.RequireComponent<Image>());
             Ui.Image(button.Owner, "Icon", 0, 6, 96, 96, Sprites.Item(slot));
             var name = Ui.Label(button.Owner, "Name", 0, -50, 124, 26, ItemSlot.Names[slot], 19);
@@ -141,7 +148,10 @@ public static class CraftScreenBuilder
             var index = id;
             var button = Ui.Button(bar, "ButtonOrb" + id, -220 + id * 110, 14, 100, 100, Sprites.PanelInset, onClick: () => controller.SelectOrb(index));
             button.AddShortcut(OrbKeys[id]);
-            button.Owner.AddComponent<ToolTip>().Content = tips.Orbs[id];
+            // Above the whole bar: clear of the orbs and of the CRAFT button beside it.
+            var tip = button.Owner.AddComponent<ToolTip>();
+            tip.Content = tips.Orbs[id];
+            tip.At = bar;
             Ui.Image(button.Owner, "Icon", 0, 4, 76, 76, Sprites.Orb(id));
             var badge = Ui.Image(button.Owner, "Badge", 28, -36, 52, 32, Sprites.PanelInset).Owner;
             var count = Ui.Label(badge, "Count", 0, 0, 48, 28, "0", 22);
@@ -169,7 +179,7 @@ public static class CraftScreenBuilder
         description.Outline = true;
         controller.ModTextNext = description;
 
-        var make = Ui.Button(panel, "ButtonMake", 0, -190, 260, 96, Sprites.ButtonGold, "CRAFT", fontSize: 38);
+        var make = Ui.Button(panel, "ButtonMake", 0, -166, 260, 96, Sprites.ButtonGold, "CRAFT", fontSize: 38);
         make.AddShortcut(Key.Enter);
         HoverTip(make.Owner, Tips.Craft);
         make.Pressed += () => controller.HoldMake(true);
@@ -178,7 +188,8 @@ public static class CraftScreenBuilder
         var greyed = Ui.Caption(disabled, "CRAFT", 38, Palette.TextMuted);
         greyed.Outline = false;
         controller.DisableMake = disabled;
-        Ui.Label(panel, "MakeHint", 0, -262, 290, 24, "Hold to repeat the base orb", 18, Palette.TextMuted);
+        // Narrow enough to stay between the corner rivets; a small window draws it larger, on two lines.
+        Ui.Label(panel, "MakeHint", 0, -244, 260, 60, "Hold to repeat the base orb", 17, Palette.TextMuted).Wrap = true;
     }
 
     private static ToolTipData Tips => GameContext.Current.Require<GameData>().ToolTips;

@@ -41,7 +41,7 @@ public static class DailyRewardPopupBuilder
         cell.TextCount = Ui.Label(button.Owner, "TextCount", 0, -38, CellWidth - 10, 34, "x 1", 28, Palette.Ink);
         cell.TextCount.Bold = true;
         var plate = Ui.Image(button.Owner, "Plate", 0, -86, CellWidth - 20, 44, Sprites.ButtonGold).Owner;
-        cell.Content = Ui.Caption(plate, "Lock", 24);
+        cell.Content = Ui.Caption(plate, "Locked", 24);
         var cover = Ui.Image(button.Owner, "ButtonDisable", 0, 2, CellWidth - 16, 214, Sprites.Shade, new RgbaColor(0.08f, 0.05f, 0.1f, 0.55f)).Owner;
         cell.ButtonDisable = cover;
         cell.LockMark = Ui.Image(cover, "Lock", 0, 20, 56, 56, Sprites.Icon("lock")).Owner;

@@ -35,8 +35,11 @@ public static class EndGamePopupBuilder
 
         var lose = Ui.Node(shell.Content, "Lose", 0, 0, 760, 560);
         Heading(lose, "DEFEAT", Palette.Crimson);
-        var advice = Ui.Label(lose, "Advice", 0, 10, 600, 120, "Your hero has fallen. Craft stronger gear at the Forge, or try the portal again.", 30, Palette.TextLight);
+        var advice = Ui.Label(lose, "Advice", 0, 88, 640, 50, "Your hero has fallen. Craft stronger gear at the Forge, or try the portal again.", 24, Palette.TextMuted);
         advice.Wrap = true;
+        // What ended the fight and what to do about it, in words, so they need no picture to be understood.
+        controller.BlowText = DefeatLine(lose, "Blow", 8, Palette.TextLight);
+        controller.AdviceText = DefeatLine(lose, "BlowAdvice", -82, Palette.Gold);
         MapButton(lose, controller, -150);
         Ui.Button(lose, "ButtonResetMap", 150, -210, 260, 80, Sprites.ButtonGold, "Try Again (Enter)", controller.OnButtonResetMap, 28).AddShortcut(Key.Enter);
         lose.SetActive(false);
@@ -48,6 +51,13 @@ public static class EndGamePopupBuilder
 
     private static void MapButton(SceneObject panel, EndGameController controller, float x) =>
         Ui.Button(panel, "ButtonMap", x, -210, 220, 80, Sprites.ButtonGrey, "Map (Esc)", controller.OnButtonMap, 28).AddShortcut(Key.Escape);
+
+    private static TextLabel DefeatLine(SceneObject panel, string name, float y, RgbaColor colour)
+    {
+        var label = Ui.Label(panel, name, 0, y, 660, 90, "", 27, colour);
+        label.Wrap = true;
+        return label;
+    }
 
     private static void Heading(SceneObject panel, string text, RgbaColor colour)
     {

@@ -14,7 +14,11 @@ public static class FightScreenBuilder
 {
     private const float HeroSize = 150;
     private const float MonsterSize = 170;
-    private const float LaneHeight = 126;
+
+    // A lane is the floor at its fighters' feet, from the feet down: the life bars of the lane below float just
+    // above that floor's top edge, so neither the lane nor its warning ever lies under a bar.
+    private const float LaneTop = -56;
+    private const float LaneHeight = 38;
     private static readonly RgbaColor HeroFlash = new(1f, 0.3f, 0.25f, 0f);
 
     public static void Build(SceneObject inGame, GameController game)
@@ -26,7 +30,7 @@ public static class FightScreenBuilder
         var lanes = Ui.Node(inGame, "Lanes", 0, 0, GameSceneBuilder.CanvasWidth, GameSceneBuilder.CanvasHeight);
         for (var lane = 0; lane < PlayerController.LaneCount; lane++)
         {
-            Ui.Image(lanes, "Lane" + lane, 0, data.HeroAnchors[lane].Y - 40, GameSceneBuilder.CanvasWidth, LaneHeight - 60, Sprites.FightLane);
+            Ui.Image(lanes, "Lane" + lane, 0, LaneCentre(data, lane), GameSceneBuilder.CanvasWidth, LaneHeight, Sprites.FightLane);
         }
 
         BuildBossMarker(inGame, game);
@@ -40,6 +44,8 @@ public static class FightScreenBuilder
 
         BuildHud(inGame, game, hero);
     }
+
+    private static float LaneCentre(CombatData data, int lane) => data.HeroAnchors[lane].Y + LaneTop - LaneHeight / 2;
 
     private static List<SceneObject> Anchors(SceneObject parent, string prefix, IReadOnlyList<AnchorData> places)
     {
@@ -73,7 +79,7 @@ public static class FightScreenBuilder
         monster.Targets = anchors;
         for (var lane = 0; lane < PlayerController.LaneCount; lane++)
         {
-            var marker = Ui.Image(warnings, "Lane" + lane, -30, data.HeroAnchors[lane].Y - 10, GameSceneBuilder.CanvasWidth - 160, LaneHeight, Sprites.LaneWarning).Owner;
+            var marker = Ui.Image(warnings, "Lane" + lane, 0, LaneCentre(data, lane), GameSceneBuilder.CanvasWidth - 40, LaneHeight, Sprites.LaneWarning).Owner;
             marker.SetActive(false);
             monster.ListHuong.Add(marker);
         }
@@ -129,7 +135,8 @@ public static class FightScreenBuilder
     private static void BuildBossMarker(SceneObject inGame, GameController game)
     {
         var top = GameSceneBuilder.CanvasHeight / 2;
-        var boss = Ui.Image(inGame, "BossText", 0, top - 112, 190, 62, Sprites.BossMarker).Owner;
+        // Low enough that at its largest pulse it still clears the portal counter above it.
+        var boss = Ui.Image(inGame, "BossText", 0, top - 132, 190, 62, Sprites.BossMarker).Owner;
         var bossLabel = Ui.Label(boss, "Text", 0, 2, 170, 54, "BOSS", 38, Palette.Gold);
         bossLabel.Bold = true;
         bossLabel.Outline = true;
@@ -151,6 +158,12 @@ public static class FightScreenBuilder
         game.TextLevel.Outline = true;
 
         var combo = Ui.Image(hud, "Combo", -390, top - 42, 280, 64, Sprites.PanelInset).Owner;
+        // The bar and its changing icon explain themselves when the pointer rests on them.
+        combo.RequireComponent<Image>().RaycastTarget = true;
+        var tip = combo.AddComponent<UI.ToolTip>();
+        tip.Content = GameContext.Current.Require<GameData>().ToolTips.Combo;
+        tip.OnHover = true;
+        tip.HangBelow = true;
         Ui.Label(combo, "Caption", -70, 14, 120, 26, "COMBO", 20, Palette.TextMuted);
         Ui.Image(combo, "CritBarBack", -40, -10, 180, 18, Sprites.BarBack);
         hero.CritBar = Ui.Image(combo, "CritBar", -40, -10, 174, 12, Sprites.BarCombo);

@@ -20,6 +20,11 @@ public static class GameSceneBuilder
     public const float CanvasWidth = CanvasScaler.ReferenceWidth;
     public const float CanvasHeight = CanvasScaler.ReferenceHeight;
 
+    // The popup layer from the bottom up: popups, the tooltip board, modal notices and questions, first-visit hints.
+    private const int ToolTipDrawOrder = 30;
+    private const int ModalDrawOrder = 35;
+    private const int TutorialDrawOrder = 40;
+
     public static GameScene Build(GameHost host)
     {
         var root = host.Root;
@@ -66,7 +71,8 @@ public static class GameSceneBuilder
         BuildPopups(popups, effect, plugin, quests, missions, daily);
         GameContext.Current.SetIfAbsent<IAdvertisingService>(VideoOverlayBuilder.Build(popups));
         BuildToolTipBoard(popups, systems);
-        TutorialOverlayBuilder.Build(popups).Owner.DrawOrder = 40;
+        TutorialOverlayBuilder.Build(popups).Owner.DrawOrder = TutorialDrawOrder;
+        systems.AddComponent<SaveWatch>();
         systems.AddComponent<GameBoot>();
         return new GameScene(screens, title, popups, systems, effect);
     }
@@ -117,8 +123,11 @@ public static class GameSceneBuilder
         effect.PopupQuest = QuestPopupBuilder.Build(layer, effect, quests);
 
         effect.PopupConfirm = ConfirmPopupBuilder.Build(layer);
-        // The message popup sits above the others: a refusal can arrive while another popup is open.
+        // The message popup sits above the others: a refusal can arrive while another popup is open. Both it and the
+        // question are modal, so they also cover the tooltip board.
         effect.PopupOk.SetAsLastSibling();
+        effect.PopupOk.DrawOrder = ModalDrawOrder;
+        effect.PopupConfirm.DrawOrder = ModalDrawOrder;
         var cover = Ui.Fill(layer, "ManChe");
         var coverImage = cover.AddComponent<Image>();
         coverImage.Color = RgbaColor.Black;
@@ -130,7 +139,8 @@ public static class GameSceneBuilder
     private static void BuildToolTipBoard(SceneObject layer, SceneObject systems)
     {
         var board = Ui.Image(layer, "ToolTipBoard", 2000, 0, ToolTipController.BoardWidth, 80, Sprites.Tooltip);
-        board.Owner.DrawOrder = 50;
+        // Over the popups whose controls it explains, under the modal ones and the first-visit hints.
+        board.Owner.DrawOrder = ToolTipDrawOrder;
         var text = Ui.Label(board.Owner, "Text", 0, 0, ToolTipController.BoardWidth - ToolTipController.TextInset, 60, "", 24, Palette.Ink, TextAlignment.Left);
         text.Wrap = true;
         var controller = systems.AddComponent<ToolTipController>();

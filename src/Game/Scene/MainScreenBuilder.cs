@@ -14,10 +14,11 @@ public static class MainScreenBuilder
         Ui.Image(main, "Logo", 0, 200, 520, 200, Sprites.Logo);
         TitleScreenBuilder.QuitButton(main, effect);
         var tips = GameContext.Current.Require<GameData>().ToolTips.Hub;
-        HubButton(main, "ButtonMap", -450, "Adventure", "map", Key.Digit1, tips[0], () => Go(effect, effect.ShowMap));
+        // The cards bear the names their screens' headings show.
+        HubButton(main, "ButtonMap", -450, "World Map", "map", Key.Digit1, tips[0], () => Go(effect, effect.ShowMap));
         HubButton(main, "ButtonCraft", -150, "Forge", "craft", Key.Digit2, tips[1], () => Go(effect, effect.ShowCraft));
-        HubButton(main, "ButtonShop", 150, "Shop", "shop", Key.Digit3, tips[2], () => Go(effect, effect.ShowShop));
-        HubButton(main, "ButtonTrade", 450, "Trade", "trade", Key.Digit4, tips[3], () => Go(effect, effect.ShowTradeOnline));
+        HubButton(main, "ButtonShop", 150, "Orb Exchange", "shop", Key.Digit3, tips[2], () => Go(effect, effect.ShowShop));
+        HubButton(main, "ButtonTrade", 450, "Trading Post", "trade", Key.Digit4, tips[3], () => Go(effect, effect.ShowTradeOnline));
         WatchVideoButton(main, plugin);
     }
 
@@ -47,11 +48,10 @@ public static class MainScreenBuilder
         var button = Ui.Button(main, name, x, -110, 260, 300, Sprites.PanelLight, onClick: onClick);
         button.AddShortcut(key);
         Ui.Image(button.Owner, "Icon", 0, 40, 170, 170, Sprites.Icon(icon));
-        var label = Ui.Label(button.Owner, "Text", 0, -105, 240, 56, caption, 36, Palette.Ink);
+        var label = Ui.Label(button.Owner, "Text", 0, -105, 240, 56, caption, 31, Palette.Ink);
         label.Bold = true;
         var tip = button.Owner.AddComponent<ToolTip>();
         tip.Content = tooltip;
         tip.OnHover = true;
-        tip.At = Ui.Node(button.Owner, "ToolTipAt", -130, 152, 0, 0);
     }
 }

@@ -22,6 +22,8 @@ public static class MapScreenBuilder
     private static readonly float[] RowY = [-190, -65, 60, 185];
     private static readonly string[] RegionNames = ["Green Meadow", "Haunted Forest", "Sunburnt Desert", "Lava Caves", "The Dragon's Keep"];
     private static readonly float[] ColumnX = [-480, -240, 0, 240, 480];
+    private const float MarkerSize = 136;
+    private const int MarkerDrawOrder = 1;
 
     public static void Build(SceneObject map)
     {
@@ -55,9 +57,11 @@ public static class MapScreenBuilder
         var next = PageButton(map, "ButtonNext", width / 2 - 56, "next", () => Turn(scroll, 1), Key.PageDown);
         var keyboard = map.AddComponent<MapKeyboard>();
         keyboard.Map = controller;
-        keyboard.Marker = Ui.Image(map, "Marker", 0, 0, 136, 136, Sprites.Selection).Owner;
-        keyboard.Marker.DrawOrder = 5;
+        // A ring as round as the portals, over the portal and its frontier ring but under a boss portal's crown.
+        keyboard.Marker = Ui.Image(map, "Marker", 0, 0, MarkerSize, MarkerSize, Sprites.MapFocus).Owner;
+        keyboard.Marker.DrawOrder = MarkerDrawOrder;
         keyboard.Marker.SetActive(false);
+        map.AddComponent<PortalTip>().Keyboard = keyboard;
 
         void PageShown(int page)
         {
@@ -113,7 +117,7 @@ public static class MapScreenBuilder
         item.TextThuTu = Ui.Label(node, "TextThuTu", 0, -2, 100, 60, number, 36);
         item.TextThuTu.Bold = true;
         item.TextThuTu.Outline = true;
-        if (boss) Ui.Image(node, "BossMark", 0, 62, 64, 44, Sprites.MapBossMark).Owner.DrawOrder = 2;
+        if (boss) Ui.Image(node, "BossMark", 0, 62, 64, 44, Sprites.MapBossMark).Owner.DrawOrder = MarkerDrawOrder + 1;
         return node;
     }
 

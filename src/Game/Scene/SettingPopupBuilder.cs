@@ -13,6 +13,8 @@ public static class SettingPopupBuilder
     private const float Height = 600;
     private const float RowX = -190;
     private const float LinkX = 250;
+    private const string GuideText = "there is no guide beyond the first-visit hints and the bestiary (B) yet.";
+    private const string RateText = "the desktop game has no store page to rate it on yet.";
 
     public static SceneObject Build(SceneObject layer, EffectController effect, PluginController plugin)
     {
@@ -35,17 +37,18 @@ public static class SettingPopupBuilder
         var size = Ui.Button(sizeRow, "ButtonWindowSize", 132, 0, 166, 58, Sprites.ButtonBlue, onClick: controller.OnButtonWindowSize);
         controller.TextWindowSize = Ui.Caption(size.Owner, "1334 x 750", 24);
 
-        controller.ButtonChinhSach = Link(content, "ButtonChinhSach", 170, "page", "Fan page", Sprites.ButtonBlue, controller.OnButtonChinhSach);
-        controller.ButtonChatFanpage = Link(content, "ButtonChatFanpage", 92, "chat", "Chat with us", Sprites.ButtonBlue, controller.OnButtonChatFanpage);
-        controller.ButtonThuGopY = Link(content, "ButtonThuGopY", 14, "mail", "Feedback", Sprites.ButtonGold, plugin.ThuGopY);
-        var guide = Link(content, "ButtonHuongDan", -64, "guide", "Guide", Sprites.ButtonGrey, controller.OnButtonHuongDan);
-        var rate = Link(content, "ButtonTinhElo", -142, "rate", "Rate us", Sprites.ButtonGrey, controller.OnButtonTinhElo);
-        // Neither does anything yet: greyed out, so a press is not mistaken for a broken button.
-        guide.Interactable = false;
-        rate.Interactable = false;
+        controller.ButtonChinhSach = Link(content, "ButtonChinhSach", 170, "page", "Fan page", Sprites.ButtonBlue, controller.OnButtonChinhSach, NoAddress("fan page"));
+        controller.ButtonChatFanpage = Link(content, "ButtonChatFanpage", 92, "chat", "Chat with us", Sprites.ButtonBlue, controller.OnButtonChatFanpage, NoAddress("chat"));
+        controller.ButtonThuGopY = Link(content, "ButtonThuGopY", 14, "mail", "Feedback", Sprites.ButtonGold, plugin.ThuGopY, NoAddress("feedback mail"));
+        var guide = Link(content, "ButtonHuongDan", -64, "guide", "Guide", Sprites.ButtonBlue, controller.OnButtonHuongDan, GuideText);
+        var rate = Link(content, "ButtonTinhElo", -142, "rate", "Rate us", Sprites.ButtonBlue, controller.OnButtonTinhElo, RateText);
+        // Neither can do anything on a desktop; greyed, they say so instead of looking broken.
+        guide.Owner.RequireComponent<UnavailableControl>().Set(true);
+        rate.Owner.RequireComponent<UnavailableControl>().Set(true);
 
-        // Down the switches, then down the links.
+        // Down the switches, then down the links; Left and Right cross between the two columns.
         keys.Items.AddRange(new[] { sound, music, rung, full, size, controller.ButtonChinhSach, controller.ButtonChatFanpage, controller.ButtonThuGopY, guide, rate });
+        keys.Across = true;
 
         Ui.Label(content, "Hint", 0, -226, Width - 120, 40, "Your choices are kept for the next time you play.", 22, Palette.TextMuted);
         return shell.Popup;
@@ -81,13 +84,33 @@ public static class SettingPopupBuilder
         return mark;
     }
 
-    private static Button Link(SceneObject content, string name, float y, string icon, string caption, string sprite, Action onClick)
+    private static string NoAddress(string what) => "no " + what + " address is set up for this copy of the game.";
+
+    /// <summary>A link button, and its greyed look with the reason it cannot act, shown while it has nothing to open.</summary>
+    private static Button Link(SceneObject content, string name, float y, string icon, string caption, string sprite, Action onClick, string unavailable)
     {
         var button = Ui.Button(content, name, LinkX, y, 300, 68, sprite, onClick: onClick);
-        Ui.Image(button.Owner, "Icon", -112, 0, 46, 46, Sprites.Icon(icon));
-        var label = Ui.Label(button.Owner, "Text", 26, 0, 220, 50, caption, 26);
+        Face(button.Owner, icon, caption, Palette.TextLight, RgbaColor.White);
+        var cover = Ui.Image(button.Owner, "Unavailable", 0, 0, 300, 68, Sprites.ButtonGrey).Owner;
+        cover.DrawOrder = 1;
+        Face(cover, icon, caption, Palette.TextMuted, new RgbaColor(1, 1, 1, 0.4f)).Outline = false;
+        cover.SetActive(false);
+        var reason = button.Owner.AddComponent<ToolTip>();
+        reason.Content = caption + ": " + unavailable;
+        reason.OnHover = true;
+        reason.Enabled = false;
+        var control = button.Owner.AddComponent<UnavailableControl>();
+        control.Cover = cover;
+        control.Reason = reason;
+        return button;
+    }
+
+    private static TextLabel Face(SceneObject button, string icon, string caption, RgbaColor colour, RgbaColor iconColour)
+    {
+        Ui.Image(button, "Icon", -112, 0, 46, 46, Sprites.Icon(icon), iconColour);
+        var label = Ui.Label(button, "Text", 26, 0, 220, 50, caption, 26, colour);
         label.Bold = true;
         label.Outline = true;
-        return button;
+        return label;
     }
 }

@@ -34,48 +34,49 @@ public static class ShopScreenBuilder
 
     private static void Board(SceneObject shop, ShopController controller)
     {
-        var board = Ui.Image(shop, "BoardContent", 0, 40, 860, 320, Sprites.Panel).Owner;
+        // Deep enough that the reason line under TRADE sits inside the frame.
+        var board = Ui.Image(shop, "BoardContent", 0, 30, 860, 340, Sprites.Panel).Owner;
         controller.BoardContent = board;
-        Ui.Label(board, "Get", -250, 128, 300, 30, "YOU GET", 22, Palette.TextMuted).Bold = true;
-        Ui.Label(board, "Pay", 250, 128, 300, 30, "YOU PAY", 22, Palette.TextMuted).Bold = true;
-        controller.OrbTitleLeft = Ui.Image(board, "OrbTitleLeft", -340, 78, 64, 64, Sprites.Orb(0));
-        controller.TextTitleLeft = Title(board, "TextTitleLeft", -200, TextAlignment.Left);
-        controller.OrbTitleRight = Ui.Image(board, "OrbTitleRight", 340, 78, 86, 86, Sprites.Orb(1));
-        controller.TextTitleRight = Title(board, "TextTitleRight", 200, TextAlignment.Right);
-        Ui.Label(board, "RateCaption", 0, 112, 160, 28, "rate", 22, Palette.TextMuted);
-        controller.TiLe = Ui.Label(board, "TiLe", 0, 78, 160, 44, "2:1", 38, Palette.Gold);
+        Ui.Label(board, "Get", -250, 138, 300, 30, "YOU GET", 22, Palette.TextMuted).Bold = true;
+        Ui.Label(board, "Pay", 250, 138, 300, 30, "YOU PAY", 22, Palette.TextMuted).Bold = true;
+        controller.OrbTitleLeft = Ui.Image(board, "OrbTitleLeft", -340, 88, 64, 64, Sprites.Orb(0));
+        controller.TextTitleLeft = Title(board, "TextTitleLeft", -190, TextAlignment.Left);
+        controller.OrbTitleRight = Ui.Image(board, "OrbTitleRight", 350, 88, 76, 76, Sprites.Orb(1));
+        controller.TextTitleRight = Title(board, "TextTitleRight", 190, TextAlignment.Right);
+        Ui.Label(board, "RateCaption", 0, 122, 160, 28, "rate", 22, Palette.TextMuted);
+        controller.TiLe = Ui.Label(board, "TiLe", 0, 88, 160, 44, "1:2", 38, Palette.Gold);
         controller.TiLe.Bold = true;
         controller.TiLe.Outline = true;
 
-        var well = Ui.Image(board, "Quantity", 0, -8, 560, 84, Sprites.PanelInset).Owner;
+        var well = Ui.Image(board, "Quantity", 0, 2, 560, 84, Sprites.PanelInset).Owner;
         controller.CountLeft = Count(well, "CountLeft", -150);
         controller.OrbLeft = Ui.Image(well, "OrbLeft", -70, 0, 56, 56, Sprites.Orb(0));
         Ui.Label(well, "For", 0, 0, 80, 40, "for", 28, Palette.TextMuted);
         controller.CountRight = Count(well, "CountRight", 90);
         controller.OrbRight = Ui.Image(well, "OrbRight", 170, 0, 56, 56, Sprites.Orb(1));
 
-        var minus = Ui.Button(board, "ButtonDecrease", -340, -8, 84, 84, Sprites.ButtonRed, "-", controller.Decrease, 48);
+        var minus = Ui.Button(board, "ButtonDecrease", -340, 2, 84, 84, Sprites.ButtonRed, "-", controller.Decrease, 48);
         minus.AddShortcut(Key.Down);
         minus.Pressed += () => controller.HoldGiam(true);
         minus.Released += () => controller.HoldGiam(false);
-        var plus = Ui.Button(board, "ButtonIncrease", 340, -8, 84, 84, Sprites.ButtonGreen, "+", controller.Increase, 48);
+        var plus = Ui.Button(board, "ButtonIncrease", 340, 2, 84, 84, Sprites.ButtonGreen, "+", controller.Increase, 48);
         plus.AddShortcut(Key.Up);
         plus.Pressed += () => controller.HoldTang(true);
         plus.Released += () => controller.HoldTang(false);
 
-        var trade = Ui.Button(board, "ButtonTrade", 0, -86, 260, 80, Sprites.ButtonGold, "TRADE", controller.OnButtonTrade, 34);
+        var trade = Ui.Button(board, "ButtonTrade", 0, -76, 260, 80, Sprites.ButtonGold, "TRADE", controller.OnButtonTrade, 34);
         trade.AddShortcut(Key.Enter);
         var disabled = Ui.Image(trade.Owner, "DisableButtonTrade", 0, 0, 260, 80, Sprites.ButtonGrey).Owner;
         Ui.Caption(disabled, "TRADE", 34, Palette.TextMuted).Outline = false;
         controller.DisableButtonTrade = disabled;
-        controller.TextReason = Ui.Label(board, "TextReason", 0, -140, 760, 28, "", 22, Palette.Gold);
+        controller.TextReason = Ui.Label(board, "TextReason", 0, -126, 760, 28, "", 22, Palette.Gold);
         controller.TextReason.Bold = true;
         board.SetActive(false);
     }
 
     private static TextLabel Title(SceneObject board, string name, float x, TextAlignment alignment)
     {
-        var label = Ui.Label(board, name, x, 78, 220, 44, "", 32, Palette.TextLight, alignment);
+        var label = Ui.Label(board, name, x, 88, 220, 44, "", 32, Palette.TextLight, alignment);
         label.Bold = true;
         return label;
     }

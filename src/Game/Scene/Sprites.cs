@@ -64,6 +64,7 @@ public static class Sprites
 
     public static string MapRegion(int page) => "map/region/" + page;
     public const string MapFrontier = "map/frontier";
+    public const string MapFocus = "map/focus";
     public const string MapPathDot = "map/dot";
     public const string MapCloud = "map/cloud";
 }

@@ -30,10 +30,9 @@ public static class TopBarBuilder
         energy.CountText = count;
         energy.TimeText = countdown;
         meter.AddComponent<Button>().Color = RgbaColor.Clear;
-        // The board hangs below the meter's left end, clear of the screen's heading ribbon.
+        // The board hangs below the meter, clear of the screen's heading ribbon.
         var tip = meter.AddComponent<ToolTip>();
         tip.Content = texts.Energy;
-        tip.At = Ui.Node(meter, "ToolTipAt", -190, -42, 0, 0);
         tip.HangBelow = true;
 
         PopupButton(bar, "ButtonMission", 230, "missions", effect.ShowPopupMission, Key.M, texts.Missions);
@@ -55,7 +54,6 @@ public static class TopBarBuilder
         var tip = button.Owner.AddComponent<ToolTip>();
         tip.Content = tooltip;
         tip.OnHover = true;
-        tip.At = Ui.Node(button.Owner, "ToolTipAt", -42, -46, 0, 0);
         tip.HangBelow = true;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Economy;
@@ -17,6 +18,8 @@ public static class TradeOnlineScreenBuilder
     private const float ListHeight = 470;
     private const float RowWidth = ListWidth - 60;
     private const float RowFontSize = 22;
+    private const float StatusY = PageY - ListHeight / 2 - 38;
+    private const float OrbStripScale = 0.8f;
 
     // Columns of a row and of the list's headings, from the row's centre: number, orb and text offered, arrow,
     // orb and text wanted, button. A text column holds "10000 x Aquamarine", the longest a row can show.
@@ -47,7 +50,6 @@ public static class TradeOnlineScreenBuilder
         trade.ID1Buy = OrbChoice(searchForm, "ID1Buy", 110, "You get", 1, 2);
         trade.ID2Buy = OrbChoice(searchForm, "ID2Buy", 10, "You pay", 4, 1);
         var search = Ui.Button(searchForm, "ButtonSearch", 0, -170, 240, 76, Sprites.ButtonBlue, "Search (Enter)", trade.OnButtonSearch, 26);
-        trade.ListButtonOnline.Add(search);
         trade.ContentSearch = List(buy, "ListSearch", "Seller gives", "You pay", "No offers to show. Pick two orbs and press Search.");
 
         var sell = Ui.Node(screen, "ContentSell", 0, 0, screen.Size.X, screen.Size.Y);
@@ -58,19 +60,20 @@ public static class TradeOnlineScreenBuilder
         trade.ID2 = OrbChoice(sellForm, "ID2", -10, "You want", 1, 1);
         trade.Count2 = CountField(sellForm, "Count2", -70);
         var sale = Ui.Button(sellForm, "ButtonSale", 0, -170, 240, 76, Sprites.ButtonGreen, "Sell (Enter)", trade.OnButtonSale, 26);
-        trade.ListButtonOnline.Add(sale);
         trade.ContentSelled = List(sell, "ListSell", "You give", "You want", "You have no offers listed.");
 
         trade.ItemSearchTemplate = Row;
-        Status(screen, trade);
+        var status = Status(screen, trade);
+        status.ListButtonOnline = [Cover(search, 26), Cover(sale, 26)];
+        Orbs(screen);
 
         var keyboard = screen.AddComponent<TradeKeyboard>();
         keyboard.Trade = trade;
         keyboard.ListTabs = trade.ListButton.Select(lit => lit.Parent!).ToList();
         keyboard.ListBuyControls = [trade.ID1Buy.Owner, trade.ID2Buy.Owner, search.Owner];
         keyboard.ListSellControls = [trade.ID1.Owner, trade.Count1.Owner, trade.ID2.Owner, trade.Count2.Owner, sale.Owner];
-        keyboard.ButtonSearch = search;
         keyboard.ButtonSale = sale;
+        trade.Keyboard = keyboard;
         keyboard.Marker = Ui.Image(screen, "KeyboardFocus", 0, 0, 100, 60, Sprites.Selection).Owner;
         keyboard.Marker.DrawOrder = 30;
         keyboard.Marker.SetActive(false);
@@ -154,15 +157,36 @@ public static class TradeOnlineScreenBuilder
         Ui.Label(row, "Arrow", ArrowX, 0, 30, 40, "→", 26, Palette.Ember);
         item.OrbRight = Ui.Image(row, "OrbRight", OrbRightX, 0, 44, 44, null);
         item.TextID2 = Ui.Label(row, "TextID2", TextRightX, 0, TextWidth, 40, "", RowFontSize, Palette.Ink, TextAlignment.Left);
-        item.ButtonBuy = Ui.Button(row, "ButtonBuy", ButtonX, 0, ButtonWidth, 46, Sprites.ButtonGreen, "Take", item.OnButtonBuy, 22).Owner;
-        item.ButtonHuy = Ui.Button(row, "ButtonHuy", ButtonX, 0, ButtonWidth, 46, Sprites.ButtonRed, "Withdraw", item.OnButtonHuy, 20).Owner;
+        item.ButtonBuy = Cover(Ui.Button(row, "ButtonBuy", ButtonX, 0, ButtonWidth, 46, Sprites.ButtonGreen, "Take", item.OnButtonBuy, 22), 22);
+        item.ButtonHuy = Cover(Ui.Button(row, "ButtonHuy", ButtonX, 0, ButtonWidth, 46, Sprites.ButtonRed, "Withdraw", item.OnButtonHuy, 20), 20);
         return row;
     }
 
-    /// <summary>A line under the list that tells the player whether the trading post is reachable.</summary>
-    private static void Status(SceneObject screen, TradeOnline trade)
+    /// <summary>
+    /// The greyed look a request button wears while the trading post is not signed in. It covers the button without
+    /// taking its presses, so a press still answers with why nothing was sent.
+    /// </summary>
+    private static SceneObject Cover(Button button, float fontSize)
     {
-        var y = PageY - ListHeight / 2 - 38;
+        var owner = button.Owner;
+        var cover = Ui.Image(owner, TradeOnlineStatus.CoverName, 0, 0, owner.Size.X, owner.Size.Y, Sprites.ButtonGrey).Owner;
+        var caption = owner.Find("Text")?.GetComponent<TextLabel>()?.Text ?? "";
+        Ui.Caption(cover, caption, fontSize, Palette.TextMuted).Outline = false;
+        cover.SetActive(false);
+        return owner;
+    }
+
+    /// <summary>The player's own orbs under the form, so what an offer gives or asks can be weighed against the stack.</summary>
+    private static void Orbs(SceneObject screen)
+    {
+        var strip = OrbStripBuilder.Build(screen, FormX, StatusY).Owner;
+        strip.LocalScale = new Vector3(OrbStripScale, OrbStripScale, 1);
+    }
+
+    /// <summary>A line under the list that tells the player whether the trading post is reachable.</summary>
+    private static TradeOnlineStatus Status(SceneObject screen, TradeOnline trade)
+    {
+        var y = StatusY;
         var left = ListX - ListWidth / 2;
         var status = screen.AddComponent<TradeOnlineStatus>();
         status.Trade = trade;
@@ -170,5 +194,6 @@ public static class TradeOnlineScreenBuilder
         status.Label.Outline = true;
         status.ButtonRetry = Ui.Button(screen, "ButtonRetry", ListX + ListWidth / 2 - 70, y, 140, 50, Sprites.ButtonBlue, "Retry", trade.OnButtonRetry, 22).Owner;
         status.ButtonRetry.SetActive(false);
+        return status;
     }
 }

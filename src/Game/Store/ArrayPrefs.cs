@@ -15,8 +15,8 @@ public static class ArrayPrefs
     private const int BoolHeaderLength = 5;
 
     // No list the game keeps comes near this; a larger count can only come from a damaged value, and honouring it
-    // would allocate gigabytes.
-    private const int MaxBoolCount = 1 << 16;
+    // would allocate gigabytes or freeze the readers that walk it.
+    private const int MaxCount = 1 << 16;
 
     public static bool SetIntArray(string key, int[] values)
     {
@@ -36,11 +36,8 @@ public static class ArrayPrefs
         if (!PreferenceStore.HasKey(key)) return [];
         var bytes = Decode(PreferenceStore.GetString(key));
         if (bytes is null || bytes.Length == 0 || (bytes.Length - 1) % 4 != 0) return Corrupt<int>(key);
-        if (bytes[0] != IntListType)
-        {
-            DebugLog.LogError(key + " is not a " + "Int32" + " array");
-            return [];
-        }
+        if (bytes[0] != IntListType) return NotAList<int>(key, key + " is not a " + "Int32" + " array");
+        if ((bytes.Length - 1) / 4 > MaxCount) return Corrupt<int>(key);
 
         var values = new int[(bytes.Length - 1) / 4];
         for (var i = 0; i < values.Length; i++)
@@ -73,14 +70,10 @@ public static class ArrayPrefs
         if (!PreferenceStore.HasKey(key)) return [];
         var bytes = Decode(PreferenceStore.GetString(key));
         if (bytes is null || bytes.Length < BoolHeaderLength) return Corrupt<bool>(key);
-        if (bytes[0] != BoolListType)
-        {
-            DebugLog.LogError(key + " is not a boolean array");
-            return [];
-        }
+        if (bytes[0] != BoolListType) return NotAList<bool>(key, key + " is not a boolean array");
 
         var count = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(1));
-        if (count < 0 || count > MaxBoolCount) return Corrupt<bool>(key);
+        if (count < 0 || count > MaxCount) return Corrupt<bool>(key);
         var values = new bool[count];
         for (var i = 0; i < count; i++)
         {
@@ -101,9 +94,13 @@ public static class ArrayPrefs
         return values;
     }
 
-    private static T[] Corrupt<T>(string key)
+    private static T[] Corrupt<T>(string key) => NotAList<T>(key, "Corrupt preference file for " + key);
+
+    // Read as empty, as a reader expects, but kept aside: the owner's next write must not destroy the only copy.
+    private static T[] NotAList<T>(string key, string error)
     {
-        DebugLog.LogError("Corrupt preference file for " + key);
+        DebugLog.LogError(error);
+        PreferenceStore.KeepAside(key, "its list does not decode");
         return [];
     }
 

@@ -77,6 +77,7 @@ public sealed class EffectController : Component
     private string? heldMessage;
     private bool booted;
     private bool toldSavedProgress;
+    private bool askedToQuitUnsaved;
 
     public static EffectController Instance => GameContext.Current.Require<EffectController>();
 
@@ -112,9 +113,13 @@ public sealed class EffectController : Component
         ShowScreen(Main);
         Flag = FlagMain;
         ButtonBack?.SetActive(false);
+        ShowFirstVisit(TutorialController.StepHub);
         if (toldSavedProgress) return;
         toldSavedProgress = true;
-        if (SavedProgressNotice.For(GameContext.Current.Get<IPreferenceBackend>()) is { } notice) ShowPopupOk(notice);
+        var preferences = GameContext.Current.Get<IPreferenceBackend>();
+        if (SavedProgressNotice.For(preferences) is not { } notice) return;
+        ShowPopupOk(notice);
+        SavedProgressNotice.Told(preferences);
     }
 
     public void HideMain()
@@ -151,9 +156,13 @@ public sealed class EffectController : Component
         if (InGame is not null) MoveToShow(InGame, Vector3.Zero, SlideTime);
         Flag = FlagInGame;
         var tutorial = TutorialController.Instance;
-        if (tutorial is null || tutorial.IsDone(TutorialController.StepFight)) return;
+        if (tutorial is null) return;
+        // The first fight's hints end with the combo bar's; a player past them before it existed still meets it.
+        var step = !tutorial.IsDone(TutorialController.StepFight) ? TutorialController.StepFight
+            : !tutorial.IsDone(TutorialController.StepCombo) ? TutorialController.StepCombo : -1;
+        if (step < 0) return;
         ButtonBack?.SetActive(false);
-        tutorial.ShowTutorial(TutorialController.StepFight, true);
+        tutorial.ShowTutorial(step, true);
     }
 
     public void HideInGame()
@@ -183,6 +192,7 @@ public sealed class EffectController : Component
     {
         ShowScreen(TradeOnline);
         Flag = FlagTradeOnline;
+        ShowFirstVisit(TutorialController.StepTrade);
     }
 
     public void HideTradeOnline() => HideScreen(TradeOnline, FlagTradeOnline);
@@ -193,9 +203,20 @@ public sealed class EffectController : Component
         MapController.Instance.GotoPage(GameController.Instance.MaxLevelMonster / MapController.LevelsPerPage);
         if (Map is not null) MoveToShow(Map, Vector3.Zero, SlideTime);
         Flag = FlagMap;
+        // The hand points at the portal to win next, wherever the player has got to.
+        if (ShowFirstVisit(TutorialController.StepMap)) TutorialController.Instance?.PointAt(MapController.Instance.PortalPoint(GameController.Instance.MaxLevelMonster));
     }
 
     public void HideMap() => HideScreen(Map, FlagMap);
+
+    /// <summary>The hint of a screen's first visit, when not seen yet; true when it is shown.</summary>
+    private static bool ShowFirstVisit(int step)
+    {
+        var tutorial = TutorialController.Instance;
+        if (tutorial is null || tutorial.IsDone(step)) return false;
+        tutorial.ShowTutorial(step, true);
+        return tutorial.ChoosenTut == step;
+    }
 
     /// <summary>Puts every screen out of sight and switches it off; <see cref="Flag"/> is left as it is.</summary>
     public void HideAll()
@@ -250,13 +271,34 @@ public sealed class EffectController : Component
         else OnButtonBack();
     }
 
-    /// <summary>Esc or the quit button on the title and the hub; the app stores what a loss of focus stores as it closes.</summary>
-    public void AskToQuit() => ShowPopupConfirm(QuitText, "Quit (Enter)", Host.RequestQuit, pause: false);
+    /// <summary>
+    /// Esc or the quit button on the title and the hub; the app stores what a loss of focus stores as it closes. When
+    /// the progress cannot be stored the question says so, after one more try: space may have come back since the last.
+    /// </summary>
+    public void AskToQuit()
+    {
+        var preferences = GameContext.Current.Get<IPreferenceBackend>();
+        if (preferences is null || preferences.FlushNow() || preferences.SaveFailure is not { } failure)
+        {
+            ShowPopupConfirm(QuitText, "Quit (Enter)", Host.RequestQuit, pause: false);
+            return;
+        }
+
+        ShowPopupConfirm(SaveFailureMessage.QuitUnsaved(failure), "Quit (Enter)", Host.RequestQuit, pause: false);
+        askedToQuitUnsaved = true;
+    }
+
+    /// <summary>The progress was stored while the quit question said it could not be: the question is asked afresh.</summary>
+    public void ProgressSaved()
+    {
+        if (askedToQuitUnsaved && FlagPopup == PopupQuestion) AskToQuit();
+    }
 
     public void ShowPopupConfirm(string question, string yes, Action onYes, bool pause)
     {
         var confirm = PopupConfirm?.GetComponent<UI.PopupConfirm>();
         if (confirm is null) return;
+        askedToQuitUnsaved = false;
         confirm.Ask(question, yes, onYes, pause);
         FlagPopup = PopupQuestion;
     }
@@ -265,6 +307,7 @@ public sealed class EffectController : Component
     {
         PopupConfirm?.GetComponent<UI.PopupConfirm>()?.Close();
         FlagPopup = PopupNone;
+        askedToQuitUnsaved = false;
     }
 
     public void ShowPopupOk(string text)

@@ -7,7 +7,7 @@ namespace HundredPortals.Game.UI;
 
 /// <summary>
 /// Keyboard control of a list of buttons: the arrows of its direction and Tab move a highlight over the ones that
-/// are shown, Enter presses the highlighted one. It listens only while <see cref="Guard"/> could be pressed, so a
+/// are shown and can be pressed, Enter presses the highlighted one. It listens only while <see cref="Guard"/> could be pressed, so a
 /// popup or message above it takes the keys. The highlight follows the pointer onto a button it moves over, so the
 /// keys go on from where the mouse left off.
 /// </summary>
@@ -24,6 +24,9 @@ public sealed class KeyboardList : Component
 
     /// <summary>Called with the new item when the highlight moves, for lists that select on move.</summary>
     public Action<int>? Moved;
+
+    /// <summary>For an up-and-down list laid out in columns: Left and Right go to the nearest button beside the highlighted one.</summary>
+    public bool Across;
 
     private Vector2 lastPointer;
 
@@ -45,6 +48,8 @@ public sealed class KeyboardList : Component
         var next = input.WasKeyPressed(Horizontal ? Key.Right : Key.Down) || input.WasKeyPressed(Key.Tab);
         if (back) Step(-1);
         if (next) Step(1);
+        if (Across && !Horizontal && input.WasKeyPressed(Key.Left)) StepAcross(-1);
+        if (Across && !Horizontal && input.WasKeyPressed(Key.Right)) StepAcross(1);
         if (!IsShown(Index)) Step(1);
         var current = IsShown(Index) ? Items[Index] : null;
         Place(current);
@@ -75,7 +80,32 @@ public sealed class KeyboardList : Component
         }
     }
 
-    private bool IsShown(int i) => i >= 0 && i < Items.Count && Items[i].IsActiveAndEnabled;
+    /// <summary>The nearest pressable button on the given side, the one most level with the highlighted one first.</summary>
+    private void StepAcross(int direction)
+    {
+        if (!IsShown(Index)) return;
+        var from = Items[Index].Owner.WorldRect.Centre;
+        var best = -1;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < Items.Count; i++)
+        {
+            if (i == Index || !IsShown(i)) continue;
+            var at = Items[i].Owner.WorldRect.Centre;
+            var ahead = (at.X - from.X) * direction;
+            var aside = MathF.Abs(at.Y - from.Y);
+            if (ahead <= 1) continue;
+            var score = aside * 4 + ahead;
+            if (score >= bestScore) continue;
+            best = i;
+            bestScore = score;
+        }
+
+        if (best < 0) return;
+        Index = best;
+        Moved?.Invoke(Index);
+    }
+
+    private bool IsShown(int i) => i >= 0 && i < Items.Count && Items[i].IsActiveAndEnabled && Items[i].Interactable;
 
     private void Place(Button? current)
     {

@@ -5,7 +5,8 @@ namespace HundredPortals.Game.UI;
 
 /// <summary>
 /// Gives a control a tooltip: pressing the control shows <see cref="Content"/> on the shared board. A control whose
-/// press does something else shows it instead when the pointer rests over it (<see cref="OnHover"/>).
+/// press does something else shows it instead when the pointer rests over it (<see cref="OnHover"/>), or when it is
+/// greyed out and pressed.
 /// </summary>
 public sealed class ToolTip : Component
 {
@@ -17,10 +18,10 @@ public sealed class ToolTip : Component
     /// <summary>Shown when the pointer has rested on the control for <see cref="HoverSeconds"/>, not on a press.</summary>
     public bool OnHover;
 
-    /// <summary>Where the board's corner goes, when not the control's own centre.</summary>
+    /// <summary>What the board stands beside, when not the control itself (a row of controls that shares one place).</summary>
     public SceneObject? At;
 
-    /// <summary>The board hangs below <see cref="At"/> instead of standing on it, to keep off what is above.</summary>
+    /// <summary>The board hangs below the control instead of standing above it, to keep off what is above.</summary>
     public bool HangBelow;
 
     private float hovered;
@@ -32,13 +33,22 @@ public sealed class ToolTip : Component
         if (btn is not null && !OnHover) btn.Clicked += ShowToolTip;
     }
 
-    public void ShowToolTip() => StartSequence(ToolTipController.Instance.UseToolTip(Content, (At ?? Owner).WorldPosition, HangBelow));
+    public void ShowToolTip() => StartSequence(ToolTipController.Instance.UseToolTip(Content, (At ?? Owner).WorldRect, HangBelow));
 
     public override void Update()
     {
         if (!OnHover) return;
-        var hit = Input.PointerHeld ? null : Host.HitTest(Input.PointerPosition);
-        if (hit is null || !hit.IsDescendantOf(Owner))
+        var over = Host.HitTest(Input.PointerPosition) is { } hit && hit.IsDescendantOf(Owner);
+        // A greyed control does nothing when pressed, so the press says why instead.
+        if (over && Input.PointerWentUp && btn is { Interactable: false })
+        {
+            Audio.SoundController.Instance?.PlayError();
+            shown = true;
+            ShowToolTip();
+            return;
+        }
+
+        if (!over || Input.PointerHeld)
         {
             if (shown) ToolTipController.Instance.Hide(Content);
             hovered = 0;

@@ -7,8 +7,9 @@ using HundredPortals.Engine.UI;
 namespace HundredPortals.Game.UI;
 
 /// <summary>
-/// The one tooltip board. It is laid out from its bottom-left corner: the visible area ends at x = 667 and
-/// y = 375, so a board that would cross the right or top edge flips to the left of or below its control.
+/// The one tooltip board. It stands beside the control it explains, never over it: above the control from its left
+/// edge, turned to end at the control's right edge where the screen ends (x = 667), and below the control where the top
+/// (y = 375) leaves no room; a control that asks for it is explained from below first.
 /// </summary>
 public sealed class ToolTipController : Component
 {
@@ -19,10 +20,21 @@ public sealed class ToolTipController : Component
     /// <summary>The board's text is this much narrower than the board, half of it a margin on each side.</summary>
     public const float TextInset = 40f;
 
+    /// <summary>Room between the text and the board's top and bottom edges: the frame and a margin (the frame is deeper below).</summary>
+    public const float TextRoomTop = 12f;
+    public const float TextRoomBottom = 16f;
+
+    /// <summary>Space between the board and the control it explains.</summary>
+    public const float Gap = 6f;
+
     public bool IsUse;
     public TextLabel? TextToolTip;
     public Image? BoardToolTip;
     public float t;
+
+    // The screen and popup the board was laid out over: a tip brought up by a key outlives no press, so a change of
+    // either takes it away, or it would stand over a popup that does not hold its control.
+    private (int Screen, int Popup) shownOver;
 
     public static ToolTipController Instance => GameContext.Current.Require<ToolTipController>();
 
@@ -45,26 +57,42 @@ public sealed class ToolTipController : Component
 
     private SceneObject Board => BoardToolTip?.Owner ?? throw new InvalidOperationException("The tooltip board is not set.");
 
-    public IEnumerator UseToolTip(string content, Vector3 pos, bool below = false)
+    /// <summary>Lays the board out for <paramref name="content"/> beside <paramref name="control"/>, a rectangle in world units.</summary>
+    public IEnumerator UseToolTip(string content, (Vector2 Centre, Vector2 Size) control, bool below = false)
     {
         var board = Board;
         board.SetActive(true);
         board.LocalPosition = new Vector3(2000, 0, 0);
         if (TextToolTip is not null) TextToolTip.Text = content;
         yield return Wait.ForSeconds(0.1f);
+        // Taken away while it laid out (the pointer left its control): it stays away.
+        if (!board.ActiveSelf) yield break;
 
-        var height = (TextToolTip?.PreferredHeight ?? 0f) + 10f;
+        // Measured afresh, as the text is drawn now: a window resized since the last time draws it at another size.
+        var textHeight = TextToolTip is null ? 0f : Host.TextMeasurer.Measure(TextToolTip.PlainText, TextToolTip.FontSize, BoardWidth - TextInset).Y;
+        var height = textHeight + TextRoomTop + TextRoomBottom;
         board.Size = new Vector2(BoardWidth, height);
-        if (TextToolTip is not null) TextToolTip.Owner.Size = new Vector2(BoardWidth - TextInset, height);
-        board.WorldPosition = pos;
-        var corner = new Vector2(board.LocalPosition.X, board.LocalPosition.Y);
-        if (below) corner.Y -= board.Size.Y;
-        if (board.Size.X + corner.X > VisibleRight) corner.X -= board.Size.X;
-        if (!below && board.Size.Y + corner.Y > VisibleTop) corner.Y -= board.Size.Y;
+        if (TextToolTip is not null)
+        {
+            TextToolTip.Owner.Size = new Vector2(BoardWidth - TextInset, textHeight);
+            TextToolTip.Owner.LocalPosition = new Vector3(0, (TextRoomBottom - TextRoomTop) / 2, 0);
+        }
+
+        var (left, bottom, right, top) = InParent(board, control);
+        var corner = new Vector2(left, 0);
+        if (corner.X + BoardWidth > VisibleRight) corner.X = right - BoardWidth;
+        corner.X = MathF.Max(corner.X, -VisibleRight);
+        var above = top + Gap;
+        var underneath = bottom - Gap - height;
+        if (below) corner.Y = underneath >= -VisibleTop ? underneath : above;
+        else corner.Y = above + height <= VisibleTop ? above : underneath;
         BoardCorner = corner;
         IsUse = true;
         t = 0;
+        shownOver = Showing;
     }
+
+    private static (int Screen, int Popup) Showing => (EffectController.Instance.Flag, EffectController.Instance.FlagPopup);
 
     /// <summary>Takes the board away when it still shows this text (the pointer left the control it explains).</summary>
     public void Hide(string content)
@@ -77,7 +105,7 @@ public sealed class ToolTipController : Component
     public override void Update()
     {
         if (!IsUse) return;
-        if (Input.PointerWentDown)
+        if (Input.PointerWentDown || Showing != shownOver)
         {
             Board.SetActive(false);
             IsUse = false;
@@ -89,5 +117,17 @@ public sealed class ToolTipController : Component
             Board.SetActive(false);
             IsUse = false;
         }
+    }
+
+    /// <summary>A world rectangle's edges in the board parent's local units.</summary>
+    private static (float Left, float Bottom, float Right, float Top) InParent(SceneObject board, (Vector2 Centre, Vector2 Size) rect)
+    {
+        var origin = board.Parent?.WorldPosition ?? Vector3.Zero;
+        var scale = board.Parent?.WorldScale ?? Vector3.One;
+        var sx = scale.X == 0 ? 1 : scale.X;
+        var sy = scale.Y == 0 ? 1 : scale.Y;
+        var centre = new Vector2((rect.Centre.X - origin.X) / sx, (rect.Centre.Y - origin.Y) / sy);
+        var half = new Vector2(rect.Size.X / sx / 2, rect.Size.Y / sy / 2);
+        return (centre.X - half.X, centre.Y - half.Y, centre.X + half.X, centre.Y + half.Y);
     }
 }

@@ -7,7 +7,9 @@ namespace HundredPortals.Game.UI;
 
 /// <summary>
 /// The local stand-in for the advertising service: a full-screen overlay that plays a short animated trailer
-/// (5 s for the rewarded placement, 3 s for the default one) with a skip button, then reports how it ended.
+/// (5 s for the rewarded placement, 3 s for the default one) with a skip button, then reports how it ended. Like a
+/// real advert it hides the game view, so the game's time stands still while it plays (a fight beneath included);
+/// the trailer runs on real time.
 /// </summary>
 public sealed class VideoOverlay : Component, IAdvertisingService
 {
@@ -77,6 +79,7 @@ public sealed class VideoOverlay : Component, IAdvertisingService
         if (SkipText is not null) SkipText.Owner.LocalPosition = new Vector3(0, placement == AdPlacement.Rewarded ? 9 : 0, 0);
         Owner.SetAsLastSibling();
         Owner.SetActive(true);
+        World.PluginController.Instance?.OnGameViewShown(false);
         Animate();
     }
 
@@ -86,7 +89,7 @@ public sealed class VideoOverlay : Component, IAdvertisingService
     public override void Update()
     {
         if (Playing is null) return;
-        Elapsed = MathF.Min(Duration, Elapsed + Time.DeltaTime);
+        Elapsed = MathF.Min(Duration, Elapsed + Time.UnscaledDeltaTime);
         Animate();
         if (Elapsed >= Duration) End(ShowResult.Finished);
     }
@@ -105,6 +108,7 @@ public sealed class VideoOverlay : Component, IAdvertisingService
         var report = callback;
         callback = null;
         Owner.SetActive(false);
+        World.PluginController.Instance?.OnGameViewShown(true);
         report?.Invoke(result);
     }
 

@@ -25,6 +25,18 @@ public sealed class ItemMap : Component
     public static string LockedText(int t) =>
         string.Format(CultureInfo.InvariantCulture, "Portal {0} is locked: clear portal {1} to open it.", t + 1, t);
 
+    /// <summary>What the portal takes to enter, said before the press: its cost and the energy there is.</summary>
+    public string TipText()
+    {
+        var game = GameController.Instance;
+        if (ThuTu > game.MaxLevelMonster) return LockedText(ThuTu);
+        var energy = MainController.Instance.CurrentEnergy;
+        var name = "Portal " + (ThuTu + 1).ToString(CultureInfo.InvariantCulture) + (GameController.IsBoss(ThuTu) ? " (boss)" : "") + (ThuTu < game.MaxLevelMonster ? ", cleared" : "");
+        var cost = ": entering costs " + GameController.EntryCost + " energy; you have " + energy.ToString(CultureInfo.InvariantCulture);
+        var minutes = ((int)(MainController.RefillSeconds / 60)).ToString(CultureInfo.InvariantCulture);
+        return name + cost + (energy >= GameController.EntryCost ? "." : ", and one more returns every " + minutes + " minutes.");
+    }
+
     public void UpdateMap(int t)
     {
         ThuTu = t;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.UI;
+using HundredPortals.Game.Combat;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Progress;
 
@@ -39,7 +40,8 @@ public sealed class MainController : Component
     public override void Start()
     {
         if (!IsInstance) return;
-        MaxEnergy = PreferenceStore.GetInt("MaxEnergy", 100);
+        // Below one portal's cost no portal could ever be entered again.
+        MaxEnergy = StoredRange.Clamp("MaxEnergy", PreferenceStore.GetInt("MaxEnergy", 100), GameController.EntryCost, int.MaxValue);
         CurrentEnergy = StoredRange.Clamp("CurrentEnergy", PreferenceStore.GetInt("CurrentEnergy", 100), 0, int.MaxValue);
         SetEnergy(CurrentEnergy);
     }
@@ -131,9 +133,10 @@ public sealed class MainController : Component
             return;
         }
 
-        Time.TimeScale = 1;
+        // Focus back does not show a game view an advert still covers.
+        if (PluginController.Instance is not { IsGameViewHidden: true }) Time.TimeScale = 1;
         countTime = StoredRange.Clamp("CountTimeAddEnegry", PreferenceStore.GetFloat("CountTimeAddEnegry"), 0f, RefillSeconds);
-        if (quests is not null) quests.TimeGenQuest = PreferenceStore.GetFloat("TimeGenQuest");
+        if (quests is not null) quests.TimeGenQuest = StoredRange.Clamp("TimeGenQuest", PreferenceStore.GetFloat("TimeGenQuest"), 0f, QuestController.GenSeconds);
         var lastTime = PreferenceStore.GetString("LastTime");
         if (lastTime.Length == 0) return;
         if (!TryParseLastTime(lastTime, out var then))

@@ -38,6 +38,14 @@ public sealed class MapController : Component
 
     public void GotoPage(int index) => scroll?.GotoPage(index);
 
+    /// <summary>Where a level's portal stands on the screen once its page is turned to and the map has slid in.</summary>
+    public Vector3 PortalPoint(int level)
+    {
+        if (ListMaps.Count == 0) return Vector3.Zero;
+        var node = ListMaps[Math.Clamp(level, 0, ListMaps.Count - 1)];
+        return node.LocalPosition + (scroll?.Owner.LocalPosition ?? Vector3.Zero);
+    }
+
     public override void Update()
     {
         Drift(May1);

@@ -17,6 +17,9 @@ public sealed class MapKeyboard : Component
     public SceneObject? Marker;
     public int Selected;
 
+    /// <summary>The keys moved the marker onto another portal.</summary>
+    public event Action<int>? Moved;
+
     private bool wasShown;
 
     public void Select(int index)
@@ -47,13 +50,15 @@ public sealed class MapKeyboard : Component
         var shown = effect.Flag == EffectController.FlagMap;
         if (shown && !wasShown) Select(Math.Min(GameController.Instance.MaxLevelMonster, GameController.LevelCount - 1));
         wasShown = shown;
-        if (!shown || effect.FlagPopup != EffectController.PopupNone || Map is null) return;
+        if (!shown || effect.FlagPopup != EffectController.PopupNone || Map is null || Progress.TutorialController.Instance is { HoldsInput: true }) return;
 
+        var before = Selected;
         if (Input.WasKeyPressedUnused(Key.Right)) Select(Selected + 1);
         else if (Input.WasKeyPressedUnused(Key.Left)) Select(Selected - 1);
         else if (Input.WasKeyPressedUnused(Key.Up)) Select(Neighbour(1));
         else if (Input.WasKeyPressedUnused(Key.Down)) Select(Neighbour(-1));
         else if (Input.WasKeyPressedUnused(Key.Enter) || Input.WasKeyPressedUnused(Key.Space)) Map.ListMaps[Selected].GetComponent<ItemMap>()?.OnButtonMe();
+        if (Selected != before) Moved?.Invoke(Selected);
     }
 
     /// <summary>The nearest portal of the page straight above (direction 1) or below (-1) the selected one, or itself.</summary>

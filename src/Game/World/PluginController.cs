@@ -11,6 +11,7 @@ namespace HundredPortals.Game.World;
 public sealed class PluginController : Component
 {
     public const int VideoEnergy = 5;
+    public const string FullEnergyText = "Your energy is full: a video would pay nothing now. Watch one once you have spent some.";
 
     public string gameId = "";
     public int video = -1;
@@ -29,6 +30,13 @@ public sealed class PluginController : Component
     public void XemVideo()
     {
         DebugLog.Log("XemVideo");
+        // The reward stops at the maximum: at full energy a watched video would pay nothing, so it is not started.
+        if (MainController.Instance.CurrentEnergy >= MainController.Instance.MaxEnergy)
+        {
+            EffectController.Instance.ShowPopupOk(FullEnergyText);
+            return;
+        }
+
         video = 0;
         var ads = Ads;
         if (ads is null || !ads.IsReady(AdPlacement.Rewarded)) return;
@@ -54,6 +62,16 @@ public sealed class PluginController : Component
         }
 
         video = -1;
+    }
+
+    /// <summary>An advert covers the game view.</summary>
+    public bool IsGameViewHidden { get; private set; }
+
+    /// <summary>The platform hid the game view (an advert over it) or showed it again: the game's time stops meanwhile.</summary>
+    public void OnGameViewShown(bool shown)
+    {
+        IsGameViewHidden = !shown;
+        Time.TimeScale = shown ? 1 : 0;
     }
 
     public void ShowAds(bool show)

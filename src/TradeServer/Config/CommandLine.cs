@@ -18,10 +18,13 @@ public static class CommandLine
                                   comes from PGPASSWORD or ~/.pgpass
           --db-connections N      most connections to PostgreSQL this server holds (default 20)
           --max-connections N     most connections held at once (default 20000)
+          --tls-cert FILE         speak TLS 1.2 or newer with this PEM certificate (its chain
+                                  may follow it in the file); needs --tls-key
+          --tls-key FILE          the certificate's PEM private key
           --help                  show this text
 
         Stop with Ctrl+C or SIGTERM: the server stops accepting, closes its connections and
-        flushes its storage.
+        flushes its storage. SIGHUP reads the TLS files again, for a renewed certificate.
         """;
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
@@ -32,6 +35,8 @@ public static class CommandLine
         PostgresTarget? postgres = null;
         var maxConnections = defaults.MaxConnections;
         var postgresConnections = defaults.PostgresConnections;
+        string? tlsCertificate = null;
+        string? tlsKey = null;
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -39,7 +44,7 @@ public static class CommandLine
             if (arg is "--help" or "-h")
                 return new ParsedCommandLine(null, true, null);
 
-            if (arg is not ("--listen" or "--db" or "--max-connections" or "--db-connections"))
+            if (arg is not ("--listen" or "--db" or "--max-connections" or "--db-connections" or "--tls-cert" or "--tls-key"))
                 return Fail($"unknown argument '{arg}'");
             if (i + 1 >= args.Count)
                 return Fail($"{arg} needs a value");
@@ -73,12 +78,23 @@ public static class CommandLine
                         || postgresConnections < ServerOptions.FewestPostgresConnections)
                         return Fail($"--db-connections wants a number of at least {ServerOptions.FewestPostgresConnections}, got '{value}'");
                     break;
+                case "--tls-cert" or "--tls-key":
+                    if (value.Length == 0)
+                        return Fail($"{arg} needs a file");
+                    if (arg == "--tls-cert")
+                        tlsCertificate = value;
+                    else
+                        tlsKey = value;
+                    break;
                 default:
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out maxConnections) || maxConnections < 1)
                         return Fail($"--max-connections wants a positive number, got '{value}'");
                     break;
             }
         }
+
+        if ((tlsCertificate is null) != (tlsKey is null))
+            return Fail("--tls-cert and --tls-key go together");
 
         return new ParsedCommandLine(
             new ServerOptions
@@ -88,6 +104,7 @@ public static class CommandLine
                 Postgres = postgres,
                 MaxConnections = maxConnections,
                 PostgresConnections = postgresConnections,
+                Tls = tlsCertificate is null ? null : new TlsFiles(tlsCertificate, tlsKey!),
             },
             false,
             null);

@@ -32,6 +32,12 @@ public sealed record ServerOptions
 
     public int MaxConnections { get; init; } = 20_000;
 
+    /// <summary>The certificate and key to speak TLS with; null listens in plain TCP.</summary>
+    public TlsFiles? Tls { get; init; }
+
+    /// <summary>A TLS handshake not done by then is given up: a peer that speaks no TLS never finishes one.</summary>
+    public TimeSpan HandshakeTimeout { get; init; } = TimeSpan.FromSeconds(5);
+
     /// <summary>PBKDF2-SHA256 rounds for passwords a player chose; stored per account so it can rise later.</summary>
     public int PasswordIterations { get; init; } = 600_000;
 

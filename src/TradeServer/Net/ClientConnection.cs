@@ -1,14 +1,16 @@
 using System.Buffers;
 using System.Net;
 using System.Net.Sockets;
+using System.Security.Authentication;
 using HundredPortals.Protocol;
 using HundredPortals.TradeServer.Logging;
 
 namespace HundredPortals.TradeServer.Net;
 
 /// <summary>
-/// One peer: a reader loop that cuts frames and hands them on one at a time, in order, and a writer
-/// loop that drains the bounded outgoing queue. Closing is final and idempotent.
+/// One peer: the TLS handshake when the server speaks TLS, then a reader loop that cuts frames and hands
+/// them on one at a time, in order, and a writer loop that drains the bounded outgoing queue. Closing is
+/// final and idempotent.
 /// </summary>
 public sealed class ClientConnection
 {
@@ -17,8 +19,10 @@ public sealed class ClientConnection
 
     private const int SendBatchBytes = 64 * 1024;
 
-    private readonly Socket _socket;
-    private readonly NetworkStream _stream;
+    private readonly NetworkStream _network;
+    private readonly ServerCertificate? _tls;
+    private readonly TimeSpan _handshakeTimeout;
+    private Stream _stream;
     private readonly ServerLog _log;
     private readonly TimeProvider _time;
     private readonly TokenBucket _bucket;
@@ -27,22 +31,27 @@ public sealed class ClientConnection
     private int _accountId;
     private int _closed;
     private int _received;
+    private long _readyAt;
     private Task _writer = Task.CompletedTask;
     private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public ClientConnection(
-        int id, Socket socket, int messagesPerSecond, int outgoingCapacity, ServerLog log, TimeProvider time, Action<ClientConnection> onSignedIn)
+        int id, Socket socket, int messagesPerSecond, int outgoingCapacity, ServerLog log, TimeProvider time, Action<ClientConnection> onSignedIn,
+        ServerCertificate? tls = null, TimeSpan handshakeTimeout = default)
     {
         Id = id;
         _onSignedIn = onSignedIn;
-        _socket = socket;
-        _stream = new NetworkStream(socket, ownsSocket: true);
+        _network = new NetworkStream(socket, ownsSocket: true);
+        _stream = _network;
+        _tls = tls;
+        _handshakeTimeout = handshakeTimeout;
         _log = log;
         _time = time;
         _bucket = new TokenBucket(messagesPerSecond, messagesPerSecond, time);
         Outgoing = new OutgoingQueue(outgoingCapacity);
         Remote = socket.RemoteEndPoint;
         OpenedAt = time.GetTimestamp();
+        _readyAt = tls is null ? OpenedAt : 0;
     }
 
     public int Id { get; }
@@ -52,6 +61,11 @@ public sealed class ClientConnection
     public OutgoingQueue Outgoing { get; }
 
     public long OpenedAt { get; }
+
+    /// <summary>When the peer could first send a frame: at once over plain TCP, after the handshake over TLS; 0 before.</summary>
+    public long ReadyAt => Volatile.Read(ref _readyAt);
+
+    public bool IsHandshaking => ReadyAt == 0;
 
     /// <summary>0 until a login succeeds on this connection.</summary>
     public int AccountId => Volatile.Read(ref _accountId);
@@ -95,9 +109,11 @@ public sealed class ClientConnection
     /// </summary>
     public async Task RunAsync(Func<ClientConnection, CPacket, Task> dispatch, Func<ClientConnection, CPacket, bool> isOwed)
     {
-        _writer = WriteLoopAsync();
         try
         {
+            if (_tls is not null && !await HandshakeAsync(_tls))
+                return;
+            _writer = WriteLoopAsync();
             await ReadLoopAsync(dispatch, isOwed);
         }
         catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
@@ -126,7 +142,41 @@ public sealed class ClientConnection
         _log.Info("conn.closed", ("conn", Id), ("account", AccountId), ("reason", reason));
         Outgoing.Complete();
         _closing.Cancel();
-        _stream.Dispose();
+        // The socket's own stream too: a handshake still running holds it and has no TLS stream yet.
+        Volatile.Read(ref _stream).Dispose();
+        _network.Dispose();
+    }
+
+    /// <summary>
+    /// False when the peer did not finish a handshake in time or spoke no TLS: it is closed without a byte
+    /// of the game's protocol, so a client that sends its login in the clear learns nothing from us.
+    /// </summary>
+    private async Task<bool> HandshakeAsync(ServerCertificate tls)
+    {
+        using var deadline = new CancellationTokenSource(_handshakeTimeout, _time);
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(deadline.Token, _closing.Token);
+        try
+        {
+            var secured = await tls.AcceptAsync(_network, either.Token);
+            Volatile.Write(ref _stream, secured);
+            if (IsClosed)
+            {
+                await secured.DisposeAsync();
+                return false;
+            }
+
+            Volatile.Write(ref _readyAt, _time.GetTimestamp());
+            return true;
+        }
+        catch (Exception e) when (e is AuthenticationException or IOException or SocketException or OperationCanceledException or ObjectDisposedException)
+        {
+            if (IsClosed)
+                return false;
+            var reason = deadline.IsCancellationRequested ? "handshake_timeout" : "handshake_failed";
+            _log.Warn("refused", ("conn", Id), ("what", "tls"), ("reason", reason), ("error", e.GetType().Name), ("detail", e.Message));
+            Close(reason);
+            return false;
+        }
     }
 
     private async Task ReadLoopAsync(Func<ClientConnection, CPacket, Task> dispatch, Func<ClientConnection, CPacket, bool> isOwed)

@@ -43,6 +43,16 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void TheVersionAndTheIconFolderAreRead()
+    {
+        Assert.True(Parse("--version").Version);
+        Assert.Equal("out/icons", Parse("--write-icons", "out/icons").WriteIconsTo);
+        Assert.Equal("icons", Parse("--write-icons=icons").WriteIconsTo);
+        Assert.False(Parse().Version);
+        Assert.Null(Parse().WriteIconsTo);
+    }
+
+    [Fact]
     public void AScriptThatQuitsIsEnoughForAScreenshot()
     {
         Assert.Equal("end.png", Parse("--script", "flow.txt", "--screenshot", "end.png").Screenshot);
@@ -65,6 +75,9 @@ public class CommandLineTests
     [InlineData("--screenshot needs --quit-after", "--screenshot", "shot.png")]
     [InlineData("--data-dir needs a folder", "--data-dir=")]
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
+    [InlineData("--version takes no value", "--version=2")]
+    [InlineData("--write-icons needs a value", "--write-icons")]
+    [InlineData("--write-icons needs a folder", "--write-icons", " ")]
     [InlineData("--seed is given twice", "--seed", "1", "--seed", "2")]
     [InlineData("--script \"missing.txt\" cannot be read", "--script", "missing.txt")]
     public void AMalformedCommandLineNamesTheProblem(string expected, params string[] args)

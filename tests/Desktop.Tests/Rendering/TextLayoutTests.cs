@@ -33,6 +33,18 @@ public class TextLayoutTests
         Assert.Equal(measured.X, layout.Lines.Max(l => l.Width), 3);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.48f)]
+    [InlineData(0.24f)]
+    public void OnASmallWindowTheMeasuredHeightIsTheHeightOfTheTextAsDrawn(float pixelsPerUnit)
+    {
+        const string text = "Adventure (1): the world map. Win a portal to open the next one; every fifth holds a boss.";
+        var drawn = TextLayout.Build(RichText.Parse(text), Metrics, TextRenderer.Legible(24, pixelsPerUnit), 560);
+        var measured = new FontTextMeasurer(Metrics, () => pixelsPerUnit).Measure(text, 24, 560);
+        Assert.Equal(drawn.Height, measured.Y, 3);
+    }
+
     [Fact]
     public void MissingGlyphsTakeTheWidthOfTheQuestionMarkThatIsDrawn()
     {

@@ -18,6 +18,7 @@ public class ScriptParserTests
             click -120.5 40
             press Screens/Main/ButtonMap
             release 10 -20
+            move Screens/Main/ButtonShop
             key Esc
             keydown space
             keyup 3
@@ -28,15 +29,16 @@ public class ScriptParserTests
             """;
         var actions = ScriptParser.Parse(script, "tour.txt");
         Assert.Equal(
-            new[] { ScriptActionKind.Wait, ScriptActionKind.Click, ScriptActionKind.Click, ScriptActionKind.Press, ScriptActionKind.Release, ScriptActionKind.Key, ScriptActionKind.KeyDown, ScriptActionKind.KeyUp, ScriptActionKind.Screenshot, ScriptActionKind.Hide, ScriptActionKind.Show, ScriptActionKind.Quit },
+            new[] { ScriptActionKind.Wait, ScriptActionKind.Click, ScriptActionKind.Click, ScriptActionKind.Press, ScriptActionKind.Release, ScriptActionKind.Move, ScriptActionKind.Key, ScriptActionKind.KeyDown, ScriptActionKind.KeyUp, ScriptActionKind.Screenshot, ScriptActionKind.Hide, ScriptActionKind.Show, ScriptActionKind.Quit },
             actions.Select(a => a.Kind));
-        Assert.Equal(new[] { 2, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14 }, actions.Select(a => a.Line));
+        Assert.Equal(new[] { 2, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15 }, actions.Select(a => a.Line));
         Assert.Equal(0.5f, actions[0].Seconds);
         Assert.Equal("Title/Splash/ButtonPlay", actions[1].Path);
         Assert.Equal(new Vector2(-120.5f, 40), actions[2].Point);
         Assert.Equal(new Vector2(10, -20), actions[4].Point);
-        Assert.Equal(new[] { Key.Escape, Key.Space, Key.Digit3 }, actions.Skip(5).Take(3).Select(a => a.Key));
-        Assert.Equal("shots/main.png", actions[8].File);
+        Assert.Equal("Screens/Main/ButtonShop", actions[5].Path);
+        Assert.Equal(new[] { Key.Escape, Key.Space, Key.Digit3 }, actions.Skip(6).Take(3).Select(a => a.Key));
+        Assert.Equal("shots/main.png", actions[9].File);
     }
 
     [Theory]

@@ -102,6 +102,19 @@ public class ScriptPlayerTests
     }
 
     [Fact]
+    public void AMoveHoversWithoutPressing()
+    {
+        var game = GameSession.Create();
+        game.Run(0.5f);
+        var button = game.Find("Title/Splash/ButtonPlay").WorldRect.Centre;
+        Player("move Title/Splash/ButtonPlay\n").Advance(0, new RecordingTarget(game));
+        game.Run(0.5f);
+        Assert.Equal(button, game.Host.Input.PointerPosition);
+        Assert.False(game.Host.Input.PointerHeld);
+        Assert.Equal(EffectController.FlagSplash, game.Scene.Effect.Flag);
+    }
+
+    [Fact]
     public void APathThatDoesNotExistFailsWithItsLine()
     {
         var game = GameSession.Create();

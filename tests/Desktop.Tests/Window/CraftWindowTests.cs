@@ -29,6 +29,7 @@ public sealed class CraftWindowTests : WindowTestBase
             wait 0.7
             click Title/Splash/ButtonPlay
             wait 0.8
+            {TutorialPresses.Visit}
             click Screens/Main/ButtonCraft
             wait 0.8
             screenshot {Shot("forge")}

@@ -32,8 +32,10 @@ public sealed class FightWindowTests : WindowTestBase
             wait 0.7
             click Title/Splash/ButtonPlay
             wait 0.8
+            {TutorialPresses.Visit}
             click Screens/Main/ButtonMap
             wait 0.8
+            {TutorialPresses.Visit}
             screenshot {Shot("map")}
             click Screens/Map/Scroll/Content/Page0/Level3
             wait 0.5

@@ -30,6 +30,9 @@ public sealed class PngImage
         }
     }
 
+    /// <summary>The pixel's opacity: 255 in a picture without an alpha channel.</summary>
+    public byte Alpha(int x, int y) => channels == 4 ? pixels[(y * Width + x) * 4 + 3] : (byte)255;
+
     public static PngImage Load(string path)
     {
         var data = File.ReadAllBytes(path);

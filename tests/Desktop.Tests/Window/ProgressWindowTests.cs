@@ -23,7 +23,7 @@ public sealed class ProgressWindowTests : WindowTestBase
         File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, object>
         {
             ["CountOrb"] = new { text = StoredIntList.Encode(10, 8, 3, 6, 9) },
-            ["ListCheckTutorial"] = new { text = StoredBoolList.Encode(Enumerable.Repeat(true, 12).ToArray()) },
+            ["ListCheckTutorial"] = new { text = StoredBoolList.Encode(Enumerable.Repeat(true, Game.Progress.TutorialController.FlagCount).ToArray()) },
             ["CheckCountMissions"] = new { text = StoredIntList.Encode([1, .. new int[19]]) },
             ["ListDataQuest"] = new { text = StoredIntList.Encode(3101, 12005201) },
             ["CheckCountQuests"] = new { text = StoredIntList.Encode(3, 4) },

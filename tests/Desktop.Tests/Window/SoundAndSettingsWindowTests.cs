@@ -22,8 +22,10 @@ public sealed class SoundAndSettingsWindowTests : WindowTestBase
             wait 0.7
             click Title/Splash/ButtonPlay
             wait 0.8
+            {TutorialPresses.Visit}
             click Screens/Main/ButtonMap
             wait 0.8
+            {TutorialPresses.Visit}
             click Screens/Map/Scroll/Content/Page0/Level1
             wait 0.5
             {TutorialPresses.Fight}
@@ -71,12 +73,16 @@ public sealed class SoundAndSettingsWindowTests : WindowTestBase
         // An ALSA configuration with no device at all: opening the sound fails, as on a machine without a card.
         var alsa = Path.Combine(Folder, "asound.conf");
         File.WriteAllText(alsa, "pcm.!default { type hw card 99 }\n");
+        // Some energy spent: at full energy a video would pay nothing and is not played.
+        Directory.CreateDirectory(Path.Combine(Folder, "data"));
+        File.WriteAllText(Path.Combine(Folder, "data", "prefs.json"), """{"CurrentEnergy": {"int": 90}}""");
         string Shot(string name) => Path.Combine(Folder, "shots", name + ".png");
         var script = Path.Combine(Folder, "screens.txt");
         File.WriteAllText(script, $"""
             wait 0.7
             click Title/Splash/ButtonPlay
             wait 0.8
+            {TutorialPresses.Visit}
             screenshot {Shot("hub")}
             click Screens/ListButton/ButtonSetting
             wait 0.7

@@ -19,7 +19,7 @@ public sealed class TradeWindowTests : WindowTestBase
     }
 
     [SkippableFact]
-    public async Task AnOfferListedByKeyboardIsFoundAndTakenByKeyboardAndBothSidesSayWhatTheyReceived()
+    public async Task AnOfferListedByKeyboardIsFoundAndTakenByKeyboardIntoStacksNearFullAndBothSidesSayWhatTheyReceived()
     {
         Skip.If(Display.Unavailable is not null, Display.Unavailable);
         using var buyerDisplay = XvfbDisplay.Private();
@@ -34,8 +34,8 @@ public sealed class TradeWindowTests : WindowTestBase
         string Shot(string name) => Path.Combine(Folder, "shots", name + ".png");
 
         // The seller lists 5 Carnelian for 2 Diamond from the own tab, then waits on the screen, where its game answers
-        // the buyer's question by itself.
-        var seller = Player(Display.Display!, environment, "seller", StoredIntList.Encode(0, 6, 0, 0, 0), $"""
+        // the buyer's question by itself. Both end with a full stack of what they received, and lose none of it.
+        var seller = Player(Display.Display!, environment, "seller", StoredIntList.Encode(0, 6, 0, 0, 18), $"""
             wait 0.7
             key Enter
             wait 0.8
@@ -89,7 +89,7 @@ public sealed class TradeWindowTests : WindowTestBase
             """);
         // The buyer comes once the offer stands: Enter searches the form as it is (Carnelian for Diamond), Tab walks
         // past the tabs and fields to the first row's take button.
-        var buyer = Player(buyerDisplay.Display!, environment, "buyer", StoredIntList.Encode(0, 0, 0, 0, 3), $"""
+        var buyer = Player(buyerDisplay.Display!, environment, "buyer", StoredIntList.Encode(0, 15, 0, 0, 3), $"""
             wait 12
             key Enter
             wait 0.8
@@ -123,8 +123,8 @@ public sealed class TradeWindowTests : WindowTestBase
 
         Assert.True(results.All(r => r.ExitCode == 0), string.Join("\n----\n", results.Select(r => r.Errors.Split("\n").Where(l => l.Contains("ERROR") || l.Contains("Receive")).Aggregate("", (a, l) => a + l + "\n"))));
         foreach (var result in results) Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; log:\n{result.Errors}\nserver:\n{serverText}");
-        Assert.Equal(new[] { 0, 1, 0, 0, 2 }, Orbs(seller.Data));
-        Assert.Equal(new[] { 0, 5, 0, 0, 1 }, Orbs(buyer.Data));
+        Assert.Equal(new[] { 0, 1, 0, 0, 20 }, Orbs(seller.Data));
+        Assert.Equal(new[] { 0, 20, 0, 0, 1 }, Orbs(buyer.Data));
         var found = PngImage.Load(Shot("found"));
         var bought = PngImage.Load(Shot("bought"));
         Assert.True(found.DifferenceFrom(bought) > 0.1, "the completed take showed no message");

@@ -23,6 +23,7 @@ public sealed class WindowTests : WindowTestBase
             screenshot {Shot("title")}
             click Title/Splash/ButtonPlay
             wait 0.8
+            {TutorialPresses.Visit}
             screenshot {Shot("main")}
             click Screens/ListButton/ButtonQuest
             wait 0.7

@@ -48,22 +48,26 @@ public class SettingsTests
     }
 
     [Fact]
-    public void VibrationStartsOffInEveryRunAndPressedTwiceStoresOneThenZero()
+    public void VibrationIsKeptForTheNextLaunchAndEachPressStoresTheOtherValue()
     {
         var preferences = new MemoryPreferenceBackend();
         preferences.Set("Rung", PreferenceValue.Of(1));
         var game = SoundGame.Create(preferences);
         SoundGame.OpenSettings(game);
         var settings = Controller(game);
-        Assert.Equal(0, settings.rung);
-        Assert.Equal(new[] { true, false }, Marks(game, "Rung"));
-
-        game.Tap(Content + "RowRung/ButtonRung");
-        Assert.Equal(PreferenceValue.Of(1), Stored(preferences, "Rung"));
+        Assert.Equal(1, settings.rung);
         Assert.Equal(new[] { false, true }, Marks(game, "Rung"));
+
         game.Tap(Content + "RowRung/ButtonRung");
         Assert.Equal(PreferenceValue.Of(0), Stored(preferences, "Rung"));
         Assert.Equal(new[] { true, false }, Marks(game, "Rung"));
+        game.Tap(Content + "RowRung/ButtonRung");
+        Assert.Equal(PreferenceValue.Of(1), Stored(preferences, "Rung"));
+        Assert.Equal(new[] { false, true }, Marks(game, "Rung"));
+
+        var restarted = SoundGame.Create(preferences);
+        SoundGame.OpenSettings(restarted);
+        Assert.Equal(new[] { false, true }, Marks(restarted, "Rung"));
     }
 
     [Fact]
@@ -195,13 +199,21 @@ public class SettingsTests
         Assert.Equal(new[] { true, false }, Marks(game, "Music"));
         Assert.Equal(PreferenceValue.Of(0), Stored(preferences, "Music"));
 
-        // Up to the sound switch, then down past the other switches to the feedback link.
+        // Up to the sound switch, then down past the other switches and the greyed links to the feedback link.
         Press(game, Key.Up);
         Press(game, Key.Enter);
         Assert.Equal(0, SoundGame.Sound(game).Sound);
-        for (var i = 0; i < 7; i++) Press(game, Key.Tab);
+        for (var i = 0; i < 5; i++) Press(game, Key.Tab);
         Press(game, Key.Enter);
         Assert.Equal(new[] { "mailto:team@example.org" }, links.Opened);
+
+        // Left crosses to the switch level with the feedback link, Right back again.
+        Press(game, Key.Left);
+        Press(game, Key.Enter);
+        Assert.Equal(PreferenceValue.Of(1), Stored(preferences, "Rung"));
+        Press(game, Key.Right);
+        Press(game, Key.Enter);
+        Assert.Equal(new[] { "mailto:team@example.org", "mailto:team@example.org" }, links.Opened);
 
         Press(game, Key.Escape);
         game.Run(0.4f);
@@ -235,23 +247,54 @@ public class SettingsTests
         Assert.Equal(2, links.Opened.Count);
     }
 
-    [Fact]
-    public void TheGuideAndRatingButtonsAreGreyedOutAndDoNothing()
+    [Theory]
+    [InlineData("ButtonChinhSach", "Fan page: no fan page address is set up")]
+    [InlineData("ButtonChatFanpage", "Chat with us: no chat address is set up")]
+    [InlineData("ButtonThuGopY", "Feedback: no feedback mail address is set up")]
+    [InlineData("ButtonHuongDan", "Guide: there is no guide")]
+    [InlineData("ButtonTinhElo", "Rate us: the desktop game has no store page")]
+    public void AButtonWithNothingToOpenLooksGreyedDoesNothingAndSaysWhyOnHoverAndOnPress(string name, string reason)
     {
         var preferences = new MemoryPreferenceBackend();
         var links = new RecordingLinkOpener();
-        var game = SoundGame.Create(preferences, links: links);
+        var audio = new HeldAudioPlayer(SoundGame.AllClips);
+        var game = SoundGame.Create(preferences, audio: audio, links: links);
         SoundGame.OpenSettings(game);
         var before = Snapshot(preferences);
-        foreach (var name in new[] { "ButtonHuongDan", "ButtonTinhElo" })
-        {
-            Assert.False(game.Find(Content + name).RequireComponent<Button>().Interactable);
-            game.Tap(Content + name);
-        }
+        var button = game.Find(Content + name);
+        Assert.False(button.RequireComponent<Button>().Interactable);
+        Assert.True(game.Find(Content + name + "/Unavailable").ActiveSelf);
+        var board = game.Context.Get<Game.UI.ToolTipController>()!;
+
+        game.Host.Input.QueuePointerMove(button.WorldRect.Centre);
+        game.Run(0.8f);
+        Assert.True(board.IsUse);
+        Assert.StartsWith(reason, board.TextToolTip!.Text);
+
+        game.Host.Input.QueuePointerMove(new System.Numerics.Vector2(0, -330));
+        game.Run(0.1f);
+        Assert.False(board.BoardToolTip!.Owner.ActiveSelf);
+        game.Tap(Content + name);
+        game.Run(0.2f);
+        Assert.True(board.IsUse);
+        Assert.StartsWith(reason, board.TextToolTip!.Text);
+        Assert.Contains("sfx/error", audio.Effects);
 
         Assert.Equal(before, Snapshot(preferences));
         Assert.Empty(links.Opened);
         Assert.True(game.Find("Popups/PopupSetting").ActiveSelf);
+    }
+
+    [Fact]
+    public void AConfiguredLinkLooksLiveAndHasNoReasonToShow()
+    {
+        var game = SoundGame.Create(settings: SoundGame.Settings(("CHAT_WEB", "https://chat.example.org/")));
+        SoundGame.OpenSettings(game);
+        Assert.True(game.Find(Content + "ButtonChatFanpage").RequireComponent<Button>().Interactable);
+        Assert.False(game.Find(Content + "ButtonChatFanpage/Unavailable").ActiveSelf);
+        game.Host.Input.QueuePointerMove(game.Find(Content + "ButtonChatFanpage").WorldRect.Centre);
+        game.Run(0.8f);
+        Assert.False(game.Context.Get<Game.UI.ToolTipController>()!.IsUse);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
+using HundredPortals.Game.Combat;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Scene;
 
@@ -89,7 +90,7 @@ public class CraftScreenTests
         craft.Craft.SelectOrb(CraftController.OrbIncreaseBase);
         Assert.Equal(preview, craft.Game.LabelText(Panel + "TypeObject/BaseLine/" + (ItemSlot.IsAttack(slot) ? "TextATK" : "TextDEF")));
         Assert.Equal(mods, craft.Game.LabelText(Panel + "ModText"));
-        Assert.Equal("Increase base item!", craft.Game.LabelText(CraftGame.ScreenPath + "/PanelOrb/ModTextNext"));
+        Assert.Equal("Increase the item's base value!", craft.Game.LabelText(CraftGame.ScreenPath + "/PanelOrb/ModTextNext"));
     }
 
     public static TheoryData<int, int, int, int, int, bool> Greying => new()
@@ -157,9 +158,59 @@ public class CraftScreenTests
         craft.Game.Tap(CraftGame.ScreenPath + control);
         craft.Game.Run(0.2f);
         var tips = Data.GameData.Embedded().ToolTips;
-        var expected = orb ? tips.Orbs[which] : tips.Items[which];
         Assert.True(craft.Shown("Popups/ToolTipBoard"));
-        Assert.Equal(expected, craft.Game.LabelText("Popups/ToolTipBoard/Text"));
+        var shown = craft.Game.LabelText("Popups/ToolTipBoard/Text");
+        // An item's text goes on with how high its mods roll now; that line has its own test.
+        if (orb) Assert.Equal(tips.Orbs[which], shown);
+        else Assert.StartsWith(tips.Items[which] + "\n" + string.Format(System.Globalization.CultureInfo.InvariantCulture, tips.RollCeiling, 0) + "\n", shown);
+    }
+
+    /// <summary>
+    /// The helmet's tooltip lists each mod it can roll at the most a new roll gives now (its flag mod has no value and
+    /// is left out), and the figures grow once more portals are cleared.
+    /// </summary>
+    [Fact]
+    public void AnItemsTooltipSaysHowHighItsModsRollNowAndTheyRiseWithThePortalsCleared()
+    {
+        using var craft = new CraftGame();
+        craft.OpenScreen();
+        var tips = Data.GameData.Embedded().ToolTips;
+        string Tip(int cleared)
+        {
+            GameController.Instance.MaxLevelMonster = cleared;
+            craft.Game.Tap(CraftGame.ScreenPath + "/PanelItems/ButtonItem5");
+            craft.Game.Run(0.2f);
+            return craft.Game.LabelText("Popups/ToolTipBoard/Text");
+        }
+
+        string Head(int cleared) => tips.Items[ItemSlot.Helmet] + "\n" + string.Format(System.Globalization.CultureInfo.InvariantCulture, tips.RollCeiling, cleared) + "\n";
+        Assert.Equal(
+            Head(0) + string.Join("\n",
+                "<color=white>+3%</color> Evasion rating",
+                "<color=white>-1%</color> Evasion rating",
+                "<color=white>3%</color> reduced Damage taken",
+                "<color=white>1</color> increased Damage taken",
+                "<color=white>+92%</color> Life Regeneration",
+                "<color=white>-23%</color> Life Regeneration",
+                "<color=white>+6%</color> Increased Life Regeneration Rate"),
+            Tip(0));
+        Assert.StartsWith(Head(40) + "<color=white>+27%</color> Evasion rating\n", Tip(40));
+        Assert.Contains("<color=white>+212%</color> Life Regeneration", Tip(40));
+    }
+
+    /// <summary>The figure the tooltip shows is the most a roll really gives: rolls reach it and never pass it.</summary>
+    [Theory]
+    [InlineData(300, 0)]
+    [InlineData(300, 40)]
+    [InlineData(60, 99)]
+    [InlineData(10, 0)]
+    public void TheHighestRollShownIsTheHighestARollGives(int ceiling, int cleared)
+    {
+        using var craft = new CraftGame();
+        GameController.Instance.MaxLevelMonster = cleared;
+        var rolls = Enumerable.Range(0, 4000).Select(_ => craft.Craft.RollChiSo(ceiling)).ToArray();
+
+        Assert.Equal(craft.Craft.HighestRoll(ceiling), rolls.Max());
     }
 
     [Fact]
@@ -171,7 +222,7 @@ public class CraftScreenTests
         craft.Game.Tap(CraftGame.ScreenPath + "/PanelOrbs/ButtonOrb2");
         Assert.True(craft.Greyed);
         Assert.True(craft.Craft.ListSelectRight[2].ActiveSelf);
-        Assert.Equal("Add random a modifier!", craft.Game.LabelText(CraftGame.ScreenPath + "/PanelOrb/ModTextNext"));
+        Assert.Equal("Add a random modifier!", craft.Game.LabelText(CraftGame.ScreenPath + "/PanelOrb/ModTextNext"));
         craft.Game.Tap(CraftGame.ScreenPath + "/PanelItems/ButtonItem4");
         Assert.False(craft.Greyed);
         Assert.Equal(2, craft.Craft.OrbSelected);
@@ -180,10 +231,10 @@ public class CraftScreenTests
     public static TheoryData<int, int, string, int> Refusals => new()
     {
         // orb chosen (-1 none), orbs held, message, orbs held afterwards
-        { -1, 3, "Don't select orb", 3 },
-        { 2, 0, "You don't have enough this orb!", 0 },
+        { -1, 3, "Choose an orb first (keys Q to T).", 3 },
+        { 2, 0, "You don't have enough of this orb!", 0 },
         { 0, 3, CraftController.BootsBaseText, 3 },
-        { 1, 0, "You don't have enough this orb!", 0 },
+        { 1, 0, "You don't have enough of this orb!", 0 },
         { 4, 3, CraftController.NoModText, 3 },
     };
 
@@ -371,7 +422,7 @@ public class CraftScreenTests
         craft.Game.Run(0.3f, 0.01f);
         Assert.Equal(0, craft.Craft.CountOrb[0]);
         craft.Game.Run(0.2f, 0.01f);
-        Assert.Equal("You don't have enough this orb!", craft.Message);
+        Assert.Equal("You don't have enough of this orb!", craft.Message);
         Assert.Equal(7, craft.Atk(ItemSlot.Weapon).BaseDamage);
         Assert.Equal(0, craft.Craft.CountOrb[0]);
     }

@@ -43,7 +43,8 @@ public class ItemStoreTests
         { CraftGame.Encoded(2, 4, 80, 5), 2, 4, 80, [], [] },
         { CraftGame.Encoded(2, 4, 80, 5, 120, 0), 2, 4, 80, [5], [120] },
         { CraftGame.Encoded(2, 4, 80, 40, 9, 5, 120), 2, 4, 80, [40, 5], [9, 120] },
-        { CraftGame.Encoded(1, 9, 80), 1, 9, 80, [], [] },
+        { CraftGame.Encoded(1, 9, 80), 1, 4, 80, [], [] },
+        { CraftGame.Encoded(-3, -1, 80), 0, 0, 80, [], [] },
     };
 
     [Theory]

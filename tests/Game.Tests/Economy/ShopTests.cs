@@ -51,7 +51,7 @@ public class ShopTests
     public static TheoryData<int[], int, int, bool, string> Greying => new()
     {
         // owned orbs, row, quantity -> greyed, reason
-        { [0, 0, 20, 0, 0], 2, 0, false, "" },
+        { [0, 0, 20, 0, 0], 2, 0, true, ShopController.NothingText },
         { [20, 0, 20, 0, 0], 2, 1, true, "Stack size 20: room for 0 more Aquamarine" },
         { [20, 0, 20, 0, 0], 2, 5, true, "Stack size 20: room for 0 more Aquamarine" },
         { [20, 0, 0, 0, 0], 2, 5, false, "" },
@@ -59,7 +59,7 @@ public class ShopTests
         { [0, 0, 0, 0, 11], 3, 4, true, "Not enough Diamond: you have 11" },
         { [0, 0, 0, 0, 12], 3, 4, false, "" },
         { [0, 0, 0, 18, 20], 3, 3, true, "Stack size 20: room for 2 more Emerald" },
-        { [0, 0, 0, 0, 0], 0, 0, false, "" },
+        { [0, 0, 0, 0, 0], 0, 0, true, ShopController.NothingText },
     };
 
     [Theory]
@@ -87,7 +87,8 @@ public class ShopTests
         Assert.True(shop.Game.Find(Shop + "BoardContent").ActiveSelf);
         Assert.Equal("Aquamarine", shop.Game.LabelText(Board + "TextTitleLeft"));
         Assert.Equal("Ametrine", shop.Game.LabelText(Board + "TextTitleRight"));
-        Assert.Equal("4:1", shop.Game.LabelText(Board + "TiLe"));
+        // 1 Aquamarine got (left) for 4 Ametrine paid (right).
+        Assert.Equal("1:4", shop.Game.LabelText(Board + "TiLe"));
         shop.Game.Tap(Shop + "Row2");
         shop.Game.Run(0.3f);
         Assert.Equal(ShopController.RowDown, row.LocalPosition.Y);
@@ -134,6 +135,28 @@ public class ShopTests
         Assert.Equal(3, shop.Shop.CountOrbBuy);
     }
 
+    [Theory]
+    [InlineData(0.01f, 5)]
+    [InlineData(1f / 60f, 3)]
+    [InlineData(0.06f, 1)]
+    public void TheFirstRepeatOfAHoldComesFiftyMillisecondsAfterThePressFrameWhateverTheFrameLength(float frame, int firstRepeat)
+    {
+        using var shop = new Opened([20, 0, 0, 0, 0]);
+        shop.Game.Tap(Shop + "Row1");
+        var plus = shop.Game.Find(Board + "ButtonIncrease").WorldRect.Centre;
+        shop.Game.Host.Input.QueuePointerDown(plus);
+        shop.Game.Frame(frame);
+        var after = 0;
+        while (shop.Shop.CountOrbBuy == 1 && after < 20)
+        {
+            shop.Game.Frame(frame);
+            after++;
+        }
+
+        Assert.Equal(firstRepeat, after);
+        Assert.Equal(2, shop.Shop.CountOrbBuy);
+    }
+
     [Fact]
     public void ATradePaysTheRowsOrbAndTakesThePriceAndKeepsTheQuantity()
     {
@@ -157,17 +180,23 @@ public class ShopTests
     private static string? LastEffect(SilentAudioPlayer audio) => audio.Voices.Where(v => !v.Loop && v.PlayCount > 0).Select(v => v.Clip).LastOrDefault();
 
     [Fact]
-    public void AQuantityOfZeroTradesNothing()
+    public void AQuantityOfZeroGreysTheTradeButtonSaysWhyAndTradesNothing()
     {
-        using var shop = new Opened([3, 3, 3, 3, 3]);
+        var audio = new SilentAudioPlayer(["sfx/trade-shop", "sfx/error", "sfx/tap-shop"]);
+        using var shop = new Opened([3, 3, 3, 3, 3], audio);
         shop.Game.Tap(Shop + "Row0");
         shop.Game.Tap(Board + "ButtonDecrease");
         Assert.Equal(0, shop.Shop.CountOrbBuy);
         shop.Game.Tap(Board + "ButtonDecrease");
         Assert.Equal(0, shop.Shop.CountOrbBuy);
-        Assert.False(shop.Greyed);
+        Assert.True(shop.Greyed);
+        Assert.Equal(ShopController.NothingText, shop.Game.LabelText(Board + "TextReason"));
         shop.Game.Tap(Board + "ButtonTrade");
         Assert.Equal([3, 3, 3, 3, 3], shop.Craft.CountOrb);
+        Assert.Equal("sfx/error", LastEffect(audio));
+        shop.Game.Tap(Board + "ButtonIncrease");
+        Assert.False(shop.Greyed);
+        Assert.Equal("", shop.Game.LabelText(Board + "TextReason"));
     }
 
     [Fact]

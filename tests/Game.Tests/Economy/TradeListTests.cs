@@ -27,6 +27,14 @@ public class TradeListTests
             }
         });
 
+    /// <summary>The player's search for the pair, as the search button sends it: its result is the one shown.</summary>
+    private static void Ask(TradeOnline trade, int id1, int id2)
+    {
+        trade.ID1Buy!.Value = id1;
+        trade.ID2Buy!.Value = id2;
+        trade.OnButtonSearch();
+    }
+
     private static List<ItemSearch> Shown(SceneObject container) =>
         container.Children.Where(c => c.ActiveSelf).Select(c => c.RequireComponent<ItemSearch>()).ToList();
 
@@ -34,15 +42,19 @@ public class TradeListTests
     public void Rows_are_pooled_across_lists_of_3_then_7_then_2()
     {
         using var game = new NetGame(scene: true);
+        using var peer = LoopbackPeer.ConnectSignedIn(game);
         var trade = Screen(game);
         var rows = trade.ContentSearch!;
         var width = rows.Size.X;
 
+        Ask(trade, 1, 4);
         Search(game, 1, 4, (10, 1, 1), (11, 1, 1), (12, 1, 1));
         var firstRows = rows.Children.ToArray();
+        Ask(trade, 1, 4);
         Search(game, 1, 4, Enumerable.Range(0, 7).Select(i => (20 + i, 2, 2)).ToArray());
         Assert.Equal(7, trade.ListItemSearch.Count);
         Assert.Equal(firstRows, rows.Children.Take(3));
+        Ask(trade, 1, 4);
         Search(game, 1, 4, (30, 3, 2), (31, 6, 1));
 
         Assert.Equal(7, rows.Children.Count);
@@ -59,9 +71,12 @@ public class TradeListTests
     public void An_empty_search_hides_every_row_and_still_names_the_pair()
     {
         using var game = new NetGame(scene: true);
+        using var peer = LoopbackPeer.ConnectSignedIn(game);
         var trade = Screen(game);
+        Ask(trade, 0, 2);
         Search(game, 0, 2, (10, 1, 1), (11, 1, 1));
 
+        Ask(trade, 0, 2);
         Search(game, 0, 2);
 
         Assert.Empty(Shown(trade.ContentSearch!));
@@ -69,13 +84,17 @@ public class TradeListTests
         Assert.Equal(2, trade.ListItemSearch.Count);
     }
 
+    // Entries past the received bytes read as zeros, no offer at all; a count the buffer cannot hold must neither
+    // spin nor show them.
     [Theory]
-    [InlineData(int.MaxValue, 681)]
+    [InlineData(int.MaxValue, 1)]
     [InlineData(-3, 0)]
-    public void A_count_the_payload_cannot_hold_is_cut_to_the_buffer(int declared, int rows)
+    public void A_count_the_payload_cannot_hold_shows_only_the_offers_it_carries(int declared, int rows)
     {
         using var game = new NetGame(scene: true);
+        using var peer = LoopbackPeer.ConnectSignedIn(game);
         var trade = Screen(game);
+        Ask(trade, 1, 2);
 
         game.Dispatch(CCommon.MT_SHOW_BUY_CURRENCY, p =>
         {
@@ -90,25 +109,80 @@ public class TradeListTests
         var shown = Shown(trade.ContentSearch!);
         Assert.Equal(rows, shown.Count);
         Assert.Equal(rows * 60f, trade.ContentSearch!.Size.Y);
-        if (rows > 0) Assert.Equal(("3 x Carnelian", "4 x Aquamarine", "0 x Carnelian"), (shown[0].TextID1!.Text, shown[0].TextID2!.Text, shown[1].TextID1!.Text));
+        if (rows > 0) Assert.Equal(("3 x Carnelian", "4 x Aquamarine", 5), (shown[0].TextID1!.Text, shown[0].TextID2!.Text, shown[0].AccountID));
+    }
+
+    public static TheoryData<(int, int)[], int, int, (int, int, int)[], int[]> SearchResults => new()
+    {
+        // searches asked, in order; the pair the result names; its offers; the sellers shown
+        { [], 1, 4, [(40, 5, 2)], [] },
+        { [(1, 4)], 2, 4, [(40, 5, 2)], [] },
+        { [(1, 4), (2, 3)], 1, 4, [(40, 5, 2)], [] },
+        { [(1, 4)], 1, 4, [(40, 5, 2), (41, 0, 2), (42, -5, 2), (43, 5, 0), (44, 1_000_000_000, 2), (45, 5, 10_001), (46, 10_000, 1)], [40, 46] },
+        { [(2, 3), (1, 4)], 1, 4, [(40, 5, 2)], [40] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SearchResults))]
+    public void Only_well_formed_offers_that_answer_the_waiting_search_are_shown((int, int)[] asked, int id1, int id2, (int, int, int)[] offers, int[] sellers)
+    {
+        using var game = new NetGame(scene: true);
+        using var peer = LoopbackPeer.ConnectSignedIn(game);
+        var trade = Screen(game);
+        foreach (var (a, b) in asked) Ask(trade, a, b);
+
+        Search(game, id1, id2, offers);
+
+        Assert.Equal(sellers, Shown(trade.ContentSearch!).Select(r => r.AccountID));
+    }
+
+    [Fact]
+    public void A_search_is_answered_once_a_second_result_for_it_is_left_out()
+    {
+        using var game = new NetGame(scene: true);
+        using var peer = LoopbackPeer.ConnectSignedIn(game);
+        var trade = Screen(game);
+        Ask(trade, 1, 4);
+
+        Search(game, 1, 4, (40, 5, 2));
+        Search(game, 1, 4, (50, 1, 1), (51, 1, 1));
+
+        Assert.Equal(new[] { 40 }, Shown(trade.ContentSearch!).Select(r => r.AccountID));
+    }
+
+    [Fact]
+    public void Own_offers_that_name_no_tradable_pair_or_count_are_left_out()
+    {
+        using var game = new NetGame(scene: true);
+        var trade = Screen(game);
+
+        game.Dispatch(CCommon.MT_SHOW_SELL_CURRENCY, p =>
+        {
+            p.WriteInt(6);
+            foreach (var v in new[] { 0, 7, 5, 1, -1, 2, 1, 1, 3, 3, 1, 1, 0, 1, 0, 1, 0, 1, 5, int.MinValue, 0, 1, 5, 2 }) p.WriteInt(v);
+        });
+
+        Assert.Equal(new[] { (0, 1, 5, 2) }, Shown(trade.ContentSelled!).Select(r => (r.ID1, r.ID2, r.Count1, r.Count2)));
     }
 
     [Fact]
     public void Own_offers_show_in_order_with_the_withdraw_button()
     {
         using var game = new NetGame(scene: true);
+        using var peer = LoopbackPeer.ConnectSignedIn(game);
         var trade = Screen(game);
+        Ask(trade, 1, 4);
         Search(game, 1, 4, (99, 1, 1));
 
         game.Dispatch(CCommon.MT_SHOW_SELL_CURRENCY, p =>
         {
             p.WriteInt(2);
-            foreach (var v in new[] { 0, 3, 5, 1, 4, 7, 2, 9 }) p.WriteInt(v);
+            foreach (var v in new[] { 0, 3, 5, 1, 4, 2, 2, 9 }) p.WriteInt(v);
         });
 
         var shown = Shown(trade.ContentSelled!);
-        Assert.Equal(new[] { (0, 3, 5, 1), (4, 7, 2, 9) }, shown.Select(r => (r.ID1, r.ID2, r.Count1, r.Count2)));
-        Assert.Equal(("5 x Ametrine", "1 x Emerald", "2 x Diamond", "9 x "),
+        Assert.Equal(new[] { (0, 3, 5, 1), (4, 2, 2, 9) }, shown.Select(r => (r.ID1, r.ID2, r.Count1, r.Count2)));
+        Assert.Equal(("5 x Ametrine", "1 x Emerald", "2 x Diamond", "9 x Aquamarine"),
             (shown[0].TextID1!.Text, shown[0].TextID2!.Text, shown[1].TextID1!.Text, shown[1].TextID2!.Text));
         Assert.All(shown, r => Assert.True(!r.IsSearch && !r.ButtonBuy!.ActiveSelf && r.ButtonHuy!.ActiveSelf));
         Assert.Single(Shown(trade.ContentSearch!));

@@ -23,6 +23,7 @@ public class TradeScreenTests
         var session = game.Session!;
         session.Tap("Title/Splash/ButtonPlay");
         session.Run(0.5f);
+        TestGame.CloseHint(session, Game.Progress.TutorialController.StepHub);
         Visit(session);
         return session;
     }
@@ -31,6 +32,7 @@ public class TradeScreenTests
     {
         session.Tap("Screens/Main/ButtonTrade");
         session.Run(0.5f);
+        TestGame.CloseHint(session, Game.Progress.TutorialController.StepTrade);
     }
 
     private static void Leave(GameSession session)
@@ -100,11 +102,12 @@ public class TradeScreenTests
     public void The_empty_list_hint_shows_only_while_the_list_has_no_rows()
     {
         using var game = new NetGame(scene: true);
-        using var peer = new LoopbackPeer();
-        var session = OpenScreen(game, peer.Port);
+        var (session, peer) = SignedIn(game);
+        using var _ = peer;
         var hint = session.Find(Screen + "/ContentBuy/ListSearch/Empty");
         Assert.True(hint.ActiveSelf);
 
+        session.Tap(Screen + "/ContentBuy/SearchForm/ButtonSearch");
         game.Dispatch(CCommon.MT_SHOW_BUY_CURRENCY, p =>
         {
             foreach (var value in new[] { 1, 1, 4, 55, 5, 2 }) p.WriteInt(value);
@@ -112,6 +115,7 @@ public class TradeScreenTests
         session.Frame(1f / 60f);
         Assert.False(hint.ActiveSelf);
 
+        session.Tap(Screen + "/ContentBuy/SearchForm/ButtonSearch");
         game.Dispatch(CCommon.MT_SHOW_BUY_CURRENCY, p =>
         {
             foreach (var value in new[] { 0, 1, 4 }) p.WriteInt(value);
@@ -147,8 +151,12 @@ public class TradeScreenTests
 
         using var peer = new LoopbackPeer();
         game.Context.Set(NetGame.Settings(peer.Port));
-        session.Tap(Screen + "/ButtonRetry");
+        RetrySignsIn(session, peer);
+    }
 
+    private static void RetrySignsIn(GameSession session, LoopbackPeer peer)
+    {
+        session.Tap(Screen + "/ButtonRetry");
         Assert.Equal(CCommon.MT_AUTO_REGISTER, FirstRequest(session, peer));
         Assert.Equal((TradeOnlineStatus.SigningInText, false), Status(session));
     }
@@ -178,6 +186,66 @@ public class TradeScreenTests
         Assert.Equal(CCommon.MT_LOGIN, FirstRequest(session, peer));
         Assert.Equal(new[] { 0, 5, 0, 0, 0 }, CraftController.Instance.CountOrb);
     }
+
+    [Fact]
+    public void Signing_in_against_a_silent_server_gives_up_after_its_time_says_so_and_retry_starts_again()
+    {
+        using var game = new NetGame(scene: true);
+        using var peer = new LoopbackPeer();
+        var session = OpenScreen(game, peer.Port);
+        Assert.Equal(CCommon.MT_AUTO_REGISTER, FirstRequest(session, peer));
+
+        session.Run(TradeOnline.SignInTimeout - 1);
+        Assert.Equal((TradeOnlineStatus.SigningInText, false), Status(session));
+        session.Tap(Screen + "/ContentBuy/SearchForm/ButtonSearch");
+        Assert.Equal("Still signing in to the trading post. Try again in a moment.", Message(session));
+
+        session.Run(1.5f);
+        Assert.Equal((TradeOnlineStatus.GaveUpText, true), Status(session));
+        Assert.Equal("<color=#c8423bff>Offline:</color> no answer from the trading post within 15 s", TradeOnlineStatus.GaveUpText);
+        Assert.True(peer.IsClosedByClient());
+
+        CloseMessage(session);
+        RetrySignsIn(session, peer);
+        // The read the close cut short is no failure to report.
+        Assert.DoesNotContain(game.Log.Lines, line => line.Contains("Reading from the server failed"));
+    }
+
+    // A connect that fails empties the queue, so the next connection waits until the old one's answers are handled.
+    [Fact]
+    public void Every_answer_the_lost_connection_delivered_is_applied_even_when_the_next_connect_fails()
+    {
+        using var game = new NetGame(scene: true);
+        var (session, peer) = SignedIn(game);
+        using var _ = peer;
+        using (session.Enter()) CraftController.Instance.SetOrb(4, 4);
+
+        Leave(session);
+        peer.Write([.. AnswerFrame(12, 1, 1, 4, 5, 2), .. AnswerFrame(12, 1, 0, 4, 3, 1)]);
+        peer.CloseClient();
+        NetGame.WaitUntil(() => !game.Socket.Active && game.QueueCount == 2, "both answers and the loss");
+        game.Context.Set(NetGame.Settings(ClosedPort));
+
+        session.Tap("Screens/Main/ButtonTrade");
+        NetGame.WaitUntil(() =>
+        {
+            if (game.QueueCount < 2) return true;
+            session.Frame(1f / 60f);
+            return false;
+        }, "the first answer handled");
+        // Frames run faster than a connect fails: the refusal is let in before the second answer is handled.
+        NetGame.WaitUntil(() => !game.Socket.IsConnecting, "the connect to end");
+        FramesUntil(session, () => TradeOnline.Instance!.Connection == TradeConnection.Offline, "the refused connection");
+
+        Assert.Equal(new[] { 3, 5, 0, 0, 1 }, CraftController.Instance.CountOrb);
+        Assert.Equal(new[] { "3", "5", "0", "0", "1" }, Enumerable.Range(0, 5).Select(id => session.LabelText(Screen + "/OrbStrip/Orb" + id + "/Count")));
+    }
+
+    private static byte[] AnswerFrame(params int[] fields) =>
+        PacketFrame.Encode(NetGame.Packet(CCommon.MT_ANSWER_BUY_CURRENCY, p =>
+        {
+            foreach (var value in fields) p.WriteInt(value);
+        }));
 
     [Fact]
     public void A_visit_with_the_connection_still_open_starts_no_other()
@@ -219,6 +287,123 @@ public class TradeScreenTests
     }
 
     private static string Message(GameSession session) => session.LabelText("Popups/PopupOk/Content/Message");
+
+    private static void CloseMessage(GameSession session)
+    {
+        using (session.Enter()) session.Scene.Effect.HidePopupOk();
+        session.Run(0.4f);
+    }
+
+    private static void ShowSearchResult(NetGame game, GameSession session, LoopbackPeer peer, params int[] result)
+    {
+        session.Tap(Screen + "/ContentBuy/SearchForm/ButtonSearch");
+        Assert.Equal(CCommon.MT_SHOW_BUY_CURRENCY, peer.ReadFrame().Id);
+        game.Dispatch(CCommon.MT_SHOW_BUY_CURRENCY, p =>
+        {
+            foreach (var v in result) p.WriteInt(v);
+        });
+        session.Frame(1f / 60f);
+    }
+
+    private const string FirstTake = Screen + "/ContentBuy/ListSearch/Viewport/Scroll/Rows/ItemSearch/ButtonBuy";
+
+    /// <summary>Signed in as account 12 with 10 Diamond, the take of 5 Carnelian for 2 Diamond from seller 40 sent.</summary>
+    private static (GameSession Session, LoopbackPeer Peer) TakeSent(NetGame game)
+    {
+        var (session, peer) = SignedIn(game);
+        using (session.Enter()) CraftController.Instance.SetOrb(4, 10);
+        ShowSearchResult(game, session, peer, 1, 1, 4, 40, 5, 2);
+        session.Tap(FirstTake);
+        Assert.Equal(CCommon.MT_QUESTION_BUY_CURRENCY, peer.ReadFrame().Id);
+        return (session, peer);
+    }
+
+    private static void Answer(NetGame game, GameSession session, params int[] fields)
+    {
+        game.Dispatch(CCommon.MT_ANSWER_BUY_CURRENCY, p =>
+        {
+            foreach (var v in fields) p.WriteInt(v);
+        });
+        session.Frame(1f / 60f);
+    }
+
+    [Fact]
+    public void A_take_with_no_answer_gives_up_after_its_time_moves_nothing_and_a_late_completion_is_still_applied_and_told()
+    {
+        using var game = new NetGame(scene: true);
+        var (session, peer) = TakeSent(game);
+        using var _ = peer;
+        Assert.Equal(TradeOnlineStatus.WaitingText, Status(session).Text);
+        session.Tap(FirstTake);
+        Assert.Equal("Still waiting for the seller to answer your last take.", Message(session));
+        Assert.True(peer.IsSilent());
+        CloseMessage(session);
+
+        session.Run(TradeOnline.TakeTimeout - 2);
+        Assert.Equal(TradeOnlineStatus.WaitingText, Status(session).Text);
+        session.Run(2);
+        Assert.Equal("No answer from the seller within 35 seconds: the take is given up and your orbs stay as they are. If the trade still goes through, you will be told.", Message(session));
+        Assert.Equal(TradeOnlineStatus.OnlineText, Status(session).Text);
+        Assert.Equal(new[] { 0, 0, 0, 0, 10 }, CraftController.Instance.CountOrb);
+
+        Answer(game, session, 12, 1, 1, 4, 5, 2);
+        Assert.Equal("Trade completed: you received 5 Carnelian for 2 Diamond.", Message(session));
+        Assert.Equal(new[] { 0, 5, 0, 0, 8 }, CraftController.Instance.CountOrb);
+    }
+
+    [Fact]
+    public void A_refusal_that_names_another_offer_does_not_end_the_waiting_take()
+    {
+        using var game = new NetGame(scene: true);
+        var (session, peer) = TakeSent(game);
+        using var _ = peer;
+
+        Answer(game, session, 12, 0, 1, 4, 3, 3);
+
+        Assert.Equal((false, TradeOnlineStatus.WaitingText), (session.Find("Popups/PopupOk").ActiveSelf, Status(session).Text));
+    }
+
+    [Fact]
+    public void After_a_sale_the_form_clears_a_stray_Enter_sends_nothing_and_the_same_sale_soon_after_asks_first()
+    {
+        using var game = new NetGame(scene: true);
+        var (session, peer) = SignedIn(game);
+        using var _ = peer;
+        using (session.Enter()) CraftController.Instance.SetOrb(1, 20);
+        var trade = TradeOnline.Instance!;
+        var keyboard = session.Find(Screen).RequireComponent<TradeKeyboard>();
+        const Engine.Input.Key Tab = Engine.Input.Key.Tab, Enter = Engine.Input.Key.Enter;
+        Keys(session, Tab, Tab, Enter);
+        Assert.Equal(CCommon.MT_SHOW_SELL_CURRENCY, peer.ReadFrame().Id);
+        using (session.Enter()) (trade.ID1!.Value, trade.ID2!.Value) = (1, 4);
+
+        Keys(session, Tab, Tab, "5", Tab, Tab, "2", Enter);
+        Assert.Equal(new[] { CCommon.MT_SELL_CURRENCY, CCommon.MT_SHOW_SELL_CURRENCY }, new[] { peer.ReadFrame().Id, peer.ReadFrame().Id });
+        Assert.Equal(("", "", session.Find(Screen + "/ContentSell/SellForm/ButtonSale")), (trade.Count1!.Text, trade.Count2!.Text, keyboard.Focused));
+        Assert.Null(session.Host.Input.FocusedField);
+
+        Keys(session, Enter);
+        Assert.Equal("Type how many orbs you give and how many you want.", Message(session));
+        Assert.True(peer.IsSilent());
+        CloseMessage(session);
+
+        void SellAgain()
+        {
+            using (session.Enter()) (trade.Count1.Text, trade.Count2.Text) = ("5", "2");
+            session.Tap(Screen + "/ContentSell/SellForm/ButtonSale");
+        }
+
+        SellAgain();
+        Assert.Equal("You listed 5 Carnelian for 2 Diamond a moment ago. List it again?", session.LabelText("Popups/PopupConfirm/Content/Question"));
+        Assert.True(peer.IsSilent());
+        Keys(session, Enter);
+        Assert.Equal(new[] { CCommon.MT_SELL_CURRENCY, CCommon.MT_SHOW_SELL_CURRENCY }, new[] { peer.ReadFrame().Id, peer.ReadFrame().Id });
+
+        session.Run(TradeOnline.RepeatSaleWindow + 0.5f);
+        SellAgain();
+        Assert.False(session.Find("Popups/PopupConfirm").ActiveSelf);
+        Assert.Equal(new[] { CCommon.MT_SELL_CURRENCY, CCommon.MT_SHOW_SELL_CURRENCY }, new[] { peer.ReadFrame().Id, peer.ReadFrame().Id });
+    }
 
     public static TheoryData<int[], string> Listings => new()
     {
@@ -315,6 +500,8 @@ public class TradeScreenTests
         var craft = CraftController.Instance;
         craft.SetOrb(1, 5);
         craft.SetOrb(4, 10);
+        session.Tap(Screen + "/ContentBuy/SearchForm/ButtonSearch");
+        Assert.Equal(CCommon.MT_SHOW_BUY_CURRENCY, peer.ReadFrame().Id);
         game.Dispatch(CCommon.MT_SHOW_BUY_CURRENCY, p =>
         {
             foreach (var v in new[] { 1, 1, 4, 40, 5, 2 }) p.WriteInt(v);
@@ -341,34 +528,45 @@ public class TradeScreenTests
     }
 
     [Fact]
-    public void Offline_every_request_button_is_greyed_out_and_a_press_sends_nothing_and_logs_nothing()
+    public void Offline_every_request_button_is_greyed_out_and_a_press_sends_nothing_and_says_why()
     {
         using var game = new NetGame(scene: true);
         var session = OpenScreen(game, ClosedPort);
         var trade = TradeOnline.Instance!;
         FramesUntil(session, () => trade.Connection == TradeConnection.Offline, "the refused connection");
-        game.Dispatch(CCommon.MT_SHOW_BUY_CURRENCY, p =>
+        game.Dispatch(CCommon.MT_SHOW_SELL_CURRENCY, p =>
         {
-            foreach (var v in new[] { 1, 1, 4, 40, 5, 2 }) p.WriteInt(v);
+            foreach (var v in new[] { 1, 1, 4, 5, 2 }) p.WriteInt(v);
         });
         session.Frame(1f / 60f);
-        var buttons = new[] { "ContentBuy/SearchForm/ButtonSearch", "ContentSell/SellForm/ButtonSale", "ContentBuy/ListSearch/Viewport/Scroll/Rows/ItemSearch/ButtonBuy" };
-        Assert.All(buttons, path => Assert.False(session.Find(Screen + "/" + path).RequireComponent<Button>().Interactable, path));
+        var buttons = new[] { "ContentBuy/SearchForm/ButtonSearch", "ContentSell/SellForm/ButtonSale", "ContentSell/ListSell/Viewport/Scroll/Rows/ItemSearch/ButtonHuy" };
+        Assert.All(buttons, path => Assert.True(session.Find(Screen + "/" + path + "/Offline").ActiveSelf, path));
 
-        using (session.Enter())
+        using (session.Enter()) CraftController.Instance.SetOrb(4, 10);
+        var presses = new Action[]
         {
-            CraftController.Instance.SetOrb(4, 10);
-            trade.OnButtonSearch();
-            trade.Count1!.Text = "1";
-            trade.Count2!.Text = "1";
-            trade.OnButtonSale();
-            trade.ListItemSearch[0].RequireComponent<ItemSearch>().OnButtonBuy();
-            trade.ListItemSearch[0].RequireComponent<ItemSearch>().OnButtonHuy();
+            () => session.Tap(Screen + "/ContentBuy/SearchForm/ButtonSearch"),
+            () => trade.Take(55, 1, 4, 5, 2),
+            () =>
+            {
+                session.Tap(Screen + "/TabOwn");
+                trade.Count1!.Text = "1";
+                trade.Count2!.Text = "1";
+                session.Tap(Screen + "/ContentSell/SellForm/ButtonSale");
+            },
+            () => session.Tap(Screen + "/ContentSell/ListSell/Viewport/Scroll/Rows/ItemSearch/ButtonHuy"),
+        };
+        var effect = session.Scene.Effect;
+        foreach (var press in presses)
+        {
+            using (session.Enter()) effect.HidePopupOk();
+            session.Run(0.5f);
+            using (session.Enter()) press();
+            session.Frame(1f / 60f);
+            Assert.Equal((EffectController.PopupMessage, "The trading post cannot be reached, so nothing was sent. Press Retry to connect again."), (effect.FlagPopup, Message(session)));
         }
 
-        session.Frame(1f / 60f);
-        Assert.DoesNotContain(game.Log.Lines, line => line.Contains("disposed", StringComparison.OrdinalIgnoreCase));
-        Assert.Equal(EffectController.PopupNone, game.Session!.Scene.Effect.FlagPopup);
+        Assert.DoesNotContain(game.Log.Lines, line => line.Contains("disposed", StringComparison.OrdinalIgnoreCase) || line.Contains("Send "));
     }
 
     private static void Keys(GameSession session, params object[] presses)

@@ -14,7 +14,7 @@ public class GameDataTests
         Assert.Equal(AttackMods.Table.Count, items.ModAttacks().Count);
         Assert.Equal(DefenseMods.Table.Count, items.ModDefenses().Count);
         Assert.Equal(Enumerable.Range(0, 15), items.ModAttacks().Select(m => m.ID));
-        Assert.Equal(200, items.Boots.BaseValue);
+        Assert.Equal(300, items.Boots.BaseValue);
         // The attack lists are short on purpose, so a plain player ends up with the mods that carry a hero to portal
         // 100, but each still fills a Common item's two slots; a defence item fills all four of a Legendary's. None
         // holds a mod that only lowers a stat.
@@ -55,6 +55,8 @@ public class GameDataTests
         { "remove toolTips.orbs[4]", "toolTips.orbs" },
         { "remove toolTips.hub[3]", "toolTips.hub" },
         { "set toolTips.items[5] \"\"", "toolTips.items[5]" },
+        { "remove toolTips.rollCeiling", "toolTips.rollCeiling" },
+        { "set toolTips.rollCeiling \"Mods roll higher later on.\"", "toolTips.rollCeiling" },
     };
 
     [Theory]

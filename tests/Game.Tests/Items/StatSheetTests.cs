@@ -17,7 +17,7 @@ public class StatSheetTests
         var helmet = HelmetController.Instance!;
         (helmet.RegenHP, helmet.TangRegenHP, helmet.Reflect) = (7, -50, 3);
         helmet.ShowTextBase();
-        Assert.Equal("Life regenration: <color=white>4</color>\nReflect damage taken: <color=white>3</color>", helmet.TextBase!.Text);
+        Assert.Equal("Life regeneration: <color=white>4</color>\nReflect damage taken: <color=white>3</color>", helmet.TextBase!.Text);
 
         var boots = BootController.Instance!;
         (boots.MovementSpeed, boots.TangMovementSpeed) = (100, 15);

@@ -60,6 +60,21 @@ public class CPacketHandlerTests
         Assert.Equal([id], logic.Received);
     }
 
+    [Theory]
+    [InlineData("info", false)]
+    [InlineData("", false)]
+    [InlineData("DEBUG", true)]
+    public void A_line_for_each_packet_is_logged_only_at_the_debug_level(string level, bool logged)
+    {
+        using var game = new NetGame();
+        game.Context.Set(NetGame.Settings(CCommon.SERVER_PORT, level));
+
+        game.Dispatch(405, p => p.WriteInt(0));
+        game.Dispatch(50, p => p.WriteInt(7));
+
+        Assert.Equal(logged ? 2 : 0, game.Log.Lines.Count(l => l.StartsWith("Receive ", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void The_log_line_names_the_packet_and_its_length()
     {

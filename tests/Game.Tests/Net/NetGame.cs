@@ -39,10 +39,18 @@ public sealed class NetGame : IDisposable
 
     public MemoryDebugLog Log { get; } = new();
 
-    /// <summary>Deployment settings that point the game at a loopback port, read the way the game reads them.</summary>
-    public static DeploymentSettings Settings(int port) =>
+    /// <summary>
+    /// Deployment settings that point the game at a loopback port, read the way the game reads them, with the line for
+    /// every packet switched on, as a developer looking into the wire would.
+    /// </summary>
+    public static DeploymentSettings Settings(int port, string logLevel = "debug") =>
         DeploymentSettings.Load(Path.Combine(Path.GetTempPath(), "no-settings-" + Guid.NewGuid()), new MemoryDebugLog(),
-            key => key == "SERVER_PORT" ? port.ToString(System.Globalization.CultureInfo.InvariantCulture) : null);
+            key => key switch
+            {
+                "SERVER_PORT" => port.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "LOG_LEVEL" => logLevel,
+                _ => null,
+            });
 
     public MemoryPreferenceBackend Prefs { get; } = new();
 

@@ -49,10 +49,10 @@ public sealed class DeploymentSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"SERVER_ADDRESS\": \"x\"")]
     [InlineData("[]")]
+    [InlineData("")]
+    [InlineData("5")]
     [InlineData("{\"SERVER_ADDRESS\": 5}")]
-    [InlineData("{\"SERVER_ADDRESS\": \"x\", \"SERVER_PORT\": true}")]
     public void A_bad_file_is_logged_and_ignored(string content)
     {
         File.WriteAllText(folder.File("settings.json"), content);
@@ -61,6 +61,25 @@ public sealed class DeploymentSettingsTests : IDisposable
 
         Assert.Equivalent(DeploymentSettings.Defaults, settings, strict: true);
         Assert.StartsWith("Ignored " + folder.File("settings.json"), Assert.Single(log.Errors));
+    }
+
+    [Theory]
+    [InlineData("{\"SERVER_ADDRESS\": \"x\"", "x", "")]
+    [InlineData("{\"SERVER_ADDRESS\": \"x\", \"SERVER_PORT\": true}", "x", "")]
+    [InlineData("{\"SERVER_ADDRESS\": 5, \"CHAT_WEB\": \"w\"}", "127.0.0.1", "w")]
+    [InlineData("\uFEFF{\"SERVER_ADDRESS\": \"x\", // the test server\n \"CHAT_WEB\": \"w\",}", "x", "w")]
+    public void A_damaged_file_keeps_every_setting_that_reads_and_logs_each_one_that_does_not(string content, string address, string chat)
+    {
+        File.WriteAllText(folder.File("settings.json"), content);
+
+        var settings = Load();
+
+        Assert.Equal(address, settings.ServerAddress);
+        Assert.Equal(chat, settings.ChatWeb);
+        Assert.Equal(5432, settings.ServerPort);
+        var damaged = address == "x" && chat == "w" ? 0 : 1;
+        Assert.Equal(damaged, log.Errors.Count);
+        Assert.All(log.Errors, e => Assert.StartsWith("Ignored " + folder.File("settings.json"), e));
     }
 
     [Fact]
@@ -98,6 +117,59 @@ public sealed class DeploymentSettingsTests : IDisposable
 
         Assert.Equal(5432, Load().ServerPort);
         Assert.Contains("70000", Assert.Single(log.Errors));
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1", "", false)]
+    [InlineData("127.8.0.1", "", false)]
+    [InlineData("::1", "", false)]
+    [InlineData("localhost", "", false)]
+    [InlineData("LocalHost.", "", false)]
+    [InlineData("trade.example.org", "", true)]
+    [InlineData("10.0.0.5", "", true)]
+    [InlineData("localhost.example.org", "", true)]
+    [InlineData("trade.example.org", "off", false)]
+    [InlineData("trade.example.org", "FALSE", false)]
+    [InlineData("127.0.0.1", "on", true)]
+    [InlineData("127.0.0.1", "true", true)]
+    [InlineData("trade.example.org", "maybe", true)]
+    [InlineData("127.0.0.1", "maybe", false)]
+    public void Tls_is_on_for_every_address_but_the_loopback_unless_the_setting_says_otherwise(string address, string tls, bool expected)
+    {
+        environment["SERVER_ADDRESS"] = address;
+        environment["HUNDRED_PORTALS_SERVER_TLS"] = tls;
+
+        Assert.Equal(expected, Load().ServerTls);
+        Assert.Equal(tls == "maybe" ? 1 : 0, log.Errors.Count);
+    }
+
+    [Theory]
+    [InlineData("true", true)]
+    [InlineData("false", false)]
+    [InlineData("\"off\"", false)]
+    public void The_file_takes_tls_as_a_boolean_or_a_text(string json, bool expected)
+    {
+        File.WriteAllText(folder.File("settings.json"), $"{{\"SERVER_ADDRESS\": \"trade.example.org\", \"HUNDRED_PORTALS_SERVER_TLS\": {json}}}");
+
+        Assert.Equal(expected, Load().ServerTls);
+        Assert.Empty(log.Lines);
+    }
+
+    private const string Fingerprint = "0123456789ABCDEF0123456789ABCDEF0123456789ABCDEF0123456789ABCDEF";
+
+    [Theory]
+    [InlineData("", "", 0)]
+    [InlineData(Fingerprint, Fingerprint, 0)]
+    [InlineData("0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef", Fingerprint, 0)]
+    [InlineData("01:23:45:67:89:AB:CD:EF:01:23:45:67:89:AB:CD:EF:01:23:45:67:89:AB:CD:EF:01:23:45:67:89:AB:CD:EF", Fingerprint, 0)]
+    [InlineData("0123456789ABCDEF", "0123456789ABCDEF", 1)]
+    [InlineData("G123456789ABCDEF0123456789ABCDEF0123456789ABCDEF0123456789ABCDEF", "G123456789ABCDEF0123456789ABCDEF0123456789ABCDEF0123456789ABCDEF", 1)]
+    public void A_pin_is_read_as_hexadecimal_and_one_that_is_no_fingerprint_is_logged_and_kept_so_that_nothing_matches(string pin, string expected, int errors)
+    {
+        environment["HUNDRED_PORTALS_SERVER_PIN"] = pin;
+
+        Assert.Equal(expected, Load().ServerPin);
+        Assert.Equal(errors, log.Errors.Count);
     }
 
     private DeploymentSettings Load() => DeploymentSettings.Load(folder.Path, log, name => environment.GetValueOrDefault(name));

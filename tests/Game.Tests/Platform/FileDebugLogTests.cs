@@ -55,5 +55,34 @@ public sealed class FileDebugLogTests : IDisposable
         Assert.EndsWith("ERROR still heard", lines[1]);
     }
 
+    [Fact]
+    public void A_log_past_its_cap_moves_down_three_generations_and_no_line_is_split()
+    {
+        using (var log = new FileDebugLog(folder.Path, TextWriter.Null, maxBytes: 1000))
+        {
+            for (var i = 0; i < 100; i++) log.Log($"line {i:000} " + new string('x', 70));
+        }
+
+        Assert.Equal(["debug.log", "debug.log.1", "debug.log.2", "debug.log.3"], folder.Names());
+        var generations = new[] { "debug.log.3", "debug.log.2", "debug.log.1", "debug.log" }.Select(n => File.ReadAllLines(folder.File(n))).ToArray();
+        Assert.All(folder.Names(), n => Assert.InRange(new FileInfo(folder.File(n)).Length, 1, 1000));
+        var kept = generations.SelectMany(lines => lines).ToArray();
+        Assert.All(kept, l => Assert.Matches(@"Z line \d{3} x{70}$", l));
+        // The newest lines, in order, with nothing missing between the generations.
+        var numbers = kept.Select(l => int.Parse(l.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(Enumerable.Range(100 - numbers.Length, numbers.Length), numbers);
+    }
+
+    [Fact]
+    public void The_last_two_hundred_lines_are_kept_for_a_crash_report()
+    {
+        using var log = new FileDebugLog(folder.Path, TextWriter.Null);
+        for (var i = 0; i < 250; i++) log.Log($"line {i}");
+
+        Assert.Equal(FileDebugLog.RecentCount, log.RecentLines.Count);
+        Assert.EndsWith(" line 50", log.RecentLines[0]);
+        Assert.EndsWith(" line 249", log.RecentLines[^1]);
+    }
+
     private static string[] Lines(string text) => text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
 }

@@ -100,7 +100,8 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
 
     [Theory]
     [InlineData("")]
-    [InlineData("{\"MaxOrb\": {\"int\": 20}, \"Sound\": {\"in")]
+    [InlineData("{")]
+    [InlineData("  \u0000\u0000\n")]
     [InlineData("\u0000\u0001garbage\u00ff")]
     [InlineData("[]")]
     [InlineData("\"text\"")]
@@ -117,7 +118,7 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
         var error = Assert.Single(log.Errors);
         Assert.Contains(folder.File("prefs.json"), error);
         Assert.Contains(CorruptName, error);
-        Assert.Equal(new PreferencesSetAside(folder.File(CorruptName), WholeFile: true), backend.SetAside);
+        Assert.Equal(new PreferencesSetAside(folder.File(CorruptName), WholeFile: true, Parts: 1, RestoredFrom: null), backend.SetAside);
 
         backend.SetInt("MaxOrb", 3);
         backend.Flush();
@@ -136,8 +137,8 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
     [InlineData("\"MaxOrb\": {\"float\": \"x\"}")]
     [InlineData("\"MaxOrb\": {\"text\": 5}")]
     [InlineData("\"MaxOrb\": {\"text\": null}")]
-    [InlineData("\"MaxOrb\": {\"float\": \"soon\"}, \"Max\\nOrb\": {\"int\": null}")]
-    public void A_malformed_entry_is_dropped_alone_and_the_original_is_kept_aside(string malformed)
+    [InlineData("\"MaxOrb\": {\"float\": \"soon\"}, \"Max\\nOrb\": {\"int\": null}", 2)]
+    public void A_malformed_entry_is_dropped_alone_and_the_original_is_kept_aside(string malformed, int lost = 1)
     {
         var content = "{\"CurrentEnergy\": {\"int\": 42}, " + malformed + ", \"LastTime\": {\"text\": \"then\"}, \"Timer\": {\"float\": 1.5}}";
         File.WriteAllText(folder.File("prefs.json"), content);
@@ -148,8 +149,8 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
         Assert.True(backend.TryGet("CurrentEnergy", out var energy) && energy == PreferenceValue.Of(42));
         Assert.True(backend.TryGet("Timer", out var timer) && timer == PreferenceValue.Of(1.5f));
         Assert.Equal(content, File.ReadAllText(folder.File(CorruptName)));
-        Assert.Equal(new PreferencesSetAside(folder.File(CorruptName), WholeFile: false), backend.SetAside);
-        var dropped = log.Errors.Where(line => line.StartsWith("Dropped an entry", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new PreferencesSetAside(folder.File(CorruptName), WholeFile: false, lost, RestoredFrom: null), backend.SetAside);
+        var dropped = log.Errors.Where(line => line.StartsWith("Could not read bytes", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(dropped);
         Assert.All(dropped, line => Assert.Contains("Max", line));
         Assert.DoesNotContain(log.Errors, line => line.Contains("CurrentEnergy", StringComparison.Ordinal) || line.Contains("LastTime", StringComparison.Ordinal));
@@ -159,7 +160,7 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
         var reopened = Open();
         Assert.Equal(["CurrentEnergy", "LastTime", "Timer"], reopened.Keys.Order());
         Assert.Null(reopened.SetAside);
-        Assert.Equal(["prefs.json", CorruptName], folder.Names().Order());
+        Assert.Equal(["prefs.json", "prefs.json.1", CorruptName], folder.Names().Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -191,9 +192,10 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
     }
 
     [Fact]
-    public void A_write_that_fails_is_logged_and_the_value_still_holds_for_the_session()
+    public void A_write_that_fails_keeps_the_value_and_is_tried_again_after_a_wait_that_doubles()
     {
-        var backend = Open();
+        var clock = new FixedTimeProvider();
+        var backend = new JsonFilePreferenceBackend(folder.Path, log, clock);
         Directory.CreateDirectory(folder.File("prefs.json"));
 
         backend.SetInt("CurrentEnergy", 55);
@@ -204,9 +206,24 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
         backend.Flush();
 
         Assert.True(backend.TryGet("CurrentEnergy", out var value) && value.Int == 56);
-        Assert.Equal(3, log.Errors.Count);
+        Assert.Single(log.Errors);
+        Assert.Equal(SaveFailure.PathTaken, backend.SaveFailure);
+        Assert.True(backend.HasUnsavedChanges);
+        foreach (var (wait, tries) in new[] { (0.9, 1), (0.2, 2), (1.9, 2), (0.2, 3), (3.9, 3), (0.2, 4) })
+        {
+            clock.Advance(TimeSpan.FromSeconds(wait));
+            backend.Flush();
+            Assert.Equal(tries, log.Errors.Count);
+        }
+
         Assert.All(log.Errors, e => Assert.StartsWith("Could not write " + folder.File("prefs.json"), e));
         Assert.Equal(["prefs.json"], folder.Names());
+
+        Directory.Delete(folder.File("prefs.json"));
+        Assert.True(backend.FlushNow());
+        Assert.Null(backend.SaveFailure);
+        Assert.False(backend.HasUnsavedChanges);
+        Assert.True(Open().TryGet("CurrentEnergy", out var stored) && stored.Int == 56);
     }
 
     [Fact]
@@ -220,6 +237,7 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
 
         Assert.True(backend.TryGet("CurrentEnergy", out var value) && value.Int == 55);
         Assert.Single(log.Errors);
+        Assert.Equal(SaveFailure.FolderMissing, backend.SaveFailure);
         Directory.CreateDirectory(folder.Path);
     }
 

@@ -14,7 +14,7 @@ public sealed class SavedProgressNoticeTests : IDisposable
 
     public static TheoryData<string, string?> Files => new()
     {
-        { "{\"CurrentEnergy\": {\"int\": 42}, \"MaxOrb\": {\"float\": \"x\"}}", "Part of the saved progress could not be read. A copy of it was kept in " },
+        { "{\"CurrentEnergy\": {\"int\": 42}, \"MaxOrb\": {\"float\": \"x\"}}", "Part of the saved progress could not be read (1 entry). A copy of it was kept in " },
         { "not json", "The saved progress could not be read. A copy of it was kept in " },
         { "{\"CurrentEnergy\": {\"int\": 42}}", null },
     };
@@ -31,6 +31,7 @@ public sealed class SavedProgressNoticeTests : IDisposable
 
         game.Tap("Title/Splash/ButtonPlay");
         game.Run(0.5f);
+        TestGame.CloseHint(game, Game.Progress.TutorialController.StepHub);
 
         if (told is null)
         {
@@ -51,5 +52,20 @@ public sealed class SavedProgressNoticeTests : IDisposable
         Assert.Equal(EffectController.FlagMain, effect.Flag);
         Assert.Equal(EffectController.PopupNone, effect.FlagPopup);
         Assert.False(effect.PopupOk.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_notice_too_long_for_the_popup_gets_smaller_until_it_fits_and_a_short_one_keeps_its_size()
+    {
+        var game = TestGame.OnMain(TestGame.Returning());
+        var label = game.Find("Popups/PopupOk/Content/Message").RequireComponent<Engine.UI.TextLabel>();
+        var longNotice = string.Join(" ", Enumerable.Repeat("Part of the saved progress could not be read (2 entries). A copy of it was kept in /home/a-player/.local/share/hundred-portals.", 2));
+
+        using (game.Enter()) EffectController.Instance.ShowPopupOk(longNotice);
+        Assert.True(label.FontSize < 30f);
+        Assert.InRange(label.PreferredHeight, 1f, label.Owner.Size.Y);
+
+        using (game.Enter()) EffectController.Instance.ShowPopupOk("Progress saved: nothing was lost.");
+        Assert.Equal(30f, label.FontSize);
     }
 }

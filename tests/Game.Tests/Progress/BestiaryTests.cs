@@ -94,16 +94,16 @@ public class BestiaryTests
     }
 
     [Fact]
-    public void ALockedEntryShowsItsNameOnlyAndItsTalentsOnceUnlocked()
+    public void ALockedEntryShowsItsNameAndWhereItIsMetAndItsTalentsOnceUnlocked()
     {
         var game = Open();
         Select(game, "ScrollMonster/Content/Monster1");
         Assert.Equal("Ghost", game.LabelText(Popup + "Page/TextName"));
-        Assert.Equal("", game.LabelText(Popup + "Page/TextContent"));
+        Assert.Equal("Not met yet. You meet it first in portal 2; its talents show here once you have.", game.LabelText(Popup + "Page/TextContent"));
         using (game.Enter()) InfoMonsterController.Instance!.CheckUnlock(1);
         Select(game, "ScrollMonster/Content/Monster2");
         Select(game, "ScrollMonster/Content/Monster1");
-        Assert.Equal("- Attack very fast\n- Hard to hit", game.LabelText(Popup + "Page/TextContent"));
+        Assert.Equal("- Attacks very fast\n- Hard to hit", game.LabelText(Popup + "Page/TextContent"));
         Assert.True(game.Find(Popup + "ScrollMonster/Content/Monster1/Active").ActiveSelf);
         Assert.False(game.Find(Popup + "ScrollMonster/Content/Monster2/Active").ActiveSelf);
     }

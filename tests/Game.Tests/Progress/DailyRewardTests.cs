@@ -20,7 +20,7 @@ public class DailyRewardTests
 
     private static string[] Expected(int cell, string content)
     {
-        var texts = Enumerable.Repeat("Lock", 6).ToArray();
+        var texts = Enumerable.Repeat("Locked", 6).ToArray();
         texts[cell] = content;
         return texts;
     }
@@ -143,7 +143,7 @@ public class DailyRewardTests
         Assert.True(Press(game, 0));
         using var scope = game.Enter();
         Assert.Equal(orbs, CraftController.Instance.CountOrb[0]);
-        Assert.Equal(ItemDaily.ReceivedText, game.LabelText("Popups/PopupOk/Content/Message"));
+        Assert.Equal("You received your daily reward: " + orbs + (orbs == 1 ? " Ametrine orb." : " Ametrine orbs."), game.LabelText("Popups/PopupOk/Content/Message"));
     }
 
     [Fact]

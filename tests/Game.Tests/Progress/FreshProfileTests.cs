@@ -49,6 +49,9 @@ public class FreshProfileTests
         var game = TestGame.Booted(preferences, clock);
         game.Tap("Title/Splash/ButtonPlay");
         game.Run(0.5f);
+        Assert.Equal(TutorialController.StepHub, Step(game));
+        PressAnywhere(game);
+        Assert.Null(Step(game));
 
         game.Tap("Screens/Main/ButtonCraft");
         game.Run(0.4f);
@@ -66,11 +69,16 @@ public class FreshProfileTests
 
         game.Tap("Screens/Main/ButtonMap");
         game.Run(0.5f);
+        Assert.Equal(TutorialController.StepMap, Step(game));
+        PressAnywhere(game);
         game.Tap("Screens/Map/Scroll/Content/Page0/Level1");
         game.Run(0.4f);
         Assert.Equal(TutorialController.StepFight, Step(game));
         PressAnywhere(game);
         PressAnywhere(game);
+        Assert.Equal(TutorialController.StepCombo, Step(game));
+        PressAnywhere(game);
+        Assert.Null(Step(game));
         using (game.Enter())
         {
             Assert.True(InfoMonsterController.Instance!.ListItems[0].IsUnlock);
@@ -113,7 +121,7 @@ public class FreshProfileTests
         var again = TestGame.Booted(preferences, clock);
         using var scope = again.Enter();
         Assert.Equal(orbs, CraftController.Instance.CountOrb);
-        Assert.Equal([true, true, true, false, true, true, false, true, true], TutorialController.Instance!.ListCheckTutorial.Take(9));
+        Assert.Equal([true, true, true, false, true, true, false, true, true, true, true, false, true], TutorialController.Instance!.ListCheckTutorial);
         Assert.True(InfoMonsterController.Instance!.ListItems[0].IsUnlock);
         Assert.Equal(1, MissionController.Instance!.CheckCountMissions[0]);
         Assert.Equal([quest], QuestController.Instance!.ListQuests.Select(q => q.Pack()));

@@ -23,8 +23,9 @@ public class MissionTests
     {
         var table = MissionController.BuildTable();
         Assert.Equal(20, table.Count);
-        for (var k = 0; k < 20; k++) Assert.Equal(new DataMission("Kill " + (k + 1) + " monsters level " + 5 * (k + 1), k + 1, 0, 2 * (k + 1)), table[k]);
-        Assert.Equal("Kill 20 monsters level 100", table[19].ContentQuest);
+        for (var k = 1; k < 20; k++) Assert.Equal(new DataMission("Kill " + (k + 1) + " monsters in portal " + 5 * (k + 1), k + 1, 0, 2 * (k + 1)), table[k]);
+        Assert.Equal(new DataMission("Kill 1 monster in portal 5", 1, 0, 2), table[0]);
+        Assert.Equal("Kill 20 monsters in portal 100", table[19].ContentQuest);
     }
 
     [Fact]
@@ -33,7 +34,7 @@ public class MissionTests
         var game = TestGame.OnMain();
         game.Tap("Screens/ListButton/ButtonMission");
         game.Run(0.4f);
-        Assert.Equal(["Kill 1 monsters level 5 0/1 +2", "Kill 2 monsters level 10 0/2 +4", "Kill 3 monsters level 15 0/3 +6"], Rows(game));
+        Assert.Equal(["Kill 1 monster in portal 5 0/1 +2", "Kill 2 monsters in portal 10 0/2 +4", "Kill 3 monsters in portal 15 0/3 +6"], Rows(game));
         Assert.All(Enumerable.Range(0, 3), i => Assert.True(game.Find(Row + i + "/ButtonClaim/Xam").ActiveSelf));
     }
 
@@ -90,7 +91,7 @@ public class MissionTests
         game.Tap(Row + "0/ButtonClaim");
         using var scope = game.Enter();
         Assert.Equal(2, CraftController.Instance.CountOrb[0]);
-        Assert.Equal(["Kill 2 monsters level 10 0/2 +4", "Kill 3 monsters level 15 0/3 +6", "Kill 4 monsters level 20 0/4 +8"], Rows(game));
+        Assert.Equal(["Kill 2 monsters in portal 10 0/2 +4", "Kill 3 monsters in portal 15 0/3 +6", "Kill 4 monsters in portal 20 0/4 +8"], Rows(game));
         Assert.True(ArrayPrefs.GetBoolArray("CheckGetReward")[0]);
         MissionController.Instance!.SetCheckCountMission(0);
         Assert.Equal(1, MissionController.Instance.CheckCountMissions[0]);

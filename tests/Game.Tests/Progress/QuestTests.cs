@@ -57,9 +57,23 @@ public class QuestTests
             Assert.InRange(quest.CountQuest, minKills, maxKills);
             Assert.InRange(quest.RewardID, 0, CraftController.OrbKinds - 1);
             Assert.InRange(quest.RewardCount, minOrbs, Math.Min(maxOrbs, quest.CountQuest / 10 + 1));
-            Assert.Equal("Kill " + quest.CountQuest + " " + Texts.MonsterNames[quest.ID], quest.ContentQuest);
+            Assert.StartsWith("Kill " + quest.CountQuest + " ", quest.ContentQuest);
+            if (quest.CountQuest == 1) Assert.EndsWith(" " + Texts.MonsterNames[quest.ID], quest.ContentQuest);
             Assert.Equal(quest, DataQuest.Unpack(quest.Pack(), Texts.MonsterNames));
         }
+    }
+
+    [Theory]
+    [InlineData(16, 13, "Kill 13 Trolls")]
+    [InlineData(16, 1, "Kill 1 Troll")]
+    [InlineData(15, 2, "Kill 2 Wolves")]
+    [InlineData(8, 3, "Kill 3 Undead")]
+    [InlineData(12, 4, "Kill 4 Tankermen")]
+    [InlineData(18, 2, "Kill 2 Cacti")]
+    [InlineData(17, 5, "Kill 5 Skeletons")]
+    public void AQuestCountsItsMonstersInTheRightNumber(int kind, int count, string text)
+    {
+        Assert.Equal(text, DataQuest.Content(kind, count));
     }
 
     [Fact]
@@ -77,8 +91,8 @@ public class QuestTests
         var game = Game(preferences);
         using var scope = game.Enter();
         var quest = Assert.Single(QuestController.Instance!.ListQuests);
-        Assert.Equal(new DataQuest(3, "Kill 12 Grass", 12, 2, 2), quest);
-        Assert.Equal("Kill 12 Grass", game.LabelText(Row + "0/ContentMissionText"));
+        Assert.Equal(new DataQuest(3, "Kill 12 Grasses", 12, 2, 2), quest);
+        Assert.Equal("Kill 12 Grasses", game.LabelText(Row + "0/ContentMissionText"));
         Assert.Equal("5/12", game.LabelText(Row + "0/TextBar"));
         Assert.Equal("+2", game.LabelText(Row + "0/RewardWell/CountRewardText"));
         Assert.False(game.Find(Row + "1").ActiveSelf);
@@ -258,10 +272,10 @@ public class QuestTests
         using var scope = game.Enter();
         Assert.Equal(2, CraftController.Instance.CountOrb[3]);
         Assert.Equal([5, 7], QuestController.Instance!.ListQuests.Select(q => q.ID));
-        Assert.Equal("Kill 4 Log", game.LabelText(Row + "0/ContentMissionText"));
-        Assert.Equal("Kill 6 Smile", game.LabelText(Row + "1/ContentMissionText"));
+        Assert.Equal("Kill 4 Logs", game.LabelText(Row + "0/ContentMissionText"));
+        Assert.Equal("Kill 6 Smiles", game.LabelText(Row + "1/ContentMissionText"));
         Assert.False(game.Find(Row + "2").ActiveSelf);
-        Assert.Equal(ItemMission.Received, game.LabelText("Popups/PopupOk/Content/Message"));
+        Assert.Equal("You received 2 Emerald orbs.", game.LabelText("Popups/PopupOk/Content/Message"));
         Assert.Equal([5 * 1000000 + 4000 + 1, 7 * 1000000 + 6000 + 401], ArrayPrefs.GetIntArray("ListDataQuest"));
     }
 
@@ -298,7 +312,7 @@ public class QuestTests
         var again = Game(preferences, clock);
         using var scope = again.Enter();
         var quests = QuestController.Instance!;
-        Assert.Equal(new DataQuest(6, "Kill 5 Rock", 5, 1, 1), Assert.Single(quests.ListQuests));
+        Assert.Equal(new DataQuest(6, "Kill 5 Rocks", 5, 1, 1), Assert.Single(quests.ListQuests));
         Assert.Equal([1], quests.CheckCountQuests);
         Assert.Equal(700f, quests.TimeGenQuest, 0);
     }

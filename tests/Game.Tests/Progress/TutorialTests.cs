@@ -111,6 +111,10 @@ public class TutorialTests
         game.Run(1f);
         Assert.Equal(0f, Waited());
         PressAnywhere(game);
+        game.Run(1f);
+        Assert.Equal(TutorialController.StepCombo, Shown(game));
+        Assert.Equal(0f, Waited());
+        PressAnywhere(game);
         game.Run(0.5f);
         Assert.Null(Shown(game));
         Assert.True(Waited() > 0);
@@ -141,6 +145,9 @@ public class TutorialTests
         PressAnywhere(game);
         Assert.Equal(5, Shown(game));
         PressAnywhere(game);
+        Assert.Equal(TutorialController.StepCombo, Shown(game));
+        Assert.False(game.Scene.Effect.ButtonBack!.ActiveSelf);
+        PressAnywhere(game);
         Assert.Null(Shown(game));
         Assert.True(game.Scene.Effect.ButtonBack!.ActiveSelf);
     }
@@ -152,7 +159,7 @@ public class TutorialTests
         var game = TestGame.OnMain(preferences);
         using (game.Enter())
         {
-            var done = Enumerable.Range(0, 12).Select(i => i != TutorialController.StepFirstLoss).ToArray();
+            var done = Enumerable.Range(0, TutorialController.FlagCount).Select(i => i != TutorialController.StepFirstLoss).ToArray();
             TutorialController.Instance!.ListCheckTutorial = done.ToList();
             game.Scene.Effect.ShowInGame();
             game.Scene.Effect.ShowEndGame(1, 0);
@@ -163,7 +170,7 @@ public class TutorialTests
         using (game.Enter())
         {
             Assert.Equal(5, CraftController.Instance.CountOrb[0]);
-            Assert.Equal(TutorialController.GiftText, game.LabelText("Popups/PopupOk/Content/Message"));
+            Assert.Equal("You received 5 Ametrine orbs!", game.LabelText("Popups/PopupOk/Content/Message"));
             game.Scene.Effect.HidePopupOk();
             game.Scene.Effect.HideEndGame();
             game.Scene.Effect.ShowEndGame(1, 0);
@@ -175,6 +182,26 @@ public class TutorialTests
     }
 
     [Fact]
+    public void TheFirstLossHintPointsItsHandAtTheWayBackToTheForge()
+    {
+        var game = TestGame.OnMain();
+        using (game.Enter())
+        {
+            TutorialController.Instance!.ListCheckTutorial = Enumerable.Range(0, TutorialController.FlagCount).Select(i => i != TutorialController.StepFirstLoss).ToList();
+            game.Scene.Effect.ShowInGame();
+            game.Scene.Effect.ShowEndGame(1, 0);
+        }
+
+        game.Run(0.4f);
+        Assert.Equal(TutorialController.StepFirstLoss, Shown(game));
+        var hand = game.Find(Overlay + "/Hand").WorldPosition;
+        var map = game.Find("Popups/PopupEndGame/Content/Lose/ButtonMap");
+        Assert.True(map.ContainsWorldPoint(new System.Numerics.Vector2(hand.X, hand.Y)), "the hand points away from the Map button");
+        Assert.Contains("map", game.LabelText(Overlay + "/BoardAnchor/BoardTextTut/TextTut"));
+        Assert.Contains("Forge", game.LabelText(Overlay + "/BoardAnchor/BoardTextTut/TextTut"));
+    }
+
+    [Fact]
     public void TheFirstBossShowsStepSevenWithTheOtherHandAndItsWinStepEightBeforeTheResult()
     {
         var preferences = new MemoryPreferenceBackend();
@@ -182,7 +209,7 @@ public class TutorialTests
         var game = FightGame.Create(preferences);
         using (game.Enter())
         {
-            TutorialController.Instance!.ListCheckTutorial = Enumerable.Range(0, 12).Select(i => i < 7).ToList();
+            TutorialController.Instance!.ListCheckTutorial = Enumerable.Range(0, TutorialController.FlagCount).Select(i => i < 7 || i >= TutorialController.StepHub).ToList();
             // Come from the map: the title no longer lies over the fight to take the presses.
             game.Scene.Effect.Splash!.SetActive(false);
             game.Scene.Effect.ShowInGame();
@@ -210,6 +237,30 @@ public class TutorialTests
         }
     }
 
+    /// <summary>A player past the first fight's hints from before the combo hint meets it on the first boss: the boss's own waits its turn.</summary>
+    [Fact]
+    public void AStepAskedForWhileAnotherIsUpWaitsItsTurnAndTheBackButtonComesBack()
+    {
+        var game = FightGame.Create();
+        using (game.Enter())
+        {
+            TutorialController.Instance!.ListCheckTutorial = Enumerable.Range(0, TutorialController.FlagCount).Select(i => i < 7 || (i >= TutorialController.StepHub && i != TutorialController.StepCombo)).ToList();
+            game.Scene.Effect.Splash!.SetActive(false);
+            game.Scene.Effect.ShowInGame();
+            GameController.Instance.StartGame(4);
+        }
+
+        Assert.Equal(TutorialController.StepCombo, Shown(game));
+        Assert.False(game.Scene.Effect.ButtonBack!.ActiveSelf);
+        PressAnywhere(game);
+        Assert.Equal(TutorialController.StepFirstBoss, Shown(game));
+        using (game.Enter()) Assert.False(TutorialController.Instance!.Hand!.GetBool("IsTut1"));
+        PressAnywhere(game);
+        Assert.Null(Shown(game));
+        Assert.True(game.Scene.Effect.ButtonBack!.ActiveSelf);
+        using (game.Enter()) Assert.True(TutorialController.Instance!.IsDone(TutorialController.StepCombo) && TutorialController.Instance.IsDone(TutorialController.StepFirstBoss));
+    }
+
     [Fact]
     public void APressWhileNoStepWasEverShownDoesNothing()
     {
@@ -229,16 +280,106 @@ public class TutorialTests
     {
         var preferences = new MemoryPreferenceBackend();
         preferences.Set("ListCheckTutorial", PreferenceValue.Of(TestGame.EncodedBools(stored)));
-        var log = new MemoryDebugLog();
-        var game = TestGame.OnMain(preferences, log: log);
+        var game = TestGame.OnMain(preferences);
         game.Tap("Screens/Main/ButtonShop");
         game.Run(0.4f);
         Assert.Equal(3, Shown(game));
         PressAnywhere(game);
         using var scope = game.Enter();
         var flags = TutorialController.Instance!.ListCheckTutorial;
-        Assert.Equal(12, flags.Count);
+        Assert.Equal(TutorialController.FlagCount, flags.Count);
         Assert.Equal(stored.Concat(Enumerable.Repeat(false, 3 - stored.Length)).Append(true), flags.Take(4));
+    }
+
+    /// <summary>
+    /// A save from before the hub, map, trading post and combo hints holds 12 flags, the last three never set: it loads
+    /// unchanged, quietly, and the player meets each new hint once where it belongs.
+    /// </summary>
+    [Fact]
+    public void AnOldTwelveFlagSaveLoadsUnchangedAndItsPlayerMeetsEachNewHintOnce()
+    {
+        var old = Enumerable.Range(0, 12).Select(i => i < 9).ToArray();
+        var preferences = new MemoryPreferenceBackend();
+        preferences.Set("ListCheckTutorial", PreferenceValue.Of(TestGame.EncodedBools(old)));
+        var log = new MemoryDebugLog();
+        var game = TestGame.Booted(preferences, log: log);
+        using (game.Enter()) Assert.Equal(old.Append(false), TutorialController.Instance!.ListCheckTutorial);
+        Assert.DoesNotContain(log.Errors, e => e.Contains("ListCheckTutorial"));
+
+        game.Tap("Title/Splash/ButtonPlay");
+        game.Run(0.5f);
+        var seen = new List<int?> { Shown(game) };
+        PressAnywhere(game);
+        game.Tap("Screens/Main/ButtonMap");
+        game.Run(0.5f);
+        seen.Add(Shown(game));
+        PressAnywhere(game);
+        using (game.Enter()) game.Scene.Effect.ShowInGame();
+        seen.Add(Shown(game));
+        PressAnywhere(game);
+        using (game.Enter())
+        {
+            game.Scene.Effect.HideInGame();
+            game.Scene.Effect.ShowTradeOnline();
+        }
+
+        seen.Add(Shown(game));
+        PressAnywhere(game);
+        Assert.Equal(new int?[] { TutorialController.StepHub, TutorialController.StepMap, TutorialController.StepCombo, TutorialController.StepTrade }, seen);
+        using (game.Enter())
+        {
+            Assert.All(TutorialController.Instance!.ListCheckTutorial, Assert.True);
+            Assert.Equal(Enumerable.Repeat(true, TutorialController.FlagCount), ArrayPrefs.GetBoolArray("ListCheckTutorial"));
+        }
+
+        var again = TestGame.OnMain(preferences);
+        again.Tap("Screens/Main/ButtonMap");
+        again.Run(0.5f);
+        Assert.Null(Shown(again));
+    }
+
+    [Fact]
+    public void AStoredListLongerThanTheStepsIsCutAndLogged()
+    {
+        var preferences = new MemoryPreferenceBackend();
+        preferences.Set("ListCheckTutorial", PreferenceValue.Of(TestGame.EncodedBools(Enumerable.Repeat(true, 20).ToArray())));
+        var log = new MemoryDebugLog();
+        var game = TestGame.Booted(preferences, log: log);
+        using (game.Enter()) Assert.Equal(TutorialController.FlagCount, TutorialController.Instance!.ListCheckTutorial.Count);
         Assert.Contains(log.Errors, e => e.Contains("ListCheckTutorial"));
+    }
+
+    /// <summary>The map's hint points at the portal to win next, wherever the player has got to.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(27)]
+    public void TheMapsHintPointsAtTheFrontierPortal(int frontier)
+    {
+        var preferences = new MemoryPreferenceBackend();
+        preferences.Set("MaxLevelMonster", PreferenceValue.Of(frontier));
+        var game = TestGame.OnMain(preferences);
+        game.Tap("Screens/Main/ButtonMap");
+        game.Run(0.6f);
+        Assert.Equal(TutorialController.StepMap, Shown(game));
+        var hand = game.Find(Overlay + "/Hand").WorldPosition;
+        var portal = game.Find($"Screens/Map/Scroll/Content/Page{frontier / 20}/Level{frontier + 1}").WorldPosition;
+        Assert.Equal(portal.X, hand.X, 1);
+        Assert.Equal(portal.Y, hand.Y, 1);
+    }
+
+    /// <summary>The Enter that closes the map's hint is the hint's: it does not also enter the marked portal.</summary>
+    [Fact]
+    public void TheKeyThatClosesTheMapsHintDoesNotEnterAPortal()
+    {
+        var game = TestGame.OnMain();
+        game.Tap("Screens/Main/ButtonMap");
+        game.Run(0.6f);
+        Assert.Equal(TutorialController.StepMap, Shown(game));
+        game.Host.Input.QueueKeyDown(Engine.Input.Key.Enter);
+        game.Host.Input.QueueKeyUp(Engine.Input.Key.Enter);
+        game.Frame(1f / 60f);
+        game.Run(0.3f);
+        Assert.Null(Shown(game));
+        Assert.Equal(EffectController.FlagMap, game.Scene.Effect.Flag);
     }
 }

@@ -92,28 +92,27 @@ public class MessageAndToolTipTests
         Assert.False(effect.PopupOk.ActiveSelf);
     }
 
-    public static TheoryData<float, float, float, float> Placements => new()
-    {
-        // control position, board bottom-left corner expected
-        { -300, 0, -300, 0 },
-        { 200, 0, 200 - ToolTipController.BoardWidth, 0 },
-        { -300, 340, -300, 340 - BoardHeight },
-        { 300, 350, 300 - ToolTipController.BoardWidth, 350 - BoardHeight },
-    };
+    private const float OneLineBoard = 1 * 24 * ApproximateTextMeasurer.LineSpacing + ToolTipController.TextRoomTop + ToolTipController.TextRoomBottom;
 
-    private const float BoardHeight = 1 * 24 * ApproximateTextMeasurer.LineSpacing + 10;
+    public static TheoryData<float, float, bool, float, float> Placements => new()
+    {
+        // centre of a 380 x 70 control, hangs below, board bottom-left corner expected
+        { -300, 0, false, -490, 35 + ToolTipController.Gap },
+        { 400, 0, false, 590 - ToolTipController.BoardWidth, 35 + ToolTipController.Gap },
+        { -300, 330, false, -490, 295 - ToolTipController.Gap - OneLineBoard },
+        { -300, 0, true, -490, -35 - ToolTipController.Gap - OneLineBoard },
+        { -300, -330, true, -490, -295 + ToolTipController.Gap },
+    };
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void TheBoardFlipsLeftAtTheRightEdgeAndDownAtTheTop(float x, float y, float cornerX, float cornerY)
+    public void TheBoardStandsBesideItsControlAndTurnsAtTheScreensEdges(float x, float y, bool below, float cornerX, float cornerY)
     {
         var game = TestGame.OnMain();
         var tooltipOwner = game.Find("Screens/ListButton/Energy");
         var tooltip = tooltipOwner.RequireComponent<ToolTip>();
         tooltip.Content = "short";
-        // The plain placement, at the control's own centre.
-        tooltip.At = null;
-        tooltip.HangBelow = false;
+        tooltip.HangBelow = below;
         tooltipOwner.WorldPosition = new Vector3(x, y, 0);
         using (game.Enter()) tooltip.ShowToolTip();
         game.Run(0.12f, 0.02f);
@@ -121,6 +120,61 @@ public class MessageAndToolTipTests
         Assert.True(controller.IsUse);
         Assert.Equal(cornerX, controller.BoardCorner.X, 2);
         Assert.Equal(cornerY, controller.BoardCorner.Y, 2);
+    }
+
+    /// <summary>Where each screen's tooltips are reached: the hub with its top bar, the forge, the settings popup.</summary>
+    public static TheoryData<string> TooltipScreens => new() { "hub", "forge", "settings" };
+
+    [Theory]
+    [MemberData(nameof(TooltipScreens))]
+    public void EveryTooltipKeepsClearOfItsControlAndOfTheScreensEdges(string screen)
+    {
+        var game = TestGame.OnMain();
+        if (screen == "forge") game.Tap("Screens/Main/ButtonCraft");
+        if (screen == "settings") game.Tap("Screens/ListButton/ButtonSetting");
+        game.Run(0.5f);
+        var controller = game.Context.Get<ToolTipController>()!;
+        var tips = Descendants(game.Host.Root).Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<ToolTip>()).OfType<ToolTip>().ToList();
+        Assert.NotEmpty(tips);
+        var craft = game.Find("Screens/Craft/PanelOrb/ButtonMake").WorldRect;
+        foreach (var tip in tips)
+        {
+            // Long texts too: the board grows, and must still find room.
+            tip.Content = tip.Content + " " + tip.Content;
+            using (game.Enter()) tip.ShowToolTip();
+            game.Run(0.12f, 0.02f);
+            var board = controller.BoardToolTip!.Owner.WorldRect;
+            var name = tip.Owner.Path;
+            Assert.False(Overlap(board, tip.Owner.WorldRect), name + ": the board covers its control");
+            if (screen == "forge") Assert.False(Overlap(board, craft) && !tip.Owner.Path.EndsWith("ButtonMake"), name + ": the board covers CRAFT");
+            Assert.InRange(board.Centre.X - board.Size.X / 2, -ToolTipController.VisibleRight - 0.01f, ToolTipController.VisibleRight);
+            Assert.InRange(board.Centre.X + board.Size.X / 2, -ToolTipController.VisibleRight, ToolTipController.VisibleRight + 0.01f);
+            Assert.InRange(board.Centre.Y - board.Size.Y / 2, -ToolTipController.VisibleTop - 0.01f, ToolTipController.VisibleTop);
+            Assert.InRange(board.Centre.Y + board.Size.Y / 2, -ToolTipController.VisibleTop, ToolTipController.VisibleTop + 0.01f);
+        }
+    }
+
+    [Fact]
+    public void TheBoardIsDrawnUnderTheModalNoticeAndQuestionAndOverTheOtherPopups()
+    {
+        var game = TestGame.OnMain();
+        var board = game.Context.Get<ToolTipController>()!.BoardToolTip!.Owner;
+        var layer = game.Find("Popups").ChildrenInDrawOrder.ToList();
+        Assert.True(layer.IndexOf(board) < layer.IndexOf(game.Find("Popups/PopupOk")), "a tooltip is drawn over the message popup");
+        Assert.True(layer.IndexOf(board) < layer.IndexOf(game.Find("Popups/PopupConfirm")), "a tooltip is drawn over the question");
+        Assert.True(layer.IndexOf(board) > layer.IndexOf(game.Find("Popups/PopupSetting")), "the settings' tooltips are drawn under their popup");
+    }
+
+    private static bool Overlap((Vector2 Centre, Vector2 Size) a, (Vector2 Centre, Vector2 Size) b) =>
+        MathF.Abs(a.Centre.X - b.Centre.X) < (a.Size.X + b.Size.X) / 2 && MathF.Abs(a.Centre.Y - b.Centre.Y) < (a.Size.Y + b.Size.Y) / 2;
+
+    private static IEnumerable<Engine.Core.SceneObject> Descendants(Engine.Core.SceneObject root)
+    {
+        foreach (var child in root.Children)
+        {
+            yield return child;
+            foreach (var below in Descendants(child)) yield return below;
+        }
     }
 
     [Fact]
@@ -140,8 +194,8 @@ public class MessageAndToolTipTests
 
     [Theory]
     [InlineData("Screens/ListButton/ButtonQuest", "Quests (K)")]
-    [InlineData("Screens/Main/ButtonMap", "Adventure (1)")]
-    [InlineData("Screens/Main/ButtonTrade", "Trade (4)")]
+    [InlineData("Screens/Main/ButtonMap", "World Map (1)")]
+    [InlineData("Screens/Main/ButtonTrade", "Trading Post (4)")]
     public void AHubButtonNamesItselfAfterThePointerRestsOnItAndTheBoardGoesWhenThePointerLeaves(string path, string name)
     {
         var game = TestGame.OnMain();
@@ -171,15 +225,34 @@ public class MessageAndToolTipTests
     }
 
     [Fact]
-    public void ATwoLineTextGetsABoardTenUnitsHigherThanItsLines()
+    public void ATwoLineTextGetsABoardWithRoomForItsFrameAboveAndBelowTheLines()
     {
         var game = TestGame.OnMain();
         var tooltip = game.Find("Screens/ListButton/Energy").RequireComponent<ToolTip>();
         tooltip.Content = "first line\nsecond line";
         using (game.Enter()) tooltip.ShowToolTip();
         game.Run(0.12f, 0.02f);
-        var board = game.Context.Get<ToolTipController>()!.BoardToolTip!.Owner;
-        Assert.Equal(2 * 24 * ApproximateTextMeasurer.LineSpacing + 10, board.Size.Y, 2);
+        var controller = game.Context.Get<ToolTipController>()!;
+        var board = controller.BoardToolTip!.Owner.WorldRect;
+        var text = controller.TextToolTip!.Owner.WorldRect;
+        var lines = 2 * 24 * ApproximateTextMeasurer.LineSpacing;
+        Assert.Equal(lines, text.Size.Y, 2);
+        Assert.Equal(board.Centre.Y + board.Size.Y / 2 - ToolTipController.TextRoomTop, text.Centre.Y + lines / 2, 2);
+        Assert.Equal(board.Centre.Y - board.Size.Y / 2 + ToolTipController.TextRoomBottom, text.Centre.Y - lines / 2, 2);
+    }
+
+    [Fact]
+    public void ABoardTakenAwayWhileItLaysOutStaysAwayAndIsNotCountedAsShown()
+    {
+        var game = TestGame.OnMain();
+        var tooltip = game.Find("Screens/ListButton/Energy").RequireComponent<ToolTip>();
+        var controller = game.Context.Get<ToolTipController>()!;
+        using (game.Enter()) tooltip.ShowToolTip();
+        game.Frame(0.05f);
+        using (game.Enter()) controller.Hide(tooltip.Content);
+        game.Run(0.2f, 0.02f);
+        Assert.False(controller.BoardToolTip!.Owner.ActiveSelf);
+        Assert.False(controller.IsUse);
     }
 
     [Fact]

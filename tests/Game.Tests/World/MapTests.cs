@@ -12,10 +12,11 @@ public class MapTests
     private static string ButtonPath(int index) => $"Screens/Map/Scroll/Content/Page{index / 20}/Level{index + 1}";
 
     /// <summary>The map opened from the hub, its slide finished.</summary>
-    private static GameSession OnMap(int frontier = 0)
+    private static GameSession OnMap(int frontier = 0, int energy = 100)
     {
         var preferences = new MemoryPreferenceBackend();
         preferences.Set("MaxLevelMonster", PreferenceValue.Of(frontier));
+        preferences.Set("CurrentEnergy", PreferenceValue.Of(energy));
         var game = FightGame.Create(preferences);
         game.Tap("Title/Splash/ButtonPlay");
         game.Run(0.5f);
@@ -142,6 +143,64 @@ public class MapTests
         Assert.Equal(selected, keyboard.Selected);
         Assert.Same(game.Find(ButtonPath(selected)), keyboard.Marker!.Parent);
         Assert.Equal(page, MapController.Instance.scroll!.CurrentPage);
+    }
+
+    public static TheoryData<int, int, int, string> PortalTips => new()
+    {
+        // frontier, energy, portal, tip
+        { 0, 100, 0, "Portal 1: entering costs 5 energy; you have 100." },
+        { 6, 42, 4, "Portal 5 (boss), cleared: entering costs 5 energy; you have 42." },
+        { 6, 3, 6, "Portal 7: entering costs 5 energy; you have 3, and one more returns every 5 minutes." },
+        { 6, 100, 7, "Portal 8 is locked: clear portal 7 to open it." },
+    };
+
+    [Theory]
+    [MemberData(nameof(PortalTips))]
+    public void APortalSaysWhatItTakesWhenThePointerRestsOnIt(int frontier, int energy, int portal, string tip)
+    {
+        var game = OnMap(frontier, energy);
+        var board = game.Context.Get<ToolTipController>()!;
+        var node = game.Find(ButtonPath(portal));
+        game.Host.Input.QueuePointerMove(node.WorldRect.Centre);
+        game.Run(0.3f);
+        Assert.False(board.IsUse);
+        game.Run(0.4f);
+        Assert.True(board.IsUse);
+        Assert.Equal(tip, board.TextToolTip!.Text);
+        var rect = board.BoardToolTip!.Owner.WorldRect;
+        Assert.True(MathF.Abs(rect.Centre.Y - node.WorldRect.Centre.Y) >= (rect.Size.Y + node.WorldRect.Size.Y) / 2, "the tip covers its portal");
+
+        game.Host.Input.QueuePointerMove(new System.Numerics.Vector2(0, 340));
+        game.Run(0.1f);
+        Assert.False(board.BoardToolTip.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void WalkingThePortalsByKeyShowsTheTipOfTheOneMarked()
+    {
+        var game = OnMap(3);
+        var board = game.Context.Get<ToolTipController>()!;
+        // The pointer rests off the portals: only the keys bring a tip up.
+        game.Host.Input.QueuePointerMove(new System.Numerics.Vector2(0, -360));
+        Press(game, Key.Left);
+        game.Run(0.2f);
+        Assert.True(board.IsUse);
+        Assert.StartsWith("Portal 3, cleared:", board.TextToolTip!.Text);
+
+        // No press takes a tip the keys brought up away; a popup opened by its key does.
+        Press(game, Key.O);
+        game.Run(0.1f);
+        Assert.False(board.BoardToolTip!.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheMarkerOnTheFrontierBossLeavesTheCrownOnTopAndSitsOverTheFrontierRing()
+    {
+        var game = OnMap(4);
+        var node = game.Find(ButtonPath(4));
+        var order = node.ChildrenInDrawOrder.Select(c => c.Name).ToList();
+        Assert.True(order.IndexOf("Marker") > order.IndexOf("Frontier"), "the marker is hidden under the frontier ring");
+        Assert.True(order.IndexOf("Marker") < order.IndexOf("BossMark"), "the marker covers the boss crown");
     }
 
     [Fact]

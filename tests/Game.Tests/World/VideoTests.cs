@@ -1,3 +1,4 @@
+using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Engine.Input;
 using HundredPortals.Game.Platform;
@@ -54,6 +55,51 @@ public class VideoTests
         Assert.Equal(EffectController.PopupMessage, game.Scene.Effect.FlagPopup);
         Assert.Equal(new[] { "XemVideo", "The ad was successfully shown." }, log.Lines.Where(l => l.Contains("XemVideo") || l.Contains("The ad")));
         using (game.Enter()) Assert.Equal(-1, PluginController.Instance!.video);
+    }
+
+    [Fact]
+    public void AtFullEnergyTheVideoIsNotStartedAndThePlayerIsToldItWouldPayNothing()
+    {
+        var log = new MemoryDebugLog();
+        var game = OnMain(100, log);
+        game.Tap("Screens/Main/ButtonXemVideo");
+        game.Run(0.5f);
+        Assert.False(game.Find("Popups/VideoOverlay").ActiveInHierarchy);
+        Assert.Equal(PluginController.FullEnergyText, game.LabelText(Message));
+        Assert.Equal(100, Energy(game));
+        using (game.Enter()) Assert.Equal(-1, PluginController.Instance!.video);
+    }
+
+    /// <summary>A real advert hides the game view and its time stops; the stand-in does the same to a fight beneath it.</summary>
+    [Fact]
+    public void AVideoShownDuringAFightStopsTheFightsTimeUntilItCloses()
+    {
+        var game = Combat.FightGame.Create();
+        Combat.FightGame.Enter(game, 1);
+        float Waited()
+        {
+            using var scope = game.Enter();
+            return Game.Combat.GameController.Instance.ListMonster[0].timeATK;
+        }
+
+        game.Run(0.5f);
+        var before = Waited();
+        Assert.True(before > 0, "the fight does not run before the video");
+        using (game.Enter()) GameContext.Current.Require<IAdvertisingService>().Show(AdPlacement.Default);
+        game.Run(2f);
+        Assert.Equal(before, Waited());
+        Assert.True(game.Find("Popups/VideoOverlay").ActiveInHierarchy, "the video stopped with the game's time");
+
+        game.Host.SetFocus(false);
+        game.Frame(1f / 60f);
+        game.Host.SetFocus(true);
+        game.Run(0.5f);
+        Assert.Equal(before, Waited());
+
+        game.Run(VideoOverlay.DefaultSeconds);
+        Assert.False(game.Find("Popups/VideoOverlay").ActiveInHierarchy);
+        game.Run(0.3f);
+        Assert.True(Waited() > before, "the fight does not go on after the video");
     }
 
     [Theory]

@@ -51,6 +51,9 @@ public sealed class CommandLineTests
     [InlineData("--db", "postgres://hp@db.example:5433/")]
     [InlineData("--db", "postgres://hp@db.example/trade?sslmode=disable")]
     [InlineData("--db", "postgres://hp@db.example/a/b")]
+    [InlineData("--tls-cert", "server.crt")]
+    [InlineData("--tls-key", "server.key")]
+    [InlineData("--tls-cert", "", "--tls-key", "server.key")]
     public void Malformed_arguments_give_an_error_and_no_options(params string[] args)
     {
         var parsed = CommandLine.Parse(args);
@@ -58,6 +61,15 @@ public sealed class CommandLineTests
         Assert.Null(parsed.Options);
         Assert.False(parsed.ShowHelp);
         Assert.False(string.IsNullOrEmpty(parsed.Error));
+    }
+
+    [Fact]
+    public void Tls_takes_the_certificate_and_the_key_together_and_is_off_without_them()
+    {
+        var options = CommandLine.Parse(["--tls-key", "/etc/hp/server.key", "--tls-cert", "/etc/hp/server.crt"]).Options!;
+
+        Assert.Equal(new TlsFiles("/etc/hp/server.crt", "/etc/hp/server.key"), options.Tls);
+        Assert.Null(CommandLine.Parse([]).Options!.Tls);
     }
 
     [Theory]

@@ -59,13 +59,19 @@ public sealed class PlayerGame : IDisposable
 
     public bool IsSignedIn => Connection == TradeConnection.Online && AccountId != 0;
 
+    /// <summary>Whether the last connection ended because the server's certificate did not pass.</summary>
+    public bool IsServerUnverified => Read(() => CSocket.Instance.IsServerUnverified);
+
     public int[] Orbs => Read(() => CraftController.Instance.CountOrb.ToArray());
 
-    /// <summary>Starts a game on the data folder, first writing the server's address into its settings file.</summary>
-    public static PlayerGame Start(string dataFolder, int serverPort)
+    /// <summary>
+    /// Starts a game on the data folder, first writing the server's address into its settings file, with any
+    /// further settings given as raw JSON members.
+    /// </summary>
+    public static PlayerGame Start(string dataFolder, int serverPort, string address = "127.0.0.1", string moreSettings = "")
     {
         File.WriteAllText(Path.Combine(dataFolder, DeploymentSettings.FileName),
-            $$"""{"SERVER_ADDRESS": "127.0.0.1", "SERVER_PORT": {{serverPort.ToString(CultureInfo.InvariantCulture)}}}""");
+            $$"""{"SERVER_ADDRESS": "{{address}}", "SERVER_PORT": {{serverPort.ToString(CultureInfo.InvariantCulture)}}{{(moreSettings.Length > 0 ? ", " + moreSettings : "")}}}""");
         return new PlayerGame(dataFolder);
     }
 
@@ -102,6 +108,7 @@ public sealed class PlayerGame : IDisposable
     {
         Session.Tap("Title/Splash/ButtonPlay");
         Session.Run(0.5f);
+        ReadHint();
         VisitTradingPost();
     }
 
@@ -110,6 +117,16 @@ public sealed class PlayerGame : IDisposable
     {
         Session.Tap("Screens/Main/ButtonTrade");
         Session.Run(0.5f);
+        ReadHint();
+    }
+
+    /// <summary>A first visit shows its hint: the player reads it and presses Enter.</summary>
+    private void ReadHint()
+    {
+        if (!Session.Find("Popups/Tutorial").ActiveSelf) return;
+        Session.Host.Input.QueueKeyDown(Key.Enter);
+        Session.Host.Input.QueueKeyUp(Key.Enter);
+        Session.Run(0.1f);
     }
 
     /// <summary>Back from the trading post to the hub.</summary>

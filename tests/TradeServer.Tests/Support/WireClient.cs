@@ -1,29 +1,35 @@
 using System.Buffers.Binary;
 using System.Net;
+using System.Net.Security;
 using System.Net.Sockets;
+using System.Security.Authentication;
+using System.Security.Cryptography.X509Certificates;
 using HundredPortals.Protocol;
 
 namespace HundredPortals.TradeServer.Tests.Support;
 
-/// <summary>A bare TCP peer of the server that sends and reads whole frames.</summary>
+/// <summary>A bare peer of the server, over TCP or TLS, that sends and reads whole frames.</summary>
 public sealed class WireClient : IAsyncDisposable
 {
     /// <summary>A guard against a hang only: a reply that is due ends the wait as soon as it comes, however loaded the machine.</summary>
     public static readonly TimeSpan ReplyTimeout = TimeSpan.FromMinutes(2);
 
     private readonly TcpClient _tcp;
-    private readonly NetworkStream _stream;
+    private readonly Stream _stream;
     private readonly byte[] _buffer = new byte[2 * (PacketFrame.HeaderLength + CCommon.MAX_BUFFER_LENGTH)];
     private int _held;
 
-    private WireClient(TcpClient tcp)
+    private WireClient(TcpClient tcp, Stream stream)
     {
         _tcp = tcp;
-        _stream = tcp.GetStream();
+        _stream = stream;
     }
 
     /// <summary>Where this end of the connection is, as the server sees it come from.</summary>
     public IPEndPoint LocalEndPoint => (IPEndPoint)_tcp.Client.LocalEndPoint!;
+
+    /// <summary>The protocol a TLS connection agreed on; none over plain TCP.</summary>
+    public SslProtocols Protocol => _stream is SslStream tls ? tls.SslProtocol : SslProtocols.None;
 
     /// <summary>The account id the last successful login gave.</summary>
     public int AccountId { get; private set; }
@@ -35,7 +41,25 @@ public sealed class WireClient : IAsyncDisposable
         if (from is not null)
             tcp.Client.Bind(new IPEndPoint(from, 0));
         await tcp.ConnectAsync(server);
-        return new WireClient(tcp);
+        return new WireClient(tcp, tcp.GetStream());
+    }
+
+    /// <summary>
+    /// Connects over TLS, trusting exactly the given certificate, as a game with it pinned would; a pause
+    /// between the connection and the handshake plays a slow client.
+    /// </summary>
+    public static async Task<WireClient> ConnectTlsAsync(IPEndPoint server, X509Certificate2 trusted, TimeSpan pauseBeforeHandshake = default)
+    {
+        var tcp = new TcpClient(AddressFamily.InterNetwork) { NoDelay = true };
+        await tcp.ConnectAsync(server);
+        await Task.Delay(pauseBeforeHandshake);
+        var tls = new SslStream(tcp.GetStream(), leaveInnerStreamOpen: false);
+        await tls.AuthenticateAsClientAsync(new SslClientAuthenticationOptions
+        {
+            TargetHost = "localhost",
+            RemoteCertificateValidationCallback = (_, certificate, _, _) => certificate is not null && certificate.GetRawCertData().SequenceEqual(trusted.RawData),
+        });
+        return new WireClient(tcp, tls);
     }
 
     public Task SendAsync(CPacket packet) => SendAsync(PacketFrame.Encode(packet));

@@ -12,7 +12,7 @@ namespace HundredPortals.HeadlessPlayer.Play;
 /// Common items get their colour rerolled; base orbs go weapon, armour, weapon, gloves in turn (an Epic or Legendary
 /// ring below its cap and a Rare or better helmet join the turn).
 /// </summary>
-public sealed class CraftPolicy
+public sealed class CraftPolicy(bool readsScreen)
 {
     /// <summary>Mods whose only effect is to lower the hero's stats, by catalogue.</summary>
     public static readonly IReadOnlySet<int> HarmfulAttack = new HashSet<int> { 4, 6, 8, 14 };
@@ -28,16 +28,28 @@ public sealed class CraftPolicy
 
     private int baseTurn;
 
+    /// <summary>The defence mod that cuts reflected damage, and the share of it that stops a reflection whole.</summary>
+    private const int ReflectWard = 16;
+
+    private const int WholeWard = 100;
+
     /// <summary>
     /// Crafts until the policy has nothing left to do; returns the orbs spent. After a fight given up for want of damage
-    /// the attack item whose mods are worst now is rerolled first.
+    /// the attack item whose mods are worst now is rerolled first; after a defeat whose advice was to craft reduced
+    /// reflected damage, while the items' lines of it add up to less than a whole, the defence item that has the least
+    /// of it is rerolled first.
     /// </summary>
-    public int Spend(CraftController craft, bool tooWeak)
+    public int Spend(CraftController craft, bool tooWeak, bool reflectedDefeat = false)
     {
         var spent = 0;
         if (tooWeak && craft.CountOrb[CraftController.OrbRandomAllMod] > 0 && Stalest(craft, mustBeFull: false, attackOnly: true) is { } weak)
         {
             spent += Craft(craft, weak, CraftController.OrbRandomAllMod) ? 1 : 0;
+        }
+
+        if (reflectedDefeat && craft.CountOrb[CraftController.OrbRandomAllMod] > 0 && LeastWarded(craft) is { } bare)
+        {
+            spent += Craft(craft, bare, CraftController.OrbRandomAllMod) ? 1 : 0;
         }
 
         while (Next(craft) is { } choice)
@@ -121,6 +133,30 @@ public sealed class CraftPolicy
         return null;
     }
 
+    /// <summary>The defence item with the least reduced reflected damage on its lines, or null once they add up to a whole.</summary>
+    private static int? LeastWarded(CraftController craft)
+    {
+        int? least = null;
+        var leastWard = int.MaxValue;
+        var total = 0;
+        for (var slot = ItemSlot.Armour; slot < ItemSlot.Count; slot++)
+        {
+            var mods = Mods(craft, slot);
+            var ward = 0;
+            for (var k = 0; k < mods.ListMod.Count; k++)
+            {
+                if (mods.ListMod[k] == ReflectWard) ward += mods.ListChiSo[k];
+            }
+
+            total += ward;
+            if (ward >= leastWard || !mods.ListPickMods.Contains(ReflectWard)) continue;
+            leastWard = ward;
+            least = slot;
+        }
+
+        return total >= WholeWard ? null : least;
+    }
+
     private int BaseTarget(CraftController craft)
     {
         var ring = craft.ListItemObject[ItemSlot.Ring].RequireComponent<ATK>();
@@ -148,7 +184,7 @@ public sealed class CraftPolicy
     }
 
     /// <summary>The item whose mods are the smallest share of what a roll gives now; with <paramref name="mustBeFull"/> only items at their mod cap, with <paramref name="attackOnly"/> only the weapon and the ring.</summary>
-    private static int? Stalest(CraftController craft, bool mustBeFull, bool attackOnly = false)
+    private int? Stalest(CraftController craft, bool mustBeFull, bool attackOnly = false)
     {
         int? best = null;
         var bestShare = double.MaxValue;
@@ -167,27 +203,29 @@ public sealed class CraftPolicy
     }
 
     /// <summary>Whether the item's mods average well below the ceiling a roll has now that more portals are cleared.</summary>
-    private static bool IsStale(CraftController craft, int slot) => Mods(craft, slot).ListMod.Count > 0 && Share(craft, slot) < StaleShare;
+    private bool IsStale(CraftController craft, int slot) => Mods(craft, slot).ListMod.Count > 0 && Share(craft, slot) < StaleShare;
 
-    /// <summary>The average share of the current roll ceiling that the item's mods reached; 1 when none can be judged.</summary>
-    private static double Share(CraftController craft, int slot)
+    /// <summary>
+    /// The average share of what a new roll reaches now that the item's mods reached; 1 when none can be judged. A
+    /// player who reads the screen measures them against the item tooltip's figures, the flawless one against the
+    /// roll's exclusive top, which it knows from the game's formula.
+    /// </summary>
+    private double Share(CraftController craft, int slot)
     {
         var mods = Mods(craft, slot);
         var catalogue = ItemSlot.IsAttack(slot) ? craft.ListModAttacks : craft.ListModDefenses;
-        var cleared = GameController.Instance.MaxLevelMonster;
+        var shown = readsScreen ? RollCeilingTip.Highest(craft, slot).ToDictionary(mod => mod.Id, mod => mod.Highest) : null;
         double share = 0;
         var counted = 0;
         for (var k = 0; k < mods.ListMod.Count; k++)
         {
-            var ceiling = RollCeiling(catalogue[mods.ListMod[k]].MaxChiSo, cleared);
-            if (ceiling <= 2) continue;
-            share += (double)mods.ListChiSo[k] / ceiling;
+            var id = mods.ListMod[k];
+            var ceiling = shown is null ? craft.RollCeiling(catalogue[id].MaxChiSo) - 1 : shown.GetValueOrDefault(id);
+            if (ceiling <= 1) continue;
+            share += (double)mods.ListChiSo[k] / (shown is null ? ceiling + 1 : ceiling);
             counted++;
         }
 
         return counted > 0 ? share / counted : 1;
     }
-
-    /// <summary>The exclusive top of a mod's value roll after that many cleared portals.</summary>
-    public static int RollCeiling(int maxChiSo, int cleared) => (maxChiSo / 10 + cleared + 1) * maxChiSo / 100;
 }

@@ -13,6 +13,12 @@ public sealed class ProfileResult(int seed, int portals)
 
     public int GiveUps { get; set; }
 
+    /// <summary>Game seconds of fights spent paused behind a message the player left open.</summary>
+    public double PausedSeconds { get; set; }
+
+    /// <summary>Every fight in the order played.</summary>
+    public List<FightRecord> FightLog { get; } = new();
+
     /// <summary>Orbs paid by the daily reward, missions and quests.</summary>
     public int OrbsClaimed { get; set; }
 

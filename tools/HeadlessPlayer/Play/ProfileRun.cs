@@ -26,8 +26,8 @@ public sealed class ProfileRun
     private readonly GameSession session;
     private readonly ManualClock clock;
     private readonly QuietLog log = new();
-    private readonly FightPilot pilot;
-    private readonly CraftPolicy policy = new();
+    private readonly IFightPilot pilot;
+    private readonly CraftPolicy policy;
     private readonly ProgressHabit habit;
     private readonly ProfileResult result;
 
@@ -36,7 +36,9 @@ public sealed class ProfileRun
         this.options = options;
         clock = new ManualClock(new DateTime(2026, 12, 1, 9, 0, 0, DateTimeKind.Local));
         session = GameSession.Create(new GameSessionOptions { Random = new SeededRandom(seed), Clock = clock, Log = log, Data = data });
-        pilot = new FightPilot(options.Reaction);
+        var skill = options.Skill;
+        pilot = skill.IsFlawless ? new FlawlessPilot((float)skill.ReactionMean) : new PersonPilot(skill, new PersonSenses(skill, seed), new TimingMemory());
+        policy = new CraftPolicy(readsScreen: !skill.IsFlawless);
         result = new ProfileResult(seed, options.Portals);
         habit = new ProgressHabit(Menu);
     }
@@ -79,7 +81,8 @@ public sealed class ProfileRun
 
             var level = farmLeft > 0 ? farmLevel : frontier;
             record.EnergyWaitSeconds += WaitForEnergy();
-            var outcome = Fight(level, record);
+            var firstTry = level == frontier && record.Fights == 0;
+            var outcome = Fight(level, record, firstTry);
             record.Fights++;
             result.Fights++;
             if (options.Craft)
@@ -90,7 +93,12 @@ public sealed class ProfileRun
                 record.OrbsEarned += claimed;
                 result.OrbsClaimed += claimed;
                 ProgressHabit.Trade(CraftController.Instance);
-                record.OrbsSpent += policy.Spend(CraftController.Instance, outcome == FightOutcome.GaveUp);
+                // A person reads the defeat's advice; the flawless player, the player before people, had none to read.
+                var reflected = !options.Skill.IsFlawless && result.FightLog[^1] is { Died: true, Cause: DefeatCause.Reflected };
+                record.OrbsSpent += policy.Spend(CraftController.Instance, outcome == FightOutcome.GaveUp, reflected);
+                // The forge's messages (a full stack, an item that came out unchanged) are read and closed; left
+                // open, one would pause the next fight for its five seconds.
+                ProgressHabit.CloseMessage(EffectController.Instance);
             }
 
             if (outcome == FightOutcome.Won)
@@ -133,7 +141,7 @@ public sealed class ProfileRun
     }
 
     /// <summary>One fight from the map's portal button to the result popup (or to giving up), and back to the map.</summary>
-    private FightOutcome Fight(int level, PortalRecord record)
+    private FightOutcome Fight(int level, PortalRecord record, bool firstTry)
     {
         var host = session.Host;
         var game = GameController.Instance;
@@ -143,7 +151,7 @@ public sealed class ProfileRun
         var orbsBefore = craft.CountOrb.Sum();
 
         MapController.Instance.ListMaps[level].RequireComponent<ItemMap>().OnButtonMe();
-        pilot.Begin(game, 0);
+        pilot.Begin(game, hero, 0);
         var player = hero.PlayerData!;
         var monsters = game.ListMonster;
         var count = game.CountMonster;
@@ -155,6 +163,8 @@ public sealed class ProfileRun
         while (true)
         {
             CloseHints(effect);
+            // A message left open pauses the fight while the clock counts on: time a person would not be fighting.
+            if (effect.FlagPopup == EffectController.PopupMessage) result.PausedSeconds += Step;
             pilot.Act(game, hero, t);
             host.Frame(Step);
             t += Step;
@@ -164,7 +174,7 @@ public sealed class ProfileRun
             var monstersNow = MonstersLeft(game);
             if (monstersNow < monstersLeft) dealt += monstersLeft - monstersNow;
             monstersLeft = monstersNow;
-            pilot.Look(game, t);
+            pilot.Look(game, hero, t);
             if (game.IsEndGame && !game.IsCheckEnd)
             {
                 outcome = hero.isDead ? FightOutcome.Lost : FightOutcome.Won;
@@ -180,19 +190,22 @@ public sealed class ProfileRun
         }
 
         record.Figures = PowerFigures.Of(player, monsters, count, dealt, taken, t);
+        var died = outcome == FightOutcome.Lost;
+        var blow = hero.LastBlow;
+        result.FightLog.Add(new FightRecord(level, firstTry, outcome, t, died, died && blow.FromFullLife, died ? DefeatReport.Cause(blow) : default));
         if (options.Log)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"seed {result.Seed} portal {level + 1} (frontier {game.MaxLevelMonster + (outcome == FightOutcome.Won && level == game.MaxLevelMonster - 1 ? 0 : 1)}): {outcome} in {t:0} s, {count} monster(s), hero life {player.HP}/{player.MaxHP} shield {player.MaxShield} damage {player.Damage} dlm {player.DealLifeMonster} bypass {player.DamageBypassShield} dt {player.DamageTaken} ev {player.Evasion} speed {player.MovementSpeed} dealt {dealt:0} taken {taken:0}, orbs {string.Join(",", craft.CountOrb)}"));
+                $"seed {result.Seed} portal {level + 1} (frontier {game.MaxLevelMonster + (outcome == FightOutcome.Won && level == game.MaxLevelMonster - 1 ? 0 : 1)}): {outcome} in {t:0} s, {count} monster(s), hero life {player.HP}/{player.MaxHP} shield {player.MaxShield} damage {player.Damage} dlm {player.DealLifeMonster} bypass {player.DamageBypassShield} dt {player.DamageTaken} ev {player.Evasion} speed {player.MovementSpeed} dealt {dealt:0} taken {taken:0}, orbs {string.Join(",", craft.CountOrb)} {pilot}"));
         }
 
         record.PlaySeconds += t;
         result.PlaySeconds += t;
-        if (effect.FlagPopup == EffectController.PopupMessage) effect.HidePopupOk();
+        ProgressHabit.CloseMessage(effect);
         if (effect.FlagPopup == EffectController.PopupLevelResult) effect.HideEndGame();
         effect.OnButtonBack();
         Menu(0.5f);
-        if (effect.FlagPopup == EffectController.PopupMessage) effect.HidePopupOk();
+        ProgressHabit.CloseMessage(effect);
         record.OrbsEarned += Math.Max(0, craft.CountOrb.Sum() - orbsBefore);
         return outcome;
     }
@@ -233,7 +246,7 @@ public sealed class ProfileRun
     {
         if (TutorialController.Instance is not { Owner.ActiveSelf: true } hints) return;
         hints.HideTutorial();
-        if (effect.FlagPopup == EffectController.PopupMessage) effect.HidePopupOk();
+        ProgressHabit.CloseMessage(effect);
     }
 
     private void Menu(float seconds)

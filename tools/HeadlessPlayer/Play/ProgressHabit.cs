@@ -94,7 +94,7 @@ public sealed class ProgressHabit(Action<float> wait)
         wait(0.5f);
     }
 
-    private static void CloseMessage(EffectController effect)
+    public static void CloseMessage(EffectController effect)
     {
         if (effect.FlagPopup == EffectController.PopupMessage) effect.HidePopupOk();
     }

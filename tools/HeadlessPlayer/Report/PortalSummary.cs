@@ -37,10 +37,22 @@ public sealed class PortalSummary
 
     public double MonsterPower { get; private init; }
 
+    /// <summary>Seeds that fought this portal as a new one, and the share of them that lost that first fight.</summary>
+    public int FirstTries { get; private init; }
+
+    public double FirstTryLossShare { get; private init; }
+
+    /// <summary>The median length of every fight fought at this portal, replays included.</summary>
+    public double FightSeconds { get; private init; }
+
+    public bool IsBoss => Portal % 5 == 0;
+
     public static IReadOnlyList<PortalSummary> Of(IReadOnlyList<ProfileResult> results, int portals) =>
         Enumerable.Range(0, portals).Select(index =>
         {
             var records = results.Select(r => r.Portals[index]).Where(r => r.Fights > 0).ToArray();
+            var fought = results.SelectMany(r => r.FightLog).Where(f => f.Level == index).ToArray();
+            var firsts = fought.Where(f => f.FirstTry).ToArray();
             double Median(Func<PortalRecord, double> pick) => Percentile.Median(records.Select(pick));
             return new PortalSummary
             {
@@ -60,6 +72,9 @@ public sealed class PortalSummary
                 MonsterLife = Median(r => r.Figures.MonsterLife),
                 HeroPower = Median(r => r.Figures.HeroPower),
                 MonsterPower = Median(r => r.Figures.MonsterPower),
+                FirstTries = firsts.Length,
+                FirstTryLossShare = firsts.Length == 0 ? double.NaN : (double)firsts.Count(f => f.Lost) / firsts.Length,
+                FightSeconds = Percentile.Median(fought.Select(f => (double)f.Seconds)),
             };
         }).ToArray();
 }

@@ -6,5 +6,5 @@ public sealed class HelmetController : DefenceSheet<HelmetController>
     public int RegenHP;
     public int TangRegenHP;
 
-    protected override string FirstLine() => "Life regenration: <color=white>" + Raised(RegenHP, TangRegenHP) + "</color>";
+    protected override string FirstLine() => "Life regeneration: <color=white>" + Raised(RegenHP, TangRegenHP) + "</color>";
 }

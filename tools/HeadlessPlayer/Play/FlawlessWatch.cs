@@ -3,10 +3,10 @@ using System.Numerics;
 namespace HundredPortals.HeadlessPlayer.Play;
 
 /// <summary>
-/// What the player has seen of one monster slot, from pictures that reach it a reaction time late: whether it
+/// What the flawless player has seen of one monster slot, from pictures that reach it a reaction time late: whether it
 /// rests at its stand (and since when), which lane it has warned of, and where a run is heading.
 /// </summary>
-public sealed class MonsterWatch
+public sealed class FlawlessWatch
 {
     /// <summary>How far a monster must have moved before its heading can be read.</summary>
     public const float ReadableDistance = 12f;
@@ -148,19 +148,5 @@ public sealed class MonsterWatch
     /// <summary>A follow-up warned on coming home strikes as late as a run without warning that began this much after it.</summary>
     private const float FollowUpLead = FollowUpStrike - FastestStrike;
 
-    private int Heading(Vector2 position)
-    {
-        var direction = Vector2.Normalize(position - home);
-        var best = 0;
-        var bestDot = float.NegativeInfinity;
-        for (var lane = 0; lane < lanes.Length; lane++)
-        {
-            var dot = Vector2.Dot(direction, Vector2.Normalize(lanes[lane] - home));
-            if (dot <= bestDot) continue;
-            bestDot = dot;
-            best = lane;
-        }
-
-        return best;
-    }
+    private int Heading(Vector2 position) => FightScreen.Heading(home, lanes, position);
 }
