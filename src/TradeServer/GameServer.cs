@@ -73,7 +73,7 @@ public sealed class GameServer : IAsyncDisposable
         _hashes = new HashQueue(options.HashConcurrency, options.HashesWaitingPerAddress, options.HashesWaiting, options.HashDeadline, time, _throttle);
         _registrations = new KeyedRateLimit<IPAddress>(options.RegistrationsPerAddressBurst, options.RegistrationsPerAddressPerSecond, time);
         _relayRate = new KeyedRateLimit<int>(options.RelayedQuestionsBurst, options.RelayedQuestionsPerSecond, time);
-        var accounts = new AccountService(store, new SecretHasher(options.PasswordIterations), _throttle, _hashes);
+        var accounts = new AccountService(store, new SecretHasher(options.PasswordIterations), _throttle, _hashes, options.SignInStoreDeadline);
         var awaited = new AwaitedAnswers(options.QuestionLifetime + options.PeerAnswerGrace, time);
         _delivery = new AnswerDelivery(store, _sessions, awaited, log);
         _trades = new TradeHandler(store, _book, new QuestionBook(options.QuestionLifetime, time), awaited, _delivery, _relayRate, _sessions,

@@ -74,8 +74,9 @@ public sealed record ServerOptions
     public TimeSpan SignInTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
     /// <summary>
-    /// How long the store may take over one sign-in (looking the account up, creating it, claiming its
-    /// session); past that the sign-in is refused, so the client hears before SignInTimeout closes it.
+    /// How long the store may take to look an account up or to claim its session as it signs in; past that
+    /// the sign-in is refused, so the client hears before SignInTimeout closes it. (A new account, once
+    /// asked for, is always waited for: the player must be told what was made.)
     /// </summary>
     public TimeSpan SignInStoreDeadline { get; init; } = TimeSpan.FromSeconds(5);
 

@@ -10,7 +10,8 @@ namespace HundredPortals.TradeServer.Handlers;
 /// <summary>
 /// Signing in: automatic registration, registration, login and the refused social login. Each is all or
 /// nothing: when the store fails or is too slow at any step, the client hears a refusal in time (before the
-/// sign-in deadline closes its connection) and nothing is left signed in or half made.
+/// sign-in deadline closes its connection) and nothing is left signed in or half made. A lookup or a session
+/// claim may take the store at most storeDeadline.
 /// </summary>
 public sealed class AccountHandler(
     AccountService accounts,
@@ -38,18 +39,15 @@ public sealed class AccountHandler(
 
         connection.HasRegistered = true;
         GeneratedAccount? account;
-        using (var deadline = Deadline(ct))
+        try
         {
-            try
-            {
-                account = await accounts.CreateGeneratedAsync(deadline.Token);
-            }
-            catch (Exception e) when (IsStoreFault(e, ct))
-            {
-                RefuseForStore(connection, packet.Id, e);
-                connection.Send(Replies.AutoRegister(1, "", ""));
-                return;
-            }
+            account = await accounts.CreateGeneratedAsync(ct);
+        }
+        catch (Exception e) when (IsStoreFault(e, ct))
+        {
+            RefuseForStore(connection, packet.Id, e);
+            connection.Send(Replies.AutoRegister(1, "", ""));
+            return;
         }
 
         if (account is null)
@@ -83,10 +81,9 @@ public sealed class AccountHandler(
         else
         {
             connection.HasRegistered = true;
-            using var deadline = Deadline(ct);
             try
             {
-                outcome = await accounts.RegisterAsync(name, password, source, deadline.Token);
+                outcome = await accounts.RegisterAsync(name, password, source, ct);
                 if (outcome == RegisterOutcome.Refused)
                     refusal = "sign_in_busy";
             }
@@ -115,15 +112,19 @@ public sealed class AccountHandler(
 
         var name = packet.ReadString(CCommon.MAX_USERNAME_LENGTH);
         var password = packet.ReadString(CCommon.MAX_PASSWORD_LENGTH);
-        using var deadline = Deadline(ct);
         LoginResult result;
         try
         {
-            result = await accounts.LoginAsync(name, password, SourceAddress.Of(connection.Remote), deadline.Token);
+            result = await accounts.LoginAsync(name, password, SourceAddress.Of(connection.Remote), ct);
             // One session per account across servers, and claimed before anything is signed in here: a session
-            // on another server is closed, and a claim that fails leaves this connection as it was.
+            // on another server is closed, and a claim that fails or hangs (its transaction is then rolled back)
+            // leaves this connection as it was.
             if (result.Outcome == LoginOutcome.SignedIn)
+            {
+                using var deadline = CancellationTokenSource.CreateLinkedTokenSource(ct);
+                deadline.CancelAfter(storeDeadline);
                 await peers.ClaimSessionAsync(result.Account!.Id, deadline.Token);
+            }
         }
         catch (Exception e) when (IsStoreFault(e, ct))
         {
@@ -168,14 +169,6 @@ public sealed class AccountHandler(
     {
         log.Refused(connection, packet.Id, "social_login_unsupported");
         connection.Send(Replies.LoginFailed(Replies.LoginRefused));
-    }
-
-    /// <summary>The store's share of one sign-in, which must end before the connection's sign-in deadline does.</summary>
-    private CancellationTokenSource Deadline(CancellationToken stopping)
-    {
-        var deadline = CancellationTokenSource.CreateLinkedTokenSource(stopping);
-        deadline.CancelAfter(storeDeadline);
-        return deadline;
     }
 
     /// <summary>Anything the store throws, or its deadline passing, but not the server stopping.</summary>

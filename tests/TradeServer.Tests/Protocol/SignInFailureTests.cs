@@ -1,3 +1,4 @@
+using System.Net;
 using HundredPortals.Protocol;
 using HundredPortals.TradeServer.Tests.Support;
 using Npgsql;
@@ -90,6 +91,43 @@ public sealed class SignInFailureTests
         Assert.Empty(await older.SyncAsync());
         await AssertNothingSignedInAsync(newer, name, token, () => { });
         Assert.True(await older.IsClosedByServerAsync(WireClient.ReplyTimeout));
+    }
+
+    [Fact]
+    public async Task A_registration_kept_waiting_for_its_hash_past_the_stores_deadline_makes_the_account_it_reports()
+    {
+        const int guesses = 20;
+        await using var server = await ServerRunner.StartAsync(o => o with
+        {
+            PasswordIterations = 300_000,
+            HashConcurrency = 1,
+            SignInStoreDeadline = TimeSpan.FromMilliseconds(300),
+            LockoutFailures = 1_000,
+        });
+        for (var i = 0; i < guesses / 2; i++)
+            Assert.Equal(0, await RegisterFromAsync(server, Address(i), "Guessed" + i, "the password"));
+        // Two guesses for each account from an address of its own queue up seconds of hashing ahead of the registration.
+        var guessing = Enumerable.Range(0, guesses).Select(async i =>
+        {
+            await using var guesser = await server.ConnectAsync(Address(i / 2));
+            return await guesser.LoginAsync("Guessed" + (i / 2), "a wrong guess");
+        }).ToList();
+        await using var newcomer = await server.ConnectAsync();
+        await newcomer.SendAsync(Requests.Register("Newcomer", "my password"));
+
+        Assert.Equal(0, (await newcomer.ReceiveAsync(CCommon.MT_REQUEST_REGISTER)).ReadInt());
+        Assert.All(await Task.WhenAll(guessing), result => Assert.Equal(1, result));
+        await using var again = await server.ConnectAsync();
+        Assert.Equal(0, await again.LoginAsync("Newcomer", "my password"));
+    }
+
+    private static IPAddress Address(int index) => new(new byte[] { 127, 0, 2, (byte)(1 + index) });
+
+    private static async Task<int> RegisterFromAsync(ServerRunner server, IPAddress from, string name, string password)
+    {
+        await using var client = await server.ConnectAsync(from);
+        await client.SendAsync(Requests.Register(name, password));
+        return (await client.ReceiveAsync(CCommon.MT_REQUEST_REGISTER)).ReadInt();
     }
 
     /// <summary>
