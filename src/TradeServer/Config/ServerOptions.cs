@@ -15,18 +15,19 @@ public sealed record ServerOptions
     public PostgresTarget? Postgres { get; init; }
 
     /// <summary>
-    /// Connections one server holds to PostgreSQL at most, the listening and the writing one included;
-    /// requests beyond them wait their turn. The database must allow every server's together.
+    /// Pooled connections one server holds to PostgreSQL at most, the writers' included; requests beyond
+    /// them wait their turn. Beside them the listener and the relay between servers hold one each. The
+    /// database must allow every server's together.
     /// </summary>
     public int PostgresConnections { get; init; } = 20;
 
-    /// <summary>The listener, a writer and at least two for reads.</summary>
+    /// <summary>A writer, a session claim and two reads.</summary>
     public const int FewestPostgresConnections = 4;
 
     /// <summary>
     /// Grouped commits in flight at once on PostgreSQL, each on a connection of its own: the database
     /// commits them side by side, so a write waits for less than a whole batch ahead of it. Half of the
-    /// connections beyond the listener's and one for reads, four at most.
+    /// pooled connections beyond two, four at most.
     /// </summary>
     public int PostgresWriteBatchesInFlight => Math.Clamp((PostgresConnections - 2) / 2, 1, 4);
 
