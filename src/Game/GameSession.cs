@@ -44,6 +44,7 @@ public sealed class GameSession
             context.Set(options.Links);
             context.Set(options.Display);
             context.Set(options.Ads);
+            context.Set(new BuildVersion(options.Version ?? "dev"));
             var scene = GameSceneBuilder.Build(host);
             host.Load();
             return new GameSession(host, context, scene);

@@ -39,6 +39,9 @@ public sealed class GameSessionOptions
     /// <summary>The advertising service; the in-game video stand-in when null.</summary>
     public IAdvertisingService? Ads { get; init; }
 
+    /// <summary>The build's version, shown on the title screen; "dev" when null.</summary>
+    public string? Version { get; init; }
+
     /// <summary>Server address and the other deployment values; the built-in defaults when null.</summary>
     public DeploymentSettings? Settings { get; init; }
 }

@@ -81,7 +81,9 @@ public class InputRoutingTests
         var fixture = new HostFixture();
         var journal = new List<string>();
         var below = AddButton(fixture.Host.Root, "Below", 0, 100, journal);
-        below.AddShortcut(Key.Space);
+        var strike = new InputAction("Strike", "Strike");
+        fixture.Host.Input.Map.Define(strike, Key.Space);
+        below.AddShortcut(strike);
         var shade = fixture.Host.Root.AddChild("Shade");
         shade.Size = new Vector2(1334, 750);
         shade.AddComponent<Image>().RaycastTarget = true;

@@ -20,7 +20,8 @@ public static class AppIcon
     {
         var factor = Math.Clamp(MaxPaintedSide / size, 1, MostSamples);
         var side = size * factor;
-        var target = RenderTargets.BeginPremultiplied(side, side);
+        var target = RenderTargets.ColourOnly(side, side);
+        RenderTargets.BeginPremultiplied(target);
         Rlgl.DisableBackfaceCulling();
         AppIconArt.Paint(side, size);
         RenderTargets.EndPremultiplied();

@@ -18,22 +18,31 @@ namespace HundredPortals.Desktop.Art;
 /// units); <c>canvas.Number</c> is the id's trailing number.</item>
 /// <item><c>art.Live("monster/", sprite =&gt; { ... })</c>: drawn every frame in window pixels inside
 /// <c>sprite.Bounds</c>, from game state (<c>sprite.Animator</c> booleans and triggers, <c>sprite.Time</c>);
-/// <c>sprite.DrawPainted</c> reuses painted parts.</item>
+/// <c>sprite.DrawPainted</c> reuses painted parts. It may paint past its bounds by <c>reach</c> times their width
+/// and height on every side (once their own size unless it says less), and never further: only there is the frame
+/// drawn anew while it moves.</item>
 /// </list>
 /// </summary>
 public sealed class ArtRegistry
 {
     private readonly Dictionary<string, PainterEntry> painters = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, LiveDrawer> liveDrawers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LiveEntry> liveDrawers = new(StringComparer.Ordinal);
 
-    public void Paint(string idOrPrefix, SpritePainter painter, Vector2? fixedSize = null) =>
-        painters[idOrPrefix] = new PainterEntry(painter, fixedSize);
+    /// <summary>
+    /// Registers a painter; <paramref name="opaque"/> says that it covers every pixel it paints, so that whatever a
+    /// picture of it hides whole is not drawn at all (only true where the painter fills its whole canvas first);
+    /// <paramref name="flat"/> that it paints every pixel plain white, so that its picture is its tint alone.
+    /// </summary>
+    public void Paint(string idOrPrefix, SpritePainter painter, Vector2? fixedSize = null, bool opaque = false, bool flat = false) =>
+        painters[idOrPrefix] = new PainterEntry(painter, fixedSize, opaque, flat);
 
-    public void Live(string idOrPrefix, LiveDrawer drawer) => liveDrawers[idOrPrefix] = drawer;
+    public void Live(string idOrPrefix, LiveDrawer drawer, float reach = 1f) => liveDrawers[idOrPrefix] = new LiveEntry(drawer, reach);
 
     public PainterEntry? FindPainter(string id) => Find(painters, id, out var entry) ? entry : null;
 
-    public LiveDrawer? FindLive(string id) => Find(liveDrawers, id, out var drawer) ? drawer : null;
+    public LiveDrawer? FindLive(string id) => FindLiveEntry(id)?.Drawer;
+
+    public LiveEntry? FindLiveEntry(string id) => Find(liveDrawers, id, out var entry) ? entry : null;
 
     public bool IsKnown(string id) => FindLive(id) is not null || FindPainter(id) is not null;
 
@@ -55,6 +64,12 @@ public sealed class ArtRegistry
         return false;
     }
 
-    /// <summary>A painter and, when it paints once for all sizes, the size it paints at.</summary>
-    public sealed record PainterEntry(SpritePainter Painter, Vector2? FixedSize);
+    /// <summary>
+    /// A painter, when it paints once for all sizes the size it paints at, whether it leaves no pixel clear, and whether
+    /// it paints all white.
+    /// </summary>
+    public sealed record PainterEntry(SpritePainter Painter, Vector2? FixedSize, bool Opaque = false, bool Flat = false);
+
+    /// <summary>A live drawer and how far past its bounds it paints, as a share of their size on each side.</summary>
+    public sealed record LiveEntry(LiveDrawer Drawer, float Reach);
 }

@@ -10,12 +10,13 @@ public static class BackgroundArt
 {
     public static void Register(ArtRegistry art)
     {
-        art.Paint(Sprites.BackgroundTitle, PaintTitle);
-        art.Paint(Sprites.BackgroundMain, PaintMain);
-        art.Paint(Sprites.BackgroundCraft, PaintCraft);
-        art.Paint(Sprites.BackgroundMap, PaintMap);
+        // Each fills its canvas with sky or wall before anything else; the shop's planks leave gaps.
+        art.Paint(Sprites.BackgroundTitle, PaintTitle, opaque: true);
+        art.Paint(Sprites.BackgroundMain, PaintMain, opaque: true);
+        art.Paint(Sprites.BackgroundCraft, PaintCraft, opaque: true);
+        art.Paint(Sprites.BackgroundMap, PaintMap, opaque: true);
         art.Paint(Sprites.BackgroundShop, PaintShop);
-        art.Paint(Sprites.BackgroundTrade, PaintTrade);
+        art.Paint(Sprites.BackgroundTrade, PaintTrade, opaque: true);
     }
 
     /// <summary>A ridge line across the whole width: a sum of waves, seeded so each layer has its own shape.</summary>

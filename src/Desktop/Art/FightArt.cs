@@ -19,11 +19,14 @@ public static class FightArt
 
     public static void Register(ArtRegistry art)
     {
-        art.Live(Sprites.Hero, DrawHero);
-        art.Live("monster/", DrawMonster);
-        art.Paint("bg/fight/", PaintBackground);
+        // A fighter's strike, lean and shadow stay within a quarter of its size past its bounds.
+        art.Live(Sprites.Hero, DrawHero, 0.5f);
+        art.Live("monster/", DrawMonster, 0.5f);
+        // Sky and ground fill the canvas first.
+        art.Paint("bg/fight/", PaintBackground, opaque: true);
         art.Paint(Sprites.FightLane, PaintLane);
-        art.Live(Sprites.LaneWarning, DrawWarning);
+        // The band keeps to its lane; only its outline's stroke passes the edge.
+        art.Live(Sprites.LaneWarning, DrawWarning, 0.1f);
         art.Paint(Sprites.BossMarker, PaintBossMarker);
         art.Paint(Sprites.HitFlash, PaintFlash, IconSize);
         art.Paint("fight/combo/", PaintComboIcon, IconSize);
@@ -117,7 +120,7 @@ public static class FightArt
         }
     }
 
-    private static Pose PoseOf(Animator? animator, double time, bool running, float seed)
+    private static Pose PoseOf(Animator? animator, double time, bool running, float seed, bool still)
     {
         if (animator is null) return new Pose(0, 0, 1, 1, 0, false, 0);
         if (animator.GetBool("IsDie")) return new Pose(0, -0.3f, 1.15f, 0.45f, 0, true, 0);
@@ -134,7 +137,8 @@ public static class FightArt
             return new Pose(0, 0.06f * bob, 1.02f, 0.97f + 0.05f * bob, 0.16f, false, 0);
         }
 
-        var breath = MathF.Sin((float)time * 2.4f + seed);
+        // Breathing tells nothing; the run's bob above tells the fighter is moving, and stays.
+        var breath = still ? 0f : MathF.Sin((float)time * 2.4f + seed);
         return new Pose(0, 0.015f * breath, 1 - 0.015f * breath, 1 + 0.03f * breath, 0, false, 0);
     }
 
@@ -159,7 +163,7 @@ public static class FightArt
     private static void DrawHero(LiveSprite sprite)
     {
         var running = sprite.Owner.GetComponent<PlayerController>() is { } hero && (hero.isAttack || hero.isMove);
-        var pose = PoseOf(sprite.Animator, sprite.Time, running, 0);
+        var pose = PoseOf(sprite.Animator, sprite.Time, running, 0, sprite.Still);
         var b = new Body(sprite.Bounds, pose, false);
         Shadow(sprite.Bounds, pose);
         var tint = sprite.Tint;
@@ -188,7 +192,7 @@ public static class FightArt
     {
         var kind = Math.Clamp(sprite.Number, 0, Monster.KindCount - 1);
         var running = sprite.Animator?.GetBool("IsMove") ?? false;
-        var pose = PoseOf(sprite.Animator, sprite.Time, running, kind * 0.7f);
+        var pose = PoseOf(sprite.Animator, sprite.Time, running, kind * 0.7f, sprite.Still);
         var b = new Body(sprite.Bounds, pose, true);
         Shadow(sprite.Bounds, pose);
         var tint = sprite.Tint;
@@ -467,13 +471,14 @@ public static class FightArt
     private static void DrawWarning(LiveSprite sprite)
     {
         var r = sprite.Bounds;
-        var pulse = 0.5f + 0.5f * MathF.Abs(MathF.Sin((float)sprite.Time * 9));
+        // Held at full strength for a player who asked for less motion: the strip alone says where the strike comes.
+        var pulse = sprite.Still ? 1f : 0.5f + 0.5f * MathF.Abs(MathF.Sin((float)sprite.Time * 9));
         var radius = r.Height / 2;
         RoundedRect(r, radius, Alpha(Hex("#ff4030"), 0.6f + 0.3f * pulse), Alpha(Hex("#b8120a"), 0.7f + 0.25f * pulse));
         RoundedOutline(r, radius, sprite.U(3), Alpha(Hex("#fff4dc"), 0.55f + 0.4f * pulse));
         var cy = r.Y + r.Height / 2;
         var step = r.Height * 1.5f;
-        var shift = (float)(sprite.Time * 160 % step);
+        var shift = sprite.Still ? 0f : (float)(sprite.Time * 160 % step);
         var arm = r.Height * 0.24f;
         for (var x = r.X + r.Height * 1.3f + step - shift; x < r.X + r.Width - r.Height * 1.3f; x += step)
         {

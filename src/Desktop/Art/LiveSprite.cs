@@ -62,6 +62,9 @@ public readonly struct LiveSprite
 
     public double UnscaledTime => Owner.Host?.Time.UnscaledTime ?? 0;
 
+    /// <summary>True when the player asked for reduced motion: pulses and idle sways hold still.</summary>
+    public bool Still => Owner.Host?.ReducedMotion ?? false;
+
     public int Number => ArtRegistry.NumberOf(Id);
 
     public float U(float units) => units * Scale;

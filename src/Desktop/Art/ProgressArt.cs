@@ -123,7 +123,8 @@ public static class ProgressArt
         var bounds = sprite.Bounds;
         var tip = new Vector2(bounds.X + bounds.Width / 2, bounds.Y + bounds.Height / 2);
         var tapping = sprite.Animator?.GetBool("IsTut1") ?? true;
-        var t = (float)(sprite.UnscaledTime % 1.0);
+        // Still, the hand rests pressed in and the ring stands at its middle: where to press shows without moving.
+        var t = sprite.Still ? 0.5f : (float)(sprite.UnscaledTime % 1.0);
         var size = bounds.Width;
         var push = tapping ? MathF.Abs(MathF.Sin(t * MathF.PI)) * size * 0.18f : 0;
         var ringTime = tapping ? (t + 0.5f) % 1f : t;

@@ -28,6 +28,9 @@ public static class SettingsIconArt
         art.Paint("icon/guide", Guide, IconSize);
         art.Paint("icon/rate", Rate, IconSize);
         art.Paint("icon/video", Video, IconSize);
+        art.Paint("icon/text", TextSize, IconSize);
+        art.Paint("icon/motion", Motion, IconSize);
+        art.Paint("icon/controls", Controls, IconSize);
     }
 
     private static Vector2 P(SpriteCanvas c, float x, float y) => new(x * c.Width, y * c.Height);
@@ -165,5 +168,43 @@ public static class SettingsIconArt
         RoundedRect(Inset(screen, -c.Width * 0.04f), c.Width * 0.12f, Ink);
         RoundedRect(screen, c.Width * 0.09f, Hex("#e4564a"), Hex("#a52a25"));
         Shape(c, At(c, (0.42f, 0.34f), (0.42f, 0.66f), (0.68f, 0.5f)), Color.White, Hex("#ffe0d8"));
+    }
+
+    /// <summary>A small and a large letter.</summary>
+    private static void TextSize(SpriteCanvas c)
+    {
+        foreach (var (x, y, size) in new[] { (0.34f, 0.58f, 0.5f), (0.7f, 0.52f, 0.78f) })
+        {
+            for (var k = 0; k < 8; k++)
+            {
+                var angle = MathF.Tau * k / 8;
+                Text(c.Fonts.Bold, "A", P(c, x, y) + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * c.Width * 0.035f, c.Height * size, Ink);
+            }
+
+            Text(c.Fonts.Bold, "A", P(c, x, y), c.Height * size, Cream);
+        }
+    }
+
+    /// <summary>A ball at rest on a line, the trail behind it struck through: motion held still.</summary>
+    private static void Motion(SpriteCanvas c)
+    {
+        for (var i = 0; i < 3; i++) InkStroke(c, P(c, 0.12f, 0.34f + i * 0.14f), P(c, 0.42f, 0.34f + i * 0.14f), c.Width * 0.04f, CreamLow);
+        Circle(P(c, 0.66f, 0.48f), c.Width * 0.22f, Ink);
+        Circle(P(c, 0.66f, 0.48f), c.Width * 0.17f, Hex("#6cc04a"), Hex("#3c8a2a"));
+        InkStroke(c, P(c, 0.1f, 0.84f), P(c, 0.9f, 0.84f), c.Width * 0.05f, Cream);
+    }
+
+    /// <summary>A gamepad: the cross on the left, the four buttons on the right.</summary>
+    private static void Controls(SpriteCanvas c)
+    {
+        var body = new Rectangle(c.Width * 0.08f, c.Height * 0.28f, c.Width * 0.84f, c.Height * 0.46f);
+        RoundedRect(Inset(body, -c.Width * 0.04f), c.Width * 0.2f, Ink);
+        RoundedRect(body, c.Width * 0.17f, Hex("#8c93a8"), Hex("#4c5368"));
+        var cross = P(c, 0.3f, 0.5f);
+        var arm = c.Width * 0.1f;
+        Raylib.DrawRectangleRec(new Rectangle(cross.X - arm, cross.Y - arm * 0.35f, arm * 2, arm * 0.7f), Cream);
+        Raylib.DrawRectangleRec(new Rectangle(cross.X - arm * 0.35f, cross.Y - arm, arm * 0.7f, arm * 2), Cream);
+        (float X, float Y, string Colour)[] buttons = [(0.7f, 0.4f, "#f2c53d"), (0.78f, 0.5f, "#e4564a"), (0.62f, 0.5f, "#4aa3df"), (0.7f, 0.6f, "#6cc04a")];
+        foreach (var (x, y, colour) in buttons) Circle(P(c, x, y), c.Width * 0.05f, Hex(colour));
     }
 }

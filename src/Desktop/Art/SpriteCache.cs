@@ -6,12 +6,17 @@ using Raylib_cs;
 namespace HundredPortals.Desktop.Art;
 
 /// <summary>
-/// Painted sprites, each painted once into a render texture on first use and kept for the life of the window.
-/// Small sprites are painted at twice their canvas size so bilinear filtering smooths their edges; large ones at
-/// a resolution capped near a million pixels to keep memory down.
+/// Painted sprites, each painted into a render texture on first use and kept while the textures stay within a byte
+/// budget; past it, at the start of a frame, the sprites drawn longest ago go first, the window-size pictures (another
+/// screen's backdrop) before the rest, and are painted again if they show again. Small sprites are painted at twice
+/// their canvas size so bilinear filtering smooths their edges; large ones at a resolution capped near a million
+/// pixels to keep memory down.
 /// </summary>
 public sealed class SpriteCache : IDisposable
 {
+    /// <summary>Every screen's own sprites fit together with room to spare; all the screens' at once do not.</summary>
+    public const long Budget = 40L << 20;
+
     private const float MaxPixels = 1_000_000f;
     private const int MaxSide = 2048;
 
@@ -19,9 +24,9 @@ public sealed class SpriteCache : IDisposable
     private readonly ClipStack clips;
     private readonly IDebugLog log;
     private readonly FontSet fonts;
-    private readonly Dictionary<(string Id, int W, int H), RenderTexture2D> textures = new();
+    private readonly Dictionary<(string Id, int W, int H), Entry> textures = new();
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
-    private readonly Dictionary<uint, bool> opaque = new();
+    private long frame;
 
     public SpriteCache(ArtRegistry registry, ClipStack clips, FontSet fonts, IDebugLog log)
     {
@@ -33,31 +38,46 @@ public sealed class SpriteCache : IDisposable
 
     public int Count => textures.Count;
 
+    /// <summary>What the painted textures hold, in bytes.</summary>
+    public long Bytes { get; private set; }
+
     public bool Has(string id, Vector2 canvasSize) => textures.ContainsKey(KeyOf(id, canvasSize, out _));
 
     /// <summary>The texture of a sprite drawn at a size in canvas units, painted now if it is new.</summary>
     public Texture2D Get(string id, Vector2 canvasSize)
     {
-        var key = KeyOf(id, canvasSize, out var entry);
-        if (textures.TryGetValue(key, out var texture)) return texture.Texture;
-        texture = PaintNew(id, key.Item2, key.Item3, entry?.Painter ?? NeutralArt.Paint);
-        textures[key] = texture;
-        return texture.Texture;
+        var key = KeyOf(id, canvasSize, out var painter);
+        if (!textures.TryGetValue(key, out var entry))
+        {
+            entry = new Entry(PaintNew(id, key.Item2, key.Item3, painter?.Painter ?? NeutralArt.Paint));
+            textures[key] = entry;
+            Bytes += entry.Bytes;
+        }
+
+        entry.LastDrawn = frame;
+        return entry.Target.Texture;
     }
 
-    /// <summary>Whether every pixel of a painted sprite is opaque; read back once, for the few sprites that ask.</summary>
-    public unsafe bool IsOpaque(string id, Vector2 canvasSize)
+    /// <summary>
+    /// Starts a frame: sprites past the budget that neither this frame nor the last drew are let go. Call before
+    /// anything of the frame is drawn, so that no texture goes while a draw still waits for it.
+    /// </summary>
+    public void BeginFrame()
     {
-        var texture = Get(id, canvasSize);
-        if (opaque.TryGetValue(texture.Id, out var known)) return known;
-        var image = Raylib.LoadImageFromTexture(texture);
-        var pixels = (byte*)image.Data;
-        var all = pixels is not null && image.Format == PixelFormat.UncompressedR8G8B8A8;
-        for (var i = 3; all && i < image.Width * image.Height * 4; i += 4) all = pixels[i] == 255;
-        Raylib.UnloadImage(image);
-        opaque[texture.Id] = all;
-        return all;
+        frame++;
+        while (Bytes > Budget && SpriteEviction.Choose(textures.Select(t => (t.Key, t.Value.Pixels, t.Value.LastDrawn)), frame) is { } key)
+        {
+            Bytes -= textures[key].Bytes;
+            Raylib.UnloadRenderTexture(textures[key].Target);
+            textures.Remove(key);
+        }
     }
+
+    /// <summary>Whether a sprite's painter covers every pixel it paints.</summary>
+    public bool IsOpaque(string id) => registry.FindPainter(id)?.Opaque ?? false;
+
+    /// <summary>Whether a sprite's painter paints every pixel plain white.</summary>
+    public bool IsFlat(string id) => registry.FindPainter(id)?.Flat ?? false;
 
     /// <summary>Draws a painted sprite into a window rectangle, rotated about its centre.</summary>
     public void Draw(string id, Vector2 canvasSize, Rectangle destination, Color tint, float rotationDegrees = 0, bool flipX = false)
@@ -70,9 +90,9 @@ public sealed class SpriteCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in textures.Values) Raylib.UnloadRenderTexture(texture);
+        foreach (var entry in textures.Values) Raylib.UnloadRenderTexture(entry.Target);
         textures.Clear();
-        opaque.Clear();
+        Bytes = 0;
     }
 
     private (string Id, int W, int H) KeyOf(string id, Vector2 canvasSize, out ArtRegistry.PainterEntry? entry)
@@ -90,6 +110,8 @@ public sealed class SpriteCache : IDisposable
         var pixelWidth = Math.Max(1, (int)MathF.Round(width * scale));
         var pixelHeight = Math.Max(1, (int)MathF.Round(height * scale));
         var target = RenderTargets.ColourOnly(pixelWidth, pixelHeight);
+        // A sprite first painted by a live drawer under a veil is painted as itself.
+        Raylib.EndShaderMode();
         clips.Suspend();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Color.Blank);
@@ -118,5 +140,16 @@ public sealed class SpriteCache : IDisposable
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         return target;
+    }
+
+    private sealed class Entry(RenderTexture2D target)
+    {
+        public RenderTexture2D Target { get; } = target;
+
+        public long Pixels => (long)Target.Texture.Width * Target.Texture.Height;
+
+        public long Bytes => Pixels * 4;
+
+        public long LastDrawn { get; set; }
     }
 }

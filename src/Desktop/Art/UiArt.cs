@@ -21,7 +21,7 @@ public static class UiArt
         art.Paint(Sprites.ButtonGreen, c => PaintButton(c, Hex("#9ee07a"), Hex("#4e9e35"), Hex("#21501a")));
         art.Paint(Sprites.ButtonGrey, c => PaintButton(c, Hex("#c9c2b8"), Hex("#857c72"), Hex("#3e3832")));
         art.Paint(Sprites.ButtonRound, PaintRoundButton, new Vector2(96, 96));
-        art.Paint(Sprites.Shade, PaintShade, new Vector2(32, 32));
+        art.Paint(Sprites.Shade, PaintShade, new Vector2(32, 32), flat: true);
         art.Paint(Sprites.BarBack, PaintBarBack);
         art.Paint(Sprites.BarEnergy, c => PaintBar(c, Hex("#ffe27a"), Hex("#f0a224")));
         art.Paint(Sprites.BarLife, c => PaintBar(c, Hex("#ff8a70"), Hex("#c8322c")));

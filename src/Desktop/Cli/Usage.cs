@@ -23,6 +23,12 @@ public static class Usage
                                  key NAME           press and release a key in the same frame
                                  keydown NAME | keyup NAME
                                                     a key down, or up, alone (hold with a wait between)
+                                 pad BUTTON         press and release a pad button (A B X Y LB RB LT RT
+                                                    View Menu Up Down Left Right, or South East ...)
+                                 paddown BUTTON | padup BUTTON
+                                                    a pad button down, or up, alone
+                                 padaxis AXIS V     move a stick (LeftX LeftY RightX RightY) to V, -1 to 1;
+                                                    up is negative
                                  type TEXT          enter the rest of the line as typed characters
                                  screenshot FILE.png
                                                     save the next frame drawn

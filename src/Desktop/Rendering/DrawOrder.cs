@@ -6,6 +6,8 @@ namespace HundredPortals.Desktop.Rendering;
 /// The order a frame's draws are offered to the static layer in: the still ones first, then those that changed since
 /// the last frame together with every later draw that reaches where an earlier changed one does, each group in drawing
 /// order. A still draw left in front touches no changed draw beneath it, so drawing it first changes no pixel.
+/// The first still veil (one plain colour over the whole canvas) over changed draws stays with the still ones too: the
+/// draws it lies over are then drawn after it, mixed towards its colour by its opacity, which gives the same pixels.
 /// </summary>
 public sealed class DrawOrder
 {
@@ -15,13 +17,24 @@ public sealed class DrawOrder
     /// <summary>Indices into the last arranged list, in layer order.</summary>
     public List<int> Order { get; } = new();
 
+    /// <summary>The index of the veil kept with the still draws, or -1: the draws before it that move are drawn veiled.</summary>
+    public int VeilAt { get; private set; } = -1;
+
     public void Arrange(IReadOnlyList<DrawKey> keys, IReadOnlyList<bool> changed)
     {
         Order.Clear();
         floating.Clear();
         reached.Clear();
+        VeilAt = -1;
         for (var i = 0; i < keys.Count; i++)
         {
+            if (!changed[i] && keys[i].Veil is not null && VeilAt < 0 && floating.Count > 0)
+            {
+                VeilAt = i;
+                Order.Add(i);
+                continue;
+            }
+
             if (changed[i] || Touches(keys[i].Extent))
             {
                 floating.Add(i);

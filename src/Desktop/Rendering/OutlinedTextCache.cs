@@ -18,15 +18,17 @@ public sealed class OutlinedTextCache : IDisposable
     private const int FramesKept = 90;
 
     private readonly TextRenderer text;
+    private readonly RenderTargetPool pool;
     private readonly Dictionary<TextLabel, Entry> entries = new();
     private readonly Dictionary<TextLabel, Request> pending = new();
     private readonly HeldStill<TextLabel, Key> asked = new();
     private readonly List<TextLabel> stale = new();
     private long frame;
 
-    public OutlinedTextCache(TextRenderer text)
+    public OutlinedTextCache(TextRenderer text, RenderTargetPool pool)
     {
         this.text = text;
+        this.pool = pool;
     }
 
     public int Count => entries.Count;
@@ -41,9 +43,8 @@ public sealed class OutlinedTextCache : IDisposable
         {
             entry.LastUsed = frame;
             var k = unit / entry.Unit;
-            var texture = entry.Target.Texture;
-            var dest = new Rectangle(rect.X + entry.Offset.X * k, rect.Y + entry.Offset.Y * k, texture.Width * k, texture.Height * k);
-            RenderTargets.DrawPremultiplied(entry.Target, dest, alpha);
+            var dest = new Rectangle(rect.X + entry.Offset.X * k, rect.Y + entry.Offset.Y * k, entry.Width * k, entry.Height * k);
+            RenderTargets.DrawPremultiplied(entry.Target, entry.Width, entry.Height, dest, alpha);
             return true;
         }
 
@@ -67,7 +68,7 @@ public sealed class OutlinedTextCache : IDisposable
 
         foreach (var label in stale)
         {
-            Raylib.UnloadRenderTexture(entries[label].Target);
+            pool.Return(entries[label].Target);
             entries.Remove(label);
         }
 
@@ -76,11 +77,11 @@ public sealed class OutlinedTextCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in entries.Values) Raylib.UnloadRenderTexture(entry.Target);
+        foreach (var entry in entries.Values) pool.Return(entry.Target);
         entries.Clear();
     }
 
-    private static Key KeyOf(TextLabel label) => new(label.Text, label.FontSize, label.Bold, label.Color, label.Alignment, label.WrapWidth);
+    private static Key KeyOf(TextLabel label) => new(label.Text, label.DrawnFontSize, label.Bold, label.Color, label.Alignment, label.WrapWidth);
 
     private void Paint(TextLabel label, Request request)
     {
@@ -92,11 +93,12 @@ public sealed class OutlinedTextCache : IDisposable
         var height = (int)MathF.Ceiling(bounds.Height);
         if (width <= 0 || height <= 0) return;
 
-        if (entries.Remove(label, out var old)) Raylib.UnloadRenderTexture(old.Target);
-        var target = RenderTargets.BeginPremultiplied(width, height);
+        if (entries.Remove(label, out var old)) pool.Return(old.Target);
+        var target = pool.Rent(width, height);
+        RenderTargets.BeginPremultiplied(target);
         text.DrawLabel(label, new Rectangle(-bounds.X, -bounds.Y, frameRect.Width, frameRect.Height), unit, 1f);
         RenderTargets.EndPremultiplied();
-        entries[label] = new Entry(KeyOf(label), unit, request.Size, new Vector2(bounds.X, bounds.Y), target) { LastUsed = frame };
+        entries[label] = new Entry(KeyOf(label), unit, request.Size, new Vector2(bounds.X, bounds.Y), target, width, height) { LastUsed = frame };
     }
 
     private sealed record Request(Vector2 Size, float Unit);
@@ -108,7 +110,9 @@ public sealed class OutlinedTextCache : IDisposable
         float Unit,
         Vector2 Size,
         Vector2 Offset,
-        RenderTexture2D Target)
+        RenderTexture2D Target,
+        int Width,
+        int Height)
     {
         public long LastUsed { get; set; }
     }

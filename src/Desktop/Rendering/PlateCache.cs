@@ -20,16 +20,18 @@ public sealed class PlateCache : IDisposable
 
     private readonly SpriteCache sprites;
     private readonly TextRenderer text;
+    private readonly RenderTargetPool pool;
     private readonly Dictionary<SceneObject, Entry> entries = new();
     private readonly HeldStill<SceneObject, Key> asked = new();
     private readonly Dictionary<SceneObject, Key> pending = new();
     private readonly List<SceneObject> stale = new();
     private long frame;
 
-    public PlateCache(SpriteCache sprites, TextRenderer text)
+    public PlateCache(SpriteCache sprites, TextRenderer text, RenderTargetPool pool)
     {
         this.sprites = sprites;
         this.text = text;
+        this.pool = pool;
     }
 
     /// <summary>The label a plate can carry in its picture: its only child, holding nothing but an outlined label.</summary>
@@ -56,7 +58,7 @@ public sealed class PlateCache : IDisposable
         if (entries.TryGetValue(plate, out var entry) && entry.Key == key)
         {
             entry.LastUsed = frame;
-            RenderTargets.DrawPremultiplied(entry.Target, rect, alpha);
+            RenderTargets.DrawPremultiplied(entry.Target, entry.Width, entry.Height, rect, alpha);
             return true;
         }
 
@@ -84,19 +86,19 @@ public sealed class PlateCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in entries.Values) Raylib.UnloadRenderTexture(entry.Target);
+        foreach (var entry in entries.Values) pool.Return(entry.Target);
         entries.Clear();
     }
 
     private static Key KeyOf(SceneObject plate, Image image, TextLabel label)
     {
         var child = label.Owner;
-        return new Key(image.Sprite!, plate.Size, label.Text, label.FontSize, label.Bold, label.Color, label.Alignment, label.WrapWidth, child.LocalPosition, child.Size);
+        return new Key(image.Sprite!, plate.Size, label.Text, label.DrawnFontSize, label.Bold, label.Color, label.Alignment, label.WrapWidth, child.LocalPosition, child.Size);
     }
 
     private void Drop(SceneObject plate)
     {
-        if (entries.Remove(plate, out var old)) Raylib.UnloadRenderTexture(old.Target);
+        if (entries.Remove(plate, out var old)) pool.Return(old.Target);
     }
 
     private void Paint(SceneObject plate, Key key)
@@ -112,11 +114,12 @@ public sealed class PlateCache : IDisposable
 
         Drop(plate);
         // The plate drawn as usual and the label over it, as one premultiplied picture.
-        var target = RenderTargets.BeginPremultiplied(sprite.Width, sprite.Height);
+        var target = pool.Rent(sprite.Width, sprite.Height);
+        RenderTargets.BeginPremultiplied(target);
         Raylib.DrawTexturePro(sprite, new Rectangle(0, 0, sprite.Width, -sprite.Height), new Rectangle(0, 0, sprite.Width, sprite.Height), Vector2.Zero, 0, Color.White);
         text.DrawLabel(label, labelRect, unit, 1f);
         RenderTargets.EndPremultiplied();
-        entries[plate] = new Entry(key, target) { LastUsed = frame };
+        entries[plate] = new Entry(key, target, sprite.Width, sprite.Height) { LastUsed = frame };
     }
 
     private readonly record struct Key(
@@ -131,7 +134,7 @@ public sealed class PlateCache : IDisposable
         Vector3 LabelAt,
         Vector2 LabelSize);
 
-    private sealed record Entry(Key Key, RenderTexture2D Target)
+    private sealed record Entry(Key Key, RenderTexture2D Target, int Width, int Height)
     {
         public long LastUsed { get; set; }
     }

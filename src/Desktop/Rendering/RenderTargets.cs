@@ -25,18 +25,16 @@ public static class RenderTargets
     }
 
     /// <summary>
-    /// Starts painting a cached picture that holds premultiplied colour: colour blends as usual but coverage adds up,
-    /// so drawn premultiplied it gives what its parts drawn as usual would. End with <see cref="EndPremultiplied"/>.
+    /// Starts painting a cached picture that holds premultiplied colour, from the top left of the texture: colour blends
+    /// as usual but coverage adds up, so drawn premultiplied it gives what its parts drawn as usual would. End with
+    /// <see cref="EndPremultiplied"/>.
     /// </summary>
-    public static RenderTexture2D BeginPremultiplied(int width, int height)
+    public static void BeginPremultiplied(RenderTexture2D target)
     {
-        var target = ColourOnly(width, height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        return target;
     }
 
     public static void EndPremultiplied()
@@ -45,13 +43,17 @@ public static class RenderTargets
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Draws a picture painted by <see cref="BeginPremultiplied"/> into <paramref name="dest"/> at the given opacity.</summary>
-    public static void DrawPremultiplied(RenderTexture2D target, Rectangle dest, float alpha)
+    /// <summary>
+    /// Draws the top left <paramref name="width"/> x <paramref name="height"/> pixels of a picture painted by
+    /// <see cref="BeginPremultiplied"/> into <paramref name="dest"/> at the given opacity.
+    /// </summary>
+    public static void DrawPremultiplied(RenderTexture2D target, int width, int height, Rectangle dest, float alpha)
     {
         var texture = target.Texture;
         var a = (byte)Math.Clamp(MathF.Round(alpha * 255), 0, 255);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), dest, Vector2.Zero, 0, new Color(a, a, a, a));
+        // Rows are stored bottom first: the picture's top left is at the last rows.
+        Raylib.DrawTexturePro(texture, new Rectangle(0, texture.Height - height, width, -height), dest, Vector2.Zero, 0, new Color(a, a, a, a));
         Raylib.EndBlendMode();
     }
 }

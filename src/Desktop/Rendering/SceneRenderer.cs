@@ -34,6 +34,8 @@ public sealed class SceneRenderer : IDisposable
     private bool[] inLayer = [];
     private readonly StablePrefix<DrawKey> prefix = new();
     private readonly StaticLayer layer = new();
+    private readonly RenderTargetPool pictures = new();
+    private readonly VeilShader veiled = new();
     private readonly OutlinedTextCache outlines;
     private readonly PlateCache plates;
     private SceneObject? carried;
@@ -48,8 +50,8 @@ public sealed class SceneRenderer : IDisposable
         this.art = art;
         this.sprites = sprites;
         this.text = text;
-        outlines = new OutlinedTextCache(text);
-        plates = new PlateCache(sprites, text);
+        outlines = new OutlinedTextCache(text, pictures);
+        plates = new PlateCache(sprites, text, pictures);
         this.clips = clips;
         this.log = log;
     }
@@ -73,6 +75,7 @@ public sealed class SceneRenderer : IDisposable
         if (layer.Width != 0 && (layer.Width != width || layer.Height != height)) prefix.Reset();
 
         frame++;
+        sprites.BeginFrame();
         keys.Clear();
         clips.Applying = false;
         Walk(root, Pass.Look);
@@ -124,6 +127,8 @@ public sealed class SceneRenderer : IDisposable
         layer.Dispose();
         outlines.Dispose();
         plates.Dispose();
+        pictures.Dispose();
+        veiled.Dispose();
     }
 
     /// <summary>
@@ -188,7 +193,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var index = drawIndex++;
             if (pass == Pass.Look) keys.Add(KeyOf(node, rect, unit, alpha, scale.X < 0));
-            else if (index >= firstShown && inLayer[index] == (pass == Pass.Layer) && node != carried) DrawOwnGraphics(node, rect, unit, alpha, scale.X < 0, index);
+            else if (index >= firstShown && inLayer[index] == (pass == Pass.Layer) && node != carried) DrawVeiledOrNot(node, rect, unit, alpha, scale.X < 0, index);
         }
 
         var clipsChildren = node.GetComponent<ScrollView>() is not null || node.GetComponent<PagedScrollView>() is not null;
@@ -207,6 +212,8 @@ public sealed class SceneRenderer : IDisposable
         var moving = false;
         var opaque = false;
         string? painted = null;
+        Vector4? veil = null;
+        var drawsMore = false;
         var clip = clips.Current;
         Rectangle? reach = null;
         digest.Add(node.Size.X);
@@ -222,18 +229,18 @@ public sealed class SceneRenderer : IDisposable
                     digest.Add((int)image.FillMethod);
                     digest.Add(image.FillAmount);
                     digest.Add(image.CornerRadius);
+                    veil = VeilOf(rect, image, alpha);
                     if (image.Sprite is { } id)
                     {
-                        if (art.FindLive(id) is not null)
+                        if (art.FindLiveEntry(id) is { } live)
                         {
-                            // A live drawer may paint past its bounds.
                             moving = true;
-                            reach = Union(reach, clip);
+                            reach = Union(reach, new Rectangle(rect.X - rect.Width * live.Reach, rect.Y - rect.Height * live.Reach, rect.Width * (1 + 2 * live.Reach), rect.Height * (1 + 2 * live.Reach)));
                         }
                         else
                         {
                             painted = id;
-                            opaque = Covers(rect, image, alpha) && sprites.IsOpaque(id, node.Size);
+                            opaque = Covers(rect, image, alpha) && sprites.IsOpaque(id);
                         }
                     }
                     else
@@ -244,9 +251,10 @@ public sealed class SceneRenderer : IDisposable
                     reach = Union(reach, rect);
                     break;
                 case TextLabel { Enabled: true } label:
+                    drawsMore = true;
                     digest.Add(2);
                     digest.Add(label.Text);
-                    digest.Add(label.FontSize);
+                    digest.Add(label.DrawnFontSize);
                     digest.Add((int)label.Alignment);
                     digest.Add(label.Bold);
                     digest.Add(label.Wrap);
@@ -263,6 +271,7 @@ public sealed class SceneRenderer : IDisposable
                     reach = Union(reach, rect);
                     break;
                 case InputField { Enabled: true } field:
+                    drawsMore = true;
                     digest.Add(4);
                     digest.Add(field.Text);
                     digest.Add(field.Placeholder);
@@ -270,6 +279,7 @@ public sealed class SceneRenderer : IDisposable
                     reach = Union(reach, rect);
                     break;
                 case Dropdown { Enabled: true } dropdown:
+                    drawsMore = true;
                     digest.Add(5);
                     digest.Add(dropdown.SelectedText);
                     digest.Add(dropdown.IsOpen);
@@ -293,7 +303,18 @@ public sealed class SceneRenderer : IDisposable
             moving ? frame : 0,
             opaque,
             painted,
-            new Vector4(shown.X, shown.Y, shown.Width, shown.Height));
+            new Vector4(shown.X, shown.Y, shown.Width, shown.Height),
+            drawsMore ? null : veil);
+    }
+
+    /// <summary>An image of one plain colour, not quite opaque, over the whole canvas: its colour and opacity; else null.</summary>
+    private Vector4? VeilOf(Rectangle rect, Image image, float alpha)
+    {
+        if (image.Color.A * alpha >= 1f || !Spans(rect, image)) return null;
+        var plain = image.Sprite is { } id ? art.FindLive(id) is null && sprites.IsFlat(id) : image.CornerRadius <= 0.5f;
+        if (!plain) return null;
+        var c = Tint(image.Color, alpha, image.Owner.GetComponent<Button>());
+        return new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
     }
 
     private static Rectangle Union(Rectangle? a, Rectangle b)
@@ -313,20 +334,39 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Whether an image, if its picture has no transparent pixel, hides all of the canvas beneath it.</summary>
-    private bool Covers(Rectangle rect, Image image, float alpha)
+    private bool Covers(Rectangle rect, Image image, float alpha) => image.Color.A * alpha >= 1f && Spans(rect, image);
+
+    /// <summary>Whether an image is drawn whole over all of the canvas, unclipped.</summary>
+    private bool Spans(Rectangle rect, Image image)
     {
         var area = viewport.Area;
         var clip = clips.Current;
         const float Slack = 0.01f;
-        return image.Color.A * alpha >= 1f
-            && (image.FillMethod == FillMethod.None || image.FillAmount >= 1f)
+        return (image.FillMethod == FillMethod.None || image.FillAmount >= 1f)
             && rect.X <= area.X + Slack && rect.Y <= area.Y + Slack
             && rect.X + rect.Width >= area.X + area.Width - Slack && rect.Y + rect.Height >= area.Y + area.Height - Slack
             && clip.X <= area.X + Slack && clip.Y <= area.Y + Slack
             && clip.X + clip.Width >= area.X + area.Width - Slack && clip.Y + clip.Height >= area.Y + area.Height - Slack;
     }
 
-    private void DrawOwnGraphics(SceneObject node, Rectangle rect, float unit, float alpha, bool flipX, int index)
+    /// <summary>
+    /// A draw beneath a veil that the layer holds, drawn over the layer, is drawn veiled, and without the cached pictures.
+    /// </summary>
+    private void DrawVeiledOrNot(SceneObject node, Rectangle rect, float unit, float alpha, bool flipX, int index)
+    {
+        var veil = order.VeilAt;
+        if (pass != Pass.Rest || veil < 0 || index - firstShown >= veil || !inLayer[firstShown + veil])
+        {
+            DrawOwnGraphics(node, rect, unit, alpha, flipX, index, pass == Pass.Rest);
+            return;
+        }
+
+        veiled.Begin(keys[veil].Veil!.Value);
+        DrawOwnGraphics(node, rect, unit, alpha, flipX, index, false);
+        veiled.End();
+    }
+
+    private void DrawOwnGraphics(SceneObject node, Rectangle rect, float unit, float alpha, bool flipX, int index, bool cached)
     {
         Image? image = null;
         TextLabel? label = null;
@@ -345,12 +385,12 @@ public sealed class SceneRenderer : IDisposable
             }
         }
 
-        if (image is not null && button is null && pass == Pass.Rest && DrawWithCarriedLabel(node, image, rect, unit, alpha, flipX, index)) return;
+        if (image is not null && button is null && cached && DrawWithCarriedLabel(node, image, rect, unit, alpha, flipX, index)) return;
         if (image is not null) DrawImage(image, button, rect, unit, alpha, flipX);
         else if (button is { Enabled: true } && button.Color.A > 0) DrawPlain(rect, 6 * unit, Tint(button.Color, alpha, button), FillMethod.None, 1f);
 
         if (field is not null) DrawInputField(field, label, rect, unit, alpha);
-        else if (label is not null && !(pass == Pass.Rest && label.Outline && outlines.TryDraw(label, rect, unit, alpha))) text.DrawLabel(label, rect, unit, alpha);
+        else if (label is not null && !(cached && label.Outline && outlines.TryDraw(label, rect, unit, alpha))) text.DrawLabel(label, rect, unit, alpha);
         if (dropdown is not null) DrawDropdown(dropdown, node, rect, unit, alpha);
     }
 
@@ -505,7 +545,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     private void DrawInputField(InputField field, TextLabel? style, Rectangle rect, float unit, float alpha)
     {
-        var fontSize = style?.FontSize ?? MathF.Min(28, rect.Height / unit * 0.55f);
+        var fontSize = style?.DrawnFontSize ?? MathF.Min(28, rect.Height / unit * 0.55f);
         var colour = style?.Color ?? RgbaColor.White;
         var alignment = style?.Alignment ?? TextAlignment.Left;
         var padding = 12 * unit;

@@ -28,7 +28,7 @@ public sealed class TextRenderer
     {
         if (label.Text.Length == 0) return;
         var face = fonts.For(label.Bold);
-        var layout = LayoutOf(label, face, Legible(label.FontSize, pixelsPerUnit));
+        var layout = LayoutOf(label, face, Legible(label.DrawnFontSize, pixelsPerUnit));
         var colour = label.Color;
         Draw(layout, face, rect, pixelsPerUnit, colour.WithAlpha(colour.A * alpha), label.Alignment, label.Outline);
     }
@@ -62,7 +62,7 @@ public sealed class TextRenderer
     public Rectangle Bounds(TextLabel label, Rectangle rect, float pixelsPerUnit)
     {
         if (label.Text.Length == 0) return default;
-        var layout = LayoutOf(label, fonts.For(label.Bold), Legible(label.FontSize, pixelsPerUnit));
+        var layout = LayoutOf(label, fonts.For(label.Bold), Legible(label.DrawnFontSize, pixelsPerUnit));
         var pixelSize = layout.FontSize * pixelsPerUnit;
         var height = layout.Lines.Count * pixelSize * TextLayout.LineHeight;
         var widest = layout.Lines.Count == 0 ? 0 : layout.Lines.Max(line => line.Width) * pixelsPerUnit;

@@ -17,6 +17,13 @@ public sealed record ScriptAction(ScriptActionKind Kind, int Line)
 
     public Key Key { get; init; }
 
+    public PadButton Pad { get; init; }
+
+    public PadAxis Axis { get; init; }
+
+    /// <summary>The stick position of a <c>padaxis</c> line, -1 to 1.</summary>
+    public float Value { get; init; }
+
     public string? File { get; init; }
 
     /// <summary>What a <c>type</c> line enters, as typed characters (spaces inside it kept).</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using HundredPortals.Desktop.Cli;
+using HundredPortals.Engine.Input;
 
 namespace HundredPortals.Desktop.Scripting;
 
@@ -66,6 +67,21 @@ public static class ScriptParser
                 if (!KeyNames.TryParse(rest[0], out var key)) throw new UsageException($"unknown key \"{rest[0]}\" (known: {KeyNames.Known})");
                 var kind = verb switch { "key" => ScriptActionKind.Key, "keydown" => ScriptActionKind.KeyDown, _ => ScriptActionKind.KeyUp };
                 return new ScriptAction(kind, number) { Key = key };
+            case "pad":
+            case "paddown":
+            case "padup":
+                if (rest.Length != 1) throw new UsageException($"{verb} takes one pad button name");
+                if (!PadNames.TryParse(rest[0], out var button)) throw new UsageException($"unknown pad button \"{rest[0]}\" (known: {PadNames.Known})");
+                var padKind = verb switch { "pad" => ScriptActionKind.Pad, "paddown" => ScriptActionKind.PadDown, _ => ScriptActionKind.PadUp };
+                return new ScriptAction(padKind, number) { Pad = button };
+            case "padaxis":
+                if (rest.Length != 2 || !Enum.TryParse<PadAxis>(rest[0], true, out var axis) || !Enum.IsDefined(axis) || int.TryParse(rest[0], out _)
+                    || !float.TryParse(rest[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value) || value < -1 || value > 1)
+                {
+                    throw new UsageException($"padaxis takes a stick axis ({string.Join(", ", Enum.GetNames<PadAxis>())}) and a position from -1 to 1");
+                }
+
+                return new ScriptAction(ScriptActionKind.PadAxis, number) { Axis = axis, Value = value };
             case "type":
                 var text = line[words[0].Length..].TrimStart();
                 if (text.Length == 0) throw new UsageException("type takes the text to enter");
@@ -81,7 +97,7 @@ public static class ScriptParser
                 if (rest.Length != 0) throw new UsageException("quit takes nothing");
                 return new ScriptAction(ScriptActionKind.Quit, number);
             default:
-                throw new UsageException($"unknown action \"{words[0]}\" (known: wait, waitfor, click, press, release, move, key, keydown, keyup, type, screenshot, hide, show, quit)");
+                throw new UsageException($"unknown action \"{words[0]}\" (known: wait, waitfor, click, press, release, move, key, keydown, keyup, pad, paddown, padup, padaxis, type, screenshot, hide, show, quit)");
         }
     }
 

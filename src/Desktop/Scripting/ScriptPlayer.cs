@@ -96,6 +96,19 @@ public sealed class ScriptPlayer
             case ScriptActionKind.KeyUp:
                 target.KeyUp(action.Key);
                 break;
+            case ScriptActionKind.Pad:
+                target.PadDown(action.Pad);
+                target.PadUp(action.Pad);
+                break;
+            case ScriptActionKind.PadDown:
+                target.PadDown(action.Pad);
+                break;
+            case ScriptActionKind.PadUp:
+                target.PadUp(action.Pad);
+                break;
+            case ScriptActionKind.PadAxis:
+                target.PadAxis(action.Axis, action.Value);
+                break;
             case ScriptActionKind.Type:
                 foreach (var rune in action.Text!.EnumerateRunes()) input.QueueCharacter(rune.Value);
                 break;

@@ -35,6 +35,8 @@ public sealed class DesktopApp : IScriptTarget
     private readonly List<KeyboardKey> heldKeys = new();
     private readonly List<string> pendingScreenshots = new();
     private readonly FrameTimes frameTimes = new();
+    private readonly GamepadReader gamepad;
+    private readonly X11KeyLayout? layout;
     private Vector2 lastMouse = new(float.NaN);
     private bool focused = true;
     private bool quitRequested;
@@ -46,6 +48,9 @@ public sealed class DesktopApp : IScriptTarget
         this.log = log;
         this.game = game;
         this.renderer = renderer;
+        gamepad = new GamepadReader(log);
+        layout = X11KeyLayout.Open(log);
+        game.Host.Input.Layout = layout;
     }
 
     public GameHost Host => game.Host;
@@ -60,6 +65,7 @@ public sealed class DesktopApp : IScriptTarget
             return 1;
         }
 
+        NativeHeap.ReturnLargeBlocks();
         var fontsPreparing = FontSet.StartPreparing();
         // Parsed on a worker while the window opens; a bad data file still stops the game before it runs.
         var dataParsing = Task.Run(GameData.Embedded);
@@ -101,6 +107,7 @@ public sealed class DesktopApp : IScriptTarget
             Links = new SystemLinkOpener(log),
             Display = display,
             Data = data,
+            Version = GameVersion.Current,
         });
 
         // The game is built on a worker while the window opens, measuring text with the rasterised font; without a
@@ -194,22 +201,16 @@ public sealed class DesktopApp : IScriptTarget
         using (game.Enter()) EffectController.Instance.ApplyScreenAspectRule(opened);
     }
 
-    public void KeyDown(Key key)
-    {
-        if (key == Key.F11)
-        {
-            // Through the settings, so the popup's switch shows it and the next launch keeps it.
-            using (game.Enter()) SettingController.Instance?.OnButtonFullScreen();
-            return;
-        }
 
-        Host.Input.QueueKeyDown(key);
-    }
+    public void KeyDown(Key key) => Host.Input.QueueKeyDown(key);
 
-    public void KeyUp(Key key)
-    {
-        if (key != Key.F11) Host.Input.QueueKeyUp(key);
-    }
+    public void KeyUp(Key key) => Host.Input.QueueKeyUp(key);
+
+    public void PadDown(PadButton button) => Host.Input.QueuePadDown(button);
+
+    public void PadUp(PadButton button) => Host.Input.QueuePadUp(button);
+
+    public void PadAxis(PadAxis axis, float value) => Host.Input.QueuePadAxis(axis, value);
 
     public void Screenshot(string file) => pendingScreenshots.Add(file);
 
@@ -304,6 +305,7 @@ public sealed class DesktopApp : IScriptTarget
         }
 
         log.Log(frameTimes.Summary());
+        layout?.Dispose();
 
         // Closing is the last loss of focus: the game stores its timers as it does when put in the background.
         Host.SetFocus(false);
@@ -335,6 +337,8 @@ public sealed class DesktopApp : IScriptTarget
         {
             focused = nowFocused;
             Host.SetFocus(nowFocused);
+            // The player may have switched layouts while away.
+            if (nowFocused) layout?.Refresh();
         }
 
         var viewport = CanvasViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -354,18 +358,19 @@ public sealed class DesktopApp : IScriptTarget
         {
             var physical = (KeyboardKey)pressed;
             if (!KeyboardMap.TryMap(physical, out var key)) continue;
-            KeyDown(key);
+            input.QueueKeyDown(key);
             if (!heldKeys.Contains(physical)) heldKeys.Add(physical);
         }
 
         for (var i = heldKeys.Count - 1; i >= 0; i--)
         {
             if (Raylib.IsKeyDown(heldKeys[i])) continue;
-            if (KeyboardMap.TryMap(heldKeys[i], out var key)) KeyUp(key);
+            if (KeyboardMap.TryMap(heldKeys[i], out var key)) input.QueueKeyUp(key);
             heldKeys.RemoveAt(i);
         }
 
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.QueueKeyDown(Key.Backspace);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.QueueCharacter(c);
+        gamepad.Read(input);
     }
 }

@@ -32,6 +32,8 @@ public sealed class GameHost
     // Most of a scene sits switched off and never starts; the unstarted list is only scanned after one of them could.
     private bool startPending = true;
 
+    private float textScale = 1f;
+
     public GameHost(IClock? clock = null, IRandomSource? random = null, IDebugLog? log = null)
     {
         Clock = clock ?? new SystemClock();
@@ -70,6 +72,16 @@ public sealed class GameHost
 
     /// <summary>Window size in pixels; what the screen-aspect rule reads.</summary>
     public Vector2 ScreenSize { get; set; } = new(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight);
+
+    /// <summary>How much larger than designed text is drawn (1 to 1.5); each label keeps to its own box.</summary>
+    public float TextScale
+    {
+        get => textScale;
+        set => textScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+    }
+
+    /// <summary>When true, decoration that only moves (pulses, shakes, drifting and flying things) holds still.</summary>
+    public bool ReducedMotion { get; set; }
 
     public bool HasFocus { get; private set; }
 

@@ -9,4 +9,7 @@ internal enum InputEventKind
     KeyDown,
     KeyUp,
     Character,
+    PadDown,
+    PadUp,
+    PadAxis,
 }

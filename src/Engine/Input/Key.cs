@@ -1,6 +1,9 @@
 namespace HundredPortals.Engine.Input;
 
-/// <summary>The keys the game listens to; the desktop app maps its keyboard onto these.</summary>
+/// <summary>
+/// The keys of a keyboard by their place, named as on a US layout; the desktop app maps its keyboard onto these,
+/// and <see cref="ActionMap"/> turns them into actions.
+/// </summary>
 public enum Key
 {
     None,
@@ -52,4 +55,36 @@ public enum Key
     PageUp,
     PageDown,
     F11,
+    Minus,
+    Equal,
+    LeftBracket,
+    RightBracket,
+    Backslash,
+    Semicolon,
+    Apostrophe,
+    Comma,
+    Period,
+    Slash,
+    Grave,
+    Insert,
+    Delete,
+    Home,
+    End,
+    F1,
+    F2,
+    F3,
+    F4,
+    F5,
+    F6,
+    F7,
+    F8,
+    F9,
+    F10,
+    F12,
+    LeftShift,
+    RightShift,
+    LeftControl,
+    RightControl,
+    LeftAlt,
+    RightAlt,
 }

@@ -11,7 +11,8 @@ namespace HundredPortals.Engine.Input;
 internal sealed class PointerRouter
 {
     private readonly GameHost host;
-    private readonly Dictionary<Key, Button> keyHeld = new();
+    private readonly Dictionary<int, Button> sourceHeld = new();
+    private readonly List<SourceChange> changes = new();
     private Button? pressed;
     private SceneObject? dragging;
     private Vector2 dragLast;
@@ -26,7 +27,14 @@ internal sealed class PointerRouter
         var input = host.Input;
         while (input.TryDequeue(out var inputEvent))
         {
-            input.Apply(inputEvent);
+            changes.Clear();
+            input.Apply(inputEvent, changes);
+            foreach (var change in changes)
+            {
+                if (change.Down) SourceDown(change);
+                else SourceUp(change.Source);
+            }
+
             switch (inputEvent.Kind)
             {
                 case InputEventKind.PointerDown:
@@ -40,12 +48,6 @@ internal sealed class PointerRouter
                     break;
                 case InputEventKind.Wheel:
                     Wheel(inputEvent.Position, inputEvent.Amount);
-                    break;
-                case InputEventKind.KeyDown:
-                    KeyDown(inputEvent.Key);
-                    break;
-                case InputEventKind.KeyUp:
-                    KeyUp(inputEvent.Key);
                     break;
                 case InputEventKind.Character:
                     host.Input.FocusedField?.Type((int)inputEvent.Amount);
@@ -112,52 +114,68 @@ internal sealed class PointerRouter
         scroll?.ScrollBy(-amount * 60f);
     }
 
-    private void KeyDown(Key key)
+    private void SourceDown(SourceChange change)
     {
-        if (OpenDropdown() is { } dropdown && KeyIntoList(dropdown, key)) return;
-        if (host.Input.FocusedField is { } field)
+        var input = host.Input;
+        var actions = change.Actions;
+        if (input.KeyCapture is { } capture)
         {
-            // Enter and Tab end the edit and stay free, so the form around the field can send or move on.
-            if (key is Key.Enter or Key.Escape or Key.Tab) field.Unfocus();
-            if (key is not (Key.Enter or Key.Tab)) host.Input.Claim(key);
-            if (key == Key.Backspace) field.Backspace();
+            foreach (var action in actions) input.Claim(action);
+            input.EndCapture();
+            capture(change.Key == Key.None ? null : change.Key);
             return;
         }
 
-        var button = TopmostWithShortcut(key);
-        if (button is null) return;
-        host.Input.Claim(key);
-        keyHeld[key] = button;
-        button.Press();
-    }
-
-    /// <summary>An open list takes the arrows, Enter, Space and Esc; Tab closes it and moves on.</summary>
-    private bool KeyIntoList(Dropdown dropdown, Key key)
-    {
-        switch (key)
+        if (OpenDropdown() is { } dropdown && IntoList(dropdown, actions)) return;
+        if (input.FocusedField is { } field)
         {
-            case Key.Up:
-                dropdown.MoveHighlight(-1);
-                break;
-            case Key.Down:
-                dropdown.MoveHighlight(1);
-                break;
-            case Key.Enter or Key.Space:
-                dropdown.ChooseHighlighted();
-                break;
-            case Key.Escape:
-                dropdown.CloseList();
-                break;
-            case Key.Tab:
-                dropdown.CloseList();
-                return true;
-            default:
-                return false;
+            IntoField(field, change);
+            return;
         }
 
-        host.Input.Claim(key);
+        foreach (var action in actions)
+        {
+            var button = TopmostWithShortcut(action);
+            if (button is null) continue;
+            input.Claim(action);
+            sourceHeld[change.Source] = button;
+            button.Press();
+            return;
+        }
+    }
+
+    /// <summary>
+    /// A focused field keeps what it is given: Confirm, Next and Back end the edit (Confirm and Next stay free, so
+    /// the form around it can send or move on), Up and Down step a count, and a held Backspace deletes.
+    /// </summary>
+    private void IntoField(InputField field, SourceChange change)
+    {
+        var actions = change.Actions;
+        if (Has(actions, InputAction.Confirm) || Has(actions, InputAction.Next) || Has(actions, InputAction.Back)) field.Unfocus();
+        else if (Has(actions, InputAction.Up)) field.Step(1);
+        else if (Has(actions, InputAction.Down)) field.Step(-1);
+        foreach (var action in actions)
+        {
+            if (action != InputAction.Confirm && action != InputAction.Next) host.Input.Claim(action);
+        }
+
+        if (change.Key == Key.Backspace) field.Backspace();
+    }
+
+    /// <summary>An open list takes the directions, Confirm and Back; Next closes it and moves on.</summary>
+    private bool IntoList(Dropdown dropdown, InputAction[] actions)
+    {
+        if (Has(actions, InputAction.Up)) dropdown.MoveHighlight(-1);
+        else if (Has(actions, InputAction.Down)) dropdown.MoveHighlight(1);
+        else if (Has(actions, InputAction.Confirm)) dropdown.ChooseHighlighted();
+        else if (Has(actions, InputAction.Back) || Has(actions, InputAction.Next)) dropdown.CloseList();
+        else return false;
+        if (Has(actions, InputAction.Next)) return true;
+        foreach (var action in actions) host.Input.Claim(action);
         return true;
     }
+
+    private static bool Has(InputAction[] actions, InputAction action) => Array.IndexOf(actions, action) >= 0;
 
     private Dropdown? OpenDropdown()
     {
@@ -169,19 +187,19 @@ internal sealed class PointerRouter
         return open;
     }
 
-    private void KeyUp(Key key)
+    private void SourceUp(int source)
     {
-        if (!keyHeld.Remove(key, out var button)) return;
+        if (!sourceHeld.Remove(source, out var button)) return;
         button.Release(button.IsActiveAndEnabled);
     }
 
-    private Button? TopmostWithShortcut(Key key)
+    private Button? TopmostWithShortcut(InputAction action)
     {
         Button? found = null;
         Visit(host.Root, obj =>
         {
             var button = obj.GetComponent<Button>();
-            if (button is not null && button.Interactable && button.Shortcuts.Contains(key) && IsReachable(button)) found = button;
+            if (button is not null && button.Interactable && button.Shortcuts.Contains(action) && IsReachable(button)) found = button;
         });
         return found;
     }

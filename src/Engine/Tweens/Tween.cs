@@ -51,9 +51,16 @@ public sealed class Tween
     /// <summary>Stops the tween where it stands; its completion is not called.</summary>
     public void Kill() => IsActive = false;
 
-    internal void Evaluate(double now)
+    /// <summary>Applies the value due now; <paramref name="still"/> holds an endless loop (a pulse, a sway) at its start.</summary>
+    internal void Evaluate(double now, bool still)
     {
         if (!IsActive) return;
+        if (still && Loops < 0)
+        {
+            apply(Easing.Evaluate(Ease, 0f));
+            return;
+        }
+
         var elapsed = Math.Max(0.0, now - StartTime);
         if (Duration <= 0f)
         {

@@ -50,7 +50,7 @@ public sealed class TweenRunner
             var tween = tweens[i];
             try
             {
-                tween.Evaluate(host.Time.Time);
+                tween.Evaluate(host.Time.Time, host.ReducedMotion);
             }
             catch (Exception error)
             {

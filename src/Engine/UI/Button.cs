@@ -4,11 +4,12 @@ namespace HundredPortals.Engine.UI;
 
 /// <summary>
 /// A pressable control. The press goes to the topmost button under the pointer; the release goes back to it,
-/// and a click follows when the pointer is still over it. Keys in <see cref="Shortcuts"/> press it too.
+/// and a click follows when the pointer is still over it. Actions in <see cref="Shortcuts"/> press it too,
+/// whichever key or pad button stands for them.
 /// </summary>
 public sealed class Button : Graphic
 {
-    private readonly List<Key> shortcuts = new();
+    private readonly List<InputAction> shortcuts = new();
 
     public Button()
     {
@@ -19,7 +20,7 @@ public sealed class Button : Graphic
 
     public bool IsHeld { get; private set; }
 
-    public IReadOnlyList<Key> Shortcuts => shortcuts;
+    public IReadOnlyList<InputAction> Shortcuts => shortcuts;
 
     public event Action? Pressed;
 
@@ -27,9 +28,9 @@ public sealed class Button : Graphic
 
     public event Action? Clicked;
 
-    public Button AddShortcut(Key key)
+    public Button AddShortcut(InputAction action)
     {
-        if (!shortcuts.Contains(key)) shortcuts.Add(key);
+        if (!shortcuts.Contains(action)) shortcuts.Add(action);
         return this;
     }
 

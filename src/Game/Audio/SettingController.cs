@@ -6,14 +6,19 @@ using HundredPortals.Game.UI;
 namespace HundredPortals.Game.Audio;
 
 /// <summary>
-/// The settings popup: sound, music and vibration switches, full screen and window size, and the page, chat and
-/// feedback links. The stored switches reach the sound component at creation, so they hold even if the popup is
-/// never opened. The first instance is kept.
+/// The settings popup: sound, music and vibration switches, full screen and window size, text size and reduced
+/// motion, the way to the controls page, and the page, chat and feedback links. The stored switches reach the sound
+/// component and the host at creation, so they hold even if the popup is never opened. The first instance is kept.
 /// </summary>
 public sealed class SettingController : Component
 {
     public const string FacebookApp = "com.facebook.katana";
     public const string MessengerApp = "com.facebook.orca";
+    public const string TextScaleKey = "TextScale";
+    public const string ReducedMotionKey = "ReducedMotion";
+
+    /// <summary>The text sizes offered, in percent of the designed size; the first is the default.</summary>
+    public static readonly IReadOnlyList<int> TextScales = [100, 125, 150];
 
     /// <summary>Switch marks: 0 sound off, 1 sound on, 2 music off, 3 music on.</summary>
     public List<SceneObject?> ListButton = new();
@@ -22,6 +27,10 @@ public sealed class SettingController : Component
     /// <summary>Marks of the vibration and full-screen switches: off, then on.</summary>
     public List<SceneObject?> ListMarkRung = new();
     public List<SceneObject?> ListMarkFullScreen = new();
+    public List<SceneObject?> ListMarkReducedMotion = new();
+    public TextLabel? TextTextScale;
+    public int TextScale = 100;
+    public bool ReducedMotion;
     public TextLabel? TextWindowSize;
     public Button? ButtonChinhSach;
     public Button? ButtonChatFanpage;
@@ -51,6 +60,11 @@ public sealed class SettingController : Component
         FullScreen = Display?.IsFullscreen ?? DisplayPreferences.StoredFullscreen(backend);
         WindowSizeIndex = DisplayPreferences.StoredSizeIndex(backend);
         rung = PreferenceStore.GetInt("Rung", 0) != 0 ? 1 : 0;
+        var storedScale = PreferenceStore.GetInt(TextScaleKey, TextScales[0]);
+        if (!TextScales.Contains(storedScale)) Host.Log.Error($"Stored text size {storedScale} % is not one offered; {TextScales[0]} % is used");
+        TextScale = TextScales.Contains(storedScale) ? storedScale : TextScales[0];
+        ReducedMotion = PreferenceStore.GetInt(ReducedMotionKey, 0) != 0;
+        ApplyLook();
         ShowMarks();
         GreyOutIfEmpty(ButtonChinhSach, PageAddress);
         GreyOutIfEmpty(ButtonChatFanpage, ChatAddress);
@@ -121,6 +135,27 @@ public sealed class SettingController : Component
         SoundController.Instance?.PlayTapButton();
     }
 
+    /// <summary>Steps to the next text size, applied at once.</summary>
+    public void OnButtonTextScale()
+    {
+        var at = TextScales.ToList().IndexOf(TextScale);
+        TextScale = TextScales[(at + 1) % TextScales.Count];
+        PreferenceStore.SetInt(TextScaleKey, TextScale);
+        ApplyLook();
+        ShowMarks();
+        SoundController.Instance?.PlayTapButton();
+    }
+
+    /// <summary>Stills the motion that only decorates: pulses, shakes, drifting and flying things.</summary>
+    public void OnButtonReducedMotion()
+    {
+        ReducedMotion = !ReducedMotion;
+        PreferenceStore.SetInt(ReducedMotionKey, ReducedMotion ? 1 : 0);
+        ApplyLook();
+        ShowMarks();
+        SoundController.Instance?.PlayTapButton();
+    }
+
     public void OnButtonChinhSach() => ExternalLink.Open(PageAddress);
 
     public void OnButtonChatFanpage() => ExternalLink.Open(ChatAddress);
@@ -142,6 +177,12 @@ public sealed class SettingController : Component
 
     private static void GreyOutIfEmpty(Button? button, string setting) => button?.Owner.GetComponent<UnavailableControl>()?.Set(setting.Length == 0);
 
+    private void ApplyLook()
+    {
+        Host.TextScale = TextScale / 100f;
+        Host.ReducedMotion = ReducedMotion;
+    }
+
     private void ShowMarks()
     {
         var sound = SoundController.Instance;
@@ -149,6 +190,8 @@ public sealed class SettingController : Component
         ShowPair(ListButton, 2, sound is null || sound.Music != 0);
         ShowPair(ListMarkRung, 0, rung != 0);
         ShowPair(ListMarkFullScreen, 0, FullScreen);
+        ShowPair(ListMarkReducedMotion, 0, ReducedMotion);
+        if (TextTextScale is not null) TextTextScale.Text = $"{TextScale} %";
         if (TextWindowSize is not null)
         {
             var (width, height) = DisplayPreferences.Sizes[WindowSizeIndex];

@@ -5,6 +5,7 @@ using HundredPortals.Engine.Tweens;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.Items;
+using HundredPortals.Game.UI;
 
 namespace HundredPortals.Game.Economy;
 
@@ -18,7 +19,8 @@ public sealed class ShopController : Component
     public const float RowUp = -238;
     public const float HoldStart = 0.15f;
     public const float HoldRepeat = 0.2f;
-    public const string NothingText = "Choose how many to get with + (or Up)";
+    // {Up} names the key bound to more when the text is shown.
+    public const string NothingText = "Choose how many to get with + (or {Up})";
 
     public static readonly IReadOnlyList<string> OrbNames = ["Ametrine", "Carnelian", "Aquamarine", "Emerald", "Diamond"];
 
@@ -121,7 +123,7 @@ public sealed class ShopController : Component
         var shortOf = craft.CountOrb[row.Right] < CountOrbNeed;
         DisableButtonTrade?.SetActive(none || full || shortOf);
         if (TextReason is null) return;
-        TextReason.Text = none ? NothingText
+        TextReason.Text = none ? ControlHint.Fill(NothingText)
             : full ? "Stack size " + craft.MaxOrb + ": room for " + Math.Max(0, craft.MaxOrb - craft.CountOrb[IdOrbSelected]) + " more " + ConvertID(IdOrbSelected)
             : shortOf ? "Not enough " + ConvertID(row.Right) + ": you have " + craft.CountOrb[row.Right] : "";
     }

@@ -54,10 +54,9 @@ public sealed class TradeKeyboard : Component
         if (Input.FocusedField is { } field && Controls().Contains(field.Owner)) focused = field.Owner;
         if (shown)
         {
-            if (Input.WasKeyPressedUnused(Key.Tab)) FocusNext();
-            else if (Input.WasKeyPressedUnused(Key.Enter)) Confirm(Key.Enter);
-            else if (Input.WasKeyPressedUnused(Key.Space)) Confirm(Key.Space);
-            else if (Input.WasKeyPressedUnused(Key.Down)) Confirm(Key.Down);
+            if (Input.WasPressedUnused(InputAction.Next)) FocusNext();
+            else if (Input.WasPressedUnused(InputAction.Confirm)) Confirm(InputAction.Confirm);
+            else if (Input.WasPressedUnused(InputAction.Down)) Confirm(InputAction.Down);
         }
 
         PlaceMarker(shown);
@@ -78,8 +77,8 @@ public sealed class TradeKeyboard : Component
         else Input.FocusedField?.Unfocus();
     }
 
-    /// <summary>Enter, Space or Down on the focused control: Down only opens a drop-down, only Enter sends the form.</summary>
-    private void Confirm(Key key)
+    /// <summary>Confirm or Down on the focused control: Down only opens a drop-down.</summary>
+    private void Confirm(InputAction action)
     {
         if (focused?.GetComponent<Dropdown>() is { } dropdown)
         {
@@ -87,14 +86,14 @@ public sealed class TradeKeyboard : Component
             return;
         }
 
-        if (key == Key.Down) return;
+        if (action == InputAction.Down) return;
         if (focused?.GetComponent<InputField>() is null && focused?.GetComponent<Button>() is { } button)
         {
             if (button.Interactable) button.Click();
             return;
         }
 
-        if (key != Key.Enter || Trade is null) return;
+        if (Trade is null) return;
         var selling = Trade.ContentSell?.ActiveSelf ?? false;
         if (selling) Trade.OnButtonSale();
         else Trade.OnButtonSearch();

@@ -184,7 +184,7 @@ public sealed class TradeOnline : Component
         if (lastSale is { } last && last.Offer == offer && Time.UnscaledTime - last.At < RepeatSaleWindow)
         {
             EffectController.Instance.ShowPopupConfirm("You listed " + OfferText(id1, id2, count1, count2) + " a moment ago. List it again?",
-                "List again (Enter)", () => Sell(offer), pause: false);
+                "List again ({Confirm})", () => Sell(offer), pause: false);
             return;
         }
         Sell(offer);

@@ -40,8 +40,9 @@ public sealed class CraftController : Component
     public static readonly IReadOnlyList<string> OrbDescriptions =
         ["Increase the item's base value!", "Reroll all modifiers!", "Add a random modifier!", "Change the item's quality!", "Remove a random modifier!"];
 
-    public const string NoItemText = "Choose an item first (keys 1 to 6).";
-    public const string NoOrbText = "Choose an orb first (keys Q to T).";
+    // Each brace names the key bound to that action when the text is shown.
+    public const string NoItemText = "Choose an item first (keys {Pick1} to {Pick6}).";
+    public const string NoOrbText = "Choose an orb first (keys {Orb1} to {Orb5}).";
     public const string NoOrbLeftText = "You don't have enough of this orb!";
     public const string BootsBaseText = "The boots' movement speed cannot be raised.";
     public const string HelmetBaseText = "A Common or Uncommon helmet cannot be raised: reroll its colour to Rare or better first.";
@@ -477,7 +478,7 @@ public sealed class CraftController : Component
         if (OrbSelected < 0)
         {
             SoundController.Instance?.PlayError();
-            EffectController.Instance.ShowPopupOk(NoOrbText);
+            EffectController.Instance.ShowPopupOk(ControlHint.Fill(NoOrbText));
             return;
         }
 
@@ -490,7 +491,7 @@ public sealed class CraftController : Component
 
         if (DisableMake is null ? SelectedItem is null || !CanUseOrb(OrbSelected) : DisableMake.ActiveSelf)
         {
-            EffectController.Instance.ShowPopupOk(DisabledText(OrbSelected));
+            EffectController.Instance.ShowPopupOk(ControlHint.Fill(DisabledText(OrbSelected)));
             return;
         }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
+using HundredPortals.Game.Controls;
 using HundredPortals.Game.Store;
 using HundredPortals.Game.UI;
 
@@ -74,7 +75,7 @@ public sealed class TutorialController : Component
     {
         // The press that opened the screen of a step must not close the step in the same frame.
         if (ChoosenTut == -1 || Time.FrameCount == shownFrame) return;
-        if (Input.PointerWentDown || Input.WasKeyPressed(Key.Enter) || Input.WasKeyPressed(Key.Space) || Input.WasKeyPressed(Key.Escape)) HideTutorial();
+        if (Input.PointerWentDown || Input.WasPressed(InputAction.Confirm) || Input.WasPressed(GameActions.Dash) || Input.WasPressed(InputAction.Back)) HideTutorial();
     }
 
     public void ShowTutorial(int index, bool IsTut1)
@@ -138,7 +139,7 @@ public sealed class TutorialController : Component
 
     public void ShowTextTut(int i)
     {
-        if (TextTut is not null) TextTut.Text = i >= 0 && i < ListTextTut.Count ? ListTextTut[i] : "";
+        if (TextTut is not null) TextTut.Text = i >= 0 && i < ListTextTut.Count ? ControlHint.Fill(ListTextTut[i]) : "";
         if (BoardTextTut is not null) BoardTextTut.LocalPosition = BoardShown;
     }
 

@@ -24,8 +24,8 @@ public static class BestiaryPopupBuilder
         var controller = shell.Popup.AddComponent<InfoMonsterController>();
         var close = shell.Content.Find("ButtonClose")!.RequireComponent<Button>();
 
-        Tab(shell.Content, "ButtonMonster", -400, "Monsters", controller.OnButtonMonster, Key.Left, controller, true);
-        Tab(shell.Content, "ButtonMechanic", -180, "Mechanics", controller.OnButtonMechanic, Key.Right, controller, false);
+        Tab(shell.Content, "ButtonMonster", -400, "Monsters", controller.OnButtonMonster, InputAction.Left, controller, true);
+        Tab(shell.Content, "ButtonMechanic", -180, "Mechanics", controller.OnButtonMechanic, InputAction.Right, controller, false);
 
         // The first entry sits 1334 (300) above its list's centre, which puts the entry a target selects in view; the
         // scroll range reaches the farther of the two end targets.
@@ -51,10 +51,10 @@ public static class BestiaryPopupBuilder
         return shell.Popup;
     }
 
-    private static void Tab(SceneObject content, string name, float x, string caption, Action onClick, Key key, InfoMonsterController controller, bool selected)
+    private static void Tab(SceneObject content, string name, float x, string caption, Action onClick, InputAction action, InfoMonsterController controller, bool selected)
     {
         var button = Ui.Button(content, name, x, 238, 210, 64, Sprites.ButtonBlue, caption, onClick, 28);
-        button.AddShortcut(key);
+        button.AddShortcut(action);
         var cover = Ui.Image(button.Owner, "Selected", 0, 0, 210, 64, Sprites.ButtonGold).Owner;
         Ui.Caption(cover, caption, 28);
         cover.SetActive(selected);

@@ -1,9 +1,10 @@
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
+using HundredPortals.Game.Controls;
 using HundredPortals.Game.Data;
-using HundredPortals.Game.Items;
 using HundredPortals.Game.Items.Sheets;
+using HundredPortals.Game.Items;
 using HundredPortals.Game.UI;
 
 namespace HundredPortals.Game.Scene;
@@ -17,8 +18,6 @@ public static class CraftScreenBuilder
     private const float PanelY = -30;
     private const float SidePanelX = 470;
 
-    private static readonly Key[] ItemKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6];
-    private static readonly Key[] OrbKeys = [Key.Q, Key.W, Key.E, Key.R, Key.T];
 
     public static CraftController Build(SceneObject craft, SceneObject systems)
     {
@@ -31,9 +30,11 @@ public static class CraftScreenBuilder
         controller.ListOrb = Enumerable.Range(0, CraftController.OrbKinds).Select(Sprites.Orb).ToList();
         controller.ListSpriteType = Enumerable.Range(0, CraftController.EmptyFrame + 1).Select(Sprites.ColourFrame).ToList();
 
-        ItemGrid(craft, controller);
+        var keys = craft.AddComponent<CraftKeyboard>();
+        keys.Controller = controller;
+        keys.ListItemButtons = ItemGrid(craft, controller);
         ItemPanel(craft, controller);
-        OrbBar(craft, controller);
+        keys.ListOrbButtons = OrbBar(craft, controller);
         OrbPanel(craft, controller);
         return controller;
     }
@@ -74,8 +75,9 @@ public static class CraftScreenBuilder
         sheet.TextMod = holder.AddChild("TextMod").AddComponent<TextLabel>();
     }
 
-    private static void ItemGrid(SceneObject craft, CraftController controller)
+    private static List<Button> ItemGrid(SceneObject craft, CraftController controller)
     {
+        var buttons = new List<Button>();
         var tips = GameContext.Current.Require<GameData>().ToolTips;
         var panel = Ui.Image(craft, "PanelItems", -SidePanelX, PanelY, 330, 600, Sprites.Panel).Owner;
         Heading(panel, "Equipment", 250);
@@ -91,16 +93,19 @@ public static class CraftScreenBuilder
                 tip!.Content = tips.Items[index] + "\n" + RollCeilingTip.Line(controller, index, tips.RollCeiling);
                 controller.SelectItem(index);
             });
-            button.AddShortcut(ItemKeys[slot]);
+            button.AddShortcut(GameActions.Picks[slot]);
             tip = button.Owner.AddComponent<ToolTip>();
             tip.Content = tips.Items[slot];
             controller.ListTypeItem.Add(button.Owner.RequireComponent<Image>());
             Ui.Image(button.Owner, "Icon", 0, 6, 96, 96, Sprites.Item(slot));
             var name = Ui.Label(button.Owner, "Name", 0, -50, 124, 26, ItemSlot.Names[slot], 19);
             name.Outline = true;
-            KeyHint(button.Owner, (slot + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            KeyHint(button.Owner, GameActions.Picks[slot]);
             controller.ListSelectLeft.Add(Marker(button.Owner));
+            buttons.Add(button);
         }
+
+        return buttons;
     }
 
     private static void ItemPanel(SceneObject craft, CraftController controller)
@@ -130,7 +135,8 @@ public static class CraftScreenBuilder
         mods.Wrap = true;
         controller.ModText = mods;
 
-        var hint = Ui.Label(panel, "Hint", 0, 0, 460, 40, "Choose an item (1-6) and an orb (Q-T)", 26, Palette.TextMuted);
+        var hint = Ui.Label(panel, "Hint", 0, 0, 460, 40, "", 26, Palette.TextMuted);
+        ControlHint.On(hint, "Choose an item ({Pick1}-{Pick6}) and an orb ({Orb1}-{Orb5})", "Choose an item ({Left}/{Right}) and an orb ({Up}/{Down})");
         hint.Owner.AddComponent<CraftEmptyHint>().Controller = controller;
 
         var effect = Ui.Image(panel, "EffectUpgradeObject", 0, -200, 260, 260, Sprites.Glow, new RgbaColor(1, 0.9f, 0.45f, 1));
@@ -139,15 +145,16 @@ public static class CraftScreenBuilder
         controller.EffectUpgradeObject = effect.Owner;
     }
 
-    private static void OrbBar(SceneObject craft, CraftController controller)
+    private static List<Button> OrbBar(SceneObject craft, CraftController controller)
     {
+        var buttons = new List<Button>();
         var tips = GameContext.Current.Require<GameData>().ToolTips;
         var bar = Ui.Image(craft, "PanelOrbs", 0, -262, 600, 176, Sprites.Panel).Owner;
         for (var id = 0; id < CraftController.OrbKinds; id++)
         {
             var index = id;
             var button = Ui.Button(bar, "ButtonOrb" + id, -220 + id * 110, 14, 100, 100, Sprites.PanelInset, onClick: () => controller.SelectOrb(index));
-            button.AddShortcut(OrbKeys[id]);
+            button.AddShortcut(GameActions.Orbs[id]);
             // Above the whole bar: clear of the orbs and of the CRAFT button beside it.
             var tip = button.Owner.AddComponent<ToolTip>();
             tip.Content = tips.Orbs[id];
@@ -158,11 +165,13 @@ public static class CraftScreenBuilder
             count.Bold = true;
             count.Outline = true;
             controller.TextCountOrb.Add(count);
-            KeyHint(button.Owner, OrbKeys[id].ToString());
+            KeyHint(button.Owner, GameActions.Orbs[id]);
             controller.ListSelectRight.Add(Marker(button.Owner));
+            buttons.Add(button);
         }
 
         controller.TextSizeStack = Ui.Label(bar, "TextSizeStack", 0, -60, 400, 26, "", 20, Palette.TextMuted);
+        return buttons;
     }
 
     private static void OrbPanel(SceneObject craft, CraftController controller)
@@ -180,7 +189,7 @@ public static class CraftScreenBuilder
         controller.ModTextNext = description;
 
         var make = Ui.Button(panel, "ButtonMake", 0, -166, 260, 96, Sprites.ButtonGold, "CRAFT", fontSize: 38);
-        make.AddShortcut(Key.Enter);
+        make.AddShortcut(InputAction.Confirm);
         HoverTip(make.Owner, Tips.Craft);
         make.Pressed += () => controller.HoldMake(true);
         make.Released += () => controller.HoldMake(false);
@@ -217,10 +226,12 @@ public static class CraftScreenBuilder
         return label;
     }
 
-    private static void KeyHint(SceneObject button, string key)
+    /// <summary>The key of a pick in the button's corner; the pad walks the buttons instead, so it shows none.</summary>
+    private static void KeyHint(SceneObject button, InputAction action)
     {
-        var hint = Ui.Label(button, "Key", -button.Size.X / 2 + 16, button.Size.Y / 2 - 16, 24, 24, key, 17, Palette.TextMuted);
+        var hint = Ui.Label(button, "Key", -button.Size.X / 2 + 16, button.Size.Y / 2 - 16, 24, 24, "", 17, Palette.TextMuted);
         hint.Outline = true;
+        ControlHint.On(hint, "{" + action.Id + "}", "");
     }
 
     /// <summary>The selection ring over a button, hidden until its button is chosen.</summary>

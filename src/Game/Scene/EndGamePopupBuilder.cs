@@ -2,6 +2,8 @@ using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Combat;
+using HundredPortals.Game.Controls;
+using HundredPortals.Game.UI;
 
 namespace HundredPortals.Game.Scene;
 
@@ -28,10 +30,10 @@ public static class EndGamePopupBuilder
             controller.ListItemEndGame.Add(reward);
         }
 
-        // Each caption names its key: the result is answered from the keyboard as often as with the mouse.
+        // Each caption names its control: the result is answered from the keyboard as often as with the mouse.
         MapButton(win, controller, -240);
-        Ui.Button(win, "ButtonReset", 0, -210, 220, 80, Sprites.ButtonBlue, "Replay (R)", controller.OnButtonReset, 28).AddShortcut(Key.R);
-        Ui.Button(win, "ButtonNextLevel", 240, -210, 220, 80, Sprites.ButtonGold, "Next (Enter)", controller.OnButtonNextLevel, 28).AddShortcut(Key.Enter);
+        Answer(win, "ButtonReset", 0, 220, Sprites.ButtonBlue, "Replay ({Replay})", controller.OnButtonReset, GameActions.Replay);
+        Answer(win, "ButtonNextLevel", 240, 220, Sprites.ButtonGold, "Next ({Confirm})", controller.OnButtonNextLevel, InputAction.Confirm);
 
         var lose = Ui.Node(shell.Content, "Lose", 0, 0, 760, 560);
         Heading(lose, "DEFEAT", Palette.Crimson);
@@ -41,7 +43,7 @@ public static class EndGamePopupBuilder
         controller.BlowText = DefeatLine(lose, "Blow", 8, Palette.TextLight);
         controller.AdviceText = DefeatLine(lose, "BlowAdvice", -82, Palette.Gold);
         MapButton(lose, controller, -150);
-        Ui.Button(lose, "ButtonResetMap", 150, -210, 260, 80, Sprites.ButtonGold, "Try Again (Enter)", controller.OnButtonResetMap, 28).AddShortcut(Key.Enter);
+        Answer(lose, "ButtonResetMap", 150, 260, Sprites.ButtonGold, "Try Again ({Confirm})", controller.OnButtonResetMap, InputAction.Confirm);
         lose.SetActive(false);
 
         controller.Win = win;
@@ -50,7 +52,14 @@ public static class EndGamePopupBuilder
     }
 
     private static void MapButton(SceneObject panel, EndGameController controller, float x) =>
-        Ui.Button(panel, "ButtonMap", x, -210, 220, 80, Sprites.ButtonGrey, "Map (Esc)", controller.OnButtonMap, 28).AddShortcut(Key.Escape);
+        Answer(panel, "ButtonMap", x, 220, Sprites.ButtonGrey, "Map ({Back})", controller.OnButtonMap, InputAction.Back);
+
+    private static void Answer(SceneObject panel, string name, float x, float width, string sprite, string caption, Action onClick, InputAction action)
+    {
+        var button = Ui.Button(panel, name, x, -210, width, 80, sprite, "", onClick, 28);
+        button.AddShortcut(action);
+        ControlHint.OnCaption(button, caption);
+    }
 
     private static TextLabel DefeatLine(SceneObject panel, string name, float y, RgbaColor colour)
     {

@@ -2,6 +2,7 @@ using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Combat;
+using HundredPortals.Game.Controls;
 using HundredPortals.Game.Data;
 
 namespace HundredPortals.Game.Scene;
@@ -177,10 +178,10 @@ public static class FightScreenBuilder
         }
 
         var bottom = -GameSceneBuilder.CanvasHeight / 2;
-        FightButton(hud, "ButtonUp", -right + 100, bottom + 78, 120, 104, Sprites.ButtonBlue, "up", game.OnButtonUp, Key.Up, Key.W);
-        FightButton(hud, "ButtonDown", -right + 240, bottom + 78, 120, 104, Sprites.ButtonBlue, "down", game.OnButtonDown, Key.Down, Key.S);
-        FightButton(hud, "ButtonAttack", right - 100, bottom + 84, 150, 124, Sprites.ButtonRed, "attack", game.OnButtonAttack, Key.Space);
-        var auto = FightButton(hud, "ButtonAuto", right - 260, bottom + 78, 130, 104, Sprites.ButtonGreen, "auto", game.OnButtonAutoAttack, Key.A);
+        FightButton(hud, "ButtonUp", -right + 100, bottom + 78, 120, 104, Sprites.ButtonBlue, "up", game.OnButtonUp, GameActions.LaneUp, InputAction.Up);
+        FightButton(hud, "ButtonDown", -right + 240, bottom + 78, 120, 104, Sprites.ButtonBlue, "down", game.OnButtonDown, GameActions.LaneDown, InputAction.Down);
+        FightButton(hud, "ButtonAttack", right - 100, bottom + 84, 150, 124, Sprites.ButtonRed, "attack", game.OnButtonAttack, GameActions.Dash);
+        var auto = FightButton(hud, "ButtonAuto", right - 260, bottom + 78, 130, 104, Sprites.ButtonGreen, "auto", game.OnButtonAutoAttack, GameActions.AutoAttack);
         Ui.Label(auto, "Caption", 0, -36, 120, 28, "AUTO", 22).Outline = true;
         var active = Ui.Image(auto, "ActiveAuto", 0, 62, 110, 30, Sprites.Glow, Palette.Leaf).Owner;
         Ui.Label(active, "Text", 0, 0, 100, 26, "ON", 22).Bold = true;
@@ -189,10 +190,10 @@ public static class FightScreenBuilder
         game.ActiveAuto = active;
     }
 
-    private static SceneObject FightButton(SceneObject hud, string name, float x, float y, float width, float height, string sprite, string icon, Action onClick, params Key[] keys)
+    private static SceneObject FightButton(SceneObject hud, string name, float x, float y, float width, float height, string sprite, string icon, Action onClick, params InputAction[] actions)
     {
         var button = Ui.Button(hud, name, x, y, width, height, sprite, onClick: onClick);
-        foreach (var key in keys) button.AddShortcut(key);
+        foreach (var action in actions) button.AddShortcut(action);
         Ui.Image(button.Owner, "Icon", 0, 8, height * 0.55f, height * 0.55f, Sprites.Icon(icon));
         return button.Owner;
     }

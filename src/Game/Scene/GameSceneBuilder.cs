@@ -4,6 +4,7 @@ using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.Combat;
+using HundredPortals.Game.Controls;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Progress;
 using HundredPortals.Game.UI;
@@ -33,6 +34,8 @@ public static class GameSceneBuilder
         var title = Layer(root, "Title", 1, out var titleScaler);
         var popups = Layer(root, "Popups", 2, out var popupScaler);
         var systems = root.AddChild("Systems");
+        GameActions.Define(host.Input.Map);
+        var controlsController = systems.AddComponent<ControlsController>();
 
         var effect = systems.AddComponent<EffectController>();
         effect.CanvasScreen = screenScaler;
@@ -52,7 +55,7 @@ public static class GameSceneBuilder
         TitleScreenBuilder.Build(effect.Splash, effect);
 
         effect.Main = Screen(screens, "Main", Sprites.BackgroundMain, "");
-        MainScreenBuilder.Build(effect.Main, effect, plugin);
+        var hubWalk = MainScreenBuilder.Build(effect.Main, effect, plugin);
         effect.Map = Screen(screens, "Map", Sprites.BackgroundMap, "World Map");
         MapScreenBuilder.Build(effect.Map);
         effect.InGame = Screen(screens, "InGame", Sprites.FightBackground(0), "");
@@ -65,10 +68,12 @@ public static class GameSceneBuilder
         TradeOnlineScreenBuilder.Build(effect.TradeOnline);
 
         effect.ListButton = TopBarBuilder.Build(screens, effect, energy);
+        // The pad has no keys for the top bar: it walks up to it from the hub.
+        hubWalk.Items.AddRange(effect.ListButton.Children.Where(c => c.Name.StartsWith("Button", StringComparison.Ordinal)).Select(c => c.RequireComponent<Button>()));
         BadgeBuilder.Build(effect.ListButton, systems);
         effect.ButtonBack = BackButton(screens, effect);
 
-        BuildPopups(popups, effect, plugin, quests, missions, daily);
+        BuildPopups(popups, effect, plugin, quests, missions, daily, controlsController);
         GameContext.Current.SetIfAbsent<IAdvertisingService>(VideoOverlayBuilder.Build(popups));
         BuildToolTipBoard(popups, systems);
         TutorialOverlayBuilder.Build(popups).Owner.DrawOrder = TutorialDrawOrder;
@@ -106,17 +111,21 @@ public static class GameSceneBuilder
     private static SceneObject BackButton(SceneObject layer, EffectController effect)
     {
         var back = Ui.Button(layer, "ButtonBack", -CanvasWidth / 2 + 56, CanvasHeight / 2 - 50, 84, 84, Sprites.ButtonRound, onClick: effect.OnButtonBackOrAsk);
-        back.AddShortcut(Key.Escape);
+        back.AddShortcut(InputAction.Back);
         back.Owner.DrawOrder = 20;
         Ui.Image(back.Owner, "Icon", 0, 0, 48, 48, Sprites.Icon("back"));
         return back.Owner;
     }
 
-    private static void BuildPopups(SceneObject layer, EffectController effect, PluginController plugin, QuestController quests, MissionController missions, DailyReward daily)
+    private static void BuildPopups(SceneObject layer, EffectController effect, PluginController plugin, QuestController quests, MissionController missions, DailyReward daily, ControlsController controlsController)
     {
         effect.PopupOk = MessagePopupBuilder.Build(layer, effect);
         effect.PopupEndGame = EndGamePopupBuilder.Build(layer);
-        effect.PopupSetting = SettingPopupBuilder.Build(layer, effect, plugin);
+        ControlsPage? controls = null;
+        effect.PopupSetting = SettingPopupBuilder.Build(layer, effect, plugin, () => controls?.Open());
+        // Over the settings it belongs to, under the message popup.
+        controls = ControlsPageBuilder.Build(layer);
+        controlsController.Page = controls;
         effect.PopupMission = MissionPopupBuilder.Build(layer, effect, missions);
         effect.PopupDailyReward = DailyRewardPopupBuilder.Build(layer, effect, daily);
         effect.PopupInfoMonster = BestiaryPopupBuilder.Build(layer, effect);
@@ -143,6 +152,7 @@ public static class GameSceneBuilder
         board.Owner.DrawOrder = ToolTipDrawOrder;
         var text = Ui.Label(board.Owner, "Text", 0, 0, ToolTipController.BoardWidth - ToolTipController.TextInset, 60, "", 24, Palette.Ink, TextAlignment.Left);
         text.Wrap = true;
+        text.GrowsWithText = true;
         var controller = systems.AddComponent<ToolTipController>();
         controller.BoardToolTip = board;
         controller.TextToolTip = text;

@@ -4,6 +4,7 @@ using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.Combat;
+using HundredPortals.Game.Controls;
 using HundredPortals.Game.World;
 
 namespace HundredPortals.Game.Scene;
@@ -53,8 +54,8 @@ public static class MapScreenBuilder
 
         var rangeLabel = Ui.Label(map, "PageText", 0, -GameSceneBuilder.CanvasHeight / 2 + 28, 700, 44, RangeText(0), 30);
         rangeLabel.Outline = true;
-        var previous = PageButton(map, "ButtonPrevious", -width / 2 + 56, "previous", () => Turn(scroll, -1), Key.PageUp);
-        var next = PageButton(map, "ButtonNext", width / 2 - 56, "next", () => Turn(scroll, 1), Key.PageDown);
+        var previous = PageButton(map, "ButtonPrevious", -width / 2 + 56, "previous", () => Turn(scroll, -1), GameActions.PagePrevious);
+        var next = PageButton(map, "ButtonNext", width / 2 - 56, "next", () => Turn(scroll, 1), GameActions.PageNext);
         var keyboard = map.AddComponent<MapKeyboard>();
         keyboard.Map = controller;
         // A ring as round as the portals, over the portal and its frontier ring but under a boss portal's crown.
@@ -129,10 +130,10 @@ public static class MapScreenBuilder
         if (scroll.CurrentPage != before) SoundController.Instance?.PlayNextScroll();
     }
 
-    private static SceneObject PageButton(SceneObject map, string name, float x, string icon, Action onClick, Key key)
+    private static SceneObject PageButton(SceneObject map, string name, float x, string icon, Action onClick, InputAction action)
     {
         var button = Ui.Button(map, name, x, -30, 88, 88, Sprites.ButtonRound, onClick: onClick);
-        button.AddShortcut(key);
+        button.AddShortcut(action);
         Ui.Image(button.Owner, "Icon", 0, 0, 48, 48, Sprites.Icon(icon));
         return button.Owner;
     }

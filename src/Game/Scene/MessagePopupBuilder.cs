@@ -15,7 +15,7 @@ public static class MessagePopupBuilder
         var popupOk = shell.Popup.AddComponent<PopupOk>();
         popupOk.textContent = message;
         var ok = Ui.Button(shell.Content, "ButtonOk", 0, -110, 220, 76, Sprites.ButtonGold, "OK", popupOk.OnButtonOk, 32);
-        ok.AddShortcut(Key.Enter);
+        ok.AddShortcut(InputAction.Confirm);
         return shell.Popup;
     }
 }

@@ -35,7 +35,7 @@ public static class PopupBuilder
         if (onClose is not null)
         {
             var close = Ui.Button(content, "ButtonClose", width / 2 - 28, height / 2 - 28, 72, 72, Sprites.ButtonRound, onClick: onClose);
-            close.AddShortcut(Key.Escape);
+            close.AddShortcut(InputAction.Back);
             Ui.Image(close.Owner, "Icon", 0, 0, 40, 40, Sprites.Icon("close"));
         }
 

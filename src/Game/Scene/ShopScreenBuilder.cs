@@ -2,6 +2,7 @@ using System.Globalization;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
+using HundredPortals.Game.Controls;
 using HundredPortals.Game.Data;
 using HundredPortals.Game.Economy;
 using HundredPortals.Game.Items;
@@ -15,7 +16,6 @@ namespace HundredPortals.Game.Scene;
 /// </summary>
 public static class ShopScreenBuilder
 {
-    private static readonly Key[] RowKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5];
 
     public static ShopController Build(SceneObject shop)
     {
@@ -56,16 +56,16 @@ public static class ShopScreenBuilder
         controller.OrbRight = Ui.Image(well, "OrbRight", 170, 0, 56, 56, Sprites.Orb(1));
 
         var minus = Ui.Button(board, "ButtonDecrease", -340, 2, 84, 84, Sprites.ButtonRed, "-", controller.Decrease, 48);
-        minus.AddShortcut(Key.Down);
+        minus.AddShortcut(InputAction.Down);
         minus.Pressed += () => controller.HoldGiam(true);
         minus.Released += () => controller.HoldGiam(false);
         var plus = Ui.Button(board, "ButtonIncrease", 340, 2, 84, 84, Sprites.ButtonGreen, "+", controller.Increase, 48);
-        plus.AddShortcut(Key.Up);
+        plus.AddShortcut(InputAction.Up);
         plus.Pressed += () => controller.HoldTang(true);
         plus.Released += () => controller.HoldTang(false);
 
         var trade = Ui.Button(board, "ButtonTrade", 0, -76, 260, 80, Sprites.ButtonGold, "TRADE", controller.OnButtonTrade, 34);
-        trade.AddShortcut(Key.Enter);
+        trade.AddShortcut(InputAction.Confirm);
         var disabled = Ui.Image(trade.Owner, "DisableButtonTrade", 0, 0, 260, 80, Sprites.ButtonGrey).Owner;
         Ui.Caption(disabled, "TRADE", 34, Palette.TextMuted).Outline = false;
         controller.DisableButtonTrade = disabled;
@@ -99,7 +99,7 @@ public static class ShopScreenBuilder
             var index = k;
             var row = controller.ListTiLe[k];
             var button = Ui.Button(shop, "Row" + k, -480 + 240 * k, ShopController.RowDown, 220, 180, Sprites.PanelLight, onClick: () => controller.OnButtonSelect(index));
-            button.AddShortcut(RowKeys[k]);
+            button.AddShortcut(GameActions.Picks[k]);
             Ui.Image(button.Owner, "Glow", 0, 34, 110, 110, Sprites.Glow, new RgbaColor(1, 0.9f, 0.6f, 0.4f));
             Ui.Image(button.Owner, "Icon", 0, 34, 86, 86, Sprites.Orb(row.Left));
             var name = Ui.Label(button.Owner, "Name", 0, -26, 200, 34, ShopController.ConvertID(row.Left), 28, Palette.Ink);

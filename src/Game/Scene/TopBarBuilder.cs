@@ -1,6 +1,7 @@
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
+using HundredPortals.Game.Controls;
 using HundredPortals.Game.Data;
 using HundredPortals.Game.UI;
 using HundredPortals.Game.World;
@@ -35,20 +36,22 @@ public static class TopBarBuilder
         tip.Content = texts.Energy;
         tip.HangBelow = true;
 
-        PopupButton(bar, "ButtonMission", 230, "missions", effect.ShowPopupMission, Key.M, texts.Missions);
-        PopupButton(bar, "ButtonQuest", 320, "quests", effect.ShowPopupQuest, Key.K, texts.Quests);
-        PopupButton(bar, "ButtonInfoMonster", 410, "bestiary", effect.ShowPopupInfoMonster, Key.B, texts.Bestiary);
-        PopupButton(bar, "ButtonDailyReward", 500, "daily", effect.ShowPopupDailyReward, Key.D, texts.Daily);
-        PopupButton(bar, "ButtonSetting", 590, "settings", effect.ShowPopupSetting, Key.O, texts.Settings);
+        PopupButton(bar, "ButtonMission", 230, "missions", effect.ShowPopupMission, GameActions.Missions, texts.Missions);
+        PopupButton(bar, "ButtonQuest", 320, "quests", effect.ShowPopupQuest, GameActions.Quests, texts.Quests);
+        PopupButton(bar, "ButtonInfoMonster", 410, "bestiary", effect.ShowPopupInfoMonster, GameActions.Bestiary, texts.Bestiary);
+        PopupButton(bar, "ButtonDailyReward", 500, "daily", effect.ShowPopupDailyReward, GameActions.DailyReward, texts.Daily);
+        PopupButton(bar, "ButtonSetting", 590, "settings", effect.ShowPopupSetting, GameActions.Settings, texts.Settings);
         return bar;
     }
 
-    private static void PopupButton(SceneObject bar, string name, float x, string icon, Action onClick, Key key, string tooltip)
+    private static void PopupButton(SceneObject bar, string name, float x, string icon, Action onClick, InputAction action, string tooltip)
     {
         var button = Ui.Button(bar, name, x, 0, 84, 84, Sprites.ButtonRound, onClick: onClick);
-        button.AddShortcut(key);
+        button.AddShortcut(action);
         Ui.Image(button.Owner, "Icon", 0, 0, 52, 52, Sprites.Icon(icon));
-        var keyLabel = Ui.Label(button.Owner, "Key", 28, -30, 30, 26, key.ToString(), 20, Palette.TextLight);
+        var keyLabel = Ui.Label(button.Owner, "Key", 28, -30, 30, 26, "", 20, Palette.TextLight);
+        // The pad reaches these by walking the hub, so it names no button for them.
+        ControlHint.On(keyLabel, "{" + action.Id + "}", "");
         keyLabel.Bold = true;
         keyLabel.Outline = true;
         var tip = button.Owner.AddComponent<ToolTip>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Economy;
+using HundredPortals.Game.UI;
 
 namespace HundredPortals.Game.Scene;
 
@@ -49,7 +50,8 @@ public static class TradeOnlineScreenBuilder
         var searchForm = Form(buy, "SearchForm", "Find an offer");
         trade.ID1Buy = OrbChoice(searchForm, "ID1Buy", 110, "You get", 1, 2);
         trade.ID2Buy = OrbChoice(searchForm, "ID2Buy", 10, "You pay", 4, 1);
-        var search = Ui.Button(searchForm, "ButtonSearch", 0, -170, 240, 76, Sprites.ButtonBlue, "Search (Enter)", trade.OnButtonSearch, 26);
+        var search = Ui.Button(searchForm, "ButtonSearch", 0, -170, 240, 76, Sprites.ButtonBlue, "", trade.OnButtonSearch, 26);
+        ControlHint.OnCaption(search, "Search ({Confirm})");
         trade.ContentSearch = List(buy, "ListSearch", "Seller gives", "You pay", "No offers to show. Pick two orbs and press Search.");
 
         var sell = Ui.Node(screen, "ContentSell", 0, 0, screen.Size.X, screen.Size.Y);
@@ -59,7 +61,8 @@ public static class TradeOnlineScreenBuilder
         trade.Count1 = CountField(sellForm, "Count1", 70);
         trade.ID2 = OrbChoice(sellForm, "ID2", -10, "You want", 1, 1);
         trade.Count2 = CountField(sellForm, "Count2", -70);
-        var sale = Ui.Button(sellForm, "ButtonSale", 0, -170, 240, 76, Sprites.ButtonGreen, "Sell (Enter)", trade.OnButtonSale, 26);
+        var sale = Ui.Button(sellForm, "ButtonSale", 0, -170, 240, 76, Sprites.ButtonGreen, "", trade.OnButtonSale, 26);
+        ControlHint.OnCaption(sale, "Sell ({Confirm})");
         trade.ContentSelled = List(sell, "ListSell", "You give", "You want", "You have no offers listed.");
 
         trade.ItemSearchTemplate = Row;
@@ -170,8 +173,11 @@ public static class TradeOnlineScreenBuilder
     {
         var owner = button.Owner;
         var cover = Ui.Image(owner, TradeOnlineStatus.CoverName, 0, 0, owner.Size.X, owner.Size.Y, Sprites.ButtonGrey).Owner;
-        var caption = owner.Find("Text")?.GetComponent<TextLabel>()?.Text ?? "";
-        Ui.Caption(cover, caption, fontSize, Palette.TextMuted).Outline = false;
+        var caption = owner.Find("Text");
+        var greyed = Ui.Caption(cover, caption?.GetComponent<TextLabel>()?.Text ?? "", fontSize, Palette.TextMuted);
+        greyed.Outline = false;
+        // A caption that names a key keeps naming the bound one while greyed.
+        if (caption?.GetComponent<ControlHint>() is { } hint) ControlHint.On(greyed, hint.Text, hint.PadText);
         cover.SetActive(false);
         return owner;
     }

@@ -3,6 +3,7 @@ using HundredPortals.Engine.Core;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Data;
 using HundredPortals.Game.Progress;
+using HundredPortals.Game.UI;
 
 namespace HundredPortals.Game.Scene;
 
@@ -29,7 +30,8 @@ public static class TutorialOverlayBuilder
         controller.BoardTextTut = board;
         controller.TextTut = Ui.Label(board, "TextTut", 0, 16, 660, 160, "", 27, Palette.Ink);
         controller.TextTut.Wrap = true;
-        var more = Ui.Label(board, "Continue", 0, -80, 640, 28, "Click anywhere or press Enter to continue", 20, Palette.Ember);
+        var more = Ui.Label(board, "Continue", 0, -80, 640, 28, "", 20, Palette.Ember);
+        ControlHint.On(more, "Click anywhere or press {Confirm} to continue", "Press {Confirm} to continue");
         more.Bold = true;
 
         var hand = Ui.Image(overlay, "Hand", 0, 0, 120, 120, Sprites.TutorialHand).Owner;

@@ -51,8 +51,9 @@ public static class VideoOverlayBuilder
 
         // Bottom right of the picture, opposite the countdown, where players look for it.
         var skip = Ui.Button(screen, "ButtonSkip", ScreenWidth / 2 - 104, -ScreenHeight / 2 + 44, 176, 64, Sprites.ButtonGrey, onClick: video.OnButtonSkip);
-        skip.AddShortcut(Key.Escape);
+        skip.AddShortcut(InputAction.Back);
         video.SkipText = Ui.Label(skip.Owner, "Text", 0, 0, 160, 34, "Skip (Esc)", 26);
+        ControlHint.On(video.SkipText, "Skip ({Back})");
         video.SkipText.Bold = true;
         video.SkipText.Outline = true;
         video.SkipHint = Ui.Label(skip.Owner, "Hint", 0, -16, 160, 22, "", 18, Palette.Ink);

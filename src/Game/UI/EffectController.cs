@@ -267,7 +267,7 @@ public sealed class EffectController : Component
     /// </summary>
     public void OnButtonBackOrAsk()
     {
-        if (Flag == FlagInGame) ShowPopupConfirm(LeaveFightText, "Leave (Enter)", OnButtonBack, pause: true);
+        if (Flag == FlagInGame) ShowPopupConfirm(LeaveFightText, "Leave ({Confirm})", OnButtonBack, pause: true);
         else OnButtonBack();
     }
 
@@ -280,11 +280,11 @@ public sealed class EffectController : Component
         var preferences = GameContext.Current.Get<IPreferenceBackend>();
         if (preferences is null || preferences.FlushNow() || preferences.SaveFailure is not { } failure)
         {
-            ShowPopupConfirm(QuitText, "Quit (Enter)", Host.RequestQuit, pause: false);
+            ShowPopupConfirm(QuitText, "Quit ({Confirm})", Host.RequestQuit, pause: false);
             return;
         }
 
-        ShowPopupConfirm(SaveFailureMessage.QuitUnsaved(failure), "Quit (Enter)", Host.RequestQuit, pause: false);
+        ShowPopupConfirm(SaveFailureMessage.QuitUnsaved(failure), "Quit ({Confirm})", Host.RequestQuit, pause: false);
         askedToQuitUnsaved = true;
     }
 
@@ -409,12 +409,12 @@ public sealed class EffectController : Component
     public void MoveToShow(SceneObject objectMove, Vector3 pos, float time)
     {
         objectMove.LocalPosition = EnterFrom;
-        objectMove.TweenLocalPosition(pos, time, Ease.InQuad);
+        objectMove.TweenLocalPosition(pos, Host.ReducedMotion ? 0 : time, Ease.InQuad);
     }
 
     public IEnumerator MoveToHide(SceneObject objectMove, Vector3 pos, float time, int flag)
     {
-        objectMove.TweenLocalPosition(pos, time, Ease.InQuad);
+        objectMove.TweenLocalPosition(pos, Host.ReducedMotion ? 0 : time, Ease.InQuad);
         yield return Wait.ForSeconds(SlideTime);
         HideObject(flag);
     }

@@ -18,6 +18,7 @@ public sealed class EffectPopup : Component
 
     public void ScaleTo(float time, bool batTat)
     {
+        if (Host.ReducedMotion) time = 0;
         if (!batTat)
         {
             StartSequence(TatPopup1(time));
@@ -32,6 +33,7 @@ public sealed class EffectPopup : Component
 
     public void MoveToPos(Vector3 p, float time, bool batTat)
     {
+        if (Host.ReducedMotion) time = 0;
         if (!batTat)
         {
             StartSequence(TatPopup(p, time));

@@ -6,8 +6,8 @@ using HundredPortals.Engine.UI;
 namespace HundredPortals.Game.UI;
 
 /// <summary>
-/// Keyboard control of a list of buttons: the arrows of its direction and Tab move a highlight over the ones that
-/// are shown and can be pressed, Enter presses the highlighted one. It listens only while <see cref="Guard"/> could be pressed, so a
+/// Keyboard control of a list of buttons: the directions of its way and Next (Tab, a pad's right bumper) move a highlight over the ones that
+/// are shown and can be pressed, Confirm presses the highlighted one. It listens only while <see cref="Guard"/> could be pressed, so a
 /// popup or message above it takes the keys. The highlight follows the pointer onto a button it moves over, so the
 /// keys go on from where the mouse left off.
 /// </summary>
@@ -19,7 +19,7 @@ public sealed class KeyboardList : Component
     public bool Horizontal;
     public int Index;
 
-    /// <summary>False where Enter belongs to another control of the same screen.</summary>
+    /// <summary>False where Confirm belongs to another control of the same screen.</summary>
     public bool PressOnEnter = true;
 
     /// <summary>Called with the new item when the highlight moves, for lists that select on move.</summary>
@@ -42,30 +42,19 @@ public sealed class KeyboardList : Component
             return;
         }
 
-        if (pointerMoved) FollowPointer(input.PointerPosition);
+        if (pointerMoved && KeyHighlight.UnderPointer(Host, Items, input.PointerPosition) is >= 0 and var under) Index = under;
 
-        var back = input.WasKeyPressed(Horizontal ? Key.Left : Key.Up);
-        var next = input.WasKeyPressed(Horizontal ? Key.Right : Key.Down) || input.WasKeyPressed(Key.Tab);
+        // Unused only: a key taken by a shortcut, or by the controls page choosing a key, must not walk as well.
+        var back = input.WasPressedUnused(Horizontal ? InputAction.Left : InputAction.Up);
+        var next = input.WasPressedUnused(Horizontal ? InputAction.Right : InputAction.Down) || input.WasPressedUnused(InputAction.Next);
         if (back) Step(-1);
         if (next) Step(1);
-        if (Across && !Horizontal && input.WasKeyPressed(Key.Left)) StepAcross(-1);
-        if (Across && !Horizontal && input.WasKeyPressed(Key.Right)) StepAcross(1);
+        if (Across && !Horizontal && input.WasPressedUnused(InputAction.Left)) StepAcross(-1);
+        if (Across && !Horizontal && input.WasPressedUnused(InputAction.Right)) StepAcross(1);
         if (!IsShown(Index)) Step(1);
         var current = IsShown(Index) ? Items[Index] : null;
-        Place(current);
-        if (current is not null && PressOnEnter && input.WasKeyPressed(Key.Enter)) current.Click();
-    }
-
-    private void FollowPointer(Vector2 pointer)
-    {
-        var hit = Host.HitTest(pointer);
-        if (hit is null) return;
-        for (var i = 0; i < Items.Count; i++)
-        {
-            if (!IsShown(i) || !hit.IsDescendantOf(Items[i].Owner)) continue;
-            Index = i;
-            return;
-        }
+        KeyHighlight.Place(Highlight, current);
+        if (current is not null && PressOnEnter && input.WasPressedUnused(InputAction.Confirm)) current.Click();
     }
 
     private void Step(int direction)
@@ -106,16 +95,4 @@ public sealed class KeyboardList : Component
     }
 
     private bool IsShown(int i) => i >= 0 && i < Items.Count && Items[i].IsActiveAndEnabled && Items[i].Interactable;
-
-    private void Place(Button? current)
-    {
-        if (Highlight is null) return;
-        Highlight.SetActive(current is not null);
-        if (current is null) return;
-        var (centre, size) = current.Owner.WorldRect;
-        var scale = Highlight.Parent?.WorldScale ?? Vector3.One;
-        if (scale.X == 0 || scale.Y == 0) return;
-        Highlight.WorldPosition = new Vector3(centre, 0);
-        Highlight.Size = new Vector2(size.X / scale.X + 16, size.Y / scale.Y + 16);
-    }
 }

@@ -41,7 +41,9 @@ public sealed class OrbCountStrip : Component
     {
         var slot = Slots[id];
         slot.KillTweens();
-        slot.LocalScale = new Vector3(1.3f, 1.3f, 1);
+        // The count and the gain beside it tell what came in; the pop and the rise only dress it.
+        var still = Host.ReducedMotion;
+        slot.LocalScale = still ? Vector3.One : new Vector3(1.3f, 1.3f, 1);
         slot.TweenLocalScale(Vector3.One, 0.35f, Ease.OutQuad);
         if (id >= Gains.Count) return;
         var gain = Gains[id];
@@ -52,7 +54,7 @@ public sealed class OrbCountStrip : Component
         label.SetActive(true);
         label.Alpha = 1;
         label.LocalPosition = new Vector3(0, 40, 0);
-        label.TweenLocalPosition(new Vector3(0, 80, 0), 1.2f, Ease.OutQuad);
+        if (!still) label.TweenLocalPosition(new Vector3(0, 80, 0), 1.2f, Ease.OutQuad);
         label.TweenAlpha(0, 1.2f).OnComplete(() => label.SetActive(false));
     }
 }

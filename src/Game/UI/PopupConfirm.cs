@@ -13,7 +13,7 @@ public sealed class PopupConfirm : Component
     public SceneObject? Content;
     public SceneObject? Che;
     public TextLabel? TextQuestion;
-    public TextLabel? TextYes;
+    public ControlHint? TextYes;
 
     private Action? onYes;
     private bool pauses;
@@ -25,7 +25,7 @@ public sealed class PopupConfirm : Component
         onYes = whenYes;
         pauses = pause;
         if (TextQuestion is not null) TextQuestion.Text = question;
-        if (TextYes is not null) TextYes.Text = yes;
+        TextYes?.Show(yes);
         Che?.SetActive(true);
         Owner.SetActive(true);
         if (Content is not null) Content.LocalScale = Vector3.One;

@@ -9,7 +9,8 @@ namespace HundredPortals.Game.UI;
 /// <summary>
 /// The one tooltip board. It stands beside the control it explains, never over it: above the control from its left
 /// edge, turned to end at the control's right edge where the screen ends (x = 667), and below the control where the top
-/// (y = 375) leaves no room; a control that asks for it is explained from below first.
+/// (y = 375) leaves no room; a control that asks for it is explained from below first. A board too tall for either
+/// stands to the side of the control.
 /// </summary>
 public sealed class ToolTipController : Component
 {
@@ -36,6 +37,9 @@ public sealed class ToolTipController : Component
     // either takes it away, or it would stand over a popup that does not hold its control.
     private (int Screen, int Popup) shownOver;
 
+    // The press that asks for a tip (a key picking the next orb) is not one that takes it away.
+    private long askedFrame = -1;
+
     public static ToolTipController Instance => GameContext.Current.Require<ToolTipController>();
 
     public override void Awake() => GameContext.Current.Set(this);
@@ -61,22 +65,27 @@ public sealed class ToolTipController : Component
     public IEnumerator UseToolTip(string content, (Vector2 Centre, Vector2 Size) control, bool below = false)
     {
         var board = Board;
+        askedFrame = Time.FrameCount;
         board.SetActive(true);
         board.LocalPosition = new Vector3(2000, 0, 0);
-        if (TextToolTip is not null) TextToolTip.Text = content;
+        if (TextToolTip is not null) TextToolTip.Text = ControlHint.Fill(content);
         yield return Wait.ForSeconds(0.1f);
         // Taken away while it laid out (the pointer left its control): it stays away.
         if (!board.ActiveSelf) yield break;
 
-        // Measured afresh, as the text is drawn now: a window resized since the last time draws it at another size.
-        var textHeight = TextToolTip is null ? 0f : Host.TextMeasurer.Measure(TextToolTip.PlainText, TextToolTip.FontSize, BoardWidth - TextInset).Y;
-        var height = textHeight + TextRoomTop + TextRoomBottom;
-        board.Size = new Vector2(BoardWidth, height);
+        // Measured afresh, as the text is drawn now: a window resized since the last time draws it at another size, and
+        // a larger text size at its grown size (the label's width, set first, is all that limits its growth).
+        var textHeight = 0f;
         if (TextToolTip is not null)
         {
+            TextToolTip.Owner.Size = new Vector2(BoardWidth - TextInset, TextToolTip.Owner.Size.Y);
+            textHeight = Host.TextMeasurer.Measure(TextToolTip.PlainText, TextToolTip.DrawnFontSize, BoardWidth - TextInset).Y;
             TextToolTip.Owner.Size = new Vector2(BoardWidth - TextInset, textHeight);
             TextToolTip.Owner.LocalPosition = new Vector3(0, (TextRoomBottom - TextRoomTop) / 2, 0);
         }
+
+        var height = textHeight + TextRoomTop + TextRoomBottom;
+        board.Size = new Vector2(BoardWidth, height);
 
         var (left, bottom, right, top) = InParent(board, control);
         var corner = new Vector2(left, 0);
@@ -84,8 +93,18 @@ public sealed class ToolTipController : Component
         corner.X = MathF.Max(corner.X, -VisibleRight);
         var above = top + Gap;
         var underneath = bottom - Gap - height;
-        if (below) corner.Y = underneath >= -VisibleTop ? underneath : above;
-        else corner.Y = above + height <= VisibleTop ? above : underneath;
+        var fitsAbove = above + height <= VisibleTop;
+        var fitsUnderneath = underneath >= -VisibleTop;
+        if (fitsUnderneath && (below || !fitsAbove)) corner.Y = underneath;
+        else if (fitsAbove) corner.Y = above;
+        else
+        {
+            // Too tall for the room above or below (a long text at a large size): beside the control, level with it as
+            // far as the screen allows, its first lines kept on screen.
+            corner.X = right + Gap + BoardWidth <= VisibleRight ? right + Gap : MathF.Max(left - Gap - BoardWidth, -VisibleRight);
+            corner.Y = MathF.Min(MathF.Max((top + bottom - height) / 2, -VisibleTop), VisibleTop - height);
+        }
+
         BoardCorner = corner;
         IsUse = true;
         t = 0;
@@ -97,7 +116,7 @@ public sealed class ToolTipController : Component
     /// <summary>Takes the board away when it still shows this text (the pointer left the control it explains).</summary>
     public void Hide(string content)
     {
-        if (TextToolTip is not null && TextToolTip.Text != content) return;
+        if (TextToolTip is not null && TextToolTip.Text != ControlHint.Fill(content)) return;
         Board.SetActive(false);
         IsUse = false;
     }
@@ -105,7 +124,9 @@ public sealed class ToolTipController : Component
     public override void Update()
     {
         if (!IsUse) return;
-        if (Input.PointerWentDown || Showing != shownOver)
+        // A key or pad press moves on as a tap does, and a new screen or popup takes the board away: left standing, it
+        // would follow the player there.
+        if (Input.PointerWentDown || (Input.AnyPressed && Time.FrameCount != askedFrame) || Showing != shownOver)
         {
             Board.SetActive(false);
             IsUse = false;

@@ -13,6 +13,7 @@ public sealed class TopAlignedLabel : Component
     {
         var label = Owner.GetComponent<TextLabel>();
         if (label is null) return;
+        label.GrowsWithText = true;
         var height = label.PreferredHeight;
         Owner.Size = new Vector2(Owner.Size.X, height);
         Owner.LocalPosition = new Vector3(Owner.LocalPosition.X, Top - height / 2, Owner.LocalPosition.Z);

@@ -60,6 +60,12 @@ public sealed class MapController : Component
     private void Drift(SceneObject? decoration)
     {
         if (decoration is null) return;
+        if (Host.ReducedMotion)
+        {
+            Host.Tweens.Kill(decoration);
+            return;
+        }
+
         var x = decoration.LocalPosition.X;
         // A crossing begun at a bound is still there on the next frame; it must not be begun again.
         if ((x < DriftBound && x > -DriftBound) || Host.Tweens.IsTweening(decoration)) return;

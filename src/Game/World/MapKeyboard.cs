@@ -8,7 +8,7 @@ namespace HundredPortals.Game.World;
 
 /// <summary>
 /// The map by keyboard: a marker over one portal, Left and Right along the path (turning the page at its ends),
-/// Up and Down to the portal above or below, Enter to press it. The marker starts on the frontier each time the
+/// Up and Down to the portal above or below, Confirm to press it. The marker starts on the frontier each time the
 /// map opens and follows the page when the page arrows turn it.
 /// </summary>
 public sealed class MapKeyboard : Component
@@ -53,11 +53,11 @@ public sealed class MapKeyboard : Component
         if (!shown || effect.FlagPopup != EffectController.PopupNone || Map is null || Progress.TutorialController.Instance is { HoldsInput: true }) return;
 
         var before = Selected;
-        if (Input.WasKeyPressedUnused(Key.Right)) Select(Selected + 1);
-        else if (Input.WasKeyPressedUnused(Key.Left)) Select(Selected - 1);
-        else if (Input.WasKeyPressedUnused(Key.Up)) Select(Neighbour(1));
-        else if (Input.WasKeyPressedUnused(Key.Down)) Select(Neighbour(-1));
-        else if (Input.WasKeyPressedUnused(Key.Enter) || Input.WasKeyPressedUnused(Key.Space)) Map.ListMaps[Selected].GetComponent<ItemMap>()?.OnButtonMe();
+        if (Input.WasPressedUnused(InputAction.Right)) Select(Selected + 1);
+        else if (Input.WasPressedUnused(InputAction.Left)) Select(Selected - 1);
+        else if (Input.WasPressedUnused(InputAction.Up)) Select(Neighbour(1));
+        else if (Input.WasPressedUnused(InputAction.Down)) Select(Neighbour(-1));
+        else if (Input.WasPressedUnused(InputAction.Confirm)) Map.ListMaps[Selected].GetComponent<ItemMap>()?.OnButtonMe();
         if (Selected != before) Moved?.Invoke(Selected);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
+using HundredPortals.Game.Controls;
 using HundredPortals.Game.UI;
 
 namespace HundredPortals.Game.World;
@@ -20,12 +21,12 @@ public sealed class SplashController : Component
 
     public override void Update()
     {
-        t1 += (scale ? -0.5f : 0.5f) * Time.DeltaTime;
+        t1 = Host.ReducedMotion ? 1f : t1 + (scale ? -0.5f : 0.5f) * Time.DeltaTime;
         if (TapToPlay is not null) TapToPlay.LocalScale = new Vector3(t1, t1, t1);
         if (t1 >= 1.5f || t1 <= 1.0f) scale = t1 >= 1.5f;
 
         // Any key plays, as the prompt says; Esc asks to quit instead and F11 belongs to the window.
         var effect = EffectController.Instance;
-        if (effect.Flag == EffectController.FlagSplash && effect.FlagPopup == EffectController.PopupNone && Input.AnyKeyPressedUnused(Key.Escape, Key.F11)) OnButtonPlay();
+        if (effect.Flag == EffectController.FlagSplash && effect.FlagPopup == EffectController.PopupNone && Input.AnyPressedUnused(InputAction.Back, GameActions.FullScreen)) OnButtonPlay();
     }
 }

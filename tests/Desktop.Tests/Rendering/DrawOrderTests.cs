@@ -30,4 +30,28 @@ public sealed class DrawOrderTests
 
         Assert.True(expected.SequenceEqual(order.Order), $"{because}: got {string.Join(",", order.Order)}");
     }
+
+    // Each draw: whether it changed, whether it is a veil over the whole canvas, and its reach.
+    public static TheoryData<string, (bool Changed, bool Veil, int X, int Y, int W, int H)[], int[], int> VeiledFrames => new()
+    {
+        { "a still veil over a changed draw stays with the still ones", [(true, false, 0, 0, 10, 10), (false, true, 0, 0, 100, 100), (false, false, 50, 50, 10, 10)], [1, 2, 0], 1 },
+        { "what lies over the veil and the changed draw still follows it", [(true, false, 0, 0, 10, 10), (false, true, 0, 0, 100, 100), (false, false, 5, 5, 10, 10)], [1, 0, 2], 1 },
+        { "a veil with nothing changed beneath it is only a still draw", [(false, true, 0, 0, 100, 100), (true, false, 0, 0, 10, 10)], [0, 1], -1 },
+        { "a veil that changed itself is drawn anew", [(true, false, 0, 0, 10, 10), (true, true, 0, 0, 100, 100)], [0, 1], -1 },
+        { "only the lowest veil stays", [(true, false, 0, 0, 10, 10), (false, true, 0, 0, 100, 100), (false, true, 0, 0, 100, 100)], [1, 0, 2], 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(VeiledFrames))]
+    public void AStillVeilOverChangedDrawsStaysWithTheStillOnes(string because, (bool Changed, bool Veil, int X, int Y, int W, int H)[] draws, int[] expected, int veilAt)
+    {
+        var node = new SceneObject("x");
+        var keys = draws.Select(d => new DrawKey(node, default, default, 1, 1, false, 0, 0, false, null, new Vector4(d.X, d.Y, d.W, d.H), d.Veil ? new Vector4(0, 0, 0, 0.5f) : null)).ToList();
+        var order = new DrawOrder();
+
+        order.Arrange(keys, draws.Select(d => d.Changed).ToList());
+
+        Assert.True(expected.SequenceEqual(order.Order), $"{because}: got {string.Join(",", order.Order)}");
+        Assert.Equal(veilAt, order.VeilAt);
+    }
 }

@@ -57,6 +57,16 @@ public class ScriptParserTests
         Assert.Equal(2, ScriptParser.Parse("wait 1\r\nquit\r\n", "s").Count);
     }
 
+    [Fact]
+    public void PadLinesNameButtonsByLetterOrPlaceAndSticksByAxis()
+    {
+        var actions = ScriptParser.Parse("pad A\npaddown rb\npadup South\npad Up\npadaxis LeftY -0.75\n", "pad.txt");
+        Assert.Equal(
+            new[] { (ScriptActionKind.Pad, PadButton.South), (ScriptActionKind.PadDown, PadButton.RightBumper), (ScriptActionKind.PadUp, PadButton.South), (ScriptActionKind.Pad, PadButton.DPadUp) },
+            actions.Take(4).Select(a => (a.Kind, a.Pad)));
+        Assert.Equal((ScriptActionKind.PadAxis, PadAxis.LeftY, -0.75f), (actions[4].Kind, actions[4].Axis, actions[4].Value));
+    }
+
     [Theory]
     [InlineData("wait", "wait takes a number of seconds")]
     [InlineData("wait -1", "wait takes a number of seconds")]
@@ -75,6 +85,14 @@ public class ScriptParserTests
     [InlineData("waitfor Popups/PopupOk soon", "waitfor takes an object path and the most seconds to wait")]
     [InlineData("tap Title", "unknown action \"tap\"")]
     [InlineData("type", "type takes the text to enter")]
+    [InlineData("pad", "pad takes one pad button name")]
+    [InlineData("pad Z", "unknown pad button \"Z\"")]
+    [InlineData("padup A B", "padup takes one pad button name")]
+    [InlineData("padaxis LeftX", "padaxis takes a stick axis")]
+    [InlineData("padaxis LeftZ 1", "padaxis takes a stick axis")]
+    [InlineData("padaxis 1 0.5", "padaxis takes a stick axis")]
+    [InlineData("padaxis LeftY 1.5", "padaxis takes a stick axis")]
+    [InlineData("padaxis LeftY NaN", "padaxis takes a stick axis")]
     public void ALineThatCannotBeReadIsNamedByFileAndNumber(string line, string expected)
     {
         var error = Assert.Throws<UsageException>(() => ScriptParser.Parse("wait 1\n# fine\n" + line + "\nquit", "flow.txt"));

@@ -23,6 +23,12 @@ public class ScriptPlayerTests
 
         public void KeyUp(Key key) => Events.Add("up " + key);
 
+        public void PadDown(PadButton button) => Events.Add("pad down " + button);
+
+        public void PadUp(PadButton button) => Events.Add("pad up " + button);
+
+        public void PadAxis(PadAxis axis, float value) => Events.Add(FormattableString.Invariant($"axis {axis} {value}"));
+
         public void Screenshot(string file) => Events.Add("shot " + file);
 
         public void ShowWindow(bool shown) => Events.Add(shown ? "show" : "hide");
@@ -45,6 +51,14 @@ public class ScriptPlayerTests
         player.Advance(0.125, target);
         Assert.Equal(new[] { "down Enter", "up Enter", "down W", "up W" }, target.Events);
         Assert.True(player.Finished);
+    }
+
+    [Fact]
+    public void PadLinesReachTheAppAsAPadWouldGiveThem()
+    {
+        var target = new RecordingTarget(GameSession.Create());
+        Player("pad A\npaddown Start\npadaxis LeftX 0.5\npadup Start\n").Advance(0, target);
+        Assert.Equal(new[] { "pad down South", "pad up South", "pad down Start", "axis LeftX 0.5", "pad up Start" }, target.Events);
     }
 
     [Fact]

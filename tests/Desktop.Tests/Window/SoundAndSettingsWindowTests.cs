@@ -111,9 +111,9 @@ public sealed class SoundAndSettingsWindowTests : WindowTestBase
         var video = PngImage.Load(Shot("video"));
         var reward = PngImage.Load(Shot("reward"));
         Assert.True(settings.DifferenceFrom(hub) > 0.2, "the settings popup did not show");
-        // The music switch: green while on, grey once pressed.
-        Assert.True(IsGreen(settings[630, 283]), $"music switch reads {settings[630, 283]}");
-        Assert.False(IsGreen(musicOff[630, 283]), $"music switch after the press reads {musicOff[630, 283]}");
+        // The music switch (second row, 160 units above the centre): green while on, grey once pressed.
+        Assert.True(IsGreen(settings[630, 215]), $"music switch reads {settings[630, 215]}");
+        Assert.False(IsGreen(musicOff[630, 215]), $"music switch after the press reads {musicOff[630, 215]}");
         Assert.True(video.DifferenceFrom(hub) > 0.5, "the video overlay did not cover the hub");
         var tag = video[197, 627];
         Assert.True(tag.R > 200 && tag.G > 150 && tag.B < 120, $"the AD tag reads {tag}");

@@ -199,11 +199,12 @@ public class SettingsTests
         Assert.Equal(new[] { true, false }, Marks(game, "Music"));
         Assert.Equal(PreferenceValue.Of(0), Stored(preferences, "Music"));
 
-        // Up to the sound switch, then down past the other switches and the greyed links to the feedback link.
+        // Up to the sound switch, then down past the other switches (and the text size and motion rows) and the greyed
+        // links to the feedback link.
         Press(game, Key.Up);
         Press(game, Key.Enter);
         Assert.Equal(0, SoundGame.Sound(game).Sound);
-        for (var i = 0; i < 5; i++) Press(game, Key.Tab);
+        for (var i = 0; i < 7; i++) Press(game, Key.Tab);
         Press(game, Key.Enter);
         Assert.Equal(new[] { "mailto:team@example.org" }, links.Opened);
 

@@ -158,11 +158,14 @@ public class CraftScreenTests
         craft.Game.Tap(CraftGame.ScreenPath + control);
         craft.Game.Run(0.2f);
         var tips = Data.GameData.Embedded().ToolTips;
+        var template = orb ? tips.Orbs[which] : tips.Items[which];
+        // The data names the control by its action; the board names the key bound to it.
+        var expected = template.Replace(orb ? $"{{Orb{which + 1}}}" : $"{{Pick{which + 1}}}", orb ? "QWERT"[which].ToString() : (which + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(craft.Shown("Popups/ToolTipBoard"));
         var shown = craft.Game.LabelText("Popups/ToolTipBoard/Text");
         // An item's text goes on with how high its mods roll now; that line has its own test.
-        if (orb) Assert.Equal(tips.Orbs[which], shown);
-        else Assert.StartsWith(tips.Items[which] + "\n" + string.Format(System.Globalization.CultureInfo.InvariantCulture, tips.RollCeiling, 0) + "\n", shown);
+        if (orb) Assert.Equal(expected, shown);
+        else Assert.StartsWith(expected + "\n" + string.Format(System.Globalization.CultureInfo.InvariantCulture, tips.RollCeiling, 0) + "\n", shown);
     }
 
     /// <summary>
@@ -183,7 +186,8 @@ public class CraftScreenTests
             return craft.Game.LabelText("Popups/ToolTipBoard/Text");
         }
 
-        string Head(int cleared) => tips.Items[ItemSlot.Helmet] + "\n" + string.Format(System.Globalization.CultureInfo.InvariantCulture, tips.RollCeiling, cleared) + "\n";
+        // The helmet's text names its key, 6.
+        string Head(int cleared) => tips.Items[ItemSlot.Helmet].Replace("{Pick6}", "6") + "\n" + string.Format(System.Globalization.CultureInfo.InvariantCulture, tips.RollCeiling, cleared) + "\n";
         Assert.Equal(
             Head(0) + string.Join("\n",
                 "<color=white>+3%</color> Evasion rating",
@@ -264,7 +268,7 @@ public class CraftScreenTests
         { ItemSlot.Weapon, 0, 2, CraftController.OrbAddMod, CraftController.FullText },
         { ItemSlot.Armour, 4, 4, CraftController.OrbAddMod, CraftController.FullText },
         { ItemSlot.Gloves, 3, 0, CraftController.OrbRemoveMod, CraftController.NoModText },
-        { -1, 0, 0, CraftController.OrbDoiMau, CraftController.NoItemText },
+        { -1, 0, 0, CraftController.OrbDoiMau, "Choose an item first (keys 1 to 6)." },
     };
 
     [Theory]
@@ -499,6 +503,22 @@ public class CraftScreenTests
         craft.Game.Frame(0.01f);
         Assert.Equal(8, craft.Craft.CountOrb[CraftController.OrbIncreaseBase]);
         Assert.Equal(7, craft.Atk(ItemSlot.Weapon).BaseDamage);
+    }
+
+    /// <summary>The key that takes one tip away brings up the next control's: each pick by key is explained.</summary>
+    [Fact]
+    public void EachPickByKeyShowsItsOwnTipInTurn()
+    {
+        using var craft = new CraftGame();
+        craft.OpenScreen();
+        craft.Game.Host.Input.QueuePointerMove(new System.Numerics.Vector2(0, -360));
+        foreach (var (key, name) in new[] { (Key.Q, "Ametrine (Q)"), (Key.W, "Carnelian (W)"), (Key.Digit2, "Ring (2)"), (Key.Digit3, "Armour (3)") })
+        {
+            Press(craft, key);
+            craft.Game.Run(0.2f);
+            Assert.True(craft.Shown("Popups/ToolTipBoard"), name);
+            Assert.StartsWith(name, craft.Game.LabelText("Popups/ToolTipBoard/Text"));
+        }
     }
 
     private static void Press(CraftGame craft, Key key)

@@ -51,7 +51,7 @@ public class ShopTests
     public static TheoryData<int[], int, int, bool, string> Greying => new()
     {
         // owned orbs, row, quantity -> greyed, reason
-        { [0, 0, 20, 0, 0], 2, 0, true, ShopController.NothingText },
+        { [0, 0, 20, 0, 0], 2, 0, true, "Choose how many to get with + (or Up)" },
         { [20, 0, 20, 0, 0], 2, 1, true, "Stack size 20: room for 0 more Aquamarine" },
         { [20, 0, 20, 0, 0], 2, 5, true, "Stack size 20: room for 0 more Aquamarine" },
         { [20, 0, 0, 0, 0], 2, 5, false, "" },
@@ -59,7 +59,7 @@ public class ShopTests
         { [0, 0, 0, 0, 11], 3, 4, true, "Not enough Diamond: you have 11" },
         { [0, 0, 0, 0, 12], 3, 4, false, "" },
         { [0, 0, 0, 18, 20], 3, 3, true, "Stack size 20: room for 2 more Emerald" },
-        { [0, 0, 0, 0, 0], 0, 0, true, ShopController.NothingText },
+        { [0, 0, 0, 0, 0], 0, 0, true, "Choose how many to get with + (or Up)" },
     };
 
     [Theory]
@@ -180,6 +180,16 @@ public class ShopTests
     private static string? LastEffect(SilentAudioPlayer audio) => audio.Voices.Where(v => !v.Loop && v.PlayCount > 0).Select(v => v.Clip).LastOrDefault();
 
     [Fact]
+    public void AQuantityOfZeroNamesTheKeyBoundToMore()
+    {
+        using var shop = new Opened([3, 3, 3, 3, 3]);
+        shop.Game.Host.Input.Map.Bind(Engine.Input.InputAction.Up, Engine.Input.Key.I);
+        shop.Game.Tap(Shop + "Row0");
+        shop.Game.Tap(Board + "ButtonDecrease");
+        Assert.Equal("Choose how many to get with + (or I)", shop.Game.LabelText(Board + "TextReason"));
+    }
+
+    [Fact]
     public void AQuantityOfZeroGreysTheTradeButtonSaysWhyAndTradesNothing()
     {
         var audio = new SilentAudioPlayer(["sfx/trade-shop", "sfx/error", "sfx/tap-shop"]);
@@ -190,7 +200,7 @@ public class ShopTests
         shop.Game.Tap(Board + "ButtonDecrease");
         Assert.Equal(0, shop.Shop.CountOrbBuy);
         Assert.True(shop.Greyed);
-        Assert.Equal(ShopController.NothingText, shop.Game.LabelText(Board + "TextReason"));
+        Assert.Equal("Choose how many to get with + (or Up)", shop.Game.LabelText(Board + "TextReason"));
         shop.Game.Tap(Board + "ButtonTrade");
         Assert.Equal([3, 3, 3, 3, 3], shop.Craft.CountOrb);
         Assert.Equal("sfx/error", LastEffect(audio));

@@ -396,6 +396,13 @@ public class TradeScreenTests
         SellAgain();
         Assert.Equal("You listed 5 Carnelian for 2 Diamond a moment ago. List it again?", session.LabelText("Popups/PopupConfirm/Content/Question"));
         Assert.True(peer.IsSilent());
+        // Its button names the key that lists again, and the pad's button once the pad is touched.
+        const string Yes = "Popups/PopupConfirm/Content/ButtonYes/Text";
+        Assert.Equal("List again (Enter)", session.LabelText(Yes));
+        session.Host.Input.QueuePadDown(Engine.Input.PadButton.LeftTrigger);
+        session.Host.Input.QueuePadUp(Engine.Input.PadButton.LeftTrigger);
+        session.Run(0.1f);
+        Assert.Equal("List again (A)", session.LabelText(Yes));
         Keys(session, Enter);
         Assert.Equal(new[] { CCommon.MT_SELL_CURRENCY, CCommon.MT_SHOW_SELL_CURRENCY }, new[] { peer.ReadFrame().Id, peer.ReadFrame().Id });
 
@@ -609,6 +616,39 @@ public class TradeScreenTests
         var sale = peer.ReadPacket();
         Assert.Equal((CCommon.MT_SELL_CURRENCY, 1, 4, 5, 2), (sale.Id, sale.ReadInt(), sale.ReadInt(), sale.ReadInt(), sale.ReadInt()));
         Assert.Equal(CCommon.MT_SHOW_SELL_CURRENCY, peer.ReadFrame().Id);
+    }
+
+    private static void Pads(GameSession session, params Engine.Input.PadButton[] presses)
+    {
+        foreach (var press in presses)
+        {
+            session.Host.Input.QueuePadDown(press);
+            session.Host.Input.QueuePadUp(press);
+            session.Frame(1f / 60f);
+        }
+    }
+
+    [Fact]
+    public void The_sell_form_is_worked_by_a_pad_alone_the_bumper_walks_the_cross_counts_and_chooses_and_a_sends()
+    {
+        using var game = new NetGame(scene: true);
+        var (session, peer) = SignedIn(game);
+        using var _ = peer;
+        using (session.Enter()) CraftController.Instance.SetOrb(1, 6);
+        const Engine.Input.PadButton Next = Engine.Input.PadButton.RightBumper, A = Engine.Input.PadButton.South;
+        const Engine.Input.PadButton Up = Engine.Input.PadButton.DPadUp, Down = Engine.Input.PadButton.DPadDown;
+
+        Pads(session, Next, Next, A);
+        Assert.Equal(CCommon.MT_SHOW_SELL_CURRENCY, peer.ReadFrame().Id);
+        // Counts go up and down by one on the cross; never below nothing.
+        Pads(session, Next, A, Down, A, Next, Down, Up, Up, Up, Up, Up, Up, Down, Next, A, Down, Down, Down, A, Next, Up, Up);
+        var trade = TradeOnline.Instance!;
+        Assert.Equal((1, "5", 4, "2"), (trade.ID1!.Value, trade.Count1!.Text, trade.ID2!.Value, trade.Count2!.Text));
+        Assert.Equal("Sell (A)", session.LabelText(Screen + "/ContentSell/SellForm/ButtonSale/Text"));
+
+        Pads(session, A);
+        var sale = peer.ReadPacket();
+        Assert.Equal((CCommon.MT_SELL_CURRENCY, 1, 4, 5, 2), (sale.Id, sale.ReadInt(), sale.ReadInt(), sale.ReadInt(), sale.ReadInt()));
     }
 
     [Fact]

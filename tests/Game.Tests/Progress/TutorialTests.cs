@@ -382,4 +382,32 @@ public class TutorialTests
         Assert.Null(Shown(game));
         Assert.Equal(EffectController.FlagMap, game.Scene.Effect.Flag);
     }
+
+    /// <summary>The pad beneath the map's hint moves no marker, and the A that closes it (also the fight's dash) enters no portal.</summary>
+    [Fact]
+    public void ThePadBeneathTheMapsHintNeitherWalksNorEnters()
+    {
+        var game = TestGame.OnMain();
+        game.Tap("Screens/Main/ButtonMap");
+        game.Run(0.6f);
+        Assert.Equal(TutorialController.StepMap, Shown(game));
+        int Marked()
+        {
+            using var scope = game.Enter();
+            return game.Find("Screens/Map").RequireComponent<Game.World.MapKeyboard>().Selected;
+        }
+
+        var before = Marked();
+        foreach (var button in new[] { Engine.Input.PadButton.DPadRight, Engine.Input.PadButton.South })
+        {
+            game.Host.Input.QueuePadDown(button);
+            game.Host.Input.QueuePadUp(button);
+            game.Frame(1f / 60f);
+        }
+
+        game.Run(0.3f);
+        Assert.Null(Shown(game));
+        Assert.Equal(before, Marked());
+        Assert.Equal(EffectController.FlagMap, game.Scene.Effect.Flag);
+    }
 }

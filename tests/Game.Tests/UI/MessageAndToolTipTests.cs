@@ -127,9 +127,18 @@ public class MessageAndToolTipTests
 
     [Theory]
     [MemberData(nameof(TooltipScreens))]
-    public void EveryTooltipKeepsClearOfItsControlAndOfTheScreensEdges(string screen)
+    public void EveryTooltipKeepsClearOfItsControlAndOfTheScreensEdges(string screen) => AssertEveryTooltipKeepsClear(screen, 1f, copies: 2);
+
+    /// <summary>At the largest text size a tall board finds no room above or below a hub card or a forge item: it stands beside.</summary>
+    [Theory]
+    [MemberData(nameof(TooltipScreens))]
+    public void AtTheLargestTextSizeEveryTooltipStillKeepsClearOfItsControlAndOfTheScreensEdges(string screen) =>
+        AssertEveryTooltipKeepsClear(screen, 1.5f, copies: 3);
+
+    private static void AssertEveryTooltipKeepsClear(string screen, float textScale, int copies)
     {
         var game = TestGame.OnMain();
+        game.Host.TextScale = textScale;
         if (screen == "forge") game.Tap("Screens/Main/ButtonCraft");
         if (screen == "settings") game.Tap("Screens/ListButton/ButtonSetting");
         game.Run(0.5f);
@@ -140,7 +149,7 @@ public class MessageAndToolTipTests
         foreach (var tip in tips)
         {
             // Long texts too: the board grows, and must still find room.
-            tip.Content = tip.Content + " " + tip.Content;
+            tip.Content = string.Join(" ", Enumerable.Repeat(tip.Content, copies));
             using (game.Enter()) tip.ShowToolTip();
             game.Run(0.12f, 0.02f);
             var board = controller.BoardToolTip!.Owner.WorldRect;
@@ -224,10 +233,14 @@ public class MessageAndToolTipTests
         for (var id = 0; id < tips.Orbs.Count; id++) Assert.StartsWith(HundredPortals.Game.Economy.ItemSearch.ConvertIDName(id) + " (", tips.Orbs[id]);
     }
 
-    [Fact]
-    public void ATwoLineTextGetsABoardWithRoomForItsFrameAboveAndBelowTheLines()
+    /// <summary>A larger text size draws the lines taller, and the board grows with them.</summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void ATwoLineTextGetsABoardWithRoomForItsFrameAboveAndBelowTheLines(float textScale)
     {
         var game = TestGame.OnMain();
+        game.Host.TextScale = textScale;
         var tooltip = game.Find("Screens/ListButton/Energy").RequireComponent<ToolTip>();
         tooltip.Content = "first line\nsecond line";
         using (game.Enter()) tooltip.ShowToolTip();
@@ -235,7 +248,7 @@ public class MessageAndToolTipTests
         var controller = game.Context.Get<ToolTipController>()!;
         var board = controller.BoardToolTip!.Owner.WorldRect;
         var text = controller.TextToolTip!.Owner.WorldRect;
-        var lines = 2 * 24 * ApproximateTextMeasurer.LineSpacing;
+        var lines = 2 * 24 * textScale * ApproximateTextMeasurer.LineSpacing;
         Assert.Equal(lines, text.Size.Y, 2);
         Assert.Equal(board.Centre.Y + board.Size.Y / 2 - ToolTipController.TextRoomTop, text.Centre.Y + lines / 2, 2);
         Assert.Equal(board.Centre.Y - board.Size.Y / 2 + ToolTipController.TextRoomBottom, text.Centre.Y - lines / 2, 2);

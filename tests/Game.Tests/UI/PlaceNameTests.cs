@@ -1,3 +1,4 @@
+using HundredPortals.Game.Controls;
 using HundredPortals.Game.Data;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Progress;
@@ -18,6 +19,17 @@ public class PlaceNameTests
         var name = game.LabelText("Screens/Main/" + card + "/Text");
         Assert.Equal(game.LabelText("Screens/" + screen + "/Heading/Text"), name);
         Assert.StartsWith(name + " (", GameData.Embedded().ToolTips.Hub[tip]);
+    }
+
+    [Theory]
+    [InlineData("ButtonMap", "Map")]
+    [InlineData("ButtonCraft", "Forge")]
+    [InlineData("ButtonShop", "Shop")]
+    [InlineData("ButtonTrade", "Trade")]
+    public void TheControlsPageNamesAHubCardsKeyAsTheCardIsNamed(string card, string action)
+    {
+        var game = TestGame.OnMain();
+        Assert.Equal(game.LabelText("Screens/Main/" + card + "/Text"), GameActions.All.Single(d => d.Action.Id == action).Action.Label);
     }
 
     [Fact]

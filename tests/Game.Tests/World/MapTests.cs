@@ -193,6 +193,22 @@ public class MapTests
         Assert.False(board.BoardToolTip!.Owner.ActiveSelf);
     }
 
+    /// <summary>A key press takes a tip away, but not the one that same press brings up for the next portal.</summary>
+    [Fact]
+    public void WalkingOnByKeyShowsEachMarkedPortalsTipInTurn()
+    {
+        var game = OnMap(3);
+        var board = game.Context.Get<ToolTipController>()!;
+        game.Host.Input.QueuePointerMove(new System.Numerics.Vector2(0, -360));
+        foreach (var (key, tip) in new[] { (Key.Left, "Portal 3, cleared:"), (Key.Left, "Portal 2, cleared:"), (Key.Right, "Portal 3, cleared:") })
+        {
+            Press(game, key);
+            game.Run(0.2f);
+            Assert.True(board.BoardToolTip!.Owner.ActiveSelf);
+            Assert.StartsWith(tip, board.TextToolTip!.Text);
+        }
+    }
+
     [Fact]
     public void TheMarkerOnTheFrontierBossLeavesTheCrownOnTopAndSitsOverTheFrontierRing()
     {

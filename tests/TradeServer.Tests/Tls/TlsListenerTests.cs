@@ -37,6 +37,8 @@ public sealed class TlsListenerTests
         Assert.Null(server.Server.Tls);
     }
 
+    private static readonly TimeSpan TimerTick = TimeSpan.FromMilliseconds(20);
+
     /// <summary>A login sent in the clear, and a client that waits for the server to speak first.</summary>
     [Theory]
     [InlineData(true, "handshake_failed")]
@@ -72,8 +74,9 @@ public sealed class TlsListenerTests
         }
 
         Assert.Equal(0, received);
+        // The server's timer may fire a clock tick early by the stopwatch's reckoning; closing at once is what must not happen.
         if (!sendsLogin)
-            Assert.True(watch.Elapsed >= handshakeTimeout, $"closed after {watch.Elapsed}, before the handshake deadline");
+            Assert.True(watch.Elapsed >= handshakeTimeout - TimerTick, $"closed after {watch.Elapsed}, before the handshake deadline");
         await WaitForAsync(() => server.Log.Contains($"\"reason\":\"{reason}\""));
         await WaitForAsync(() => server.Server.OpenConnections == 0);
     }

@@ -1,0 +1,73 @@
+using System.Numerics;
+using HundredPortals.Engine.Core;
+using HundredPortals.Engine.Input;
+using HundredPortals.Engine.UI;
+
+namespace HundredPortals.Game.UI;
+
+/// <summary>
+/// Buttons laid out on a screen, walked by direction: each direction moves a highlight to the nearest shown button
+/// that way, Confirm presses it. The highlight shows from the first direction pressed, so a mouse player never sees
+/// it, and it follows the pointer onto a button it moves over. It listens only while <see cref="Guard"/> could be pressed.
+/// </summary>
+public sealed class KeyboardGrid : Component
+{
+    public List<Button> Items = new();
+    public Button? Guard;
+    public SceneObject? Highlight;
+    public int Index;
+
+    private bool engaged;
+    private Vector2 lastPointer;
+
+    public override void Update()
+    {
+        var input = Input;
+        var pointerMoved = input.PointerPosition != lastPointer;
+        lastPointer = input.PointerPosition;
+        if (Guard is null || !Host.IsReachable(Guard))
+        {
+            Highlight?.SetActive(false);
+            return;
+        }
+
+        if (pointerMoved && KeyHighlight.UnderPointer(Host, Items, input.PointerPosition) is >= 0 and var under) Index = under;
+        if (input.WasPressedUnused(InputAction.Left)) Walk(new Vector2(-1, 0));
+        else if (input.WasPressedUnused(InputAction.Right)) Walk(new Vector2(1, 0));
+        else if (input.WasPressedUnused(InputAction.Up)) Walk(new Vector2(0, 1));
+        else if (input.WasPressedUnused(InputAction.Down)) Walk(new Vector2(0, -1));
+        else if (engaged && IsShown(Index) && input.WasPressedUnused(InputAction.Confirm)) Items[Index].Click();
+        KeyHighlight.Place(Highlight, engaged && IsShown(Index) ? Items[Index] : null);
+    }
+
+    private void Walk(Vector2 way)
+    {
+        if (!engaged || !IsShown(Index))
+        {
+            engaged = true;
+            if (!IsShown(Index)) Index = Items.FindIndex(b => b.IsActiveAndEnabled);
+            return;
+        }
+
+        var from = Items[Index].Owner.WorldRect.Centre;
+        var best = -1;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < Items.Count; i++)
+        {
+            if (i == Index || !IsShown(i)) continue;
+            var offset = Items[i].Owner.WorldRect.Centre - from;
+            var along = Vector2.Dot(offset, way);
+            if (along <= 1) continue;
+            // Straight ahead beats nearer but off to the side.
+            var across = MathF.Abs(offset.X * way.Y - offset.Y * way.X);
+            var score = along + across * 2;
+            if (score >= bestScore) continue;
+            best = i;
+            bestScore = score;
+        }
+
+        if (best >= 0) Index = best;
+    }
+
+    private bool IsShown(int i) => i >= 0 && i < Items.Count && Items[i].IsActiveAndEnabled;
+}
