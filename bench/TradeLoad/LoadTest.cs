@@ -13,7 +13,8 @@ namespace HundredPortals.TradeLoad;
 /// <summary>
 /// The whole run: the machine's hash rates first, while it is quiet; then, for each client count, the
 /// echo server and the trade server under the same clients; then the login rates; then each attack
-/// beside a real client; then two servers on one PostgreSQL beside one on SQLite; then the report.
+/// beside a real client; then one server on SQLite, one on PostgreSQL and two on one PostgreSQL, in
+/// rounds; then the report.
 /// </summary>
 public sealed class LoadTest(LoadOptions options)
 {
@@ -31,6 +32,7 @@ public sealed class LoadTest(LoadOptions options)
 
     private readonly ServerLauncher _servers = new(options);
     private readonly LoadRunner _runner = new(options);
+    private readonly LoadRunner _scaleOutRunner = new(options with { CyclePeriod = options.ScaleOutCyclePeriod });
 
     public async Task<RunReport> RunAsync()
     {
@@ -85,19 +87,42 @@ public sealed class LoadTest(LoadOptions options)
             halfOpen = await attackTest.MeasureHalfOpenMemoryAsync(HalfOpenAddresses, HalfOpenPerAddress);
         }
 
-        var shared = new List<PhaseResult>();
+        var scaleOut = new List<ScaleOutResult>();
         if (options.Parts.Contains(LoadParts.Postgres) && Fits(options.PostgresClients, socketsPerClient, Note))
-        {
-            var clients = options.PostgresClients;
-            shared.Add(await PhaseAsync("one server, SQLite", () => _servers.StartTradeServerAsync([]), new TradeScript(), clients));
-            var across = new TradeScript(acrossServers: true);
-            shared.Add(await PhaseAsync("two servers, one PostgreSQL", () => _servers.StartPostgresPairAsync(options.Postgres!), across, clients));
-            Note($"two servers: {across.SearchedAgain:N0} searches were asked again because the offer had not yet reached the buyer's server");
-        }
+            scaleOut = await ScaleOutAsync(Note);
 
         Note($"load average (1 min) after the run: {MachineDescription.LoadAverage()}");
         return new RunReport(startedAt, clock.Elapsed, MachineDescription.OfThisMachine(), options, notes, hashes, iterations, phases, logins,
-            attacks, halfOpen, shared);
+            attacks, halfOpen, scaleOut);
+    }
+
+    /// <summary>
+    /// One server on SQLite, one on PostgreSQL and two on one PostgreSQL, under the same clients and pace,
+    /// in turn for each round; each round starts from the next set-up, so none always runs first or last.
+    /// </summary>
+    private async Task<List<ScaleOutResult>> ScaleOutAsync(Action<string> note)
+    {
+        var clients = options.PostgresClients;
+        var across = new TradeScript(acrossServers: true);
+        (string Name, Func<Task<IServerUnderTest>> Start, IPairScript Script)[] setUps =
+        [
+            ("one server, SQLite", () => _servers.StartTradeServerAsync([]), new TradeScript()),
+            ("one server, PostgreSQL", () => _servers.StartPostgresServersAsync(options.Postgres!, 1), new TradeScript()),
+            ("two servers, one PostgreSQL", () => _servers.StartPostgresServersAsync(options.Postgres!, 2), across),
+        ];
+        var rounds = setUps.Select(setUp => new ScaleOutResult(setUp.Name, [])).ToList();
+        for (var round = 0; round < options.ScaleOutRounds; round++)
+        {
+            for (var turn = 0; turn < setUps.Length; turn++)
+            {
+                var index = (round + turn) % setUps.Length;
+                var (name, start, script) = setUps[index];
+                rounds[index].Rounds.Add(await PhaseAsync(_scaleOutRunner, name, start, script, clients));
+            }
+        }
+
+        note($"two servers: {across.SearchedAgain:N0} searches were asked again because the offer had not yet reached the buyer's server");
+        return rounds;
     }
 
     private static bool Fits(int clients, int socketsPerClient, Action<string> note)
@@ -109,11 +134,14 @@ public sealed class LoadTest(LoadOptions options)
         return false;
     }
 
-    private async Task<PhaseResult> PhaseAsync(string name, Func<Task<IServerUnderTest>> start, IPairScript script, int clients)
+    private Task<PhaseResult> PhaseAsync(string name, Func<Task<IServerUnderTest>> start, IPairScript script, int clients) =>
+        PhaseAsync(_runner, name, start, script, clients);
+
+    private static async Task<PhaseResult> PhaseAsync(LoadRunner runner, string name, Func<Task<IServerUnderTest>> start, IPairScript script, int clients)
     {
         Console.Error.WriteLine($"{name}, {clients:N0} clients…");
         await using var server = await start();
-        var result = await _runner.RunAsync(name, server, script, clients);
+        var result = await runner.RunAsync(name, server, script, clients);
         Console.Error.WriteLine(
             $"  held {result.Held:N0} of {result.Opened:N0} (opened in {result.OpeningTime.TotalSeconds:0.0} s), {result.MessagesPerSecond:N0} msg/s, "
             + $"p50 {result.Direct.MedianMs:0.000} ms, p99 {result.Direct.P99Ms:0.000} ms, faults {result.Faults.Values.Sum()}");

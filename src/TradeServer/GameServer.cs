@@ -27,6 +27,11 @@ public sealed class GameServer : IAsyncDisposable
     /// </summary>
     private static readonly TimeSpan AcceptRetryPause = TimeSpan.FromMilliseconds(100);
 
+    /// <summary>IPPROTO_TCP and TCP_USER_TIMEOUT, which .NET names no option for.</summary>
+    private const int LinuxTcpLevel = 6;
+
+    private const int LinuxTcpUserTimeout = 18;
+
     private readonly ServerOptions _options;
     private readonly ITradeStore _store;
     private readonly IPeerServers _peers;
@@ -36,7 +41,8 @@ public sealed class GameServer : IAsyncDisposable
     private readonly SessionRegistry _sessions = new();
     private readonly ConcurrentDictionary<int, ClientConnection> _connections = new();
     private readonly LoginThrottle _throttle;
-    private readonly QuestionBook _questions;
+    private readonly TradeHandler _trades;
+    private readonly AnswerDelivery _delivery;
     private readonly OfferBook _book = new();
     private readonly HashQueue _hashes;
     private readonly KeyedRateLimit<IPAddress> _registrations;
@@ -48,6 +54,7 @@ public sealed class GameServer : IAsyncDisposable
     private ServerCertificate? _tls;
     private Task _acceptLoop = Task.CompletedTask;
     private Task _sweepLoop = Task.CompletedTask;
+    private Task _answersLoop = Task.CompletedTask;
     private int _nextConnectionId;
     private int _stopped;
     private readonly int _connectionCap;
@@ -61,16 +68,19 @@ public sealed class GameServer : IAsyncDisposable
         _time = time;
         _connectionCap = OpenFileLimit.CapFor(options.MaxConnections, OpenFileLimit.ReadSoftLimit());
         _throttle = new LoginThrottle(options.LockoutFailures, options.LockoutWindow, options.LockoutDuration, time);
-        _questions = new QuestionBook(options.QuestionLifetime, time);
         _roster = new ConnectionRoster(
             _connectionCap, Math.Max(1, (int)(_connectionCap * options.UnsignedShare)), options.UnsignedPerAddress);
-        _hashes = new HashQueue(options.HashConcurrency, options.HashesWaitingPerAddress, options.HashesWaiting, options.HashDeadline, time);
+        _hashes = new HashQueue(options.HashConcurrency, options.HashesWaitingPerAddress, options.HashesWaiting, options.HashDeadline, time, _throttle);
         _registrations = new KeyedRateLimit<IPAddress>(options.RegistrationsPerAddressBurst, options.RegistrationsPerAddressPerSecond, time);
         _relayRate = new KeyedRateLimit<int>(options.RelayedQuestionsBurst, options.RelayedQuestionsPerSecond, time);
-        var accounts = new AccountService(store, new SecretHasher(options.PasswordIterations), _throttle, _hashes);
-        var trades = new TradeHandler(store, _book, _questions, _relayRate, _sessions, _peers, log, time, options.SearchResultLimit);
-        _router = new MessageRouter(new AccountHandler(accounts, _sessions, _peers, _registrations, log), trades, log, _stopping.Token);
-        _peerRouter = new PeerRouter(trades, _sessions, log, _stopping.Token);
+        var accounts = new AccountService(store, new SecretHasher(options.PasswordIterations), _throttle, _hashes, options.SignInStoreDeadline);
+        var awaited = new AwaitedAnswers(options.QuestionLifetime + options.PeerAnswerGrace, time);
+        _delivery = new AnswerDelivery(store, _sessions, awaited, log);
+        _trades = new TradeHandler(store, _book, new QuestionBook(options.QuestionLifetime, time), awaited, _delivery, _relayRate, _sessions,
+            _peers, log, time, options.SearchResultLimit);
+        var signIn = new AccountHandler(accounts, _sessions, _peers, _registrations, _delivery, log, options.SignInStoreDeadline);
+        _router = new MessageRouter(signIn, _trades, log, _stopping.Token);
+        _peerRouter = new PeerRouter(_trades, _delivery, _sessions, log, _stopping.Token);
     }
 
     /// <summary>Where the server listens; the port is the one the system chose when the options asked for 0.</summary>
@@ -133,6 +143,7 @@ public sealed class GameServer : IAsyncDisposable
         {
             _acceptLoop = AcceptLoopAsync(listener);
             _sweepLoop = SweepLoopAsync();
+            _answersLoop = AnswersLoopAsync();
         }
     }
 
@@ -145,6 +156,7 @@ public sealed class GameServer : IAsyncDisposable
         _listener?.Dispose();
         await _acceptLoop;
         await _sweepLoop;
+        await _answersLoop;
 
         var connections = _connections.Values.ToList();
         await Task.WhenAll(connections.Select(c => c.DrainAndCloseAsync("server_stopping", DrainPatience)));
@@ -201,6 +213,7 @@ public sealed class GameServer : IAsyncDisposable
     private void Admit(Socket socket)
     {
         socket.NoDelay = true;
+        WatchWithKeepAlive(socket);
         var connection = new ClientConnection(
             Interlocked.Increment(ref _nextConnectionId), socket, _options.MessagesPerSecond, _options.OutgoingQueueCapacity, _log, _time,
             _roster.SignedIn, _tls, _options.HandshakeTimeout);
@@ -219,6 +232,25 @@ public sealed class GameServer : IAsyncDisposable
         _ = RunAsync(connection);
     }
 
+    /// <summary>
+    /// The system probes a silent peer and ends the connection when it stops answering. Data waiting to be
+    /// acknowledged holds keep-alive back, so on Linux the user timeout bounds that wait the same way.
+    /// </summary>
+    private void WatchWithKeepAlive(Socket socket)
+    {
+        socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.KeepAlive, true);
+        socket.SetSocketOption(SocketOptionLevel.Tcp, SocketOptionName.TcpKeepAliveTime, WholeSeconds(_options.KeepAliveIdle));
+        socket.SetSocketOption(SocketOptionLevel.Tcp, SocketOptionName.TcpKeepAliveInterval, WholeSeconds(_options.KeepAliveInterval));
+        socket.SetSocketOption(SocketOptionLevel.Tcp, SocketOptionName.TcpKeepAliveRetryCount, _options.KeepAliveProbes);
+        if (OperatingSystem.IsLinux())
+        {
+            var giveUp = _options.KeepAliveIdle + _options.KeepAliveInterval * _options.KeepAliveProbes;
+            socket.SetRawSocketOption(LinuxTcpLevel, LinuxTcpUserTimeout, BitConverter.GetBytes((uint)giveUp.TotalMilliseconds));
+        }
+    }
+
+    private static int WholeSeconds(TimeSpan span) => Math.Max(1, (int)Math.Ceiling(span.TotalSeconds));
+
     private async Task RunAsync(ClientConnection connection)
     {
         try
@@ -232,10 +264,24 @@ public sealed class GameServer : IAsyncDisposable
         finally
         {
             connection.Close("ended");
+            await AnswerForAsync(connection);
             if (connection.IsSignedIn && _sessions.Unbind(connection.AccountId, connection))
                 await ReleaseSessionAsync(connection);
             _connections.TryRemove(connection.Id, out _);
             _roster.Leave(connection);
+        }
+    }
+
+    /// <summary>The buyers waiting on a seller whose connection has ended are told no; stopping tells nobody anything more.</summary>
+    private async Task AnswerForAsync(ClientConnection connection)
+    {
+        try
+        {
+            await _trades.OnConnectionClosedAsync(connection, _stopping.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            // The server is stopping and closes every connection.
         }
     }
 
@@ -276,14 +322,40 @@ public sealed class GameServer : IAsyncDisposable
                     connection.Close("first_byte_timeout");
                 else if (!connection.IsSignedIn && age >= _options.SignInTimeout)
                     connection.Close("sign_in_timeout");
-                else if (_time.GetElapsedTime(connection.LastReceivedAt, now) >= _options.IdleTimeout)
-                    connection.Close("idle_timeout");
+            }
+
+            try
+            {
+                await _trades.AnswerOverdueAsync(_stopping.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
             }
 
             _throttle.Prune();
-            _questions.Prune();
             _registrations.Prune();
             _relayRate.Prune();
+        }
+    }
+
+    /// <summary>
+    /// Answers are sent at once after their trade, but one can be left in the outbox (the server that took
+    /// the trade died, a notification was lost, the store failed): this finds those for players signed in here.
+    /// </summary>
+    private async Task AnswersLoopAsync()
+    {
+        while (!_stopping.IsCancellationRequested)
+        {
+            try
+            {
+                await Task.Delay(_options.LeftOverAnswersInterval, _time, _stopping.Token);
+                await _delivery.DeliverLeftOverAsync(_stopping.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
         }
     }
 }

@@ -53,7 +53,7 @@ public static class Program
         GameServer server;
         if (options.Postgres is { } postgres)
         {
-            var store = new NpgsqlTradeStore(NpgsqlDataSource.Create(postgres.ConnectionString(options.PostgresConnections)), time);
+            var store = new NpgsqlTradeStore(postgres.ConnectionString(options.PostgresConnections), time, options.PostgresWriteBatchesInFlight);
             server = new GameServer(options, store, log, time, new PostgresPeers(store, log, time));
         }
         else

@@ -22,7 +22,8 @@ public sealed class AttackTest(LoadOptions options, ServerLauncher servers)
         [
             new QuestionFlood(),
             new HalfOpenCrowd(addresses: 12, perAddress: 250, serverCap: 4_000),
-            new HashStorm(),
+            new HashStorm(addresses: 1),
+            new HashStorm(addresses: 300),
         ];
         var results = new List<AttackResult>();
         foreach (var attack in attacks)

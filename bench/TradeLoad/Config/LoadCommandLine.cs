@@ -29,8 +29,12 @@ public static class LoadCommandLine
           --attack-seconds S      shortest time of each attack (default 15)
           --postgres CONNECTION   a PostgreSQL cluster (Npgsql connection string, such as
                                   Host=127.0.0.1;Port=5433;Username=hp;Database=postgres) where the
-                                  run creates a database, runs two trade servers on it and drops it
-          --postgres-clients N    clients trading across the two servers (default 1000)
+                                  run creates a database for each set-up of the scale-out
+                                  comparison and drops it
+          --postgres-clients N    clients of the scale-out comparison: one server on SQLite, one on
+                                  PostgreSQL, two on one PostgreSQL (default 1200)
+          --postgres-cycle-ms MS  shortest time between two cycles of a pair there (default 120)
+          --postgres-rounds N     rounds of that comparison, the three in turn each time (default 3)
           --tls                   run each load phase's trade server over TLS too, after
                                   the same clients over plain TCP, and compare the two
           --help                  show this text
@@ -66,6 +70,8 @@ public static class LoadCommandLine
                 "--attack-seconds" => options with { AttackDuration = TimeSpan.FromSeconds(Positive(name, value)) },
                 "--postgres" => options with { Postgres = value.Length > 0 ? value : throw new ArgumentException("--postgres needs a connection string") },
                 "--postgres-clients" => options with { PostgresClients = Positive(name, value) },
+                "--postgres-cycle-ms" => options with { ScaleOutCyclePeriod = TimeSpan.FromMilliseconds(Positive(name, value)) },
+                "--postgres-rounds" => options with { ScaleOutRounds = Positive(name, value) },
                 _ => throw new ArgumentException($"unknown argument '{name}'"),
             };
         }

@@ -53,6 +53,16 @@ public sealed record LoadOptions
     /// <summary>A connection string to a PostgreSQL cluster where the run may create and drop a database; null skips that part.</summary>
     public string? Postgres { get; init; }
 
-    /// <summary>Clients trading across the two servers on PostgreSQL, and beside them on one server on SQLite.</summary>
-    public int PostgresClients { get; init; } = 1_000;
+    /// <summary>Clients of the scale-out comparison: on one server on SQLite, on one on PostgreSQL and across two on it.</summary>
+    public int PostgresClients { get; init; } = 1_200;
+
+    /// <summary>
+    /// The shortest time between two cycles of a pair in the scale-out comparison: short enough that the
+    /// servers, not the pace, set the trades per second, long enough that no seller is asked more often
+    /// than the relay limit allows.
+    /// </summary>
+    public TimeSpan ScaleOutCyclePeriod { get; init; } = TimeSpan.FromMilliseconds(120);
+
+    /// <summary>Rounds of the scale-out comparison, each running the three set-ups in turn (in a rotated order).</summary>
+    public int ScaleOutRounds { get; init; } = 3;
 }

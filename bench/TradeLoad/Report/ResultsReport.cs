@@ -74,7 +74,7 @@ public static class ResultsReport
         Line(text, $"| raw PBKDF2-SHA256 {Count(report.PasswordIterations)} rounds, {hashes.Cores} cores | {Rate(hashes.Pbkdf2AllCores)} | | |");
 
         Attacks(text, report);
-        Shared(text, report);
+        ScaleOut(text, report);
 
         Line(text);
         Line(text, "## How it was measured");
@@ -87,10 +87,12 @@ public static class ResultsReport
                        + $"{options.AttackDuration.TotalSeconds:0} s: a fresh connection, a login (a generated password, or a chosen one beside the hashing storm), "
                        + "then five searches for the seller's offer, 100 ms apart from the next try. Then the seller must still answer a table list. "
                        + "Attackers come from other loopback addresses (127.x.y.z), as from other machines.");
-        if (report.Shared.Count > 0)
-            Line(text, "- PostgreSQL: two trade servers, each a child process, on a fresh database of the given cluster; every seller signs in on the first, "
-                       + "every buyer on the second, so each question and answer crosses through LISTEN/NOTIFY. Beside it one server on SQLite, "
-                       + "with the same clients and the same cycle. Trades/s: answers that completed a trade within the measured window, per second.");
+        if (report.ScaleOut.Count > 0)
+            Line(text, "- Scale-out: one trade server on a fresh SQLite database, one on a fresh database of the given PostgreSQL cluster, and two "
+                       + "(each a child process) on one fresh database there, every seller signed in on the first and every buyer on the second, so "
+                       + "each question and answer crosses from one server to the other. The same clients and the same cycle, a pair starting one "
+                       + $"at most every {report.Options.ScaleOutCyclePeriod.TotalMilliseconds:0} ms; {report.Options.ScaleOutRounds} rounds of the "
+                       + "three in turn. Trades/s: answers that completed a trade within the measured window, per second.");
 
         Line(text);
         Line(text, "## Notes");
@@ -103,7 +105,7 @@ public static class ResultsReport
             Line(text, "- logins, client faults: " + Counts(withFaults.Faults));
         foreach (var attack in report.Attacks)
             Line(text, "- " + AttackNote(attack));
-        foreach (var phase in report.Shared)
+        foreach (var phase in report.ScaleOut.SelectMany(setUp => setUp.Rounds))
             Line(text, "- " + PhaseNote(phase));
         return text.ToString();
     }
@@ -200,21 +202,45 @@ public static class ResultsReport
         }
     }
 
-    private static void Shared(StringBuilder text, RunReport report)
+    private static void ScaleOut(StringBuilder text, RunReport report)
     {
-        if (report.Shared.Count == 0)
+        if (report.ScaleOut.Count == 0)
             return;
         var window = (report.Options.LoadDuration - report.Options.WarmUp).TotalSeconds;
+        double Trades(PhaseResult phase) => phase.Relayed.Count / window;
         Line(text);
-        Line(text, "## Two servers on one PostgreSQL, beside one server on SQLite");
+        Line(text, "## One server on SQLite, one on PostgreSQL, two on one PostgreSQL");
+        Line(text);
+        Line(text, $"Medians over {report.Options.ScaleOutRounds} rounds, the lowest and highest round in brackets.");
         Line(text);
         Line(text, "| servers | clients | trades/s | question → answer p50 | question → answer p99 | round trip p50 | round trip p99 | client faults |");
         Line(text, "|---|---:|---:|---:|---:|---:|---:|---:|");
-        foreach (var phase in report.Shared)
+        foreach (var setUp in report.ScaleOut)
         {
-            Line(text, $"| {phase.Server} | {Count(phase.Clients)} | {Count(phase.Relayed.Count / window)} | {Ms(phase.Relayed.MedianMs)} | {Ms(phase.Relayed.P99Ms)} | "
-                       + $"{Ms(phase.Direct.MedianMs)} | {Ms(phase.Direct.P99Ms)} | {Count(phase.Faults.Values.Sum())} |");
+            var rounds = setUp.Rounds;
+            Line(text, $"| {setUp.SetUp} | {Count(rounds[0].Clients)} | {Spread(rounds.Select(Trades), Count)} | "
+                       + $"{Spread(rounds.Select(r => r.Relayed.MedianMs), Ms)} | {Spread(rounds.Select(r => r.Relayed.P99Ms), Ms)} | "
+                       + $"{Spread(rounds.Select(r => r.Direct.MedianMs), Ms)} | {Spread(rounds.Select(r => r.Direct.P99Ms), Ms)} | "
+                       + $"{Count(rounds.Sum(r => r.Faults.Values.Sum()))} |");
         }
+
+        if (report.ScaleOut.Count < 3)
+            return;
+        // Each round's set-ups ran one after another, so a round's ratios compare like with like.
+        var (sqlite, one, two) = (report.ScaleOut[0].Rounds, report.ScaleOut[1].Rounds, report.ScaleOut[2].Rounds);
+        string Ratio(Func<int, double> ofRound) =>
+            Spread(Enumerable.Range(0, sqlite.Count).Select(ofRound), ratio => ratio.ToString("0.00", Invariant) + "×");
+        Line(text);
+        Line(text, $"Trades/s, round by round: one server on PostgreSQL against SQLite {Ratio(r => Trades(one[r]) / Trades(sqlite[r]))}; "
+                   + $"two servers against one {Ratio(r => Trades(two[r]) / Trades(one[r]))}.");
+    }
+
+    /// <summary>The median of the rounds, with the lowest and the highest beside it.</summary>
+    private static string Spread(IEnumerable<double> values, Func<double, string> format)
+    {
+        var sorted = values.Order().ToArray();
+        var median = sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+        return sorted.Length == 1 ? format(median) : $"{format(median)} ({format(sorted[0])}–{format(sorted[^1])})";
     }
 
     private static string AttackNote(AttackResult attack)

@@ -16,4 +16,4 @@ public sealed record RunReport(
     LoginRateResult? Logins,
     IReadOnlyList<AttackResult> Attacks,
     HalfOpenMemory? HalfOpen,
-    IReadOnlyList<PhaseResult> Shared);
+    IReadOnlyList<ScaleOutResult> ScaleOut);

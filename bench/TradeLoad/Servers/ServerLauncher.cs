@@ -10,8 +10,8 @@ namespace HundredPortals.TradeLoad.Servers;
 
 /// <summary>
 /// Starts a fresh server for each measurement on an ephemeral loopback port: the trade server with
-/// its production settings and a new SQLite database in a temporary folder, two trade servers on a new
-/// database of a PostgreSQL cluster, or the echo server.
+/// its production settings and a new SQLite database in a temporary folder, one or two trade servers on
+/// a new database of a PostgreSQL cluster, or the echo server.
 /// </summary>
 public sealed class ServerLauncher(LoadOptions options)
 {
@@ -57,10 +57,10 @@ public sealed class ServerLauncher(LoadOptions options)
     }
 
     /// <summary>
-    /// Two trade servers, each a child process, sharing a database of their own on the PostgreSQL cluster
+    /// One trade server, or two each a child process, on a database of their own on the PostgreSQL cluster
     /// the connection string reaches; the database is dropped afterwards.
     /// </summary>
-    public async Task<IServerUnderTest> StartPostgresPairAsync(string adminConnectionString)
+    public async Task<IServerUnderTest> StartPostgresServersAsync(string adminConnectionString, int servers)
     {
         var admin = new NpgsqlConnectionStringBuilder(adminConnectionString);
         var name = "trade_load_" + Guid.NewGuid().ToString("N");
@@ -90,6 +90,8 @@ public sealed class ServerLauncher(LoadOptions options)
         try
         {
             first = await ChildServer.StartAsync(assembly, args, () => { }, environment);
+            if (servers == 1)
+                return new ServerPair(first, null, DropAsync);
             var second = await ChildServer.StartAsync(assembly, args, () => { }, environment);
             return new ServerPair(first, second, DropAsync);
         }

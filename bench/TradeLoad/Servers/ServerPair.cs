@@ -3,19 +3,22 @@ using System.Net;
 namespace HundredPortals.TradeLoad.Servers;
 
 /// <summary>
-/// Two servers sharing one database. Sellers (even clients) go to the first, buyers (odd clients) to
-/// the second, so every question and every answer crosses from one server to the other.
+/// One or two servers sharing one database, which is dropped once they have stopped. With two, sellers
+/// (even clients) go to the first and buyers (odd clients) to the second, so every question and every
+/// answer crosses from one server to the other.
 /// </summary>
-public sealed class ServerPair(IServerUnderTest first, IServerUnderTest second, Func<Task> afterBoth) : IServerUnderTest
+public sealed class ServerPair(IServerUnderTest first, IServerUnderTest? second, Func<Task> afterAll) : IServerUnderTest
 {
     public IPEndPoint EndPoint => first.EndPoint;
 
-    public IPEndPoint EndPointFor(int client) => client % 2 == 0 ? first.EndPoint : second.EndPoint;
+    public IPEndPoint EndPointFor(int client) => client % 2 == 1 && second is not null ? second.EndPoint : first.EndPoint;
 
-    /// <summary>Both servers' counts added up; memory is the larger of the two.</summary>
+    /// <summary>The servers' counts added up; memory is the larger.</summary>
     public ServerSnapshot Snapshot()
     {
         var a = first.Snapshot();
+        if (second is null)
+            return a;
         var b = second.Snapshot();
         return new ServerSnapshot(
             a.OpenConnections + b.OpenConnections,
@@ -31,8 +34,9 @@ public sealed class ServerPair(IServerUnderTest first, IServerUnderTest second, 
     public async ValueTask DisposeAsync()
     {
         await first.DisposeAsync();
-        await second.DisposeAsync();
-        await afterBoth();
+        if (second is not null)
+            await second.DisposeAsync();
+        await afterAll();
     }
 
     private static long? Max(long? a, long? b) => a is null || b is null ? a ?? b : Math.Max(a.Value, b.Value);

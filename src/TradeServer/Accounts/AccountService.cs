@@ -5,9 +5,12 @@ namespace HundredPortals.TradeServer.Accounts;
 
 /// <summary>
 /// Creates and checks accounts. PBKDF2 costs a good part of a second at production strength, so it runs
-/// through the hash queue, which keeps one address's storm from delaying everyone else's sign-in.
+/// through the hash queue, which keeps a storm of guesses and registrations from delaying a player's sign-in.
+/// Looking an account up may take the store at most storeDeadline, so a store that hangs is a refusal in
+/// time; a new account, once asked of the store, is always waited for, since what the player is told must
+/// be what was made.
 /// </summary>
-public sealed class AccountService(ITradeStore store, SecretHasher hasher, LoginThrottle throttle, HashQueue slowHashes)
+public sealed class AccountService(ITradeStore store, SecretHasher hasher, LoginThrottle throttle, HashQueue slowHashes, TimeSpan storeDeadline)
 {
     private const int NameAttempts = 8;
 
@@ -30,10 +33,10 @@ public sealed class AccountService(ITradeStore store, SecretHasher hasher, Login
     {
         if (!AccountNames.IsValidChosenName(name) || !AccountNames.IsValidPassword(password))
             return RegisterOutcome.Invalid;
-        if (await store.FindAccountAsync(name, ct) is not null)
+        if (await FindAsync(name, ct) is not null)
             return RegisterOutcome.NameTaken;
 
-        var (ran, secret) = await slowHashes.RunAsync(source, () => hasher.HashChosenPassword(password));
+        var (ran, secret) = await slowHashes.RegisterAsync(source, () => hasher.HashChosenPassword(password));
         if (!ran)
             return RegisterOutcome.Refused;
         return await store.CreateAccountAsync(name, secret, ct) is null ? RegisterOutcome.NameTaken : RegisterOutcome.Created;
@@ -41,7 +44,7 @@ public sealed class AccountService(ITradeStore store, SecretHasher hasher, Login
 
     public async Task<LoginResult> LoginAsync(string name, string password, IPAddress source, CancellationToken ct)
     {
-        if (name.Length == 0 || await store.FindAccountAsync(name, ct) is not { } account)
+        if (name.Length == 0 || await FindAsync(name, ct) is not { } account)
             return new LoginResult(LoginOutcome.UnknownAccount, null);
         if (throttle.IsLocked(account.Id))
             return new LoginResult(LoginOutcome.Locked, null);
@@ -49,10 +52,14 @@ public sealed class AccountService(ITradeStore store, SecretHasher hasher, Login
         bool matches;
         if (account.Secret.Kind == SecretKind.ChosenPassword)
         {
-            var (ran, verified) = await slowHashes.RunAsync(source, () => SecretHasher.Verify(account.Secret, password));
+            // Guesses queued before the account locked are dropped unhashed when their turn comes.
+            var (ran, verified) = await slowHashes.SignInAsync(source, account.Id,
+                () => throttle.IsLocked(account.Id) ? (bool?)null : SecretHasher.Verify(account.Secret, password));
             if (!ran)
                 return new LoginResult(LoginOutcome.Busy, null);
-            matches = verified;
+            if (verified is not { } checkedPassword)
+                return new LoginResult(LoginOutcome.Locked, null);
+            matches = checkedPassword;
         }
         else
         {
@@ -61,11 +68,18 @@ public sealed class AccountService(ITradeStore store, SecretHasher hasher, Login
 
         if (!matches)
         {
-            var lockedNow = throttle.RecordFailure(account.Id);
+            var lockedNow = throttle.RecordFailure(account.Id, source);
             return new LoginResult(LoginOutcome.WrongPassword, null, lockedNow);
         }
 
         throttle.RecordSuccess(account.Id);
         return new LoginResult(LoginOutcome.SignedIn, account);
+    }
+
+    private async Task<AccountRecord?> FindAsync(string name, CancellationToken ct)
+    {
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(ct);
+        deadline.CancelAfter(storeDeadline);
+        return await store.FindAccountAsync(name, deadline.Token);
     }
 }

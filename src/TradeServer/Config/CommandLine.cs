@@ -16,7 +16,8 @@ public static class CommandLine
           --db postgres://USER@HOST:PORT/DATABASE
                                   a PostgreSQL database shared by several servers; the password
                                   comes from PGPASSWORD or ~/.pgpass
-          --db-connections N      most connections to PostgreSQL this server holds (default 20)
+          --db-connections N      most pooled connections to PostgreSQL this server holds
+                                  (default 20), beside its listener's and its relay's
           --max-connections N     most connections held at once (default 20000)
           --tls-cert FILE         speak TLS 1.2 or newer with this PEM certificate (its chain
                                   may follow it in the file); needs --tls-key

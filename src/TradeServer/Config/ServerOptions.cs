@@ -15,13 +15,21 @@ public sealed record ServerOptions
     public PostgresTarget? Postgres { get; init; }
 
     /// <summary>
-    /// Connections one server holds to PostgreSQL at most, the listening and the writing one included;
-    /// requests beyond them wait their turn. The database must allow every server's together.
+    /// Pooled connections one server holds to PostgreSQL at most, the writers' included; requests beyond
+    /// them wait their turn. Beside them the listener and the relay between servers hold one each. The
+    /// database must allow every server's together.
     /// </summary>
     public int PostgresConnections { get; init; } = 20;
 
-    /// <summary>The listener, the writer and at least two for reads.</summary>
+    /// <summary>A writer, a session claim and two reads.</summary>
     public const int FewestPostgresConnections = 4;
+
+    /// <summary>
+    /// Grouped commits in flight at once on PostgreSQL, each on a connection of its own: the database
+    /// commits them side by side, so a write waits for less than a whole batch ahead of it. Half of the
+    /// pooled connections beyond two, four at most.
+    /// </summary>
+    public int PostgresWriteBatchesInFlight => Math.Clamp((PostgresConnections - 2) / 2, 1, 4);
 
     public int MaxConnections { get; init; } = 20_000;
 
@@ -66,15 +74,41 @@ public sealed record ServerOptions
 
     public TimeSpan SignInTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
-    public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromMinutes(10);
+    /// <summary>
+    /// How long the store may take to look an account up or to claim its session as it signs in; past that
+    /// the sign-in is refused, so the client hears before SignInTimeout closes it. (A new account, once
+    /// asked for, is always waited for: the player must be told what was made.)
+    /// </summary>
+    public TimeSpan SignInStoreDeadline { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// A signed-in game may stay silent for as long as its player waits (the trade screen sends nothing by
+    /// itself), so silence never closes it; TCP keep-alive finds a peer that is gone instead: after this much
+    /// silence the system probes, every KeepAliveInterval, and closes after KeepAliveProbes unanswered.
+    /// </summary>
+    public TimeSpan KeepAliveIdle { get; init; } = TimeSpan.FromSeconds(60);
+
+    public TimeSpan KeepAliveInterval { get; init; } = TimeSpan.FromSeconds(10);
+
+    public int KeepAliveProbes { get; init; } = 6;
 
     public TimeSpan SweepInterval { get; init; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>How often the store is asked for answers left undelivered to players signed in here.</summary>
+    public TimeSpan LeftOverAnswersInterval { get; init; } = TimeSpan.FromSeconds(2);
 
     public int MessagesPerSecond { get; init; } = 50;
 
     public int OutgoingQueueCapacity { get; init; } = 256;
 
+    /// <summary>A question its seller has not answered by then is answered no for it.</summary>
     public TimeSpan QuestionLifetime { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// How much longer than a question's lifetime a buyer waits for the seller's server, which answers even
+    /// a lapsed question itself; past that, the buyer's server says no for a server that has gone.
+    /// </summary>
+    public TimeSpan PeerAnswerGrace { get; init; } = TimeSpan.FromSeconds(5);
 
     public int LockoutFailures { get; init; } = 5;
 

@@ -7,9 +7,20 @@ using HundredPortals.TradeServer.Peers;
 
 namespace HundredPortals.TradeServer.Handlers;
 
-/// <summary>Signing in: automatic registration, registration, login and the refused social login.</summary>
+/// <summary>
+/// Signing in: automatic registration, registration, login and the refused social login. Each is all or
+/// nothing: when the store fails or is too slow at any step, the client hears a refusal in time (before the
+/// sign-in deadline closes its connection) and nothing is left signed in or half made. A lookup or a session
+/// claim may take the store at most storeDeadline.
+/// </summary>
 public sealed class AccountHandler(
-    AccountService accounts, SessionRegistry sessions, IPeerServers peers, KeyedRateLimit<IPAddress> registrations, ServerLog log)
+    AccountService accounts,
+    SessionRegistry sessions,
+    IPeerServers peers,
+    KeyedRateLimit<IPAddress> registrations,
+    AnswerDelivery delivery,
+    ServerLog log,
+    TimeSpan storeDeadline)
 {
     public async Task AutoRegisterAsync(ClientConnection connection, CPacket packet, CancellationToken ct)
     {
@@ -27,7 +38,18 @@ public sealed class AccountHandler(
         }
 
         connection.HasRegistered = true;
-        var account = await accounts.CreateGeneratedAsync(ct);
+        GeneratedAccount? account;
+        try
+        {
+            account = await accounts.CreateGeneratedAsync(ct);
+        }
+        catch (Exception e) when (IsStoreFault(e, ct))
+        {
+            RefuseForStore(connection, packet.Id, e);
+            connection.Send(Replies.AutoRegister(1, "", ""));
+            return;
+        }
+
         if (account is null)
         {
             log.Error("account.name_exhausted", ("conn", connection.Id));
@@ -59,9 +81,18 @@ public sealed class AccountHandler(
         else
         {
             connection.HasRegistered = true;
-            outcome = await accounts.RegisterAsync(name, password, source, ct);
-            if (outcome == RegisterOutcome.Refused)
-                refusal = "sign_in_busy";
+            try
+            {
+                outcome = await accounts.RegisterAsync(name, password, source, ct);
+                if (outcome == RegisterOutcome.Refused)
+                    refusal = "sign_in_busy";
+            }
+            catch (Exception e) when (IsStoreFault(e, ct))
+            {
+                outcome = RegisterOutcome.Refused;
+                refusal = StoreRefusal(e);
+                LogStoreFault(connection, e);
+            }
         }
 
         if (outcome == RegisterOutcome.Created)
@@ -81,17 +112,38 @@ public sealed class AccountHandler(
 
         var name = packet.ReadString(CCommon.MAX_USERNAME_LENGTH);
         var password = packet.ReadString(CCommon.MAX_PASSWORD_LENGTH);
-        var result = await accounts.LoginAsync(name, password, SourceAddress.Of(connection.Remote), ct);
+        LoginResult result;
+        try
+        {
+            result = await accounts.LoginAsync(name, password, SourceAddress.Of(connection.Remote), ct);
+            // One session per account across servers, and claimed before anything is signed in here: a session
+            // on another server is closed, and a claim that fails or hangs (its transaction is then rolled back)
+            // leaves this connection as it was.
+            if (result.Outcome == LoginOutcome.SignedIn)
+            {
+                using var deadline = CancellationTokenSource.CreateLinkedTokenSource(ct);
+                deadline.CancelAfter(storeDeadline);
+                await peers.ClaimSessionAsync(result.Account!.Id, deadline.Token);
+            }
+        }
+        catch (Exception e) when (IsStoreFault(e, ct))
+        {
+            // Never "unknown account": the game would forget an account that may well exist.
+            RefuseForStore(connection, packet.Id, e);
+            connection.Send(Replies.LoginFailed(Replies.LoginRefused));
+            return;
+        }
+
         switch (result.Outcome)
         {
             case LoginOutcome.SignedIn:
                 var account = result.Account!;
                 connection.SignIn(account.Id);
                 sessions.Bind(account.Id, connection)?.Close("replaced_by_new_login");
-                // One session per account across servers: a session on another server is closed too.
-                await peers.ClaimSessionAsync(account.Id, ct);
                 log.Info("login.ok", ("conn", connection.Id), ("account", account.Id), ("remote", connection.Remote));
                 connection.Send(Replies.LoginSucceeded(connection, account, sessions.Count));
+                // After the login result, which tells the game its own account id and so its side of each answer.
+                await delivery.DeliverAsync(connection, 0, ct);
                 break;
             case LoginOutcome.UnknownAccount:
                 log.Refused(connection, packet.Id, "unknown_account");
@@ -118,4 +170,18 @@ public sealed class AccountHandler(
         log.Refused(connection, packet.Id, "social_login_unsupported");
         connection.Send(Replies.LoginFailed(Replies.LoginRefused));
     }
+
+    /// <summary>Anything the store throws, or its deadline passing, but not the server stopping.</summary>
+    private static bool IsStoreFault(Exception e, CancellationToken stopping) => e is not OperationCanceledException || !stopping.IsCancellationRequested;
+
+    private static string StoreRefusal(Exception e) => e is OperationCanceledException ? "store_timeout" : "store_failed";
+
+    private void RefuseForStore(ClientConnection connection, int messageId, Exception e)
+    {
+        LogStoreFault(connection, e);
+        log.Refused(connection, messageId, StoreRefusal(e));
+    }
+
+    private void LogStoreFault(ClientConnection connection, Exception e) =>
+        log.Error("store.failed", ("conn", connection.Id), ("during", "sign_in"), ("error", e.GetType().Name), ("detail", e.Message));
 }

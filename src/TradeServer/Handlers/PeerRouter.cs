@@ -5,9 +5,24 @@ using HundredPortals.TradeServer.Peers;
 namespace HundredPortals.TradeServer.Handlers;
 
 /// <summary>Hands what other servers send to the handlers, off the thread that hears the database.</summary>
-public sealed class PeerRouter(TradeHandler trades, SessionRegistry sessions, ServerLog log, CancellationToken stopping) : IPeerHandler
+public sealed class PeerRouter(TradeHandler trades, AnswerDelivery delivery, SessionRegistry sessions, ServerLog log, CancellationToken stopping)
+    : IPeerHandler
 {
     public void OnPeerMessage(PeerMessage message) => _ = Task.Run(() => HandleAsync(message));
+
+    public void OnAnswersDue(int accountId) => _ = Task.Run(() => DeliverAsync(accountId));
+
+    private async Task DeliverAsync(int accountId)
+    {
+        try
+        {
+            await delivery.DeliverToAsync(accountId, stopping);
+        }
+        catch (OperationCanceledException)
+        {
+            // Stopping: the answers wait in the outbox for the account's next sign-in.
+        }
+    }
 
     private async Task HandleAsync(PeerMessage message)
     {

@@ -11,11 +11,15 @@ namespace HundredPortals.TradeServer.Handlers;
 /// <summary>
 /// The orb market. The server never sees inventories: it keeps offers and makes sure a seller's
 /// answer, which moves orbs on both clients, only ever follows a real question about a standing offer.
+/// Every question is answered: by the seller, or by the server with a no when the question cannot go
+/// on (the seller is busy, gone or silent too long, or the store failed).
 /// </summary>
 public sealed class TradeHandler(
     ITradeStore store,
     OfferBook book,
     QuestionBook questions,
+    AwaitedAnswers awaited,
+    AnswerDelivery delivery,
     KeyedRateLimit<int> relayRate,
     SessionRegistry sessions,
     IPeerServers peers,
@@ -78,21 +82,7 @@ public sealed class TradeHandler(
     {
         var sellerId = packet.ReadInt();
         var offer = ReadOffer(packet);
-        var refusal = CheckQuestion(buyer.AccountId, sellerId, offer);
-        if (refusal is null)
-        {
-            var seller = sessions.Find(sellerId);
-            if (seller is not null && !seller.IsClosed)
-                refusal = RelayToSeller(seller, buyer.AccountId, LocalServer, offer);
-            else if (await peers.FindSessionAsync(sellerId, ct) is { } server)
-            {
-                await peers.SendAsync(server, PeerMessage.AskSeller(peers.ServerId, buyer.AccountId, sellerId, offer), ct);
-                return;
-            }
-            else
-                refusal = "seller_offline";
-        }
-
+        var refusal = CheckQuestion(buyer.AccountId, sellerId, offer) ?? await RelayAsync(buyer.AccountId, sellerId, offer, ct);
         if (refusal is null)
             return;
         log.Refused(buyer, packet.Id, refusal);
@@ -118,7 +108,7 @@ public sealed class TradeHandler(
                 if (askedFrom == LocalServer)
                     sessions.Find(buyerId)?.Send(refusal);
                 else
-                    await peers.SendAsync(askedFrom, PeerMessage.AnswerBuyer(peers.ServerId, buyerId, check, offer), ct);
+                    await SendToPeerAsync(askedFrom, PeerMessage.AnswerBuyer(peers.ServerId, buyerId, seller.AccountId, check, offer), ct);
                 seller.Send(refusal);
                 return;
             case Replies.AnswerAccepted:
@@ -128,7 +118,12 @@ public sealed class TradeHandler(
                     return;
                 }
 
-                await CompleteAsync(seller, buyerId, buyerServer, offer, packet.Id, ct);
+                if (await CompleteAsync(seller, buyerId, buyerServer, offer, ct) is { } failure)
+                {
+                    log.Refused(seller, packet.Id, failure);
+                    await RefuseBuyerAsync(new OpenQuestion(seller.AccountId, buyerId, offer, buyerServer, seller.Id), failure, ct);
+                }
+
                 return;
             default:
                 log.Refused(seller, packet.Id, "bad_check");
@@ -147,16 +142,40 @@ public sealed class TradeHandler(
             refusal = "no_such_offer";
         else
             refusal = RelayToSeller(seller, question.BuyerId, question.From, question.Offer);
-        if (refusal is null)
-            return;
-        log.Warn("refused", ("from_server", question.From), ("account", question.BuyerId), ("msg", CCommon.MT_QUESTION_BUY_CURRENCY),
-            ("reason", refusal));
-        await peers.SendAsync(question.From, PeerMessage.AnswerBuyer(peers.ServerId, question.BuyerId, Replies.AnswerRefused, question.Offer), ct);
+        if (refusal is not null)
+            await RefuseBuyerAsync(new OpenQuestion(question.SellerId, question.BuyerId, question.Offer, question.From, 0), refusal, ct);
     }
 
-    /// <summary>A seller on another server answered a buyer signed in here.</summary>
-    public void OnPeerAnswer(PeerMessage answer) =>
-        sessions.Find(answer.BuyerId)?.Send(Replies.Answer(answer.BuyerId, answer.Check, answer.Offer));
+    /// <summary>
+    /// A seller's server refused a question of a buyer signed in here. A refusal that comes after this server
+    /// has given up waiting for it was already said. (A completed trade's answer comes through the outbox.)
+    /// </summary>
+    public void OnPeerAnswer(PeerMessage answer)
+    {
+        if (awaited.TrySettle(answer.BuyerId, answer.SellerId))
+            sessions.Find(answer.BuyerId)?.Send(Replies.Answer(answer.BuyerId, answer.Check, answer.Offer));
+    }
+
+    /// <summary>
+    /// Tells the buyers whose questions ran out of time: a seller here who never answered, or a seller's
+    /// server that never answered for it. Called by the server's sweep.
+    /// </summary>
+    public async Task AnswerOverdueAsync(CancellationToken ct)
+    {
+        foreach (var question in questions.TakeExpired())
+            await RefuseBuyerAsync(question, "question_expired", ct);
+        foreach (var (buyerId, sellerId, offer) in awaited.TakeOverdue())
+            await RefuseBuyerAsync(new OpenQuestion(sellerId, buyerId, offer, LocalServer, 0), "seller_server_silent", ct);
+    }
+
+    /// <summary>The questions relayed to a connection that has closed can no longer be answered by it: their buyers hear no.</summary>
+    public async Task OnConnectionClosedAsync(ClientConnection connection, CancellationToken ct)
+    {
+        if (!connection.IsSignedIn)
+            return;
+        foreach (var question in questions.TakeRelayedTo(connection.AccountId, connection.Id))
+            await RefuseBuyerAsync(question, "seller_disconnected", ct);
+    }
 
     /// <summary>Whether the packet is a seller's answer to a question relayed to it, which its own rate does not pay for.</summary>
     public bool IsOwedAnswer(ClientConnection connection, CPacket packet) =>
@@ -164,19 +183,84 @@ public sealed class TradeHandler(
         && connection.IsSignedIn
         && questions.IsOpen(connection.AccountId, BinaryPrimitives.ReadInt32LittleEndian(packet.PacketBuffer));
 
+    /// <summary>Sends the question on toward the seller; the refusal's reason, or null once it is on its way.</summary>
+    private async Task<string?> RelayAsync(int buyerId, int sellerId, Offer offer, CancellationToken ct)
+    {
+        var seller = sessions.Find(sellerId);
+        if (seller is not null && !seller.IsClosed)
+            return RelayToSeller(seller, buyerId, LocalServer, offer);
+        try
+        {
+            if (await peers.FindSessionAsync(sellerId, ct) is not { } server)
+                return "seller_offline";
+            if (!awaited.TryExpect(buyerId, sellerId, offer))
+                return "too_many_questions";
+            try
+            {
+                await peers.SendAsync(server, PeerMessage.AskSeller(peers.ServerId, buyerId, sellerId, offer), ct);
+            }
+            catch
+            {
+                awaited.TrySettle(buyerId, sellerId);
+                throw;
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            LogStoreFault("question", e);
+            return "store_failed";
+        }
+    }
+
     /// <summary>Sends the question to a seller signed in here; the refusal's reason, or null once it is on its way.</summary>
     private string? RelayToSeller(ClientConnection seller, int buyerId, int buyerServer, Offer offer)
     {
         // The seller's client must answer every question it gets, so others' questions are what is limited.
         if (!relayRate.TryTake(seller.AccountId))
             return "seller_busy";
-        if (!questions.TryAsk(seller.AccountId, buyerId, offer, buyerServer))
+        if (!questions.TryAsk(seller.AccountId, buyerId, offer, buyerServer, seller.Id))
             return "too_many_questions";
         if (seller.Send(Replies.Question(buyerId, offer)))
             return null;
         questions.TryTake(seller.AccountId, buyerId, offer, out _);
         return "seller_unreachable";
     }
+
+    /// <summary>Answers no to the buyer of a question that cannot go on, here or through the buyer's server.</summary>
+    private async Task RefuseBuyerAsync(OpenQuestion question, string reason, CancellationToken ct)
+    {
+        if (question.BuyerServer == LocalServer)
+        {
+            var buyer = sessions.Find(question.BuyerId);
+            log.Warn("refused", ("conn", buyer?.Id), ("account", question.BuyerId), ("msg", CCommon.MT_QUESTION_BUY_CURRENCY),
+                ("seller", question.SellerId), ("reason", reason));
+            buyer?.Send(Replies.Answer(question.BuyerId, Replies.AnswerRefused, question.Offer));
+            return;
+        }
+
+        log.Warn("refused", ("to_server", question.BuyerServer), ("account", question.BuyerId), ("msg", CCommon.MT_QUESTION_BUY_CURRENCY),
+            ("seller", question.SellerId), ("reason", reason));
+        await SendToPeerAsync(question.BuyerServer,
+            PeerMessage.AnswerBuyer(peers.ServerId, question.BuyerId, question.SellerId, Replies.AnswerRefused, question.Offer), ct);
+    }
+
+    /// <summary>An answer for a buyer on another server; when it cannot be sent, that server gives up on it by itself.</summary>
+    private async Task SendToPeerAsync(int serverId, PeerMessage message, CancellationToken ct)
+    {
+        try
+        {
+            await peers.SendAsync(serverId, message, ct);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            LogStoreFault("answer_to_peer", e);
+        }
+    }
+
+    private void LogStoreFault(string during, Exception e) =>
+        log.Error("store.failed", ("during", during), ("error", e.GetType().Name), ("detail", e.Message));
 
     private string? CheckQuestion(int buyerId, int sellerId, Offer offer)
     {
@@ -188,64 +272,60 @@ public sealed class TradeHandler(
     }
 
     /// <summary>
-    /// Both parties must be able to receive the answer before the offer goes, and the offer must go
-    /// before anyone receives it: slots are reserved, the store commits, then the answer is published.
-    /// A buyer on another server gets it through that server once the trade has committed.
+    /// Both parties here must be able to receive the answer before the offer goes, and the offer must go
+    /// before anyone receives it: slots are reserved, the store commits the trade with the buyer's answer in
+    /// the outbox, then the seller is answered on its slot and the buyer's answer is taken out and sent on
+    /// its own. A buyer on another server gets it from that server, which hears of it in the trade's commit.
+    /// The reason the trade did not happen, or null.
     /// </summary>
-    private async Task CompleteAsync(ClientConnection seller, int buyerId, int buyerServer, Offer offer, int messageId, CancellationToken ct)
+    private async Task<string?> CompleteAsync(ClientConnection seller, int buyerId, int buyerServer, Offer offer, CancellationToken ct)
     {
         ClientConnection? buyer = null;
         if (buyerServer == LocalServer)
         {
             buyer = sessions.Find(buyerId);
             if (buyer is null || buyer.IsClosed)
-            {
-                log.Refused(seller, messageId, "buyer_offline");
-                return;
-            }
-
+                return "buyer_offline";
             if (!Reserve(buyer))
-            {
-                log.Refused(seller, messageId, "buyer_unreachable");
-                return;
-            }
+                return "buyer_unreachable";
         }
 
         if (!Reserve(seller))
         {
             buyer?.Outgoing.Release();
-            log.Refused(seller, messageId, "seller_unreachable");
-            return;
+            return "seller_unreachable";
         }
 
-        var completed = false;
+        long? tradeId = null;
         try
         {
-            completed = await store.CompleteTradeAsync(new CompletedTrade(seller.AccountId, buyerId, offer), ct);
+            tradeId = await store.CompleteTradeAsync(new CompletedTrade(seller.AccountId, buyerId, offer), ct);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            LogStoreFault("trade", e);
+            return "store_failed";
         }
         finally
         {
-            if (!completed)
+            if (tradeId is null)
             {
                 buyer?.Outgoing.Release();
                 seller.Outgoing.Release();
             }
         }
 
-        if (!completed)
-        {
-            log.Refused(seller, messageId, "offer_gone");
-            return;
-        }
+        if (tradeId is not { } completed)
+            return "offer_gone";
 
         book.RemoveExact(seller.AccountId, offer);
-        var answer = Replies.Answer(buyerId, Replies.AnswerAccepted, offer);
-        buyer?.Outgoing.Publish(answer);
-        seller.Outgoing.Publish(answer);
+        await delivery.AnswerSellerAsync(seller, completed, Replies.Answer(buyerId, Replies.AnswerAccepted, offer), ct);
+        if (buyer is not null)
+            await delivery.DeliverAsync(buyer, 1, ct);
+        // Logged once the answers are on their way to the parties here: a trade in the log has been told.
         log.Info("trade.completed", ("seller", seller.AccountId), ("buyer", buyerId),
             ("id1", offer.Id1), ("id2", offer.Id2), ("count1", offer.Count1), ("count2", offer.Count2));
-        if (buyer is null)
-            await peers.SendAsync(buyerServer, PeerMessage.AnswerBuyer(peers.ServerId, buyerId, Replies.AnswerAccepted, offer), ct);
+        return null;
     }
 
     /// <summary>The listing time in milliseconds, moved on by one where two sells share a millisecond, so the later stays newer.</summary>

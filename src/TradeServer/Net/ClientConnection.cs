@@ -31,7 +31,6 @@ public sealed class ClientConnection
     private int _accountId;
     private int _closed;
     private int _received;
-    private long _lastReceived;
     private long _readyAt;
     private Task _writer = Task.CompletedTask;
     private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -52,7 +51,6 @@ public sealed class ClientConnection
         Outgoing = new OutgoingQueue(outgoingCapacity);
         Remote = socket.RemoteEndPoint;
         OpenedAt = time.GetTimestamp();
-        _lastReceived = OpenedAt;
         _readyAt = tls is null ? OpenedAt : 0;
     }
 
@@ -63,8 +61,6 @@ public sealed class ClientConnection
     public OutgoingQueue Outgoing { get; }
 
     public long OpenedAt { get; }
-
-    public long LastReceivedAt => Volatile.Read(ref _lastReceived);
 
     /// <summary>When the peer could first send a frame: at once over plain TCP, after the handshake over TLS; 0 before.</summary>
     public long ReadyAt => Volatile.Read(ref _readyAt);
@@ -200,7 +196,6 @@ public sealed class ClientConnection
 
             frames.Advance(read);
             Volatile.Write(ref _received, 1);
-            Volatile.Write(ref _lastReceived, _time.GetTimestamp());
             while (!token.IsCancellationRequested)
             {
                 var length = frames.FrontLength;

@@ -4,4 +4,7 @@ namespace HundredPortals.TradeServer.Peers;
 public interface IPeerHandler
 {
     void OnPeerMessage(PeerMessage message);
+
+    /// <summary>A trade committed on another server left answers for an account signed in here.</summary>
+    void OnAnswersDue(int accountId);
 }

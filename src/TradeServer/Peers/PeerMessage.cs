@@ -15,7 +15,7 @@ public readonly record struct PeerMessage(char Kind, int From, int BuyerId, int 
 
     public static PeerMessage AskSeller(int from, int buyerId, int sellerId, Offer offer) => new(Question, from, buyerId, 0, offer, sellerId);
 
-    public static PeerMessage AnswerBuyer(int from, int buyerId, int check, Offer offer) => new(Answer, from, buyerId, check, offer, 0);
+    public static PeerMessage AnswerBuyer(int from, int buyerId, int sellerId, int check, Offer offer) => new(Answer, from, buyerId, check, offer, sellerId);
 
     public static PeerMessage CloseSession(int from, int accountId) => new(SignedInElsewhere, from, 0, 0, default, accountId);
 

@@ -33,6 +33,8 @@ public sealed class PostgresPeers(NpgsqlTradeStore store, ServerLog log, TimePro
 
     public static string ChannelOf(int serverId) => "hp_server_" + serverId.ToString(CultureInfo.InvariantCulture);
 
+    private string AnswersChannel => NpgsqlTradeStore.AnswersChannelPrefix + ServerId.ToString(CultureInfo.InvariantCulture);
+
     public async Task StartAsync(IPeerHandler handler, OfferBook book, Func<CancellationToken, Task> loadBook, CancellationToken ct)
     {
         _handler = handler;
@@ -84,17 +86,15 @@ public sealed class PostgresPeers(NpgsqlTradeStore store, ServerLog log, TimePro
 
     public async Task<int?> FindSessionAsync(int accountId, CancellationToken ct)
     {
+        // A live server holds its lock, so a shared try of it fails; on a dead one's it succeeds (and is let go at once).
         await using var find = store.DataSource.CreateCommand(
             """
             SELECT s.server_id FROM sessions s
-            WHERE s.account_id = $1 AND s.server_id <> $2
-              AND EXISTS (SELECT 1 FROM pg_locks l
-                          WHERE l.locktype = 'advisory' AND l.granted AND l.objsubid = 2
-                            AND l.classid::bigint = $3 AND l.objid::bigint = s.server_id)
+            WHERE s.account_id = $1 AND s.server_id <> $2 AND NOT pg_try_advisory_xact_lock_shared($3, s.server_id)
             """);
         find.Parameters.Add(new NpgsqlParameter { Value = accountId });
         find.Parameters.Add(new NpgsqlParameter { Value = ServerId });
-        find.Parameters.Add(new NpgsqlParameter { Value = (long)LiveServerLock });
+        find.Parameters.Add(new NpgsqlParameter { Value = LiveServerLock });
         return await find.ExecuteScalarAsync(ct) is int server ? server : null;
     }
 
@@ -105,14 +105,21 @@ public sealed class PostgresPeers(NpgsqlTradeStore store, ServerLog log, TimePro
     {
         await _stopping.CancelAsync();
         await _listening;
+        try
+        {
+            await using var forget = store.DataSource.CreateCommand("DELETE FROM sessions WHERE server_id = $1");
+            forget.Parameters.Add(new NpgsqlParameter { Value = ServerId });
+            await forget.ExecuteNonQueryAsync();
+        }
+        catch (Exception e) when (e is NpgsqlException or IOException or InvalidOperationException)
+        {
+            // The database is out of reach as the server stops. The rows it leaves name a server whose live
+            // lock is gone with its connection, so no question is ever sent to them.
+            log.Warn("peers.forget_failed", ("error", e.GetType().Name), ("detail", e.Message));
+        }
+
         if (_listener is not null)
         {
-            await using (var forget = new NpgsqlCommand("DELETE FROM sessions WHERE server_id = $1", _listener))
-            {
-                forget.Parameters.Add(new NpgsqlParameter { Value = ServerId });
-                await forget.ExecuteNonQueryAsync();
-            }
-
             await _listener.DisposeAsync();
             _listener = null;
         }
@@ -194,7 +201,7 @@ public sealed class PostgresPeers(NpgsqlTradeStore store, ServerLog log, TimePro
     /// <summary>A connection that holds this server's live lock and listens to the offers and to this server's channel.</summary>
     private async Task<NpgsqlConnection> ListenOnNewConnectionAsync(CancellationToken ct)
     {
-        var listener = await store.DataSource.OpenConnectionAsync(ct);
+        var listener = await store.OpenListenerAsync(ct);
         try
         {
             listener.Notification += OnNotification;
@@ -206,7 +213,7 @@ public sealed class PostgresPeers(NpgsqlTradeStore store, ServerLog log, TimePro
             }
 
             // Channel names are identifiers built from our own number, never from a peer's input.
-            await using (var listen = new NpgsqlCommand($"LISTEN {OfferChange.Channel}; LISTEN {ChannelOf(ServerId)}", listener))
+            await using (var listen = new NpgsqlCommand($"LISTEN {OfferChange.Channel}; LISTEN {ChannelOf(ServerId)}; LISTEN {AnswersChannel}", listener))
                 await listen.ExecuteNonQueryAsync(ct);
             return listener;
         }
@@ -255,6 +262,15 @@ public sealed class PostgresPeers(NpgsqlTradeStore store, ServerLog log, TimePro
                     change.ApplyTo(_book!);
             }
 
+            return;
+        }
+
+        if (e.Channel == AnswersChannel)
+        {
+            if (int.TryParse(e.Payload, NumberStyles.None, CultureInfo.InvariantCulture, out var accountId))
+                _handler!.OnAnswersDue(accountId);
+            else
+                log.Warn("peers.bad_message", ("channel", e.Channel));
             return;
         }
 

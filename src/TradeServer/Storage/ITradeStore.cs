@@ -28,8 +28,23 @@ public interface ITradeStore : IAsyncDisposable
     Task<bool> RemoveOfferAsync(int accountId, int id1, int id2, CancellationToken ct);
 
     /// <summary>
-    /// Removes the seller's offer when it is still there with exactly the trade's counts and records the
-    /// trade, both in one transaction; false (and nothing changed) when the offer is gone or differs.
+    /// Removes the seller's offer when it is still there with exactly the trade's counts, records the trade
+    /// and puts its answer in the outbox for the buyer, all in one transaction; the trade's id, or null (and
+    /// nothing changed) when the offer is gone or differs. Where several servers share the store, the server
+    /// the buyer is signed in on hears of the answer in the same commit. (The seller, whose own connection
+    /// said yes, is answered on it straight away.)
     /// </summary>
-    Task<bool> CompleteTradeAsync(CompletedTrade trade, CancellationToken ct);
+    Task<long?> CompleteTradeAsync(CompletedTrade trade, CancellationToken ct);
+
+    /// <summary>
+    /// Takes at most max of the account's answers out of the outbox, oldest first, so that no other caller
+    /// (on this server or another) gets them too: whoever takes an answer sends it.
+    /// </summary>
+    Task<IReadOnlyList<DueAnswer>> ClaimAnswersAsync(int accountId, int max, CancellationToken ct);
+
+    /// <summary>Puts answers into the account's outbox: answers that could not be sent after all, there to wait for its next sign-in.</summary>
+    Task QueueAnswersAsync(int accountId, IReadOnlyList<long> tradeIds, CancellationToken ct);
+
+    /// <summary>The accounts with answers in the outbox (where servers share the store, those signed in on this one).</summary>
+    Task<IReadOnlyList<int>> AccountsWithAnswersDueAsync(CancellationToken ct);
 }

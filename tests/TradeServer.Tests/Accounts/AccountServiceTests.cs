@@ -18,8 +18,9 @@ public sealed class AccountServiceTests : IAsyncLifetime
     public AccountServiceTests()
     {
         _store = new SqliteTradeStore(_folder.File("trade.db"), _time);
-        _hashes = new HashQueue(2, 4, 64, TimeSpan.FromMinutes(1), _time);
-        _accounts = new AccountService(_store, new SecretHasher(1_000), new LoginThrottle(5, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1), _time), _hashes);
+        var throttle = new LoginThrottle(5, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1), _time);
+        _hashes = new HashQueue(2, 4, 64, TimeSpan.FromMinutes(1), _time, throttle);
+        _accounts = new AccountService(_store, new SecretHasher(1_000), throttle, _hashes, TimeSpan.FromMinutes(1));
     }
 
     public Task InitializeAsync() => _store.InitializeAsync(None);

@@ -1,3 +1,4 @@
+using System.Net;
 using HundredPortals.TradeServer.Accounts;
 using HundredPortals.TradeServer.Tests.Support;
 
@@ -5,6 +6,9 @@ namespace HundredPortals.TradeServer.Tests.Accounts;
 
 public sealed class LoginThrottleTests
 {
+    private static readonly IPAddress Guesser = IPAddress.Parse("10.0.0.9");
+    private static readonly IPAddress Other = IPAddress.Parse("10.0.0.10");
+
     private readonly ManualTime _time = new();
     private readonly LoginThrottle _throttle;
 
@@ -15,12 +19,12 @@ public sealed class LoginThrottleTests
     {
         for (var i = 0; i < 4; i++)
         {
-            Assert.False(_throttle.RecordFailure(7));
+            Assert.False(_throttle.RecordFailure(7, Guesser));
             _time.Advance(TimeSpan.FromSeconds(10));
         }
 
         Assert.False(_throttle.IsLocked(7));
-        Assert.True(_throttle.RecordFailure(7));
+        Assert.True(_throttle.RecordFailure(7, Guesser));
         Assert.True(_throttle.IsLocked(7));
         Assert.False(_throttle.IsLocked(8));
 
@@ -28,7 +32,7 @@ public sealed class LoginThrottleTests
         Assert.True(_throttle.IsLocked(7));
         _time.Advance(TimeSpan.FromSeconds(1));
         Assert.False(_throttle.IsLocked(7));
-        Assert.False(_throttle.RecordFailure(7));
+        Assert.False(_throttle.RecordFailure(7, Guesser));
     }
 
     [Fact]
@@ -36,7 +40,7 @@ public sealed class LoginThrottleTests
     {
         for (var i = 0; i < 20; i++)
         {
-            Assert.False(_throttle.RecordFailure(7));
+            Assert.False(_throttle.RecordFailure(7, Guesser));
             _time.Advance(TimeSpan.FromSeconds(15));
         }
     }
@@ -45,27 +49,44 @@ public sealed class LoginThrottleTests
     public void A_successful_login_forgets_earlier_failures()
     {
         for (var i = 0; i < 4; i++)
-            _throttle.RecordFailure(7);
+            _throttle.RecordFailure(7, Guesser);
         _throttle.RecordSuccess(7);
 
-        Assert.False(_throttle.RecordFailure(7));
+        Assert.False(_throttle.RecordFailure(7, Guesser));
     }
 
     [Fact]
     public void Prune_forgets_only_accounts_with_nothing_recent()
     {
-        _throttle.RecordFailure(1);
+        _throttle.RecordFailure(1, Guesser);
         for (var i = 0; i < 5; i++)
-            _throttle.RecordFailure(2);
+            _throttle.RecordFailure(2, Guesser);
         _time.Advance(TimeSpan.FromSeconds(30));
-        _throttle.RecordFailure(3);
+        _throttle.RecordFailure(3, Guesser);
         _time.Advance(TimeSpan.FromSeconds(30));
 
         _throttle.Prune();
 
         Assert.Equal(1, _throttle.TrackedAccounts);
+        Assert.Equal(1, _throttle.TrackedAddresses);
         _time.Advance(TimeSpan.FromSeconds(30));
         _throttle.Prune();
         Assert.Equal(0, _throttle.TrackedAccounts);
+        Assert.Equal(0, _throttle.TrackedAddresses);
+    }
+
+    [Fact]
+    public void Recent_wrong_passwords_are_counted_by_account_and_by_address_within_the_window()
+    {
+        _throttle.RecordFailure(1, Guesser);
+        _throttle.RecordFailure(2, Guesser);
+        _time.Advance(TimeSpan.FromSeconds(30));
+        _throttle.RecordFailure(1, Other);
+
+        Assert.Equal((2, 1, 0), (_throttle.FailuresFor(1), _throttle.FailuresFor(2), _throttle.FailuresFor(3)));
+        Assert.Equal((2, 1), (_throttle.FailuresFrom(Guesser), _throttle.FailuresFrom(Other)));
+        _time.Advance(TimeSpan.FromSeconds(30));
+        Assert.Equal((1, 0), (_throttle.FailuresFor(1), _throttle.FailuresFor(2)));
+        Assert.Equal((0, 1), (_throttle.FailuresFrom(Guesser), _throttle.FailuresFrom(Other)));
     }
 }

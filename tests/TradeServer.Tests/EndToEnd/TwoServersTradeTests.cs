@@ -1,5 +1,4 @@
 using HundredPortals.TradeServer.Tests.Support;
-using Npgsql;
 using static HundredPortals.TradeServer.Tests.EndToEnd.PlayerGame;
 using static HundredPortals.TradeServer.Tests.EndToEnd.TwoPlayersTradeTests;
 
@@ -13,7 +12,7 @@ public sealed class TwoServersTradeTests
     {
         Skip.If(PostgresDatabase.SkipReason is not null, PostgresDatabase.SkipReason);
         await using var database = await PostgresDatabase.CreateAsync();
-        var url = UrlOf(database.ConnectionString);
+        var url = database.Url;
         await using var west = await ServerProcess.StartAsync("--listen", "127.0.0.1:0", "--db", url);
         await using var east = await ServerProcess.StartAsync("--listen", "127.0.0.1:0", "--db", url);
         using var sellerFolder = new TempFolder();
@@ -50,11 +49,5 @@ public sealed class TwoServersTradeTests
             seller.Dispose();
             buyer.Dispose();
         }
-    }
-
-    private static string UrlOf(string connectionString)
-    {
-        var builder = new NpgsqlConnectionStringBuilder(connectionString);
-        return $"postgres://{builder.Username}@{builder.Host}:{builder.Port}/{builder.Database}";
     }
 }

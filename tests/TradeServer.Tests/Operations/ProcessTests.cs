@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
@@ -6,6 +7,7 @@ using HundredPortals.Protocol;
 using HundredPortals.TradeServer.Config;
 using HundredPortals.TradeServer.Net;
 using HundredPortals.TradeServer.Storage.Sqlite;
+using HundredPortals.TradeServer.Tests.Protocol;
 using HundredPortals.TradeServer.Tests.Support;
 using HundredPortals.TradeServer.Trading;
 
@@ -14,8 +16,6 @@ namespace HundredPortals.TradeServer.Tests.Operations;
 /// <summary>The server as an operator runs it: its own process, log lines on standard output, stopped by a signal.</summary>
 public sealed class ProcessTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
-
     [Fact]
     public async Task Sigterm_stops_accepting_closes_clients_and_exits_cleanly_keeping_the_accounts()
     {
@@ -23,30 +23,29 @@ public sealed class ProcessTests
         var db = folder.File("data/trade.db");
         string name, token;
 
-        using (var server = Start("--listen", "127.0.0.1:0", "--db", db))
+        await using (var server = await ServerProcess.StartAsync("--listen", "127.0.0.1:0", "--db", db))
         {
-            var endpoint = await ListenEndpointAsync(server);
-            await using var client = await WireClient.ConnectAsync(endpoint);
+            await using var client = await WireClient.ConnectAsync(server.EndPoint);
             (name, token) = await client.SignInNewAsync();
 
-            Signal(server, "TERM");
+            server.Signal(PosixSignalNumber.Terminate);
 
-            Assert.True(await client.IsClosedByServerAsync(Patience));
-            var rest = await ReadToEndAsync(server);
-            Assert.Equal(0, server.ExitCode);
-            Assert.Contains("\"event\":\"server.stopped\"", rest);
-            Assert.DoesNotContain(token, rest);
-            foreach (var line in rest.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            Assert.True(await client.IsClosedByServerAsync(ServerProcess.HangGuard));
+            Assert.Equal(0, await server.ExitAsync());
+            Assert.Contains(server.Lines, line => ServerProcess.EventOf(line) == "server.stopped");
+            Assert.DoesNotContain(server.Lines, line => line.Contains(token, StringComparison.Ordinal));
+            foreach (var line in server.Lines)
                 JsonDocument.Parse(line).Dispose();
         }
 
-        using (var again = Start("--listen", "127.0.0.1:0", "--db", db))
+        // Ctrl+C as at a terminal: a test run started in the background hands its children SIGINT ignored.
+        await using (var again = ServerProcess.Launch("env", ["--default-signal=INT", "dotnet", typeof(GameServer).Assembly.Location,
+                         "--listen", "127.0.0.1:0", "--db", db]))
         {
-            await using var client = await WireClient.ConnectAsync(await ListenEndpointAsync(again));
+            await using var client = await WireClient.ConnectAsync(await again.ListeningAsync());
             Assert.Equal(0, await client.LoginAsync(name, token));
-            Signal(again, "INT");
-            await ReadToEndAsync(again);
-            Assert.Equal(0, again.ExitCode);
+            again.Signal(PosixSignalNumber.Interrupt);
+            Assert.Equal(0, await again.ExitAsync());
         }
     }
 
@@ -56,11 +55,10 @@ public sealed class ProcessTests
     [InlineData(2, "--frobnicate")]
     public async Task Help_and_malformed_arguments_print_the_usage(int exitCode, params string[] args)
     {
-        using var process = Start(args);
-        var output = await ReadToEndAsync(process) + await process.StandardError.ReadToEndAsync();
+        await using var process = ServerProcess.Launch(args);
 
-        Assert.Equal(exitCode, process.ExitCode);
-        Assert.Contains("--listen ADDRESS:PORT", output);
+        Assert.Equal(exitCode, await process.ExitAsync());
+        Assert.Contains("--listen ADDRESS:PORT", string.Join('\n', process.Lines) + process.Errors);
     }
 
     [Fact]
@@ -69,11 +67,10 @@ public sealed class ProcessTests
         await using var running = await ServerRunner.StartAsync();
         using var folder = new TempFolder();
 
-        using var second = Start("--listen", running.EndPoint.ToString(), "--db", folder.File("trade.db"));
-        var output = await ReadToEndAsync(second);
+        await using var second = ServerProcess.Launch("--listen", running.EndPoint.ToString(), "--db", folder.File("trade.db"));
 
-        Assert.Equal(1, second.ExitCode);
-        Assert.Contains("\"event\":\"server.start_failed\"", output);
+        Assert.Equal(1, await second.ExitAsync());
+        Assert.Contains(second.Lines, line => ServerProcess.EventOf(line) == "server.start_failed");
     }
 
     [Fact]
@@ -84,30 +81,30 @@ public sealed class ProcessTests
         // Connections that never sign in may hold only their share of the cap; the rest make room for newcomers.
         var unsignedShare = (int)(cap * new ServerOptions().UnsignedShare);
         using var folder = new TempFolder();
-        using var server = Launch("bash", ["-c", $"ulimit -n {openFiles} && exec dotnet \"$0\" \"$@\"",
+        await using var server = ServerProcess.Launch("bash", ["-c", $"ulimit -n {openFiles} && exec dotnet \"$0\" \"$@\"",
             typeof(GameServer).Assembly.Location, "--listen", "127.0.0.1:0", "--db", folder.File("trade.db")]);
-        var endpoint = await ListenEndpointAsync(server);
-        var events = new List<string>();
-        var reading = CollectEventsAsync(server, events);
+        var endpoint = await server.ListeningAsync();
 
         var crowd = new List<WireClient>();
-        for (var i = 0; i < openFiles; i++)
-            crowd.Add(await WireClient.ConnectAsync(endpoint));
-        using (var patience = new CancellationTokenSource(Patience))
+        try
         {
-            while (Count(events, "connection_cap") + Count(events, "unsigned_evicted") < openFiles - unsignedShare)
-                await Task.Delay(50, patience.Token);
+            for (var i = 0; i < openFiles; i++)
+                crowd.Add(await WireClient.ConnectAsync(endpoint));
+            // The crowd beyond what the server may hold is closed or makes room, one line each.
+            await server.WaitForLinesAsync(line => ServerProcess.ReasonOf(line) is "connection_cap" or "unsigned_evicted", openFiles - unsignedShare);
+        }
+        finally
+        {
+            foreach (var client in crowd)
+                await client.DisposeAsync();
         }
 
-        foreach (var client in crowd)
-            await client.DisposeAsync();
         await SignInSoonAsync(endpoint);
-        Signal(server, "TERM");
-        await reading;
+        server.Signal(PosixSignalNumber.Terminate);
 
-        Assert.Equal(0, server.ExitCode);
-        Assert.Equal(1, Count(events, "connection_cap.lowered"));
-        Assert.Equal(0, Count(events, "accept.failed"));
+        Assert.Equal(0, await server.ExitAsync());
+        Assert.Single(server.Lines, line => ServerProcess.EventOf(line) == "connection_cap.lowered");
+        Assert.DoesNotContain(server.Lines, line => ServerProcess.EventOf(line) == "accept.failed");
     }
 
     [Fact]
@@ -115,19 +112,18 @@ public sealed class ProcessTests
     {
         using var folder = new TempFolder();
         var db = folder.File("trade.db");
-        using var server = Start("--listen", "127.0.0.1:0", "--db", db);
-        var endpoint = await ListenEndpointAsync(server);
-        var draining = server.StandardOutput.ReadToEndAsync();
         var pairs = Enumerable.Range(0, 24).Select(_ => new AckedPair()).ToArray();
+        await using (var server = await ServerProcess.StartAsync("--listen", "127.0.0.1:0", "--db", db))
+        {
+            var trading = Task.WhenAll(pairs.Select(pair => TradeUntilLostAsync(server.EndPoint, pair)));
+            // Killed in the middle of the burst, once every pair has traded and goes on writing.
+            await WaitUntilAsync(() => pairs.All(pair => pair.Trades >= 2) || trading.IsCompleted);
+            server.Signal(PosixSignalNumber.Kill);
+            await trading;
+            await server.ExitAsync();
+        }
 
-        var trading = Task.WhenAll(pairs.Select(pair => TradeUntilLostAsync(endpoint, pair)));
-        await Task.Delay(1500);
-        Signal(server, "KILL");
-        await trading;
-        await server.WaitForExitAsync();
-        await draining;
-
-        Assert.Contains(pairs, pair => pair.Trades > 0);
+        Assert.All(pairs, pair => Assert.True(pair.Trades >= 2, "every pair traded before the kill"));
         await using var store = new SqliteTradeStore(db, TimeProvider.System);
         await store.InitializeAsync(CancellationToken.None);
         var offers = await store.LoadOffersAsync(CancellationToken.None);
@@ -145,6 +141,117 @@ public sealed class ProcessTests
                     || trades.Contains((pair.SellerId, pair.BuyerId, pair.Listed)),
                     "an acknowledged offer is kept or was traded");
         }
+    }
+
+    [Fact]
+    public async Task Kill_9_during_a_burst_of_trades_leaves_each_answer_heard_once_at_most_and_those_left_due_on_the_next_sign_in()
+    {
+        using var folder = new TempFolder();
+        var db = folder.File("trade.db");
+        var pairs = Enumerable.Range(0, 24).Select(_ => new HeardPair()).ToArray();
+        await using (var server = await ServerProcess.StartAsync("--listen", "127.0.0.1:0", "--db", db))
+        {
+            var trading = Task.WhenAll(pairs.Select(pair => TradeAndListenUntilLostAsync(server.EndPoint, pair)));
+            await WaitUntilAsync(() => pairs.All(pair => pair.Parties.All(party => party.Heard.Count >= 2)) || trading.IsCompleted);
+            server.Signal(PosixSignalNumber.Kill);
+            await trading;
+            await server.ExitAsync();
+        }
+
+        var trades = await ReadTradesAsync(db);
+        var due = await ReadDueAnswersAsync(db);
+        await using var restarted = await ServerProcess.StartAsync("--listen", "127.0.0.1:0", "--db", db);
+        foreach (var pair in pairs)
+        {
+            foreach (var party in pair.Parties)
+            {
+                await using var again = await WireClient.ConnectAsync(restarted.EndPoint);
+                Assert.Equal(0, await again.LoginAsync(party.Name, party.Token));
+                var afterTheRestart = (await again.SyncAsync()).Select(AnsweredCount).ToList();
+
+                Assert.Equal(due.Where(d => d.AccountId == again.AccountId).Select(d => d.Count1).Order(), afterTheRestart.Order());
+                Assert.Empty(afterTheRestart.Intersect(party.Heard));
+                Assert.Equal(party.Heard.Distinct().Count(), party.Heard.Count);
+                Assert.All(party.Heard.Concat(afterTheRestart), count => Assert.Contains((pair.SellerId, pair.BuyerId, count), trades));
+            }
+        }
+    }
+
+    /// <summary>A seller and a buyer: how each signs in, and the trades (by Count1) whose answers each heard before the server died.</summary>
+    private sealed class HeardPair
+    {
+        public Party[] Parties { get; } = [new(), new()];
+
+        public int SellerId { get; set; }
+
+        public int BuyerId { get; set; }
+    }
+
+    private sealed class Party
+    {
+        public string Name { get; set; } = "";
+
+        public string Token { get; set; } = "";
+
+        public List<int> Heard { get; } = [];
+    }
+
+    private static async Task TradeAndListenUntilLostAsync(IPEndPoint endpoint, HeardPair pair)
+    {
+        await using var seller = await WireClient.ConnectAsync(endpoint);
+        await using var buyer = await WireClient.ConnectAsync(endpoint);
+        WireClient[] clients = [seller, buyer];
+        try
+        {
+            for (var i = 0; i < clients.Length; i++)
+                (pair.Parties[i].Name, pair.Parties[i].Token) = await clients[i].SignInNewAsync();
+            (pair.SellerId, pair.BuyerId) = (seller.AccountId, buyer.AccountId);
+            for (var count = 1; ; count++)
+            {
+                await seller.SendAsync(Requests.Sell(0, 1, count, 1));
+                await seller.SyncAsync();
+                await buyer.SendAsync(Requests.Question(pair.SellerId, 0, 1, count, 1));
+                await seller.ReceiveAsync(CCommon.MT_QUESTION_BUY_CURRENCY);
+                await seller.SendAsync(Requests.Answer(pair.BuyerId, 1, 0, 1, count, 1));
+                for (var i = 0; i < clients.Length; i++)
+                {
+                    pair.Parties[i].Heard.Add(AnsweredCount(await clients[i].ReceiveFrameAsync()));
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or SocketException or EndOfStreamException or OperationCanceledException)
+        {
+            // The server was killed. What reached a party before it closed counts as heard.
+            for (var i = 0; i < clients.Length; i++)
+            {
+                foreach (var frame in await OutboxTests.ReadUntilClosedAsync(clients[i]))
+                {
+                    if (OutboxTests.IsAnswer(frame))
+                        pair.Parties[i].Heard.Add(AnsweredCount(frame));
+                }
+            }
+        }
+    }
+
+    /// <summary>The Count1 of a yes, which tells the cycles of a pair apart; a frame of any other kind fails the test.</summary>
+    private static int AnsweredCount(byte[] frame)
+    {
+        Assert.True(OutboxTests.IsAnswer(frame));
+        Assert.Equal(1, BinaryPrimitives.ReadInt32LittleEndian(frame.AsSpan(12)));
+        return BinaryPrimitives.ReadInt32LittleEndian(frame.AsSpan(24));
+    }
+
+    private static async Task<List<(int AccountId, int Count1)>> ReadDueAnswersAsync(string db)
+    {
+        await using var raw = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Mode=ReadOnly;Pooling=False");
+        await raw.OpenAsync();
+        await using var read = raw.CreateCommand();
+        read.CommandText = "SELECT o.account_id, t.count1 FROM outbox o JOIN trades t ON t.id = o.trade_id";
+        await using var reader = await read.ExecuteReaderAsync();
+        var due = new List<(int, int)>();
+        while (await reader.ReadAsync())
+            due.Add((reader.GetInt32(0), reader.GetInt32(1)));
+        return due;
     }
 
     /// <summary>What the server had acknowledged to one seller and buyer when it died.</summary>
@@ -211,7 +318,7 @@ public sealed class ProcessTests
 
     private static async Task SignInSoonAsync(IPEndPoint endpoint)
     {
-        var deadline = DateTime.UtcNow + Patience;
+        using var guard = new CancellationTokenSource(ServerProcess.HangGuard);
         while (true)
         {
             try
@@ -220,74 +327,18 @@ public sealed class ProcessTests
                 await late.SignInNewAsync();
                 return;
             }
-            catch (Exception e) when (e is IOException or SocketException && DateTime.UtcNow < deadline)
+            catch (Exception e) when (e is IOException or SocketException && !guard.IsCancellationRequested)
             {
-                await Task.Delay(100);
+                // The crowd's slots are freed as its closes reach the server: try again once a few have.
+                await Task.Delay(100, guard.Token);
             }
         }
     }
 
-    private static Process Start(params string[] args) => Launch("dotnet", [typeof(GameServer).Assembly.Location, .. args]);
-
-    private static Process Launch(string program, IEnumerable<string> args)
+    private static async Task WaitUntilAsync(Func<bool> done)
     {
-        var info = new ProcessStartInfo(program)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in args)
-            info.ArgumentList.Add(arg);
-        return Process.Start(info)!;
-    }
-
-    /// <summary>Reads the log to its end, keeping each line's event (and a refusal's reason).</summary>
-    private static async Task CollectEventsAsync(Process server, List<string> events)
-    {
-        using var cts = new CancellationTokenSource(Patience);
-        while (await server.StandardOutput.ReadLineAsync(cts.Token) is { } line)
-        {
-            using var entry = JsonDocument.Parse(line);
-            var name = entry.RootElement.GetProperty("event").GetString()!;
-            if (entry.RootElement.TryGetProperty("reason", out var reason)) name = reason.GetString()!;
-            lock (events)
-                events.Add(name);
-        }
-
-        await server.WaitForExitAsync(cts.Token);
-    }
-
-    private static int Count(List<string> events, string name)
-    {
-        lock (events)
-            return events.Count(e => e == name);
-    }
-
-    private static async Task<IPEndPoint> ListenEndpointAsync(Process server)
-    {
-        using var cts = new CancellationTokenSource(Patience);
-        while (await server.StandardOutput.ReadLineAsync(cts.Token) is { } line)
-        {
-            using var entry = JsonDocument.Parse(line);
-            if (entry.RootElement.GetProperty("event").GetString() == "server.started")
-                return IPEndPoint.Parse(entry.RootElement.GetProperty("listen").GetString()!);
-        }
-
-        throw new InvalidOperationException("The server ended before it started listening.");
-    }
-
-    private static async Task<string> ReadToEndAsync(Process process)
-    {
-        using var cts = new CancellationTokenSource(Patience);
-        var output = await process.StandardOutput.ReadToEndAsync(cts.Token);
-        await process.WaitForExitAsync(cts.Token);
-        return output;
-    }
-
-    private static void Signal(Process process, string signal)
-    {
-        using var kill = Process.Start("kill", ["-" + signal, process.Id.ToString()]);
-        kill.WaitForExit();
+        using var guard = new CancellationTokenSource(ServerProcess.HangGuard);
+        while (!done())
+            await Task.Delay(10, guard.Token);
     }
 }

@@ -152,15 +152,18 @@ public sealed class FairLimitTests
             RegistrationsPerAddressBurst = 10,
         });
         await RegisterAsync(server, IPAddress.Loopback, "Bystander", "right horse");
-        await RegisterAsync(server, Crowd, "Target", "battery staple");
+        // Two guesses for each target, as many as may wait for one account.
+        const int targets = 15;
+        for (var i = 0; i < targets; i++)
+            await RegisterAsync(server, StormAddress(i), "Target" + i, "battery staple");
         var storm = new List<WireClient>();
-        for (var i = 0; i < 30; i++)
+        for (var i = 0; i < 2 * targets; i++)
             storm.Add(await server.ConnectAsync(Crowd));
         await using var bystander = await server.ConnectAsync();
 
-        var storming = Task.WhenAll(storm.Select(async client =>
+        var storming = Task.WhenAll(storm.Select(async (client, i) =>
         {
-            await client.SendAsync(Requests.Login("Target", "wrong guess"));
+            await client.SendAsync(Requests.Login("Target" + (i % targets), "wrong guess"));
             return await LoginResultAsync(client);
         }));
         await WaitForAsync(() => Count(server, "\"reason\":\"wrong_password\"") >= 1);
@@ -174,6 +177,46 @@ public sealed class FairLimitTests
         Assert.Equal(stormRefused, server.Log.Contains("\"reason\":\"sign_in_busy\""));
         foreach (var client in storm)
             await client.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task A_storm_of_guesses_and_registrations_from_many_addresses_never_holds_a_players_sign_in_behind_it()
+    {
+        const int victims = 10;
+        const int addresses = 60;
+        await using var server = await ServerRunner.StartAsync(o => o with
+        {
+            PasswordIterations = 100_000,
+            HashConcurrency = 1,
+            LockoutFailures = 1_000,
+            HashDeadline = TimeSpan.FromMinutes(5),
+            RegistrationsPerAddressBurst = 10,
+        });
+        await RegisterAsync(server, IPAddress.Loopback, "Bystander", "right horse");
+        for (var i = 0; i < victims; i++)
+            await RegisterAsync(server, StormAddress(i), "Victim" + i, "battery staple");
+
+        var storm = new List<Task<int>>();
+        for (var i = 0; i < addresses; i++)
+        {
+            storm.Add(SendAndReadResultAsync(server, StormAddress(i), Requests.Login("Victim" + (i % victims), "wrong guess"), CCommon.MT_LOGIN_RESULT));
+            storm.Add(SendAndReadResultAsync(server, StormAddress(i), Requests.Register("Storm" + i, "a password"), CCommon.MT_REQUEST_REGISTER));
+        }
+
+        // Once every victim has been guessed at (each is first guessed at before any is guessed at again, but
+        // a wrong password is counted only as its hash hands the worker the next), a guess goes behind any
+        // sign-in with a clean record.
+        await WaitForAsync(() => Count(server, "\"reason\":\"wrong_password\"") >= 2 * victims);
+        var hashedBefore = HashesDone(server);
+        await using var bystander = await server.ConnectAsync();
+        Assert.Equal(0, await bystander.LoginAsync("Bystander", "right horse"));
+        var hashedMeanwhile = HashesDone(server) - hashedBefore;
+        var results = await Task.WhenAll(storm);
+
+        // The hash running when the bystander asked, one whose line came late, and a guess counted late.
+        Assert.InRange(hashedMeanwhile, 0, 3);
+        Assert.All(results.Where((_, i) => i % 2 == 0), result => Assert.Equal(1, result));
+        Assert.All(results.Where((_, i) => i % 2 == 1), result => Assert.Equal(0, result));
     }
 
     [Fact]
@@ -196,6 +239,19 @@ public sealed class FairLimitTests
         await using var client = await server.ConnectAsync(from);
         await client.SendAsync(Requests.Register(name, password));
         return (await client.ReceiveAsync(CCommon.MT_REQUEST_REGISTER)).ReadInt();
+    }
+
+    /// <summary>127.0.1.x: storm addresses apart from the crowd's and from the players'.</summary>
+    private static IPAddress StormAddress(int index) => new(new byte[] { 127, 0, 1, (byte)(1 + index) });
+
+    private static int HashesDone(ServerRunner server) =>
+        Count(server, "\"reason\":\"wrong_password\"") + Count(server, "\"event\":\"account.created\"");
+
+    private static async Task<int> SendAndReadResultAsync(ServerRunner server, IPAddress from, CPacket request, int replyId)
+    {
+        await using var client = await server.ConnectAsync(from);
+        await client.SendAsync(request);
+        return (await client.ReceiveAsync(replyId)).ReadInt();
     }
 
     private static async Task<int> LoginResultAsync(WireClient client)

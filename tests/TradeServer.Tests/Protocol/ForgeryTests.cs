@@ -82,7 +82,8 @@ public sealed class ForgeryTests : TwoTraders
     public async Task An_answer_after_the_question_lapsed_is_dropped()
     {
         await AskAsync(1, 4, 5, 2);
-        await Task.Delay(TimeSpan.FromMilliseconds(400));
+        // The buyer hears no when the question lapses, so the answer below comes after it for sure.
+        Assert.Equal(0, AnswerCheck(await Buyer.ReceiveFrameAsync()));
 
         await Seller.SendAsync(Requests.Answer(Buyer.AccountId, 1, 1, 4, 5, 2));
 

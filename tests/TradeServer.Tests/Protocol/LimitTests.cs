@@ -69,23 +69,47 @@ public sealed class LimitTests
         Assert.Equal(2, server.Log.Lines.Count(line => line.Contains("\"reason\":\"sign_in_timeout\"", StringComparison.Ordinal)));
     }
 
-    [Fact]
-    public async Task A_signed_in_connection_that_stays_silent_too_long_is_closed()
+    [SkippableFact]
+    public async Task A_signed_in_game_that_stays_silent_is_never_cut_and_is_watched_by_keep_alive()
     {
-        await using var server = await ServerRunner.StartAsync(o => o with { IdleTimeout = TimeSpan.FromMilliseconds(400) });
-        await using var silent = await server.SignedInClientAsync();
-        await using var talking = await server.SignedInClientAsync();
-
-        for (var i = 0; i < 8; i++)
+        Skip.IfNot(File.Exists(TcpTable), "no Linux socket table to read the keep-alive timer from");
+        var keepAlive = TimeSpan.FromSeconds(1);
+        await using var server = await ServerRunner.StartAsync(o => o with
         {
-            await Task.Delay(100);
-            await talking.SyncAsync();
+            KeepAliveIdle = keepAlive,
+            KeepAliveInterval = keepAlive,
+            FirstByteTimeout = 3 * keepAlive,
+        });
+        await using var silent = await server.SignedInClientAsync();
+        // Closed by the sweep once the first-byte time is up: by then the silent game has been probed twice.
+        await using var witness = await server.ConnectAsync();
+
+        Assert.True(await witness.IsClosedByServerAsync(Patience * 10));
+
+        Assert.Equal(KeepAliveTimer, ServerSideTimer(server.EndPoint.Port, silent.LocalEndPoint.Port));
+        Assert.Empty(await silent.SyncAsync());
+        Assert.Equal(1, server.Log.Lines.Count(line => line.Contains("\"event\":\"conn.closed\"", StringComparison.Ordinal)));
+    }
+
+    /// <summary>The kernel's table of IPv4 TCP sockets: one line each, with the kind of timer it has running.</summary>
+    private const string TcpTable = "/proc/net/tcp";
+
+    private const int KeepAliveTimer = 2;
+
+    /// <summary>The timer of the server's end of one connection: the socket from the server's port to the client's.</summary>
+    private static int ServerSideTimer(int serverPort, int clientPort)
+    {
+        foreach (var line in File.ReadLines(TcpTable).Skip(1))
+        {
+            var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (Port(fields[1]) == serverPort && Port(fields[2]) == clientPort)
+                return Convert.ToInt32(fields[5].Split(':')[0], 16);
         }
 
-        Assert.True(await silent.IsClosedByServerAsync(Patience));
-        Assert.Empty(await talking.SyncAsync());
-        Assert.True(server.Log.Contains("\"reason\":\"idle_timeout\""));
+        throw new InvalidOperationException("The server's end of the connection is not in the socket table.");
     }
+
+    private static int Port(string address) => Convert.ToInt32(address.Split(':')[1], 16);
 
     [Fact]
     public async Task A_burst_within_the_rate_is_served_and_one_beyond_it_closes_the_connection()

@@ -8,8 +8,8 @@ public sealed class MemoryReadTests
     [Fact]
     public async Task Searches_and_own_lists_are_answered_while_the_store_is_held_and_a_sell_shows_only_once_committed()
     {
-        HeldWritesStore? held = null;
-        await using var server = await ServerRunner.StartAsync(wrapStore: store => held = new HeldWritesStore(store));
+        ControlledStore? held = null;
+        await using var server = await ServerRunner.StartAsync(wrapStore: store => held = new ControlledStore(store));
         await using var seller = await server.SignedInClientAsync();
         await using var late = await server.SignedInClientAsync();
         await using var buyer = await server.SignedInClientAsync();

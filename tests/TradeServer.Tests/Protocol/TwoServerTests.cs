@@ -59,6 +59,25 @@ public sealed class TwoServerTests : IAsyncLifetime
     }
 
     [SkippableFact]
+    public async Task A_seller_who_leaves_with_a_question_from_the_other_server_open_is_answered_no_for_at_once()
+    {
+        Skip.If(PostgresDatabase.SkipReason is not null, PostgresDatabase.SkipReason);
+        await using var seller = await West.SignedInClientAsync();
+        await using var buyer = await East.SignedInClientAsync();
+        await seller.SendAsync(Requests.Sell(1, 4, 5, 2));
+        await seller.SyncAsync();
+        await SearchUntilAsync(buyer, 1, 4, count => count == 1);
+        await buyer.SendAsync(Requests.Question(seller.AccountId, 1, 4, 5, 2));
+        await seller.ReceiveAsync(CCommon.MT_QUESTION_BUY_CURRENCY);
+
+        seller.Abort();
+
+        Assert.Equal(TradeTests.Frame(CCommon.MT_ANSWER_BUY_CURRENCY, buyer.AccountId, 0, 1, 4, 5, 2), await buyer.ReceiveFrameAsync());
+        Assert.True(West.Log.Contains("\"reason\":\"seller_disconnected\""));
+        Assert.Empty(await buyer.SyncAsync());
+    }
+
+    [SkippableFact]
     public async Task A_question_to_a_seller_signed_in_nowhere_is_refused_at_once()
     {
         Skip.If(PostgresDatabase.SkipReason is not null, PostgresDatabase.SkipReason);

@@ -1,3 +1,4 @@
+using HundredPortals.TradeServer.Config;
 using HundredPortals.TradeServer.Accounts;
 using HundredPortals.TradeServer.Storage;
 using HundredPortals.TradeServer.Storage.Postgres;
@@ -38,7 +39,7 @@ public sealed class NpgsqlTradeStoreTests : TradeStoreContract
             await store.DisposeAsync();
 
         await ExecuteAsync($"UPDATE schema_version SET version = {PostgresMigrations.CurrentVersion + 1}");
-        var newer = new NpgsqlTradeStore(NpgsqlDataSource.Create(_database!.ConnectionString), Time);
+        var newer = new NpgsqlTradeStore(_database!.ConnectionString, Time, new ServerOptions().PostgresWriteBatchesInFlight);
         await Assert.ThrowsAsync<InvalidOperationException>(() => newer.InitializeAsync(None));
         await newer.DisposeAsync();
         Store = await ReopenAtCurrentVersionAsync();
@@ -70,9 +71,12 @@ public sealed class NpgsqlTradeStoreTests : TradeStoreContract
         Assert.Equal(firstWrite is null, stored.Contains(new Offer(1, 4, 5, 2)));
     }
 
+    protected override Task SignInHereAsync(int accountId) =>
+        ExecuteAsync($"INSERT INTO sessions (account_id, server_id, since) VALUES ({accountId}, {((NpgsqlTradeStore)Store).ServerId}, 0)");
+
     protected override async Task<ITradeStore> OpenAsync()
     {
-        var store = new NpgsqlTradeStore(NpgsqlDataSource.Create(_database!.ConnectionString), Time);
+        var store = new NpgsqlTradeStore(_database!.ConnectionString, Time, new ServerOptions().PostgresWriteBatchesInFlight);
         await store.InitializeAsync(None);
         return store;
     }

@@ -95,12 +95,12 @@ public abstract class TradeStoreContract : IAsyncLifetime
         var buyer = await AccountAsync("buyer");
         await Store.SaveOfferAsync(new BookedOffer(seller, new Offer(1, 4, 5, 2), 1), None);
 
-        Assert.False(await Store.CompleteTradeAsync(new CompletedTrade(seller, buyer, new Offer(1, 4, 5, 1)), None));
-        Assert.False(await Store.CompleteTradeAsync(new CompletedTrade(buyer, seller, new Offer(1, 4, 5, 2)), None));
+        Assert.Null(await Store.CompleteTradeAsync(new CompletedTrade(seller, buyer, new Offer(1, 4, 5, 1)), None));
+        Assert.Null(await Store.CompleteTradeAsync(new CompletedTrade(buyer, seller, new Offer(1, 4, 5, 2)), None));
         Assert.Equal([new Offer(1, 4, 5, 2)], await OffersOfAsync(seller));
 
-        Assert.True(await Store.CompleteTradeAsync(new CompletedTrade(seller, buyer, new Offer(1, 4, 5, 2)), None));
-        Assert.False(await Store.CompleteTradeAsync(new CompletedTrade(seller, buyer, new Offer(1, 4, 5, 2)), None));
+        Assert.NotNull(await Store.CompleteTradeAsync(new CompletedTrade(seller, buyer, new Offer(1, 4, 5, 2)), None));
+        Assert.Null(await Store.CompleteTradeAsync(new CompletedTrade(seller, buyer, new Offer(1, 4, 5, 2)), None));
         Assert.Empty(await OffersOfAsync(seller));
         Assert.Equal(1L, await CountTradesAsync());
     }
@@ -117,10 +117,59 @@ public abstract class TradeStoreContract : IAsyncLifetime
         var results = await Task.WhenAll(sellers.Select((s, i) =>
             Store.CompleteTradeAsync(new CompletedTrade(s, buyer, new Offer(0, 1, i % 2 == 0 ? i + 1 : i + 2, 1)), None)));
 
-        Assert.Equal(sellers.Select((_, i) => i % 2 == 0), results);
+        Assert.Equal(sellers.Select((_, i) => i % 2 == 0), results.Select(id => id is not null));
         Assert.Equal(sellers.Where((_, i) => i % 2 == 1).Order(), (await Store.LoadOffersAsync(None)).Select(o => o.AccountId).Order());
         Assert.Equal(20L, await CountTradesAsync());
     }
+
+    [SkippableFact]
+    public async Task A_trade_leaves_its_answer_due_to_the_buyer_and_it_is_taken_once()
+    {
+        Skip.If(SkipReason is not null, SkipReason);
+        var seller = await AccountAsync("seller");
+        var buyer = await AccountAsync("buyer");
+        await SignInHereAsync(seller);
+        await SignInHereAsync(buyer);
+        await Store.SaveOfferAsync(new BookedOffer(seller, new Offer(1, 4, 5, 2), 1), None);
+        var trade = new CompletedTrade(seller, buyer, new Offer(1, 4, 5, 2));
+
+        var tradeId = (await Store.CompleteTradeAsync(trade, None))!.Value;
+
+        Assert.Equal([buyer], await Store.AccountsWithAnswersDueAsync(None));
+        Assert.Empty(await Store.ClaimAnswersAsync(seller, 16, None));
+        var both = await Task.WhenAll(Store.ClaimAnswersAsync(buyer, 16, None), Store.ClaimAnswersAsync(buyer, 16, None));
+        Assert.Equal([new DueAnswer(tradeId, trade)], both.SelectMany(taken => taken));
+        Assert.Empty(await Store.AccountsWithAnswersDueAsync(None));
+
+        // A seller the server could not answer gets it from the outbox as well.
+        await Store.QueueAnswersAsync(seller, [tradeId], None);
+        Assert.Equal([seller], await Store.AccountsWithAnswersDueAsync(None));
+        Assert.Equal([new DueAnswer(tradeId, trade)], await Store.ClaimAnswersAsync(seller, 16, None));
+    }
+
+    [SkippableFact]
+    public async Task Answers_are_taken_oldest_first_a_few_at_a_time_and_an_answer_put_back_is_due_again()
+    {
+        Skip.If(SkipReason is not null, SkipReason);
+        var buyer = await AccountAsync("buyer");
+        var trades = new List<long>();
+        for (var i = 0; i < 3; i++)
+        {
+            var seller = await AccountAsync("seller" + i);
+            await Store.SaveOfferAsync(new BookedOffer(seller, new Offer(0, 1, 1, 1), i), None);
+            trades.Add((await Store.CompleteTradeAsync(new CompletedTrade(seller, buyer, new Offer(0, 1, 1, 1)), None))!.Value);
+        }
+
+        Assert.Equal(trades[..2], (await Store.ClaimAnswersAsync(buyer, 2, None)).Select(a => a.TradeId));
+        await Store.QueueAnswersAsync(buyer, [trades[0]], None);
+        await Store.QueueAnswersAsync(buyer, [trades[0]], None);
+
+        Assert.Equal([trades[0], trades[2]], (await Store.ClaimAnswersAsync(buyer, 2, None)).Select(a => a.TradeId));
+        Assert.Empty(await Store.ClaimAnswersAsync(buyer, 2, None));
+    }
+
+    /// <summary>Where servers share the store, only the accounts signed in on this one are looked for.</summary>
+    protected virtual Task SignInHereAsync(int accountId) => Task.CompletedTask;
 
     private async Task<int> AccountAsync(string name) =>
         (await Store.CreateAccountAsync(name, SecretHasher.HashGeneratedToken(name), None))!.Value;

@@ -27,6 +27,16 @@ public sealed class PostgresDatabase : IAsyncDisposable
 
     public string ConnectionString { get; }
 
+    /// <summary>The database as the server's --db option names it; the cluster trusts local connections, so no password is needed.</summary>
+    public string Url
+    {
+        get
+        {
+            var builder = new NpgsqlConnectionStringBuilder(ConnectionString);
+            return $"postgres://{builder.Username}@{builder.Host}:{builder.Port}/{builder.Database}";
+        }
+    }
+
     public static async Task<PostgresDatabase> CreateAsync()
     {
         var admin = Environment.GetEnvironmentVariable(Variable)!;

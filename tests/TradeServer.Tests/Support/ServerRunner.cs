@@ -87,8 +87,8 @@ public sealed class ServerRunner : IAsyncDisposable
         var log = new ServerLog(LogOutput, time);
         if (_postgres is not null)
         {
-            var shared = new NpgsqlTradeStore(NpgsqlDataSource.Create(_postgres), time);
-            _server = new GameServer(options, shared, log, time, new PostgresPeers(shared, log, time));
+            var shared = new NpgsqlTradeStore(_postgres, time, options.PostgresWriteBatchesInFlight);
+            _server = new GameServer(options, _wrapStore?.Invoke(shared) ?? shared, log, time, new PostgresPeers(shared, log, time));
         }
         else
         {

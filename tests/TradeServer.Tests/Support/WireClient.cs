@@ -11,7 +11,8 @@ namespace HundredPortals.TradeServer.Tests.Support;
 /// <summary>A bare peer of the server, over TCP or TLS, that sends and reads whole frames.</summary>
 public sealed class WireClient : IAsyncDisposable
 {
-    public static readonly TimeSpan ReplyTimeout = TimeSpan.FromSeconds(10);
+    /// <summary>A guard against a hang only: a reply that is due ends the wait as soon as it comes, however loaded the machine.</summary>
+    public static readonly TimeSpan ReplyTimeout = TimeSpan.FromMinutes(2);
 
     private readonly TcpClient _tcp;
     private readonly Stream _stream;
@@ -23,6 +24,9 @@ public sealed class WireClient : IAsyncDisposable
         _tcp = tcp;
         _stream = stream;
     }
+
+    /// <summary>Where this end of the connection is, as the server sees it come from.</summary>
+    public IPEndPoint LocalEndPoint => (IPEndPoint)_tcp.Client.LocalEndPoint!;
 
     /// <summary>The protocol a TLS connection agreed on; none over plain TCP.</summary>
     public SslProtocols Protocol => _stream is SslStream tls ? tls.SslProtocol : SslProtocols.None;

@@ -136,8 +136,8 @@ public sealed class TlsListenerTests
             await before.SignInNewAsync();
 
         renewed.WriteTo(folder);
-        await server.SignalAsync("HUP");
-        await WaitForAsync(() => server.Lines.Any(line => line.Contains("\"event\":\"tls.reloaded\"", StringComparison.Ordinal)));
+        server.Signal(PosixSignalNumber.Hangup);
+        await server.WaitForLineAsync(line => ServerProcess.EventOf(line) == "tls.reloaded");
 
         await using var after = await WireClient.ConnectTlsAsync(server.EndPoint, renewed.Certificate);
         await after.SignInNewAsync();

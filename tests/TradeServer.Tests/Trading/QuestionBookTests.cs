@@ -81,8 +81,30 @@ public sealed class QuestionBookTests
         Assert.False(_book.TryAsk(300, 20, FiveForTwo));
 
         _time.Advance(TimeSpan.FromSeconds(30));
-        _book.Prune();
+        Assert.Equal(QuestionBook.MaxPerSeller + QuestionBook.MaxPerBuyer, _book.TakeExpired().Count);
         Assert.Equal(0, _book.OpenQuestions);
         Assert.True(_book.TryAsk(300, 20, FiveForTwo));
+    }
+
+    [Fact]
+    public void Lapsed_questions_and_those_relayed_to_a_closed_connection_are_handed_out_once_each()
+    {
+        _book.TryAsk(10, 20, FiveForTwo, sellerConnection: 1);
+        _book.TryAsk(10, 21, FiveForTwo, sellerConnection: 2);
+        _book.TryAsk(11, 22, FiveForTwo, buyerServer: 7, sellerConnection: 3);
+
+        Assert.Equal([new OpenQuestion(10, 20, FiveForTwo, 0, 1)], _book.TakeRelayedTo(10, 1));
+        Assert.Empty(_book.TakeRelayedTo(10, 1));
+        Assert.Empty(_book.TakeRelayedTo(11, 1));
+        Assert.Empty(_book.TakeExpired());
+
+        _time.Advance(TimeSpan.FromSeconds(30));
+        // Lapsed, a question answers nothing, yet its buyer is still owed the no it is handed out for.
+        Assert.False(_book.IsOpen(10, 21));
+        Assert.False(_book.TryTakeAny(10, 21, out _));
+        Assert.Equal([new OpenQuestion(10, 21, FiveForTwo, 0, 2), new OpenQuestion(11, 22, FiveForTwo, 7, 3)],
+            _book.TakeExpired().OrderBy(q => q.SellerId));
+        Assert.Empty(_book.TakeExpired());
+        Assert.Equal(0, _book.OpenQuestions);
     }
 }

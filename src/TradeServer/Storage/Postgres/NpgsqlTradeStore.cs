@@ -6,21 +6,59 @@ namespace HundredPortals.TradeServer.Storage.Postgres;
 
 /// <summary>
 /// The store for more than one machine: one PostgreSQL database shared by several servers. Writes go
-/// through grouped transactions (synchronous_commit stays on), each change to the
-/// offers also notifying the other servers in the same transaction; reads take pooled connections.
-/// Every statement takes its values as parameters. Each start gets a server id of its own. The store
-/// owns its data source and closes it with itself.
+/// through grouped transactions (synchronous_commit stays on), each a batch of one statement a write sent
+/// in one round trip, a few of them in flight at once; each change to the offers also notifies the other
+/// servers in the same transaction. Reads take pooled connections. Every statement takes its values as
+/// parameters. Each start gets a server id of its own.
 /// </summary>
-public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider time) : ITradeStore
+public sealed class NpgsqlTradeStore(string connectionString, TimeProvider time, int batchesInFlight) : ITradeStore
 {
     private const int MaxBatch = 512;
 
     /// <summary>Serialises migrations when several servers start on an empty database at once.</summary>
     private const long MigrationLock = 0x4850_5452_4144_4531;
 
-    private GroupCommit<NpgsqlTransaction>? _writes;
+    /// <summary>Each server listens on this channel, followed by its id, for the accounts signed in on it that have answers due.</summary>
+    public const string AnswersChannelPrefix = "hp_answers_";
 
-    public NpgsqlDataSource DataSource => dataSource;
+    private PostgresWriter? _writes;
+    private PostgresWriter? _relays;
+
+    /// <summary>
+    /// The pool every statement goes through. Its connections keep what is prepared on them from one use to
+    /// the next, so they are handed on without a reset: nothing that uses them leaves a setting, a lock or
+    /// a listening channel behind (the listener has a connection of its own, outside the pool).
+    /// </summary>
+    private readonly NpgsqlDataSource _dataSource = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(connectionString)
+    {
+        // The same few statements run over and over: prepared on each connection once they recur, the
+        // database plans each once rather than on every run.
+        MaxAutoPrepare = 32,
+        AutoPrepareMinUsages = 2,
+        NoResetOnClose = true,
+    });
+
+    /// <summary>Unpooled: the listener holds a lock and channels that must end with its connection.</summary>
+    private readonly NpgsqlDataSource _listeners = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(connectionString) { Pooling = false });
+
+    /// <summary>
+    /// For the questions and refusals between servers, which are not data: nothing is kept of them, and one
+    /// lost in a crash is answered by the buyer's own server. Their commits need not wait for the log to
+    /// reach the disk, which every notifying commit in the database would otherwise wait for in turn, under
+    /// the one lock notifications take. Unpooled, so the setting ends with its connections.
+    /// </summary>
+    private readonly NpgsqlDataSource _relaySource = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(connectionString)
+    {
+        Pooling = false,
+        Options = "-c synchronous_commit=off",
+        MaxAutoPrepare = 4,
+        AutoPrepareMinUsages = 2,
+    });
+
+    public NpgsqlDataSource DataSource => _dataSource;
+
+    /// <summary>A connection of its own, outside the pool, for the server's listener.</summary>
+    public ValueTask<NpgsqlConnection> OpenListenerAsync(CancellationToken ct) => _listeners.OpenConnectionAsync(ct);
 
     /// <summary>This server's id among those sharing the database, from InitializeAsync on.</summary>
     public int ServerId { get; private set; }
@@ -28,59 +66,16 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
     public async Task InitializeAsync(CancellationToken ct)
     {
         await MigrateAsync(ct);
-        await using (var next = dataSource.CreateCommand("SELECT nextval('server_ids')::integer"))
+        await using (var next = _dataSource.CreateCommand("SELECT nextval('server_ids')::integer"))
             ServerId = (int)(await next.ExecuteScalarAsync(ct))!;
 
-        // Each batch takes a pooled connection: one that broke (the database restarted, say) is
-        // replaced by the pool, instead of failing every write from then on.
-        _writes = new GroupCommit<NpgsqlTransaction>(
-            async token =>
-            {
-                var connection = await dataSource.OpenConnectionAsync(token);
-                try
-                {
-                    return await connection.BeginTransactionAsync(token);
-                }
-                catch
-                {
-                    await connection.DisposeAsync();
-                    throw;
-                }
-            },
-            async (transaction, token) =>
-            {
-                var connection = transaction.Connection!;
-                try
-                {
-                    await transaction.CommitAsync(token);
-                }
-                finally
-                {
-                    await transaction.DisposeAsync();
-                    await connection.DisposeAsync();
-                }
-            },
-            async transaction =>
-            {
-                var connection = transaction.Connection;
-                try
-                {
-                    await transaction.RollbackAsync();
-                }
-                finally
-                {
-                    await transaction.DisposeAsync();
-                    if (connection is not null)
-                        await connection.DisposeAsync();
-                }
-            },
-            MaxBatch);
-        _writes.Start();
+        _writes = new PostgresWriter(_dataSource.OpenConnectionAsync, MaxBatch, batchesInFlight);
+        _relays = new PostgresWriter(_relaySource.OpenConnectionAsync, MaxBatch, 1);
     }
 
     public async Task<AccountRecord?> FindAccountAsync(string name, CancellationToken ct)
     {
-        await using var command = dataSource.CreateCommand(
+        await using var command = _dataSource.CreateCommand(
             "SELECT id, name, secret_kind, secret_salt, secret_hash, secret_iterations FROM accounts WHERE name_key = $1");
         command.Parameters.Add(new NpgsqlParameter { Value = NameKey(name) });
         await using var reader = await command.ExecuteReaderAsync(ct);
@@ -92,7 +87,7 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
 
     public async Task<IReadOnlyList<BookedOffer>> LoadOffersAsync(CancellationToken ct)
     {
-        await using var command = dataSource.CreateCommand("SELECT account_id, id1, id2, count1, count2, listed_at FROM offers");
+        await using var command = _dataSource.CreateCommand("SELECT account_id, id1, id2, count1, count2, listed_at FROM offers");
         await using var reader = await command.ExecuteReaderAsync(ct);
         var offers = new List<BookedOffer>();
         while (await reader.ReadAsync(ct))
@@ -105,102 +100,137 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
     }
 
     public Task<int?> CreateAccountAsync(string name, StoredSecret secret, CancellationToken ct) =>
-        Writes.RunAsync(async (tx, token) =>
-        {
-            await using var command = Command(tx,
-                """
-                INSERT INTO accounts (name, name_key, secret_kind, secret_salt, secret_hash, secret_iterations, created_at)
-                VALUES ($1, $2, $3, $4, $5, $6, $7)
-                ON CONFLICT (name_key) DO NOTHING
-                RETURNING id
-                """,
-                name, NameKey(name), (int)secret.Kind, secret.Salt, secret.Hash, secret.Iterations, Now());
-            return await command.ExecuteScalarAsync(token) is int id ? id : (int?)null;
-        }, ct);
+        WriteAsync(
+            """
+            INSERT INTO accounts (name, name_key, secret_kind, secret_salt, secret_hash, secret_iterations, created_at)
+            VALUES ($1, $2, $3, $4, $5, $6, $7)
+            ON CONFLICT (name_key) DO NOTHING
+            RETURNING id
+            """,
+            rows => rows.Count == 1 ? (int)rows[0][0] : (int?)null,
+            [name, NameKey(name), (int)secret.Kind, secret.Salt, secret.Hash, secret.Iterations, Now()], ct);
 
-    public Task SaveOfferAsync(BookedOffer booked, CancellationToken ct) =>
-        Writes.RunAsync(async (tx, token) =>
-        {
-            var offer = booked.Offer;
-            var change = new OfferChange(ServerId, OfferChange.Put, booked.AccountId, offer, booked.ListedAt);
-            // One statement, one round trip: a grouped commit runs its writes one after another.
-            await using var command = Command(tx,
-                """
-                WITH saved AS (
-                    INSERT INTO offers (account_id, id1, id2, count1, count2, listed_at)
-                    VALUES ($1, $2, $3, $4, $5, $6)
-                    ON CONFLICT (account_id, id1, id2) DO UPDATE
-                    SET count1 = excluded.count1, count2 = excluded.count2, listed_at = excluded.listed_at
-                    RETURNING 1)
-                SELECT pg_notify($7, $8) FROM saved
-                """,
-                booked.AccountId, offer.Id1, offer.Id2, offer.Count1, offer.Count2, booked.ListedAt, OfferChange.Channel, change.Encode());
-            await command.ExecuteNonQueryAsync(token);
-            return true;
-        }, ct);
+    public Task SaveOfferAsync(BookedOffer booked, CancellationToken ct)
+    {
+        var offer = booked.Offer;
+        var change = new OfferChange(ServerId, OfferChange.Put, booked.AccountId, offer, booked.ListedAt);
+        return WriteAsync(
+            """
+            WITH saved AS (
+                INSERT INTO offers (account_id, id1, id2, count1, count2, listed_at)
+                VALUES ($1, $2, $3, $4, $5, $6)
+                ON CONFLICT (account_id, id1, id2) DO UPDATE
+                SET count1 = excluded.count1, count2 = excluded.count2, listed_at = excluded.listed_at
+                RETURNING 1)
+            SELECT pg_notify($7, $8) FROM saved
+            """,
+            rows => rows.Count,
+            [booked.AccountId, offer.Id1, offer.Id2, offer.Count1, offer.Count2, booked.ListedAt, OfferChange.Channel, change.Encode()], ct);
+    }
 
-    public Task<bool> RemoveOfferAsync(int accountId, int id1, int id2, CancellationToken ct) =>
-        Writes.RunAsync(async (tx, token) =>
-        {
-            var change = new OfferChange(ServerId, OfferChange.Removed, accountId, new Offer(id1, id2, 0, 0), 0);
-            await using var command = Command(tx,
-                """
-                WITH removed AS (DELETE FROM offers WHERE account_id = $1 AND id1 = $2 AND id2 = $3 RETURNING 1)
-                SELECT pg_notify($4, $5) FROM removed
-                """,
-                accountId, id1, id2, OfferChange.Channel, change.Encode());
-            return await HasRowAsync(command, token);
-        }, ct);
+    public Task<bool> RemoveOfferAsync(int accountId, int id1, int id2, CancellationToken ct)
+    {
+        var change = new OfferChange(ServerId, OfferChange.Removed, accountId, new Offer(id1, id2, 0, 0), 0);
+        return WriteAsync(
+            """
+            WITH removed AS (DELETE FROM offers WHERE account_id = $1 AND id1 = $2 AND id2 = $3 RETURNING 1)
+            SELECT pg_notify($4, $5) FROM removed
+            """,
+            rows => rows.Count > 0,
+            [accountId, id1, id2, OfferChange.Channel, change.Encode()], ct);
+    }
 
-    public Task<bool> CompleteTradeAsync(CompletedTrade trade, CancellationToken ct) =>
-        Writes.RunAsync(async (tx, token) =>
-        {
-            var offer = trade.Offer;
-            var change = new OfferChange(ServerId, OfferChange.Traded, trade.SellerId, offer, 0);
-            await using var command = Command(tx,
-                """
-                WITH removed AS (
-                    DELETE FROM offers WHERE account_id = $1 AND id1 = $3 AND id2 = $4 AND count1 = $5 AND count2 = $6
-                    RETURNING 1),
-                recorded AS (
-                    INSERT INTO trades (seller_id, buyer_id, id1, id2, count1, count2, completed_at)
-                    SELECT $1, $2, $3, $4, $5, $6, $7 FROM removed
-                    RETURNING 1)
-                SELECT pg_notify($8, $9) FROM recorded
-                """,
-                trade.SellerId, trade.BuyerId, offer.Id1, offer.Id2, offer.Count1, offer.Count2, Now(), OfferChange.Channel, change.Encode());
-            return await HasRowAsync(command, token);
-        }, ct);
+    public Task<long?> CompleteTradeAsync(CompletedTrade trade, CancellationToken ct)
+    {
+        var offer = trade.Offer;
+        var change = new OfferChange(ServerId, OfferChange.Traded, trade.SellerId, offer, 0);
+        // The buyer's server, when it is another, hears of the answer in the trade's own commit: nothing
+        // this server does (or fails to do) afterwards can keep the buyer from it.
+        return WriteAsync(
+            """
+            WITH removed AS (
+                DELETE FROM offers WHERE account_id = $1 AND id1 = $3 AND id2 = $4 AND count1 = $5 AND count2 = $6
+                RETURNING 1),
+            recorded AS (
+                INSERT INTO trades (seller_id, buyer_id, id1, id2, count1, count2, completed_at)
+                SELECT $1, $2, $3, $4, $5, $6, $7 FROM removed
+                RETURNING id),
+            queued AS (
+                INSERT INTO outbox (account_id, trade_id) SELECT $2, id FROM recorded
+                RETURNING 1)
+            SELECT recorded.id, pg_notify($8, $9),
+                   (SELECT count(pg_notify($10 || s.server_id::text, $2::text)) FROM sessions s
+                    WHERE s.account_id = $2 AND s.server_id <> $11)
+            FROM recorded
+            """,
+            rows => rows.Count == 1 ? (long)rows[0][0] : (long?)null,
+            [trade.SellerId, trade.BuyerId, offer.Id1, offer.Id2, offer.Count1, offer.Count2, Now(), OfferChange.Channel, change.Encode(),
+                AnswersChannelPrefix, ServerId], ct);
+    }
+
+    public Task<IReadOnlyList<DueAnswer>> ClaimAnswersAsync(int accountId, int max, CancellationToken ct) =>
+        // Answers another server is taking at this moment are skipped rather than waited for: they are its to send.
+        WriteAsync(
+            """
+            WITH taken AS (
+                DELETE FROM outbox WHERE account_id = $1 AND trade_id IN (
+                    SELECT trade_id FROM outbox WHERE account_id = $1 ORDER BY trade_id LIMIT $2 FOR UPDATE SKIP LOCKED)
+                RETURNING trade_id)
+            SELECT t.id, t.seller_id, t.buyer_id, t.id1, t.id2, t.count1, t.count2
+            FROM trades t JOIN taken ON taken.trade_id = t.id
+            ORDER BY t.id
+            """,
+            rows => (IReadOnlyList<DueAnswer>)[.. rows.Select(row => new DueAnswer((long)row[0],
+                new CompletedTrade((int)row[1], (int)row[2], new Offer((int)row[3], (int)row[4], (int)row[5], (int)row[6]))))],
+            [accountId, max], ct);
+
+    public Task QueueAnswersAsync(int accountId, IReadOnlyList<long> tradeIds, CancellationToken ct) =>
+        WriteAsync(
+            "INSERT INTO outbox (account_id, trade_id) SELECT $1, unnest($2::bigint[]) ON CONFLICT DO NOTHING RETURNING 1",
+            rows => rows.Count,
+            [accountId, tradeIds.ToArray()], ct);
+
+    public async Task<IReadOnlyList<int>> AccountsWithAnswersDueAsync(CancellationToken ct)
+    {
+        await using var command = _dataSource.CreateCommand(
+            "SELECT DISTINCT o.account_id FROM outbox o JOIN sessions s ON s.account_id = o.account_id WHERE s.server_id = $1");
+        command.Parameters.Add(new NpgsqlParameter { Value = ServerId });
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        var accounts = new List<int>();
+        while (await reader.ReadAsync(ct))
+            accounts.Add(reader.GetInt32(0));
+        return accounts;
+    }
 
     /// <summary>
-    /// Sends a notification in the next grouped transaction. A notifying transaction commits synced and
-    /// holds the database's notification lock while it does, so notifications sent one by one would each
-    /// wait for a flush of their own; grouped, many share one.
+    /// Sends a message to another server: grouped with others into one transaction, since a notifying
+    /// transaction holds the database's notification lock as it commits, and committed without waiting
+    /// for the disk, since nothing of it is kept.
     /// </summary>
     public Task NotifyAsync(string channel, string payload, CancellationToken ct) =>
-        Writes.RunAsync(async (tx, token) =>
-        {
-            await using var notify = Command(tx, "SELECT pg_notify($1, $2)", channel, payload);
-            await notify.ExecuteNonQueryAsync(token);
-            return true;
-        }, ct);
+        (_relays ?? throw new InvalidOperationException("The trade store is not open.")).WriteAsync("SELECT pg_notify($1, $2)", rows => rows.Count,
+            [channel, payload], ct);
 
     public async ValueTask DisposeAsync()
     {
         if (_writes is not null)
-        {
-            await _writes.StopAsync();
-            _writes = null;
-        }
-
-        await dataSource.DisposeAsync();
+            await _writes.DisposeAsync();
+        if (_relays is not null)
+            await _relays.DisposeAsync();
+        _writes = _relays = null;
+        await _dataSource.DisposeAsync();
+        await _listeners.DisposeAsync();
+        await _relaySource.DisposeAsync();
     }
 
-    private GroupCommit<NpgsqlTransaction> Writes => _writes ?? throw new InvalidOperationException("The trade store is not open.");
+    private PostgresWriter Writes => _writes ?? throw new InvalidOperationException("The trade store is not open.");
+
+    private Task<T> WriteAsync<T>(string sql, Func<IReadOnlyList<object[]>, T> result, object[] values, CancellationToken ct) =>
+        Writes.WriteAsync(sql, result, values, ct);
 
     private async Task MigrateAsync(CancellationToken ct)
     {
-        await using var connection = await dataSource.OpenConnectionAsync(ct);
+        await using var connection = await _dataSource.OpenConnectionAsync(ct);
         await using var transaction = await connection.BeginTransactionAsync(ct);
         await using (var lockIt = Command(transaction, "SELECT pg_advisory_xact_lock($1)", MigrationLock))
             await lockIt.ExecuteNonQueryAsync(ct);
@@ -228,13 +258,6 @@ public sealed class NpgsqlTradeStore(NpgsqlDataSource dataSource, TimeProvider t
         }
 
         await transaction.CommitAsync(ct);
-    }
-
-    /// <summary>Whether the statement gave a row: the change was made and its notification sent.</summary>
-    private static async Task<bool> HasRowAsync(NpgsqlCommand command, CancellationToken ct)
-    {
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        return await reader.ReadAsync(ct);
     }
 
     private static NpgsqlCommand Command(NpgsqlTransaction tx, string sql, params object[] values)

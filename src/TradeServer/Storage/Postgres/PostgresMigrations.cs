@@ -52,6 +52,13 @@ internal static class PostgresMigrations
             since      BIGINT  NOT NULL
         );
         """,
+        """
+        CREATE TABLE outbox (
+            account_id INTEGER NOT NULL REFERENCES accounts (id),
+            trade_id   BIGINT  NOT NULL REFERENCES trades (id),
+            PRIMARY KEY (account_id, trade_id)
+        );
+        """,
     ];
 
     public static int CurrentVersion => Scripts.Count;

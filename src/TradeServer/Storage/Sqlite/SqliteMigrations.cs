@@ -1,7 +1,8 @@
 namespace HundredPortals.TradeServer.Storage.Sqlite;
 
 /// <summary>
-/// The schema, one script a version. A database remembers its version in user_version; start-up
+/// The schema, one script a version. The outbox holds the answers of completed trades not yet sent to one
+/// of the parties; trades completed before it existed were all delivered at once. A database remembers its version in user_version; start-up
 /// runs the scripts it has not seen yet, each in its own transaction. Scripts are only ever added.
 /// </summary>
 internal static class SqliteMigrations
@@ -41,6 +42,13 @@ internal static class SqliteMigrations
             count1       INTEGER NOT NULL,
             count2       INTEGER NOT NULL,
             completed_at INTEGER NOT NULL
+        );
+        """,
+        """
+        CREATE TABLE outbox (
+            account_id INTEGER NOT NULL REFERENCES accounts (id),
+            trade_id   INTEGER NOT NULL REFERENCES trades (id),
+            PRIMARY KEY (account_id, trade_id)
         );
         """,
     ];

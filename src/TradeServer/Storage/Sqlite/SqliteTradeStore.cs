@@ -99,7 +99,7 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
     }
 
     public Task<int?> CreateAccountAsync(string name, StoredSecret secret, CancellationToken ct) =>
-        Writes.RunAsync(async (tx, token) =>
+        WriteAsync(async (tx, token) =>
         {
             var command = Writer(tx,
                 """
@@ -115,7 +115,7 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
         }, ct);
 
     public Task SaveOfferAsync(BookedOffer booked, CancellationToken ct) =>
-        Writes.RunAsync(async (tx, token) =>
+        WriteAsync(async (tx, token) =>
         {
             var offer = booked.Offer;
             var command = Writer(tx,
@@ -132,7 +132,7 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
         }, ct);
 
     public Task<bool> RemoveOfferAsync(int accountId, int id1, int id2, CancellationToken ct) =>
-        Writes.RunAsync(async (tx, token) =>
+        WriteAsync(async (tx, token) =>
         {
             var command = Writer(tx,
                 "DELETE FROM offers WHERE account_id = $account AND id1 = $id1 AND id2 = $id2",
@@ -140,8 +140,8 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
             return await command.ExecuteNonQueryAsync(token) > 0;
         }, ct);
 
-    public Task<bool> CompleteTradeAsync(CompletedTrade trade, CancellationToken ct) =>
-        Writes.RunAsync(async (tx, token) =>
+    public Task<long?> CompleteTradeAsync(CompletedTrade trade, CancellationToken ct) =>
+        WriteAsync(async (tx, token) =>
         {
             var offer = trade.Offer;
             var remove = Writer(tx,
@@ -152,18 +152,73 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
                 ("$seller", trade.SellerId), ("$id1", offer.Id1), ("$id2", offer.Id2),
                 ("$count1", offer.Count1), ("$count2", offer.Count2));
             if (await remove.ExecuteNonQueryAsync(token) != 1)
-                return false;
+                return (long?)null;
 
             var record = Writer(tx,
                 """
                 INSERT INTO trades (seller_id, buyer_id, id1, id2, count1, count2, completed_at)
                 VALUES ($seller, $buyer, $id1, $id2, $count1, $count2, $now)
+                RETURNING id
                 """,
                 ("$seller", trade.SellerId), ("$buyer", trade.BuyerId), ("$id1", offer.Id1), ("$id2", offer.Id2),
                 ("$count1", offer.Count1), ("$count2", offer.Count2), ("$now", Now()));
-            await record.ExecuteNonQueryAsync(token);
+            var tradeId = (long)(await record.ExecuteScalarAsync(token))!;
+            var queue = Writer(tx, "INSERT INTO outbox (account_id, trade_id) VALUES ($buyer, $trade)", ("$buyer", trade.BuyerId), ("$trade", tradeId));
+            await queue.ExecuteNonQueryAsync(token);
+            return tradeId;
+        }, ct);
+
+    public Task<IReadOnlyList<DueAnswer>> ClaimAnswersAsync(int accountId, int max, CancellationToken ct) =>
+        WriteAsync(async (tx, token) =>
+        {
+            var due = new List<DueAnswer>();
+            var find = Writer(tx,
+                """
+                SELECT t.id, t.seller_id, t.buyer_id, t.id1, t.id2, t.count1, t.count2
+                FROM outbox o JOIN trades t ON t.id = o.trade_id
+                WHERE o.account_id = $account
+                ORDER BY o.trade_id
+                LIMIT $max
+                """,
+                ("$account", accountId), ("$max", max));
+            await using (var reader = await find.ExecuteReaderAsync(token))
+            {
+                while (await reader.ReadAsync(token))
+                    due.Add(ReadDueAnswer(reader));
+            }
+
+            if (due.Count == 0)
+                return (IReadOnlyList<DueAnswer>)due;
+            // The answers were taken oldest first, so they are exactly the account's up to the last one.
+            var take = Writer(tx, "DELETE FROM outbox WHERE account_id = $account AND trade_id <= $last",
+                ("$account", accountId), ("$last", due[^1].TradeId));
+            await take.ExecuteNonQueryAsync(token);
+            return due;
+        }, ct);
+
+    public Task QueueAnswersAsync(int accountId, IReadOnlyList<long> tradeIds, CancellationToken ct) =>
+        WriteAsync(async (tx, token) =>
+        {
+            foreach (var tradeId in tradeIds)
+            {
+                var restore = Writer(tx, "INSERT OR IGNORE INTO outbox (account_id, trade_id) VALUES ($account, $trade)",
+                    ("$account", accountId), ("$trade", tradeId));
+                await restore.ExecuteNonQueryAsync(token);
+            }
+
             return true;
         }, ct);
+
+    public async Task<IReadOnlyList<int>> AccountsWithAnswersDueAsync(CancellationToken ct)
+    {
+        await using var db = await OpenReaderAsync(ct);
+        await using var command = Command(db, null, "SELECT DISTINCT account_id FROM outbox");
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        var accounts = new List<int>();
+        while (await reader.ReadAsync(ct))
+            accounts.Add(reader.GetInt32(0));
+        return accounts;
+    }
 
     public async ValueTask DisposeAsync()
     {
@@ -188,6 +243,14 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
     }
 
     private GroupCommit<SqliteTransaction> Writes => _writes ?? throw new InvalidOperationException("The trade store is not open.");
+
+    /// <summary>A write on the one writer connection: it runs as it is staged, its result waits for the commit.</summary>
+    private Task<T> WriteAsync<T>(Func<SqliteTransaction, CancellationToken, Task<T>> work, CancellationToken ct) =>
+        Writes.RunAsync<T>(async (tx, token) =>
+        {
+            var value = await work(tx, token);
+            return () => value;
+        }, ct);
 
     private async Task<SqliteConnection> OpenReaderAsync(CancellationToken ct)
     {
@@ -255,6 +318,10 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
             command.Parameters.AddWithValue(name, value);
         return command;
     }
+
+    private static DueAnswer ReadDueAnswer(SqliteDataReader reader) =>
+        new(reader.GetInt64(0), new CompletedTrade(reader.GetInt32(1), reader.GetInt32(2),
+            new Offer(reader.GetInt32(3), reader.GetInt32(4), reader.GetInt32(5), reader.GetInt32(6))));
 
     private static string NameKey(string name) => name.ToLowerInvariant();
 
