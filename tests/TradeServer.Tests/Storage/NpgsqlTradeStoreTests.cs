@@ -1,5 +1,5 @@
-using HundredPortals.TradeServer.Config;
 using HundredPortals.TradeServer.Accounts;
+using HundredPortals.TradeServer.Config;
 using HundredPortals.TradeServer.Storage;
 using HundredPortals.TradeServer.Storage.Postgres;
 using HundredPortals.TradeServer.Tests.Support;
