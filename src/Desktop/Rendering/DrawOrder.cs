@@ -17,6 +17,9 @@ public sealed class DrawOrder
     /// <summary>Indices into the last arranged list, in layer order.</summary>
     public List<int> Order { get; } = new();
 
+    /// <summary>Where in <see cref="Order"/> the draws that changed, and those they carry, begin.</summary>
+    public int FloatingFrom { get; private set; }
+
     /// <summary>The index of the veil kept with the still draws, or -1: the draws before it that move are drawn veiled.</summary>
     public int VeilAt { get; private set; } = -1;
 
@@ -46,6 +49,7 @@ public sealed class DrawOrder
             }
         }
 
+        FloatingFrom = Order.Count;
         Order.AddRange(floating);
     }
 

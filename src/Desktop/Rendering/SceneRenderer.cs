@@ -28,6 +28,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly List<DrawKey> ordered = new();
     private readonly List<int> orderedIndex = new();
     private readonly List<bool> changed = new();
+    private readonly RestlessDraws<SceneObject> restless = new();
     private readonly DrawOrder order = new();
     private Dictionary<SceneObject, DrawKey> lastKeys = new();
     private Dictionary<SceneObject, DrawKey> nextKeys = new();
@@ -146,7 +147,10 @@ public sealed partial class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Offers the draws to the layer still ones first; changed means changed since the last frame.</summary>
+    /// <summary>
+    /// Offers the draws to the layer still ones first; changed means changed since the last frame, or held over the
+    /// layer as restless.
+    /// </summary>
     private void Order()
     {
         ordered.Clear();
@@ -160,6 +164,11 @@ public sealed partial class SceneRenderer : IDisposable
         }
 
         (lastKeys, nextKeys) = (nextKeys, lastKeys);
+        // Held draws are left out of what is recorded, or holding one would keep it restless for ever.
+        order.Arrange(keys, changed);
+        for (var i = 0; i < order.Order.Count; i++) restless.Record(keys[order.Order[i]].Node, i >= order.FloatingFrom);
+        for (var i = 0; i < keys.Count; i++) changed[i] = changed[i] || restless.Held(keys[i].Node);
+        restless.EndFrame();
         order.Arrange(keys, changed);
         foreach (var i in order.Order)
         {
@@ -189,7 +198,7 @@ public sealed partial class SceneRenderer : IDisposable
         var size = new Vector2(node.Size.X * MathF.Abs(scale.X), node.Size.Y * MathF.Abs(scale.Y));
         var rect = viewport.ToWindow(new Vector2(position.X, position.Y), size);
         var unit = viewport.Scale * MathF.Abs(scale.X);
-        if (!clips.Hides(rect))
+        if (DrawsAnything(node) && !clips.Hides(rect))
         {
             var index = drawIndex++;
             if (pass == Pass.Look) keys.Add(KeyOf(node, rect, unit, alpha, scale.X < 0));
@@ -200,6 +209,20 @@ public sealed partial class SceneRenderer : IDisposable
         if (clipsChildren) clips.Push(rect);
         foreach (var child in node.ChildrenInDrawOrder) DrawNode(child, position, scale, alpha);
         if (clipsChildren) clips.Pop();
+    }
+
+    /// <summary>
+    /// Whether the object has a graphic of its own. A bare container draws nothing, so it takes no part in the draw list
+    /// and its moves never disturb the static layer.
+    /// </summary>
+    private static bool DrawsAnything(SceneObject node)
+    {
+        foreach (var component in node.Components)
+        {
+            if (component is Image { Enabled: true } or TextLabel { Enabled: true } or Button or InputField { Enabled: true } or Dropdown { Enabled: true }) return true;
+        }
+
+        return false;
     }
 
     /// <summary>

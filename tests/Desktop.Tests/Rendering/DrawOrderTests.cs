@@ -54,4 +54,21 @@ public sealed class DrawOrderTests
         Assert.True(expected.SequenceEqual(order.Order), $"{because}: got {string.Join(",", order.Order)}");
         Assert.Equal(veilAt, order.VeilAt);
     }
+
+    [Fact]
+    public void FloatingFromMarksWhereTheChangedAndCarriedDrawsBegin()
+    {
+        var node = new SceneObject("x");
+        var keys = new[] { (0, 0), (8, 0), (40, 40), (16, 0) }.Select(d => new DrawKey(node, default, default, 1, 1, false, 0, 0, false, null, new Vector4(d.Item1, d.Item2, 10, 10))).ToList();
+        var order = new DrawOrder();
+
+        order.Arrange(keys, [true, false, false, false]);
+
+        Assert.Equal([2, 0, 1, 3], order.Order);
+        Assert.Equal(1, order.FloatingFrom);
+
+        order.Arrange(keys, [false, false, false, false]);
+
+        Assert.Equal(4, order.FloatingFrom);
+    }
 }
