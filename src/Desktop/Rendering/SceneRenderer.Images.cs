@@ -16,9 +16,9 @@ public sealed partial class SceneRenderer
     private void DrawVeiledOrNot(SceneObject node, Rectangle rect, float unit, float alpha, bool flipX, int index)
     {
         var veil = order.VeilAt;
-        if (pass != Pass.Rest || veil < 0 || index - firstShown >= veil || !inLayer[firstShown + veil])
+        if (pass == Pass.Layer || veil < 0 || index - firstShown >= veil || !inLayer[firstShown + veil])
         {
-            DrawOwnGraphics(node, rect, unit, alpha, flipX, index, pass == Pass.Rest);
+            DrawOwnGraphics(node, rect, unit, alpha, flipX, index, pass != Pass.Layer);
             return;
         }
 
@@ -68,7 +68,7 @@ public sealed partial class SceneRenderer
             rect.Y + rect.Height / 2 - child.LocalPosition.Y * unit - child.Size.Y * unit / 2,
             child.Size.X * unit,
             child.Size.Y * unit);
-        if (clips.Hides(childRect) || index + 1 >= inLayer.Length || inLayer[index + 1]) return false;
+        if (clips.Hides(childRect) || index + 1 >= inLayer.Length || !DrawnIn(pass, index + 1)) return false;
         if (!plates.TryDraw(plate, image, label, rect, unit, alpha)) return false;
         carried = child;
         return true;

@@ -33,10 +33,13 @@ public sealed partial class SceneRenderer : IDisposable
     private Dictionary<SceneObject, DrawKey> lastKeys = new();
     private Dictionary<SceneObject, DrawKey> nextKeys = new();
     private bool[] inLayer = [];
+    private bool[] inPicture = [];
+    private int pictureAt = -1;
     private readonly StablePrefix<DrawKey> prefix = new();
     private readonly StaticLayer layer = new();
     private readonly RenderTargetPool pictures = new();
     private readonly VeilShader veiled = new();
+    private readonly StillRunPicture picture;
     private readonly OutlinedTextCache outlines;
     private readonly PlateCache plates;
     private SceneObject? carried;
@@ -53,6 +56,7 @@ public sealed partial class SceneRenderer : IDisposable
         this.text = text;
         outlines = new OutlinedTextCache(text, pictures);
         plates = new PlateCache(sprites, text, pictures);
+        picture = new StillRunPicture(pictures);
         this.clips = clips;
         this.log = log;
     }
@@ -61,6 +65,7 @@ public sealed partial class SceneRenderer : IDisposable
     {
         Look,
         Layer,
+        Picture,
         Rest,
     }
 
@@ -101,6 +106,7 @@ public sealed partial class SceneRenderer : IDisposable
         if (inLayer.Length < hidden + keys.Count) inLayer = new bool[(hidden + keys.Count) * 2];
         Array.Clear(inLayer);
         for (var i = 0; i < still; i++) inLayer[orderedIndex[i]] = true;
+        var paintPicture = PickPicture(width, height);
 
         if (still > 0)
         {
@@ -120,12 +126,20 @@ public sealed partial class SceneRenderer : IDisposable
             Raylib.ClearBackground(Letterbox);
         }
 
+        if (paintPicture)
+        {
+            picture.BeginPainting();
+            Walk(root, Pass.Picture);
+            picture.EndPainting();
+        }
+
         Walk(root, Pass.Rest);
     }
 
     public void Dispose()
     {
         layer.Dispose();
+        picture.Dispose();
         outlines.Dispose();
         plates.Dispose();
         pictures.Dispose();
@@ -202,7 +216,11 @@ public sealed partial class SceneRenderer : IDisposable
         {
             var index = drawIndex++;
             if (pass == Pass.Look) keys.Add(KeyOf(node, rect, unit, alpha, scale.X < 0));
-            else if (index >= firstShown && inLayer[index] == (pass == Pass.Layer) && node != carried) DrawVeiledOrNot(node, rect, unit, alpha, scale.X < 0, index);
+            else if (index >= firstShown && node != carried)
+            {
+                if (pass == Pass.Rest && index == pictureAt) picture.Draw();
+                if (DrawnIn(pass, index)) DrawVeiledOrNot(node, rect, unit, alpha, scale.X < 0, index);
+            }
         }
 
         var clipsChildren = node.GetComponent<ScrollView>() is not null || node.GetComponent<PagedScrollView>() is not null;
@@ -210,6 +228,13 @@ public sealed partial class SceneRenderer : IDisposable
         foreach (var child in node.ChildrenInDrawOrder) DrawNode(child, position, scale, alpha);
         if (clipsChildren) clips.Pop();
     }
+
+    private bool DrawnIn(Pass drawing, int index) => drawing switch
+    {
+        Pass.Layer => inLayer[index],
+        Pass.Picture => inPicture[index],
+        _ => !inLayer[index] && !inPicture[index],
+    };
 
     /// <summary>
     /// Whether the object has a graphic of its own. A bare container draws nothing, so it takes no part in the draw list
