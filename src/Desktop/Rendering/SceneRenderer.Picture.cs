@@ -22,7 +22,8 @@ public sealed partial class SceneRenderer
             if (inLayer[firstShown + i]) continue;
             overLayer.Add(i);
             overExtents.Add(keys[i].Extent);
-            overChanged.Add(changed[i]);
+            // A veil is one plain quad over the whole canvas already: its picture would cost as much again.
+            overChanged.Add(changed[i] || keys[i].Veil is not null);
         }
 
         var (start, count) = StillRun.Pick(overExtents, overChanged);
