@@ -1,5 +1,6 @@
 using HundredPortals.Engine.Input;
 using HundredPortals.Game.Combat;
+using HundredPortals.Game.Controls;
 using HundredPortals.Game.Economy;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Platform;
@@ -187,5 +188,66 @@ public class PadPlayTests
         Assert.Equal((1, 21), (MapController.Instance.scroll!.CurrentPage, keys.Selected));
         Pad(game, PadButton.LeftBumper, 0.5f);
         Assert.Equal((0, 1), (MapController.Instance.scroll!.CurrentPage, keys.Selected));
+    }
+
+    /// <summary>Each screen that shows the top bar (the forge and the fight hide it).</summary>
+    public static TheoryData<string> TopBarScreens => new() { "Main", "Map", "Shop", "TradeOnline" };
+
+    private static readonly PadButton[] TopBarPads = [PadButton.LeftTrigger, PadButton.RightTrigger, PadButton.LeftStick, PadButton.RightStick, PadButton.Select];
+
+    [Theory]
+    [MemberData(nameof(TopBarScreens))]
+    public void TheTriggersStickPressesAndViewOpenTheTopBarsPopupsOnEveryScreenThatShowsIt(string screen)
+    {
+        var game = TestGame.OnMain(TestGame.Returning());
+        using var scope = game.Enter();
+        var effect = EffectController.Instance;
+        Action show = screen switch
+        {
+            "Map" => effect.ShowMap,
+            "Shop" => effect.ShowShop,
+            "TradeOnline" => effect.ShowTradeOnline,
+            _ => () => { },
+        };
+        if (screen != "Main") effect.HideMain();
+        show();
+        game.Run(0.5f);
+        Assert.True(game.Find("Screens/" + screen).ActiveSelf);
+
+        (PadButton Button, int Popup, string Label)[] bar =
+        [
+            (PadButton.LeftTrigger, EffectController.PopupMissions, "ButtonMission"),
+            (PadButton.RightTrigger, EffectController.PopupQuests, "ButtonQuest"),
+            (PadButton.LeftStick, EffectController.PopupBestiary, "ButtonInfoMonster"),
+            (PadButton.RightStick, EffectController.PopupDaily, "ButtonDailyReward"),
+            (PadButton.Select, EffectController.PopupSettings, "ButtonSetting"),
+        ];
+        foreach (var (button, popup, label) in bar)
+        {
+            Pad(game, button, 0.5f);
+            Assert.Equal((button, popup), (button, effect.FlagPopup));
+            Assert.Equal(ControlNames.Of(button), game.LabelText("Screens/ListButton/" + label + "/Key"));
+            Pad(game, PadButton.East, 0.5f);
+            Assert.Equal((button, EffectController.PopupNone, true), (button, effect.FlagPopup, game.Find("Screens/" + screen).ActiveSelf));
+        }
+    }
+
+    [Theory]
+    [InlineData(1, EffectController.FlagCraft)]
+    [InlineData(0, EffectController.FlagInGame)]
+    public void WhereTheTopBarIsHiddenItsPadButtonsOpenNothing(int cardsRight, int flag)
+    {
+        var game = FightGame.Create();
+        using var scope = game.Enter();
+        ToHub(game);
+        for (var i = 0; i < cardsRight; i++) Pad(game, PadButton.DPadRight);
+        Pad(game, PadButton.South, 0.5f);
+        if (flag == EffectController.FlagInGame) Pad(game, PadButton.South, 0.5f);
+        Assert.Equal(flag, EffectController.Instance.Flag);
+        foreach (var button in TopBarPads)
+        {
+            Pad(game, button);
+            Assert.Equal((button, EffectController.PopupNone), (button, EffectController.Instance.FlagPopup));
+        }
     }
 }
