@@ -30,6 +30,15 @@ public class PadPlayTests
         Assert.True(game.Find("Screens/Main/KeyHighlight").ActiveSelf);
     }
 
+    /// <summary>A returning player's game, on the hub by pad from the title.</summary>
+    private static GameSession PadOnHub()
+    {
+        var game = TestGame.Create(TestGame.Returning());
+        game.Frame(1f / 60f);
+        using (game.Enter()) ToHub(game);
+        return game;
+    }
+
     [Fact]
     public void APadWinsAFightFromTheTitleDodgingDashingAndGoingOnToTheNextPortal()
     {
@@ -172,10 +181,8 @@ public class PadPlayTests
     [Fact]
     public void OnTheMapTheStickMovesTheMarkerAndTheBumpersTurnThePages()
     {
-        var game = TestGame.Create(TestGame.Returning());
-        game.Frame(1f / 60f);
+        var game = PadOnHub();
         using var scope = game.Enter();
-        ToHub(game);
         Pad(game, PadButton.South, 0.5f);
         var keys = game.Find("Screens/Map").RequireComponent<MapKeyboard>();
         Assert.Equal(0, keys.Selected);
@@ -249,5 +256,86 @@ public class PadPlayTests
             Pad(game, button);
             Assert.Equal((button, EffectController.PopupNone), (button, EffectController.Instance.FlagPopup));
         }
+    }
+
+    private static void Hold(GameSession game, PadButton button, float seconds)
+    {
+        game.Host.Input.QueuePadDown(button);
+        game.Run(seconds);
+        game.Host.Input.QueuePadUp(button);
+        game.Run(0.05f);
+    }
+
+    [Fact]
+    public void HeldRightWalksTheHubsCardsAfterTheFirstDelay()
+    {
+        var game = PadOnHub();
+        using var scope = game.Enter();
+        var walk = game.Find("Screens/Main").RequireComponent<KeyboardGrid>();
+        Assert.Equal(0, walk.Index);
+        Hold(game, PadButton.DPadRight, 0.3f);
+        Assert.Equal(1, walk.Index);
+        Hold(game, PadButton.DPadRight, 0.45f);
+        Assert.Equal(3, walk.Index);
+    }
+
+    [Fact]
+    public void HeldRightWalksTheForgesItemsAndStopsAtTheLastWhereAPressGoesRound()
+    {
+        var game = PadOnHub();
+        using var scope = game.Enter();
+        var craft = CraftController.Instance;
+        Pad(game, PadButton.DPadRight);
+        Pad(game, PadButton.South, 0.5f);
+        Assert.Equal(EffectController.FlagCraft, EffectController.Instance.Flag);
+        // The press, then repeats at 0.4, 0.5, 0.6 and 0.7 s.
+        Hold(game, PadButton.DPadRight, 0.75f);
+        Assert.Equal(ItemSlot.Gloves, craft.ItemSelected);
+        Hold(game, PadButton.DPadRight, 1f);
+        Assert.Equal(ItemSlot.Helmet, craft.ItemSelected);
+        Pad(game, PadButton.DPadRight);
+        Assert.Equal(ItemSlot.Weapon, craft.ItemSelected);
+        game.Host.Input.QueuePadAxis(PadAxis.LeftY, 1f);
+        game.Run(0.65f);
+        game.Host.Input.QueuePadAxis(PadAxis.LeftY, 0f);
+        game.Run(0.05f);
+        Assert.Equal((ItemSlot.Weapon, 3), (craft.ItemSelected, craft.OrbSelected));
+    }
+
+    [Fact]
+    public void HeldRightWalksTheShopsRowsAndStopsAtTheLast()
+    {
+        var game = PadOnHub();
+        using var scope = game.Enter();
+        Pad(game, PadButton.DPadRight);
+        Pad(game, PadButton.DPadRight);
+        Pad(game, PadButton.South, 0.5f);
+        var shop = ShopController.Instance!;
+        Hold(game, PadButton.DPadRight, 0.45f);
+        Assert.Equal(2, shop.IdOrbSelected);
+        Hold(game, PadButton.DPadRight, 2f);
+        Assert.Equal(shop.ListTiLe.Count - 1, shop.IdOrbSelected);
+    }
+
+    [Fact]
+    public void HeldRightMovesTheMapsMarkerOnAndAPopupAboveStopsIt()
+    {
+        var game = PadOnHub();
+        using var scope = game.Enter();
+        Pad(game, PadButton.South, 0.5f);
+        var keys = game.Find("Screens/Map").RequireComponent<MapKeyboard>();
+        Hold(game, PadButton.DPadRight, 0.55f);
+        Assert.Equal(3, keys.Selected);
+
+        // Held on into a popup and out again: the walk under it does not go on with a hold it saw stop.
+        game.Host.Input.QueuePadDown(PadButton.DPadRight);
+        game.Run(0.2f);
+        EffectController.Instance.ShowPopupMission();
+        game.Run(0.3f);
+        EffectController.Instance.HidePopupMission();
+        game.Run(0.6f);
+        game.Host.Input.QueuePadUp(PadButton.DPadRight);
+        game.Run(0.05f);
+        Assert.Equal(4, keys.Selected);
     }
 }
