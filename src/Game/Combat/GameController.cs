@@ -122,7 +122,7 @@ public sealed class GameController : Component
         Level = Math.Clamp(Level, 0, LevelCount - 1);
         var boss = IsBoss(Level);
         var tutorial = TutorialController.Instance;
-        if (boss && Level == FirstBoss && tutorial is not null && !tutorial.IsDone(TutorialController.StepFirstBoss)) tutorial.ShowTutorial(TutorialController.StepFirstBoss, false);
+        if (boss && Level == FirstBoss && !tutorial.IsDone(TutorialController.StepFirstBoss)) tutorial.ShowTutorial(TutorialController.StepFirstBoss, false);
         BossText?.SetActive(boss);
         if (BgIngame is not null) BgIngame.Sprite = ListBg[Level / 20];
         energy.UseEnergy(EntryCost);
@@ -203,7 +203,7 @@ public sealed class GameController : Component
         }
 
         var tutorial = TutorialController.Instance;
-        if (!lost && Level == FirstBoss && tutorial is not null && !tutorial.IsDone(TutorialController.StepFirstBossWon)) tutorial.ShowTutorial(TutorialController.StepFirstBossWon, true);
+        if (!lost && Level == FirstBoss && !tutorial.IsDone(TutorialController.StepFirstBossWon)) tutorial.ShowTutorial(TutorialController.StepFirstBossWon, true);
 
         EffectController.Instance.ShowEndGame(lost ? 1 : 0, Level);
     }

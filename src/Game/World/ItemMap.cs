@@ -65,7 +65,7 @@ public sealed class ItemMap : Component
             return;
         }
 
-        SoundController.Instance?.PlayTapButton();
+        SoundController.Instance.PlayTapButton();
         effect.HideMap();
         effect.ShowInGame();
         game.StartGame(ThuTu);

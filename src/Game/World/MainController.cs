@@ -128,15 +128,15 @@ public sealed class MainController : Component
             // At full energy the timer runs on unspent; the load would cut it to one period anyway, and a stored
             // value past that reads as damage.
             PreferenceStore.SetFloat("CountTimeAddEnegry", Math.Min(countTime, RefillSeconds));
-            if (quests is not null) PreferenceStore.SetFloat("TimeGenQuest", quests.TimeGenQuest);
+            PreferenceStore.SetFloat("TimeGenQuest", quests.TimeGenQuest);
             PreferenceStore.SetString("LastTime", Host.Clock.Now.ToString("o", CultureInfo.InvariantCulture));
             return;
         }
 
         // Focus back does not show a game view an advert still covers.
-        if (PluginController.Instance is not { IsGameViewHidden: true }) Time.TimeScale = 1;
+        if (!PluginController.Instance.IsGameViewHidden) Time.TimeScale = 1;
         countTime = StoredRange.Clamp("CountTimeAddEnegry", PreferenceStore.GetFloat("CountTimeAddEnegry"), 0f, RefillSeconds);
-        if (quests is not null) quests.TimeGenQuest = StoredRange.Clamp("TimeGenQuest", PreferenceStore.GetFloat("TimeGenQuest"), 0f, QuestController.GenSeconds);
+        quests.TimeGenQuest = StoredRange.Clamp("TimeGenQuest", PreferenceStore.GetFloat("TimeGenQuest"), 0f, QuestController.GenSeconds);
         var lastTime = PreferenceStore.GetString("LastTime");
         if (lastTime.Length == 0) return;
         if (!TryParseLastTime(lastTime, out var then))

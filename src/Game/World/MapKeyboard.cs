@@ -51,7 +51,7 @@ public sealed class MapKeyboard : Component
         var shown = effect.Flag == EffectController.FlagMap;
         if (shown && !wasShown) Select(Math.Min(GameController.Instance.MaxLevelMonster, GameController.LevelCount - 1));
         wasShown = shown;
-        if (!shown || effect.FlagPopup != EffectController.PopupNone || Map is null || Progress.TutorialController.Instance is { HoldsInput: true })
+        if (!shown || effect.FlagPopup != EffectController.PopupNone || Map is null || Progress.TutorialController.Instance.HoldsInput)
         {
             repeat.Release();
             return;

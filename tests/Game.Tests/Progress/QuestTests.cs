@@ -266,7 +266,7 @@ public class QuestTests
             QuestController.Instance.ShowListQuests();
         }
 
-        game.Scene.Effect.ShowPopupQuest();
+        using (game.Enter()) game.Scene.Effect.ShowPopupQuest();
         game.Run(0.4f);
         game.Tap(Row + "0/ButtonClaim");
         game.Run(0.4f);
@@ -286,7 +286,7 @@ public class QuestTests
         var random = new ScriptedRandom();
         var game = Game(random: random);
         Add(game, random, 1, 2, 3, 2);
-        game.Scene.Effect.ShowPopupQuest();
+        using (game.Enter()) game.Scene.Effect.ShowPopupQuest();
         game.Run(0.4f);
         game.Tap(Row + "0/ButtonClaim");
         using var scope = game.Enter();

@@ -165,7 +165,7 @@ public class ScreenFlowTests
         });
         Assert.Equal(EffectController.FlagMain, effect.Flag);
 
-        effect.ShowShop();
+        using (game.Enter()) effect.ShowShop();
         Assert.Equal(new Vector3(-1667, 0, 0), effect.Shop!.LocalPosition);
         game.Run(0.31f);
         Assert.Equal(Vector3.Zero, effect.Shop.LocalPosition);
@@ -178,7 +178,7 @@ public class ScreenFlowTests
         var effect = game.Scene.Effect;
         effect.HideMain();
         game.Run(0.1f);
-        effect.ShowMain();
+        using (game.Enter()) effect.ShowMain();
         game.Run(0.3f);
         Assert.False(effect.Main!.ActiveSelf);
     }
