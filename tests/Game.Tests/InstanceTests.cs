@@ -3,6 +3,7 @@ using HundredPortals.Game.Audio;
 using HundredPortals.Game.Economy;
 using HundredPortals.Game.Progress;
 using HundredPortals.Game.UI;
+using HundredPortals.TestSupport;
 using Texts = HundredPortals.Game.Progress.Data;
 
 namespace HundredPortals.Game.Tests;

@@ -7,6 +7,7 @@ using HundredPortals.Game.Platform;
 using HundredPortals.Game.Tests.Combat;
 using HundredPortals.Game.UI;
 using HundredPortals.Game.World;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Controls;
 
@@ -198,7 +199,7 @@ public class PadPlayTests
     }
 
     /// <summary>Each screen that shows the top bar (the forge and the fight hide it).</summary>
-    public static TheoryData<string> TopBarScreens => new() { "Main", "Map", "Shop", "TradeOnline" };
+    public static TheoryData<string> TopBarScreens => ["Main", "Map", "Shop", "TradeOnline"];
 
     private static readonly PadButton[] TopBarPads = [PadButton.LeftTrigger, PadButton.RightTrigger, PadButton.LeftStick, PadButton.RightStick, PadButton.Select];
 

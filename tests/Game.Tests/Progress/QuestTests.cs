@@ -18,13 +18,7 @@ public class QuestTests
 
     private static GameSession Game(IPreferenceBackend? preferences = null, ManualClock? clock = null, ScriptedRandom? random = null, MemoryDebugLog? log = null)
     {
-        var game = GameSession.Create(new GameSessionOptions
-        {
-            Preferences = preferences ?? new MemoryPreferenceBackend(),
-            Clock = clock ?? new ManualClock(TestGame.Start),
-            Random = random ?? new ScriptedRandom(),
-            Log = log ?? new MemoryDebugLog(),
-        });
+        var game = TestGame.Create(new GameSessionOptions { Preferences = preferences, Clock = clock, Random = random ?? new ScriptedRandom(), Log = log });
         game.Frame(1f / 60f);
         return game;
     }

@@ -1,5 +1,6 @@
 using HundredPortals.Engine.Core;
 using HundredPortals.Game.Items;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.UI;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using HundredPortals.Engine.Audio;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.UI;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.UI;
 
@@ -79,7 +80,7 @@ public class ScreenFlowTests
     public void BackOnTheFightScreenReturnsToTheMapWithTheHubMusic()
     {
         var audio = new SilentAudioPlayer(new[] { "music/menu", "music/fight" });
-        var game = GameSession.Create(new GameSessionOptions { Audio = audio });
+        var game = TestGame.Create(new GameSessionOptions { Audio = audio });
         game.Frame(0.02f);
         using var scope = game.Enter();
         var effect = game.Scene.Effect;
