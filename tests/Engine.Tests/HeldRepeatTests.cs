@@ -98,4 +98,29 @@ public class HeldRepeatTests
         // Held 0.6 s: three repeats due, one act; 0.65 s: none due; 0.7 s and 0.8 s: one each.
         Assert.Equal([true, false, true, true], acts);
     }
+
+    [Fact]
+    public void DownHeldOnAnOpenDropDownWalksItsListAfterTheDelayAndStopsAtTheLastOption()
+    {
+        var fixture = new HostFixture();
+        var node = fixture.Host.Root.AddChild("Pick");
+        node.Size = new Vector2(200, 50);
+        var dropdown = node.AddComponent<Dropdown>();
+        dropdown.SetOptions(["A", "B", "C", "D", "E", "F"]);
+        fixture.Host.Frame(Frame);
+        dropdown.OpenList();
+        var input = fixture.Host.Input;
+
+        input.QueueKeyDown(Key.Down);
+        fixture.Run(0.35f);
+        Assert.Equal(1, dropdown.Highlighted);
+        // Repeats at 0.4, 0.5 and 0.6 s held.
+        fixture.Run(0.3f);
+        Assert.Equal(4, dropdown.Highlighted);
+        fixture.Run(1f);
+        input.QueueKeyUp(Key.Down);
+        fixture.Run(0.5f);
+        Assert.Equal(5, dropdown.Highlighted);
+        Assert.True(dropdown.IsOpen);
+    }
 }

@@ -14,12 +14,21 @@ public sealed class HeldRepeat
     private const float Tolerance = 1e-4f;
 
     private readonly InputAction[] actions;
+    private readonly bool takenPressesToo;
     private readonly float[] heldFor;
     private readonly bool[] pressed;
     private readonly bool[] repeated;
 
     public HeldRepeat(params InputAction[] actions)
+        : this(false, actions)
     {
+    }
+
+    /// <param name="takenPressesToo">For a widget the router hands the press to, which repeats it itself.</param>
+    /// <param name="actions">The directions to repeat.</param>
+    public HeldRepeat(bool takenPressesToo, params InputAction[] actions)
+    {
+        this.takenPressesToo = takenPressesToo;
         this.actions = actions;
         heldFor = new float[actions.Length];
         pressed = new bool[actions.Length];
@@ -32,7 +41,7 @@ public sealed class HeldRepeat
     {
         for (var i = 0; i < actions.Length; i++)
         {
-            pressed[i] = input.WasPressedUnused(actions[i]);
+            pressed[i] = takenPressesToo ? input.WasPressed(actions[i]) : input.WasPressedUnused(actions[i]);
             repeated[i] = false;
             if (pressed[i])
             {
@@ -61,6 +70,9 @@ public sealed class HeldRepeat
         var i = IndexOf(action);
         return pressed[i] || repeated[i];
     }
+
+    /// <summary>Held long enough for a repeat to fall due, the press itself left to whoever took it.</summary>
+    public bool Repeats(InputAction action) => repeated[IndexOf(action)];
 
     /// <summary>Forgets every hold, for a walk that stops listening: a hold it did not see start must not repeat.</summary>
     public void Release()
