@@ -70,4 +70,37 @@ public sealed class OfferBookTests
         _book.Load([]);
         Assert.Empty(_book.Search(0, 1, 0, 10));
     }
+
+    [Fact]
+    public async Task Readers_beside_a_seller_who_keeps_relisting_and_a_reload_always_see_its_one_offer_and_no_other_book()
+    {
+        const int seller = 5, neighbour = 6;
+        _book.Put(new BookedOffer(neighbour, new Offer(2, 3, 1, 1), 1));
+        _book.Put(new BookedOffer(seller, new Offer(2, 3, 1, 1), 2));
+        using var done = new CancellationTokenSource();
+        var relisting = Task.Run(() =>
+        {
+            for (var i = 0; i < 20_000; i++)
+            {
+                _book.Put(new BookedOffer(seller, new Offer(2, 3, 1 + i % 50, 1), 3 + i));
+                if (i % 1_000 == 0)
+                    _book.Load([new BookedOffer(neighbour, new Offer(2, 3, 1, 1), 1), new BookedOffer(seller, new Offer(2, 3, 1, 1), 2)]);
+            }
+
+            done.Cancel();
+        });
+
+        var reads = 0;
+        while (!done.IsCancellationRequested)
+        {
+            var listed = _book.Search(2, 3, 0, 10);
+            Assert.Equal([seller, neighbour], listed.Select(o => o.AccountId).Order());
+            Assert.Single(_book.Own(seller));
+            Assert.NotNull(_book.Find(seller, 2, 3));
+            reads++;
+        }
+
+        await relisting;
+        Assert.True(reads > 0);
+    }
 }
