@@ -196,6 +196,13 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
             return due;
         }, ct);
 
+    public Task<bool> ClaimAnswerAsync(int accountId, long tradeId, CancellationToken ct) =>
+        WriteAsync(async (tx, token) =>
+        {
+            var take = Writer(tx, "DELETE FROM outbox WHERE account_id = $account AND trade_id = $trade", ("$account", accountId), ("$trade", tradeId));
+            return await take.ExecuteNonQueryAsync(token) == 1;
+        }, ct);
+
     public Task QueueAnswersAsync(int accountId, IReadOnlyList<long> tradeIds, CancellationToken ct) =>
         WriteAsync(async (tx, token) =>
         {
