@@ -6,7 +6,8 @@ namespace HundredPortals.TradeServer.Trading;
 /// Every standing offer, held in memory so searches and own-offer lists never wait for the store. It is
 /// loaded from the store at start and changed only after the store has committed the change.
 /// Searches far outnumber changes and every buyer of a pair searches the same list, so reads take no lock:
-/// each pair's and each account's offers are arrays that a change replaces whole, one change at a time.
+/// each pair's and each account's offers are arrays that a change replaces whole. Changes to one pair take
+/// their turn; changes to different pairs go side by side.
 /// </summary>
 public sealed class OfferBook
 {
@@ -22,13 +23,14 @@ public sealed class OfferBook
         return first != 0 ? first : a.Id2.CompareTo(b.Id2);
     });
 
-    private readonly Lock _changing = new();
+    /// <summary>One lock for the changes of the pairs that fall on it; a reload takes them all.</summary>
+    private readonly Lock[] _changing = [.. Enumerable.Range(0, 32).Select(_ => new Lock())];
 
     /// <summary>Replaced whole by a reload, so a reader sees the old book or the new one, never one half loaded.</summary>
     private volatile Shelves _shelves = new();
 
-    /// <summary>The changes made since a reload began, to be made again over the offers it loads.</summary>
-    private List<Action<Shelves>>? _sinceReload;
+    /// <summary>The changes made since a reload began, to be made again over the offers it loads; one pair's in their order.</summary>
+    private ConcurrentQueue<Action<Shelves>>? _sinceReload;
 
     /// <summary>
     /// Starts remembering changes, for a reload that reads the store while the server goes on working:
@@ -36,8 +38,8 @@ public sealed class OfferBook
     /// </summary>
     public void BeginReload()
     {
-        lock (_changing)
-            _sinceReload = [];
+        using (AllLocks())
+            _sinceReload = new ConcurrentQueue<Action<Shelves>>();
     }
 
     /// <summary>Replaces the whole book, as at start; the changes made since BeginReload are made again over it.</summary>
@@ -46,7 +48,7 @@ public sealed class OfferBook
         var loaded = new Shelves();
         foreach (var offer in offers)
             Put(loaded, offer);
-        lock (_changing)
+        using (AllLocks())
         {
             foreach (var change in _sinceReload ?? [])
                 change(loaded);
@@ -56,12 +58,13 @@ public sealed class OfferBook
     }
 
     /// <summary>Keeps the offer, replacing the account's earlier offer for the same pair.</summary>
-    public void Put(BookedOffer offer) => Change(shelves => Put(shelves, offer));
+    public void Put(BookedOffer offer) => Change(offer.Offer.Id1, offer.Offer.Id2, shelves => Put(shelves, offer));
 
-    public bool Remove(int accountId, int id1, int id2) => Change(shelves => Remove(shelves, accountId, id1, id2, null));
+    public bool Remove(int accountId, int id1, int id2) => Change(id1, id2, shelves => Remove(shelves, accountId, id1, id2, null));
 
     /// <summary>Removes the offer only while it stands with exactly these counts, as a completed trade does.</summary>
-    public bool RemoveExact(int accountId, Offer offer) => Change(shelves => Remove(shelves, accountId, offer.Id1, offer.Id2, offer));
+    public bool RemoveExact(int accountId, Offer offer) =>
+        Change(offer.Id1, offer.Id2, shelves => Remove(shelves, accountId, offer.Id1, offer.Id2, offer));
 
     public Offer? Find(int accountId, int id1, int id2) =>
         _shelves.ByKey.TryGetValue((accountId, id1, id2), out var booked) ? booked.Offer : null;
@@ -87,13 +90,20 @@ public sealed class OfferBook
         return found;
     }
 
-    private T Change<T>(Func<Shelves, T> change)
+    private T Change<T>(int id1, int id2, Func<Shelves, T> change)
     {
-        lock (_changing)
+        lock (_changing[(HashCode.Combine(id1, id2) & int.MaxValue) % _changing.Length])
         {
-            _sinceReload?.Add(shelves => change(shelves));
+            _sinceReload?.Enqueue(shelves => change(shelves));
             return change(_shelves);
         }
+    }
+
+    private AllLocksHeld AllLocks()
+    {
+        foreach (var gate in _changing)
+            gate.Enter();
+        return new AllLocksHeld(_changing);
     }
 
     private static bool Put(Shelves shelves, BookedOffer offer)
@@ -105,10 +115,7 @@ public sealed class OfferBook
         if (replaces)
             listed = Without(listed, earlier, NewestFirst);
         shelves.ByPair[pair] = With(listed, offer, NewestFirst);
-        var own = shelves.ByAccount.GetValueOrDefault(offer.AccountId, []);
-        if (replaces)
-            own = Without(own, earlier.Offer, ByPair);
-        shelves.ByAccount[offer.AccountId] = With(own, offer.Offer, ByPair);
+        ChangeOwn(shelves.ByAccount, offer.AccountId, own => With(replaces ? Without(own, earlier.Offer, ByPair) : own, offer.Offer, ByPair));
         shelves.ByKey[key] = offer;
         return true;
     }
@@ -119,17 +126,35 @@ public sealed class OfferBook
         if (!shelves.ByKey.TryGetValue((accountId, id1, id2), out var booked) || (exactly is { } offer && booked.Offer != offer))
             return false;
         shelves.ByKey.TryRemove((accountId, id1, id2), out _);
-        Shrink(shelves.ByPair, (id1, id2), Without(shelves.ByPair[(id1, id2)], booked, NewestFirst));
-        Shrink(shelves.ByAccount, accountId, Without(shelves.ByAccount[accountId], booked.Offer, ByPair));
+        var listed = Without(shelves.ByPair[(id1, id2)], booked, NewestFirst);
+        if (listed.Length == 0)
+            shelves.ByPair.TryRemove((id1, id2), out _);
+        else
+            shelves.ByPair[(id1, id2)] = listed;
+        ChangeOwn(shelves.ByAccount, accountId, own => Without(own, booked.Offer, ByPair));
         return true;
     }
 
-    private static void Shrink<TKey, T>(ConcurrentDictionary<TKey, T[]> shelf, TKey key, T[] left) where TKey : notnull
+    /// <summary>
+    /// Replaces the account's offers with what the change makes of them. Its pairs may be changing under
+    /// other locks at the same moment, so the array is only swapped while it is still the one changed.
+    /// </summary>
+    private static void ChangeOwn(ConcurrentDictionary<int, Offer[]> byAccount, int accountId, Func<Offer[], Offer[]> change)
     {
-        if (left.Length == 0)
-            shelf.TryRemove(key, out _);
-        else
-            shelf[key] = left;
+        while (true)
+        {
+            var found = byAccount.TryGetValue(accountId, out var own);
+            var changed = change(own ?? []);
+            var swapped = (found, changed.Length) switch
+            {
+                (false, 0) => true,
+                (false, _) => byAccount.TryAdd(accountId, changed),
+                (true, 0) => byAccount.TryRemove(KeyValuePair.Create(accountId, own!)),
+                (true, _) => byAccount.TryUpdate(accountId, changed, own!),
+            };
+            if (swapped)
+                return;
+        }
     }
 
     /// <summary>A copy of the sorted array with the item in its place.</summary>
@@ -164,5 +189,15 @@ public sealed class OfferBook
 
         /// <summary>Each account's offers, by pair.</summary>
         public ConcurrentDictionary<int, Offer[]> ByAccount { get; } = new();
+    }
+
+    /// <summary>Lets go of every change lock, in the order they were taken.</summary>
+    private readonly struct AllLocksHeld(Lock[] held) : IDisposable
+    {
+        public void Dispose()
+        {
+            for (var i = held.Length - 1; i >= 0; i--)
+                held[i].Exit();
+        }
     }
 }

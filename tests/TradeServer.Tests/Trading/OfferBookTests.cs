@@ -72,35 +72,36 @@ public sealed class OfferBookTests
     }
 
     [Fact]
-    public async Task Readers_beside_a_seller_who_keeps_relisting_and_a_reload_always_see_its_one_offer_and_no_other_book()
+    public async Task Readers_beside_a_seller_who_keeps_relisting_two_pairs_at_once_and_a_reload_always_see_its_two_offers_and_no_other_book()
     {
         const int seller = 5, neighbour = 6;
-        _book.Put(new BookedOffer(neighbour, new Offer(2, 3, 1, 1), 1));
-        _book.Put(new BookedOffer(seller, new Offer(2, 3, 1, 1), 2));
+        BookedOffer[] start = [new(neighbour, new Offer(2, 3, 1, 1), 1), new(seller, new Offer(2, 3, 1, 1), 2), new(seller, new Offer(3, 2, 1, 1), 2)];
+        _book.Load(start);
         using var done = new CancellationTokenSource();
-        var relisting = Task.Run(() =>
+        Task Relist(int id1, int id2, bool reload) => Task.Run(() =>
         {
             for (var i = 0; i < 20_000; i++)
             {
-                _book.Put(new BookedOffer(seller, new Offer(2, 3, 1 + i % 50, 1), 3 + i));
-                if (i % 1_000 == 0)
-                    _book.Load([new BookedOffer(neighbour, new Offer(2, 3, 1, 1), 1), new BookedOffer(seller, new Offer(2, 3, 1, 1), 2)]);
+                _book.Put(new BookedOffer(seller, new Offer(id1, id2, 1 + i % 50, 1), 3 + i));
+                if (reload && i % 1_000 == 0)
+                    _book.Load(start);
             }
-
-            done.Cancel();
         });
+        var relisting = Task.WhenAll(Relist(2, 3, reload: true), Relist(3, 2, reload: false)).ContinueWith(_ => done.Cancel());
 
         var reads = 0;
         while (!done.IsCancellationRequested)
         {
-            var listed = _book.Search(2, 3, 0, 10);
-            Assert.Equal([seller, neighbour], listed.Select(o => o.AccountId).Order());
-            Assert.Single(_book.Own(seller));
-            Assert.NotNull(_book.Find(seller, 2, 3));
+            Assert.Equal([seller, neighbour], _book.Search(2, 3, 0, 10).Select(o => o.AccountId).Order());
+            Assert.Equal([(2, 3), (3, 2)], _book.Own(seller).Select(o => (o.Id1, o.Id2)));
+            Assert.NotNull(_book.Find(seller, 3, 2));
             reads++;
         }
 
         await relisting;
         Assert.True(reads > 0);
+        // The reload may have come after the other pair's last sell and taken it back; its own pair's last sell came after it.
+        Assert.Equal(new Offer(2, 3, 1 + 19_999 % 50, 1), _book.Own(seller)[0]);
+        Assert.Equal([_book.Find(seller, 2, 3)!.Value, _book.Find(seller, 3, 2)!.Value], _book.Own(seller));
     }
 }
