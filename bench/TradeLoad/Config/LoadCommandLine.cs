@@ -16,7 +16,8 @@ public static class LoadCommandLine
 
           --clients N[,N...]      client counts, one load phase each (default 1000,10000)
           --seconds S             trading time of each phase (default 20)
-          --cycle-ms MS           shortest time between two trade cycles of one pair (default 1000)
+          --cycle-ms MS[,MS...]   shortest time between two trade cycles of one pair, one load
+                                  phase each for every client count (default 1000)
           --cycles N              most trade cycles of one pair (default 1000)
           --server child|in-process
                                   run the trade and echo servers as child processes (default)
@@ -60,7 +61,7 @@ public static class LoadCommandLine
             {
                 "--clients" => options with { ClientCounts = value.Split(',').Select(v => Positive(name, v)).ToList() },
                 "--seconds" => options with { LoadDuration = TimeSpan.FromSeconds(Positive(name, value)) },
-                "--cycle-ms" => options with { CyclePeriod = TimeSpan.FromMilliseconds(Positive(name, value)) },
+                "--cycle-ms" => options with { CyclePeriods = value.Split(',').Select(v => TimeSpan.FromMilliseconds(Positive(name, v))).ToList() },
                 "--cycles" => options with { MaxCycles = Positive(name, value) },
                 "--server" => options with { Placement = Placement(value) },
                 "--target" => options with { Target = LoopbackEndpoint(value) },

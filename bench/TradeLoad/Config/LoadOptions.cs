@@ -27,6 +27,9 @@ public sealed record LoadOptions
     /// <summary>The shortest time between the starts of two cycles of one pair.</summary>
     public TimeSpan CyclePeriod { get; init; } = TimeSpan.FromSeconds(1);
 
+    /// <summary>The paces each client count runs at, one load phase each: a list steps the pace toward where a server saturates.</summary>
+    public IReadOnlyList<TimeSpan> CyclePeriods { get; init; } = [TimeSpan.FromSeconds(1)];
+
     /// <summary>Clients connecting and signing in at once, kept low enough that none waits out the sign-in limit.</summary>
     public int OpenConcurrency { get; init; } = 128;
 

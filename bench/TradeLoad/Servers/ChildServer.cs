@@ -60,7 +60,7 @@ public sealed class ChildServer : IServerUnderTest
     public ServerSnapshot Snapshot()
     {
         _process.Refresh();
-        return _tally.Snapshot(_process.WorkingSet64, _process.PeakWorkingSet64, _process.TotalProcessorTime);
+        return _tally.Snapshot(_process.WorkingSet64, _process.PeakWorkingSet64, _process.TotalProcessorTime, _process.Threads.Count);
     }
 
     /// <summary>Asks the server to stop as an operator would (SIGTERM) and waits for it, killing it if it hangs.</summary>
