@@ -74,21 +74,8 @@ public sealed class OfferBook
         _shelves.ByAccount.TryGetValue(accountId, out var own) ? own : [];
 
     /// <summary>Offers for the pair of every account but one, newest first, at most limit of them.</summary>
-    public IReadOnlyList<ListedOffer> Search(int id1, int id2, int excludedAccountId, int limit)
-    {
-        if (!_shelves.ByPair.TryGetValue((id1, id2), out var listed))
-            return [];
-        var found = new List<ListedOffer>(Math.Min(limit, listed.Length));
-        foreach (var booked in listed)
-        {
-            if (found.Count >= limit)
-                break;
-            if (booked.AccountId != excludedAccountId)
-                found.Add(new ListedOffer(booked.AccountId, booked.Offer));
-        }
-
-        return found;
-    }
+    public SearchResults Search(int id1, int id2, int excludedAccountId, int limit) =>
+        _shelves.ByPair.TryGetValue((id1, id2), out var listed) ? SearchResults.Of(listed, excludedAccountId, limit) : SearchResults.None;
 
     private T Change<T>(int id1, int id2, Func<Shelves, T> change)
     {

@@ -22,6 +22,30 @@ public sealed class OfferBookTests
         Assert.Empty(_book.Search(2, 3, me, 10));
     }
 
+    [Theory]
+    [InlineData(0, 3, new[] { 1, 2, 3 })]
+    [InlineData(1, 3, new[] { 2, 3, 4 })]
+    [InlineData(2, 3, new[] { 1, 3, 4 })]
+    [InlineData(3, 3, new[] { 1, 2, 4 })]
+    [InlineData(4, 3, new[] { 1, 2, 3 })]
+    [InlineData(5, 3, new[] { 1, 2, 3 })]
+    [InlineData(5, 10, new[] { 1, 2, 3, 4 })]
+    [InlineData(0, 10, new[] { 1, 2, 3, 4, 5 })]
+    [InlineData(1, 1, new[] { 2 })]
+    [InlineData(1, 0, new int[0])]
+    public void Search_passes_over_the_searchers_own_offer_wherever_it_stands_against_the_limit(int searcher, int limit, int[] expected)
+    {
+        // Accounts 1 to 5, account 1 newest.
+        _book.Load(Enumerable.Range(1, 5).Select(account => new BookedOffer(account, new Offer(2, 3, account, 1), 100 - account)));
+
+        var found = _book.Search(2, 3, searcher, limit);
+
+        Assert.Equal(expected, found.Select(o => o.AccountId));
+        Assert.Equal(expected.Length, found.Count);
+        Assert.Equal(expected.Select(account => new ListedOffer(account, new Offer(2, 3, account, 1))), Enumerable.Range(0, found.Count).Select(i => found[i]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => found[found.Count]);
+    }
+
     [Fact]
     public void Offers_listed_in_the_same_millisecond_keep_one_order_and_a_new_sell_moves_to_the_front()
     {
