@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -21,6 +22,9 @@ public sealed class ServerLog(TextWriter output, TimeProvider time)
     private List<string> _spare = [];
     private bool _writing;
 
+    [ThreadStatic]
+    private static LineFormatter? _formatting;
+
     public void Info(string evt, params ReadOnlySpan<(string Key, object? Value)> fields) => Write("info", evt, fields);
 
     public void Warn(string evt, params ReadOnlySpan<(string Key, object? Value)> fields) => Write("warn", evt, fields);
@@ -29,19 +33,20 @@ public sealed class ServerLog(TextWriter output, TimeProvider time)
 
     private void Write(string level, string evt, ReadOnlySpan<(string Key, object? Value)> fields)
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            json.WriteStartObject();
-            json.WriteString("time", time.GetUtcNow().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
-            json.WriteString("level", level);
-            json.WriteString("event", evt);
-            foreach (var (key, value) in fields)
-                WriteField(json, key, value);
-            json.WriteEndObject();
-        }
-
-        Append(Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length));
+        // A line for every trade: each thread formats its lines in its own buffer rather than in fresh ones.
+        var formatting = _formatting ??= new LineFormatter();
+        var json = formatting.Begin();
+        json.WriteStartObject();
+        Span<char> stamp = stackalloc char[24];
+        time.GetUtcNow().TryFormat(stamp, out var stampLength, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+        json.WriteString("time", stamp[..stampLength]);
+        json.WriteString("level", level);
+        json.WriteString("event", evt);
+        foreach (var (key, value) in fields)
+            WriteField(json, key, value);
+        json.WriteEndObject();
+        json.Flush();
+        Append(Encoding.UTF8.GetString(formatting.Written));
     }
 
     private void Append(string line)
@@ -128,6 +133,24 @@ public sealed class ServerLog(TextWriter output, TimeProvider time)
             default:
                 json.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture));
                 break;
+        }
+    }
+
+    /// <summary>One thread's buffer and JSON writer, cleared for each line.</summary>
+    private sealed class LineFormatter
+    {
+        private readonly ArrayBufferWriter<byte> _buffer = new(512);
+        private readonly Utf8JsonWriter _json;
+
+        public LineFormatter() => _json = new Utf8JsonWriter(_buffer);
+
+        public ReadOnlySpan<byte> Written => _buffer.WrittenSpan;
+
+        public Utf8JsonWriter Begin()
+        {
+            _buffer.ResetWrittenCount();
+            _json.Reset(_buffer);
+            return _json;
         }
     }
 }
