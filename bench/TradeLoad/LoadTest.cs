@@ -50,6 +50,9 @@ public sealed class LoadTest(LoadOptions options)
         var socketsPerClient = options.Placement == ServerPlacement.InProcess ? 2 : 1;
         var mostSockets = Math.Max(Math.Max(options.ClientCounts.Max(), options.PostgresClients), HalfOpenAddresses * HalfOpenPerAddress);
         Note(OpenFileLimit.Raise((ulong)(mostSockets * socketsPerClient + SpareDescriptors)));
+        if (options.ServerCpus.Count > 0)
+            Note($"servers pinned with taskset to processors {string.Join(" (the scale-out's second server: ", options.ServerCpus)}{(options.ServerCpus.Count > 1 ? ")" : "")}; "
+                 + $"the load generator runs on processors {OwnProcessors()}");
 
         var serverDefaults = new ServerOptions();
         var iterations = serverDefaults.PasswordIterations;
@@ -137,6 +140,17 @@ public sealed class LoadTest(LoadOptions options)
             return true;
         note($"{clients:N0} clients skipped: they need about {needed:N0} descriptors in one process, the limit is {OpenFileLimit.Current:N0}");
         return false;
+    }
+
+    /// <summary>The processors this process may run on, as a taskset list.</summary>
+    private static string OwnProcessors()
+    {
+        if (!OperatingSystem.IsLinux())
+            return "the system chose";
+        var mask = (long)Process.GetCurrentProcess().ProcessorAffinity;
+        var cpus = Enumerable.Range(0, 64).Where(cpu => (mask >> cpu & 1) != 0).ToList();
+        var runs = cpus.Select((cpu, i) => (cpu, run: cpu - i)).GroupBy(x => x.run, x => x.cpu);
+        return string.Join(",", runs.Select(run => run.Count() == 1 ? $"{run.First()}" : $"{run.First()}-{run.Last()}"));
     }
 
     private static async Task<PhaseResult> PhaseAsync(LoadRunner runner, string name, Func<Task<IServerUnderTest>> start, IPairScript script, int clients)

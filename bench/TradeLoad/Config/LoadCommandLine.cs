@@ -36,6 +36,10 @@ public static class LoadCommandLine
                                   PostgreSQL, two on one PostgreSQL (default 1200)
           --postgres-cycle-ms MS  shortest time between two cycles of a pair there (default 120)
           --postgres-rounds N     rounds of that comparison, the three in turn each time (default 3)
+          --server-cpus L[/L]     pin the servers to processors with taskset: the first list for
+                                  every server, the second for the scale-out's second server
+                                  (such as 8-11/12-14); run the load generator itself under
+                                  taskset on the others to keep them apart
           --tls                   run each load phase's trade server over TLS too, after
                                   the same clients over plain TCP, and compare the two
           --help                  show this text
@@ -73,6 +77,7 @@ public static class LoadCommandLine
                 "--postgres-clients" => options with { PostgresClients = Positive(name, value) },
                 "--postgres-cycle-ms" => options with { ScaleOutCyclePeriod = TimeSpan.FromMilliseconds(Positive(name, value)) },
                 "--postgres-rounds" => options with { ScaleOutRounds = Positive(name, value) },
+                "--server-cpus" => options with { ServerCpus = CpuLists(value) },
                 _ => throw new ArgumentException($"unknown argument '{name}'"),
             };
         }
@@ -92,6 +97,14 @@ public static class LoadCommandLine
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number > 0
             ? number
             : throw new ArgumentException($"{name} wants a positive number, got '{value}'");
+
+    private static List<string> CpuLists(string value)
+    {
+        var lists = value.Split('/').ToList();
+        return lists.Count <= 2 && lists.All(list => list.Length > 0 && list.All(c => char.IsAsciiDigit(c) || c is ',' or '-'))
+            ? lists
+            : throw new ArgumentException($"--server-cpus wants one or two processor lists such as 8-11/12-14, got '{value}'");
+    }
 
     private static HashSet<string> Parts(string value)
     {

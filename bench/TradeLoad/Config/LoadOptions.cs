@@ -66,6 +66,12 @@ public sealed record LoadOptions
     /// </summary>
     public TimeSpan ScaleOutCyclePeriod { get; init; } = TimeSpan.FromMilliseconds(120);
 
+    /// <summary>
+    /// The processors each server process may run on (a taskset list such as 8-11), the first for every
+    /// server and the second for the second server of the scale-out; empty lets them run anywhere.
+    /// </summary>
+    public IReadOnlyList<string> ServerCpus { get; init; } = [];
+
     /// <summary>Rounds of the scale-out comparison, each running the three set-ups in turn (in a rotated order).</summary>
     public int ScaleOutRounds { get; init; } = 3;
 }
