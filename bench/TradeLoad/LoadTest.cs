@@ -46,7 +46,7 @@ public sealed class LoadTest(LoadOptions options)
             Console.Error.WriteLine(note);
         }
 
-        Note($"load average (1 min) before the run: {MachineDescription.LoadAverage()} on {Environment.ProcessorCount} cores");
+        Note($"load average (1 min) before the run: {MachineDescription.LoadAverage()} on {MachineDescription.MachineCores()} cores");
         var socketsPerClient = options.Placement == ServerPlacement.InProcess ? 2 : 1;
         var mostSockets = Math.Max(Math.Max(options.ClientCounts.Max(), options.PostgresClients), HalfOpenAddresses * HalfOpenPerAddress);
         Note(OpenFileLimit.Raise((ulong)(mostSockets * socketsPerClient + SpareDescriptors)));

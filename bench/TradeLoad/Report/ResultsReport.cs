@@ -222,15 +222,16 @@ public static class ResultsReport
         Line(text);
         Line(text, $"Medians over {report.Options.ScaleOutRounds} rounds, the lowest and highest round in brackets.");
         Line(text);
-        Line(text, "| servers | clients | trades/s | question → answer p50 | question → answer p99 | round trip p50 | round trip p99 | client faults |");
-        Line(text, "|---|---:|---:|---:|---:|---:|---:|---:|");
+        Line(text, "| servers | clients | offered trades/s | trades/s | question → answer p50 | question → answer p99 | round trip p50 | round trip p99 | client faults | kept the pace |");
+        Line(text, "|---|---:|---:|---:|---:|---:|---:|---:|---:|---|");
         foreach (var setUp in report.ScaleOut)
         {
             var rounds = setUp.Rounds;
-            Line(text, $"| {setUp.SetUp} | {Count(rounds[0].Clients)} | {Spread(rounds.Select(Trades), Count)} | "
+            var kept = rounds.Count(PaceVerdict.KeptUp);
+            Line(text, $"| {setUp.SetUp} | {Count(rounds[0].Clients)} | {Count(rounds[0].Clients / 2 / rounds[0].CyclePeriod.TotalSeconds)} | {Spread(rounds.Select(Trades), Count)} | "
                        + $"{Spread(rounds.Select(r => r.Relayed.MedianMs), Ms)} | {Spread(rounds.Select(r => r.Relayed.P99Ms), Ms)} | "
                        + $"{Spread(rounds.Select(r => r.Direct.MedianMs), Ms)} | {Spread(rounds.Select(r => r.Direct.P99Ms), Ms)} | "
-                       + $"{Count(rounds.Sum(r => r.Faults.Values.Sum()))} |");
+                       + $"{Count(rounds.Sum(r => r.Faults.Values.Sum()))} | {(kept == rounds.Count ? "yes" : kept == 0 ? "no" : $"in {kept} of {rounds.Count} rounds")} |");
         }
 
         if (report.ScaleOut.Count < 3)
