@@ -37,7 +37,7 @@ public static class PaceVerdict
             shortfalls.Add("errors in the server's log");
         if (phase.MessagesPerSecond < ServedShare * phase.OfferedMessagesPerSecond)
             shortfalls.Add($"{phase.MessagesPerSecond:N0} of the {phase.OfferedMessagesPerSecond:N0} messages/s offered "
-                           + $"({phase.MessagesPerSecond / phase.OfferedMessagesPerSecond:P0})");
+                           + $"({phase.MessagesPerSecond / phase.OfferedMessagesPerSecond:P1})");
         return shortfalls;
     }
 }

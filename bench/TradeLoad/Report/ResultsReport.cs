@@ -283,8 +283,8 @@ public static class ResultsReport
             + "Every reply is checked; a wrong or missing reply (over "
             + $"{options.ReplyTimeout.TotalSeconds:0} s) drops the pair. Against the echo server the same clients send the same five frames in the same order and wait for each echo.";
         yield return $"Closed loop: a pair starts a cycle at most every {string.Join(", ", options.CyclePeriods.Select(period => $"{period.TotalMilliseconds:0}"))} ms "
-            + (options.CyclePeriods.Count > 1 ? "(one phase each, the echo server's right before the trade server's) " : "")
-            + "(sooner never, later when the server is slower), "
+            + "(sooner never, later when the server is slower"
+            + (options.CyclePeriods.Count > 1 ? "; one phase at each pace, the echo server's right before the trade server's), " : "), ")
             + $"for {options.LoadDuration.TotalSeconds:0} s or {Count(options.MaxCycles)} cycles. The first {options.WarmUp.TotalSeconds:0} s count for nothing.";
         yield return "Messages/s: frames sent plus frames received by all clients, per second of the measured window. "
             + "Round trip: a request to its reply (own offers, search, the seller's answer to its copy; every frame on the echo server). "
