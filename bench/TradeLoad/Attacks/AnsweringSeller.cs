@@ -41,9 +41,9 @@ public sealed class AnsweringSeller : IAsyncDisposable
         try
         {
             connection.Account = await SignIn.LoginAsync(connection, await SignIn.AutoRegisterAsync(connection, ct), ct);
-            await connection.SendAsync(LoadRequests.Sell(offer), ct);
+            await connection.SendAsync(Requests.Sell(offer.Id1, offer.Id2, offer.Count1, offer.Count2), ct);
             // The own list is answered after the sale has committed: the offer stands from here on.
-            await connection.SendAsync(LoadRequests.OwnOffers(), ct);
+            await connection.SendAsync(Requests.OwnOffers(), ct);
             await connection.ReceiveAsync(CCommon.MT_SHOW_SELL_CURRENCY, ct);
         }
         catch
@@ -66,7 +66,7 @@ public sealed class AnsweringSeller : IAsyncDisposable
         using var timeout = new CancellationTokenSource(patience);
         try
         {
-            await SendAsync(LoadRequests.TableList(ProbeAppId), timeout.Token);
+            await SendAsync(Requests.TableList(ProbeAppId), timeout.Token);
             await _probed.Task.WaitAsync(timeout.Token);
             return true;
         }
@@ -99,7 +99,7 @@ public sealed class AnsweringSeller : IAsyncDisposable
                 {
                     var buyer = packet.ReadInt();
                     var asked = new Offer(packet.ReadInt(), packet.ReadInt(), packet.ReadInt(), packet.ReadInt());
-                    await SendAsync(LoadRequests.Answer(buyer, 0, asked), _stop.Token);
+                    await SendAsync(Requests.Answer(buyer, 0, asked.Id1, asked.Id2, asked.Count1, asked.Count2), _stop.Token);
                     Interlocked.Increment(ref _answered);
                 }
             }

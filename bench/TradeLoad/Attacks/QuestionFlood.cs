@@ -50,7 +50,7 @@ public sealed class QuestionFlood : IAttack
         $"{SteadyBuyers} buyers × 40 questions/s and {CrowdBuyers} buyers at once every {CrowdGap.TotalSeconds:0} s: "
         + $"{Interlocked.Read(ref _asked):N0} questions, {Interlocked.Read(ref _refused):N0} refused to the buyers, {Interlocked.Read(ref _lost):N0} buyers closed";
 
-    private static CPacket Question(AnsweringSeller seller) => LoadRequests.Question(seller.AccountId, seller.Offer);
+    private static CPacket Question(AnsweringSeller seller) => Requests.Question(seller.AccountId, seller.Offer.Id1, seller.Offer.Id2, seller.Offer.Count1, seller.Offer.Count2);
 
     private async Task AskEveryAsync(LoadConnection buyer, CPacket question, TimeSpan gap, CancellationToken stop)
     {

@@ -55,7 +55,7 @@ public sealed class RealClient(IPEndPoint server, LoadAccount account, Offer sea
             for (var i = 0; i < SearchesPerTry; i++)
             {
                 var sentAt = RoundTrips.Now;
-                await connection.SendAsync(LoadRequests.Search(searched), timeout.Token);
+                await connection.SendAsync(Requests.Search(searched.Id1, searched.Id2), timeout.Token);
                 await connection.ReceiveAsync(CCommon.MT_SHOW_BUY_CURRENCY, timeout.Token);
                 _searches.Add(RoundTrips.Now - sentAt);
             }

@@ -22,17 +22,17 @@ public sealed class EchoScript : IPairScript
         var buyer = pair.Buyer;
 
         var sellAt = RoundTrips.Now;
-        await seller.SendAsync(LoadRequests.Sell(offer), ct);
+        await seller.SendAsync(Requests.Sell(offer.Id1, offer.Id2, offer.Count1, offer.Count2), ct);
         var ownAt = RoundTrips.Now;
-        await seller.SendAsync(LoadRequests.OwnOffers(), ct);
+        await seller.SendAsync(Requests.OwnOffers(), ct);
         await seller.ReceiveAsync(CCommon.MT_SELL_CURRENCY, ct);
         trips.AddDirect(sellAt, RoundTrips.Now);
         await seller.ReceiveAsync(CCommon.MT_SHOW_SELL_CURRENCY, ct);
         trips.AddDirect(ownAt, RoundTrips.Now);
 
-        await EchoAsync(buyer, LoadRequests.Search(offer), trips, ct);
-        await EchoAsync(buyer, LoadRequests.Question(pair.Index, offer), trips, ct);
-        await EchoAsync(seller, LoadRequests.Answer(pair.Index, 1, offer), trips, ct);
+        await EchoAsync(buyer, Requests.Search(offer.Id1, offer.Id2), trips, ct);
+        await EchoAsync(buyer, Requests.Question(pair.Index, offer.Id1, offer.Id2, offer.Count1, offer.Count2), trips, ct);
+        await EchoAsync(seller, Requests.Answer(pair.Index, 1, offer.Id1, offer.Id2, offer.Count1, offer.Count2), trips, ct);
     }
 
     private static async Task EchoAsync(LoadConnection connection, CPacket request, RoundTrips trips, CancellationToken ct)

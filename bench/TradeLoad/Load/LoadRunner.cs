@@ -144,7 +144,7 @@ public sealed class LoadRunner(LoadOptions options)
             using var timeout = new CancellationTokenSource(options.ReplyTimeout);
             try
             {
-                await connection.SendAsync(LoadRequests.TableList(ProbeAppId), timeout.Token);
+                await connection.SendAsync(Requests.TableList(ProbeAppId), timeout.Token);
                 var reply = await connection.ReceiveAsync(CCommon.MT_HOT_GAME, timeout.Token);
                 if (reply.ReadInt() != ProbeAppId)
                     throw new LoadProtocolException("the table list answers another game type");

@@ -43,16 +43,16 @@ public sealed class TradeScript(bool acrossServers = false) : IPairScript
         var buyer = pair.Buyer;
         var buyerId = buyer.SignedInAccount.Id;
 
-        await seller.SendAsync(LoadRequests.Sell(offer), ct);
+        await seller.SendAsync(Requests.Sell(offer.Id1, offer.Id2, offer.Count1, offer.Count2), ct);
         var sentAt = RoundTrips.Now;
-        await seller.SendAsync(LoadRequests.OwnOffers(), ct);
+        await seller.SendAsync(Requests.OwnOffers(), ct);
         ExpectOwnOffer(await seller.ReceiveAsync(CCommon.MT_SHOW_SELL_CURRENCY, ct), offer);
         trips.AddDirect(sentAt, RoundTrips.Now);
 
         for (var search = 1; ; search++)
         {
             sentAt = RoundTrips.Now;
-            await buyer.SendAsync(LoadRequests.Search(offer), ct);
+            await buyer.SendAsync(Requests.Search(offer.Id1, offer.Id2), ct);
             var found = await buyer.ReceiveAsync(CCommon.MT_SHOW_BUY_CURRENCY, ct);
             trips.AddDirect(sentAt, RoundTrips.Now);
             if (!acrossServers || search == SearchesAtMost || Lists(found, offer, seller.SignedInAccount.Id))
@@ -67,7 +67,7 @@ public sealed class TradeScript(bool acrossServers = false) : IPairScript
         }
 
         var askedAt = RoundTrips.Now;
-        await buyer.SendAsync(LoadRequests.Question(seller.SignedInAccount.Id, offer), ct);
+        await buyer.SendAsync(Requests.Question(seller.SignedInAccount.Id, offer.Id1, offer.Id2, offer.Count1, offer.Count2), ct);
         // A refused question comes back to the buyer as an answer instead of reaching the seller.
         var buyerAnswer = ReceiveAnswerAsync(buyer, buyerId, offer, ct);
         var question = seller.ReceiveAsync(CCommon.MT_QUESTION_BUY_CURRENCY, ct).AsTask();
@@ -79,7 +79,7 @@ public sealed class TradeScript(bool acrossServers = false) : IPairScript
 
         ExpectQuestion(await question, buyerId, offer);
         var answeredAt = RoundTrips.Now;
-        await seller.SendAsync(LoadRequests.Answer(buyerId, Accepted, offer), ct);
+        await seller.SendAsync(Requests.Answer(buyerId, Accepted, offer.Id1, offer.Id2, offer.Count1, offer.Count2), ct);
         var sellerAnswer = ReceiveAnswerAsync(seller, buyerId, offer, ct);
         trips.AddRelayed(askedAt, await buyerAnswer);
         trips.AddDirect(answeredAt, await sellerAnswer);

@@ -10,7 +10,7 @@ public static class SignIn
     /// <summary>Automatic registration (38): the server makes the account and sends its generated password once.</summary>
     public static async Task<LoadAccount> AutoRegisterAsync(LoadConnection connection, CancellationToken ct)
     {
-        await connection.SendAsync(LoadRequests.AutoRegister(), ct);
+        await connection.SendAsync(Requests.AutoRegister(LoadDevice.Id, LoadDevice.Name), ct);
         var reply = await connection.ReceiveAsync(CCommon.MT_AUTO_REGISTER, ct);
         var result = reply.ReadInt();
         var name = reply.ReadString(CCommon.MAX_USERNAME_LENGTH);
@@ -23,7 +23,7 @@ public static class SignIn
     /// <summary>Registration of a chosen name and password (150).</summary>
     public static async Task RegisterAsync(LoadConnection connection, string name, string password, CancellationToken ct)
     {
-        await connection.SendAsync(LoadRequests.Register(name, password), ct);
+        await connection.SendAsync(Requests.Register(name, password), ct);
         var result = (await connection.ReceiveAsync(CCommon.MT_REQUEST_REGISTER, ct)).ReadInt();
         if (result != Ok)
             throw new LoadProtocolException($"registration refused with {result}");
@@ -32,7 +32,7 @@ public static class SignIn
     /// <summary>Login (100); the account comes back with the id the server answered with (50).</summary>
     public static async Task<LoadAccount> LoginAsync(LoadConnection connection, LoadAccount account, CancellationToken ct)
     {
-        await connection.SendAsync(LoadRequests.Login(account), ct);
+        await connection.SendAsync(Requests.Login(account.Name, account.Password, LoadDevice.Id, LoadDevice.Name), ct);
         var reply = await connection.ReceiveAsync(CCommon.MT_LOGIN_RESULT, ct);
         var result = reply.ReadInt();
         reply.ReadInt();

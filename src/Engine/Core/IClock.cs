@@ -4,4 +4,7 @@ namespace HundredPortals.Engine.Core;
 public interface IClock
 {
     DateTime Now { get; }
+
+    /// <summary>The same moment in universal time, for what is stamped or compared across time zones.</summary>
+    DateTime UtcNow => Now.ToUniversalTime();
 }

@@ -7,6 +7,8 @@ namespace HundredPortals.Engine.Input;
 /// <summary>
 /// Routes the frame's pointer and key events: the topmost active target under the pointer takes the press
 /// (a non-button target such as a popup's shade swallows it), the release returns to the pressed button.
+/// A control whose handler throws is treated as a failing component: logged once with the stack and switched off,
+/// and the frame goes on.
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -50,7 +52,7 @@ internal sealed class PointerRouter
                     Wheel(inputEvent.Position, inputEvent.Amount);
                     break;
                 case InputEventKind.Character:
-                    host.Input.FocusedField?.Type((int)inputEvent.Amount);
+                    if (host.Input.FocusedField is { } field) Act(field, nameof(InputField.Type), () => field.Type((int)inputEvent.Amount));
                     break;
             }
         }
@@ -67,10 +69,10 @@ internal sealed class PointerRouter
 
     public void OnDeactivated(SceneObject switchedOff)
     {
-        if (pressed is not null && pressed.Owner.IsDescendantOf(switchedOff))
+        if (pressed is { } button && button.Owner.IsDescendantOf(switchedOff))
         {
-            pressed.Release(false);
             pressed = null;
+            Act(button, nameof(Button.Release), () => button.Release(false));
         }
     }
 
@@ -78,14 +80,13 @@ internal sealed class PointerRouter
     {
         var hit = HitTest(point);
         var field = host.Input.FocusedField;
-        if (field is not null && (hit is null || !hit.IsDescendantOf(field.Owner))) field.Unfocus();
+        if (field is not null && (hit is null || !hit.IsDescendantOf(field.Owner))) Act(field, nameof(InputField.Unfocus), field.Unfocus);
         CloseDropdownsExcept(hit);
         dragging = FindScrollable(hit);
         dragLast = point;
         var button = hit?.GetComponent<Button>();
         if (button is null || !button.Interactable || !button.IsActiveAndEnabled) return;
-        pressed = button;
-        button.Press();
+        if (Act(button, nameof(Button.Press), button.Press)) pressed = button;
     }
 
     private void PointerUp(Vector2 point)
@@ -95,7 +96,7 @@ internal sealed class PointerRouter
         pressed = null;
         if (button is null) return;
         var stillOver = button.IsActiveAndEnabled && button.Owner.ContainsWorldPoint(point);
-        button.Release(stillOver);
+        Act(button, nameof(Button.Release), () => button.Release(stillOver));
     }
 
     private void Drag(Vector2 point)
@@ -105,13 +106,12 @@ internal sealed class PointerRouter
         dragLast = point;
         var scroll = dragging.GetComponent<ScrollView>();
         if (scroll is null) return;
-        scroll.ScrollBy(scroll.Vertical ? delta.Y : -delta.X);
+        Act(scroll, nameof(ScrollView.ScrollBy), () => scroll.ScrollBy(scroll.Vertical ? delta.Y : -delta.X));
     }
 
     private void Wheel(Vector2 point, float amount)
     {
-        var scroll = FindScrollable(HitTest(point))?.GetComponent<ScrollView>();
-        scroll?.ScrollBy(-amount * 60f);
+        if (FindScrollable(HitTest(point))?.GetComponent<ScrollView>() is { } scroll) Act(scroll, nameof(ScrollView.ScrollBy), () => scroll.ScrollBy(-amount * 60f));
     }
 
     private void SourceDown(SourceChange change)
@@ -122,7 +122,16 @@ internal sealed class PointerRouter
         {
             foreach (var action in actions) input.Claim(action);
             input.EndCapture();
-            capture(change.Key == Key.None ? null : change.Key);
+            try
+            {
+                capture(change.Key == Key.None ? null : change.Key);
+            }
+            catch (Exception error)
+            {
+                // The capture has ended, so a failing one cannot fail again.
+                host.Log.Error("The key capture failed: " + error);
+            }
+
             return;
         }
 
@@ -138,8 +147,7 @@ internal sealed class PointerRouter
             var button = TopmostWithShortcut(action);
             if (button is null) continue;
             input.Claim(action);
-            sourceHeld[change.Source] = button;
-            button.Press();
+            if (Act(button, nameof(Button.Press), button.Press)) sourceHeld[change.Source] = button;
             return;
         }
     }
@@ -151,24 +159,24 @@ internal sealed class PointerRouter
     private void IntoField(InputField field, SourceChange change)
     {
         var actions = change.Actions;
-        if (Has(actions, InputAction.Confirm) || Has(actions, InputAction.Next) || Has(actions, InputAction.Back)) field.Unfocus();
-        else if (Has(actions, InputAction.Up)) field.Step(1);
-        else if (Has(actions, InputAction.Down)) field.Step(-1);
+        if (Has(actions, InputAction.Confirm) || Has(actions, InputAction.Next) || Has(actions, InputAction.Back)) Act(field, nameof(InputField.Unfocus), field.Unfocus);
+        else if (Has(actions, InputAction.Up)) Act(field, nameof(InputField.Step), () => field.Step(1));
+        else if (Has(actions, InputAction.Down)) Act(field, nameof(InputField.Step), () => field.Step(-1));
         foreach (var action in actions)
         {
             if (action != InputAction.Confirm && action != InputAction.Next) host.Input.Claim(action);
         }
 
-        if (change.Key == Key.Backspace) field.Backspace();
+        if (change.Key == Key.Backspace) Act(field, nameof(InputField.Backspace), field.Backspace);
     }
 
     /// <summary>An open list takes the directions, Confirm and Back; Next closes it and moves on.</summary>
     private bool IntoList(Dropdown dropdown, InputAction[] actions)
     {
-        if (Has(actions, InputAction.Up)) dropdown.MoveHighlight(-1);
-        else if (Has(actions, InputAction.Down)) dropdown.MoveHighlight(1);
-        else if (Has(actions, InputAction.Confirm)) dropdown.ChooseHighlighted();
-        else if (Has(actions, InputAction.Back) || Has(actions, InputAction.Next)) dropdown.CloseList();
+        if (Has(actions, InputAction.Up)) Act(dropdown, nameof(Dropdown.MoveHighlight), () => dropdown.MoveHighlight(-1));
+        else if (Has(actions, InputAction.Down)) Act(dropdown, nameof(Dropdown.MoveHighlight), () => dropdown.MoveHighlight(1));
+        else if (Has(actions, InputAction.Confirm)) Act(dropdown, nameof(Dropdown.ChooseHighlighted), dropdown.ChooseHighlighted);
+        else if (Has(actions, InputAction.Back) || Has(actions, InputAction.Next)) Act(dropdown, nameof(Dropdown.CloseList), dropdown.CloseList);
         else return false;
         if (Has(actions, InputAction.Next)) return true;
         foreach (var action in actions) host.Input.Claim(action);
@@ -190,7 +198,7 @@ internal sealed class PointerRouter
     private void SourceUp(int source)
     {
         if (!sourceHeld.Remove(source, out var button)) return;
-        button.Release(button.IsActiveAndEnabled);
+        Act(button, nameof(Button.Release), () => button.Release(button.IsActiveAndEnabled));
     }
 
     private Button? TopmostWithShortcut(InputAction action)
@@ -209,8 +217,17 @@ internal sealed class PointerRouter
         Visit(host.Root, obj =>
         {
             var dropdown = obj.GetComponent<Dropdown>();
-            if (dropdown is not null && dropdown.IsOpen && (hit is null || !hit.IsDescendantOf(obj))) dropdown.CloseList();
+            if (dropdown is not null && dropdown.IsOpen && (hit is null || !hit.IsDescendantOf(obj))) Act(dropdown, nameof(Dropdown.CloseList), dropdown.CloseList);
         });
+    }
+
+    /// <summary>Runs a control's handler as the host runs a component's frame call; false when it threw and was switched off.</summary>
+    private bool Act(Component control, string phase, Action handler)
+    {
+        // A control switched off by an earlier fault, a focused field for one, takes nothing more.
+        if (!control.Enabled) return false;
+        host.Guard(control, phase, handler);
+        return control.Enabled;
     }
 
     private static SceneObject? FindScrollable(SceneObject? hit)

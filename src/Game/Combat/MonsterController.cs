@@ -6,6 +6,7 @@ using HundredPortals.Engine.Tweens;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.Progress;
+using HundredPortals.Game.Rules;
 using HundredPortals.Game.UI;
 
 namespace HundredPortals.Game.Combat;
@@ -71,6 +72,7 @@ public sealed class MonsterController : Component
     public TextLabel? ShowHide;
     public bool isShow;
     private Sequence? run;
+    private HitResolution? hits;
 
     /// <summary>Whether the run under way marked its lane before it left, and the hero's lane as it began.</summary>
     public bool RunWarned;
@@ -89,7 +91,7 @@ public sealed class MonsterController : Component
         var kind = Level % Monster.KindCount;
         if (ThuTu == 1) kind = random.Range(0, kind + 1);
         TypeMonster = kind;
-        InfoMonsterController.Instance?.CheckUnlock(kind);
+        InfoMonsterController.Instance.CheckUnlock(kind);
 
         MaxHP = this.HP = HP;
         CritDamage = 100;
@@ -141,6 +143,8 @@ public sealed class MonsterController : Component
         if (Hero is not null) Hero.DrawOrder = 1;
         ThemNeTranh = 0;
     }
+
+    private HitResolution Hits => hits ??= new HitResolution(Host.Random);
 
     public override void FixedUpdate()
     {
@@ -210,22 +214,20 @@ public sealed class MonsterController : Component
     public void TakeDamage(int damage, int DamageBypass, Player playerData, bool isReflect)
     {
         if (isDead) return;
-        var random = Host.Random;
-        var evasion = CombatMath.Add(CombatMath.Add(NeTranh, ThemNeTranh), -(long)playerData.Accuracy);
-        if (!isReflect && evasion >= 1 && random.Range(0, 100) <= evasion) damage = 0;
+        if (!isReflect && Hits.Rolls(HitResolution.MonsterEvasion(NeTranh, ThemNeTranh, playerData.Accuracy))) damage = 0;
         if (damage <= 0 && !isReflect)
         {
             EffectText("Miss!", true);
-            SoundController.Instance?.PlayDanhTruot();
+            SoundController.Instance.PlayDanhTruot();
             return;
         }
 
-        if (playerData.DealLifeMonster >= 1) damage = CombatMath.Add(damage, CombatMath.MulDiv(playerData.DealLifeMonster, HP, 100));
+        damage = HitResolution.WithLifeShare(damage, playerData.DealLifeMonster, HP);
         var hero = PlayerController.Instance;
-        if (Reflect >= 1 && !isReflect) hero.TakeDamage(CombatMath.MulDiv(Reflect, damage, 100), this, 0, true);
+        if (Reflect >= 1 && !isReflect) hero.TakeDamage(HitResolution.Share(Reflect, damage), this, 0, true);
         if (damage <= 0) return;
 
-        SoundController.Instance?.PlayDanhTrung();
+        SoundController.Instance.PlayDanhTrung();
         EffectText("-" + damage, true);
         var (shieldPart, lifePart) = CombatMath.SplitShield(damage, Shield, DamageBypass);
         var shieldLeft = CombatMath.Add(Shield, -(long)shieldPart);
@@ -234,10 +236,10 @@ public sealed class MonsterController : Component
         DealHP(lifePart);
         EffectTakenDamage?.PlayEffect();
 
-        if (playerData.LeechLifeByDamage >= 1) hero.HealHP(CombatMath.MulDiv(damage, playerData.LeechLifeByDamage, 100));
-        if (playerData.LeechLifeByHit >= 1) hero.HealHP(CombatMath.MulDiv(playerData.HP, playerData.LeechLifeByHit, 100));
-        if (playerData.LeechShieldByDamage >= 1) hero.HealShield(CombatMath.MulDiv(damage, playerData.LeechShieldByDamage, 100));
-        if (playerData.LeechShieldByHit >= 1) hero.HealShield(CombatMath.MulDiv(playerData.HP, playerData.LeechShieldByHit, 100));
+        if (playerData.LeechLifeByDamage >= 1) hero.HealHP(HitResolution.Share(playerData.LeechLifeByDamage, damage));
+        if (playerData.LeechLifeByHit >= 1) hero.HealHP(HitResolution.Share(playerData.LeechLifeByHit, playerData.HP));
+        if (playerData.LeechShieldByDamage >= 1) hero.HealShield(HitResolution.Share(playerData.LeechShieldByDamage, damage));
+        if (playerData.LeechShieldByHit >= 1) hero.HealShield(HitResolution.Share(playerData.LeechShieldByHit, playerData.HP));
     }
 
     public void DealHP(int hp)
@@ -247,8 +249,8 @@ public sealed class MonsterController : Component
         HP = left;
         if (HP > 0) return;
         Die();
-        if (IsBossLevel) MissionController.Instance?.SetCheckCountMission(Level / 5);
-        QuestController.Instance?.SetCheckCountQuest(TypeMonster);
+        if (IsBossLevel) MissionController.Instance.SetCheckCountMission(Level / 5);
+        QuestController.Instance.SetCheckCountQuest(TypeMonster);
     }
 
     public void HealHP(int hp)
@@ -340,10 +342,7 @@ public sealed class MonsterController : Component
         {
             var damage = Damage;
             if (pattern.Leech) HealHP(Damage / 5);
-            if (Crit > 0 && (Host.Random.Range(0, 100) <= Crit || pattern.ForcedCrit))
-            {
-                damage = CombatMath.Add(damage, CombatMath.MulDiv(damage, CritDamage, 100));
-            }
+            if (Crit > 0 && (Hits.Rolls(Crit) || pattern.ForcedCrit)) damage = HitResolution.Critical(damage, CritDamage);
 
             hero.TakeDamage(damage, this, BoGiap, false);
         }

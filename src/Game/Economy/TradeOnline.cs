@@ -10,9 +10,9 @@ using HundredPortals.Game.UI;
 namespace HundredPortals.Game.Economy;
 
 /// <summary>
-/// The online trade screen: opens the game-server connection on the first frame the player sees it, handles one
-/// received message per frame while shown, sends offers, searches and withdrawals, and shows the lists the
-/// server sends back.
+/// The online trade screen: opens the game-server connection on the first frame the player sees it, sends offers,
+/// searches and withdrawals, and shows the lists the server sends back. Received messages are taken up by the
+/// <see cref="SocketPump"/>, one a frame, while this screen is open.
 /// </summary>
 public sealed class TradeOnline : Component
 {
@@ -70,7 +70,10 @@ public sealed class TradeOnline : Component
     // A new connection waits until what the old one delivered is handled: a failed connect empties the queue.
     private bool retryDue;
 
-    public static TradeOnline? Instance => GameContext.CurrentOrNull?.Get<TradeOnline>();
+    public static TradeOnline Instance => GameContext.Current.Require<TradeOnline>();
+
+    /// <summary>For the network's handlers, which also run in a game with no trading post (a client alone).</summary>
+    public static TradeOnline? InstanceOrNull => GameContext.CurrentOrNull?.Get<TradeOnline>();
 
     public override void Awake() => GameContext.Current.Set(this);
 
@@ -112,7 +115,6 @@ public sealed class TradeOnline : Component
             lastShownFrame = frame;
         }
         if (retryDue && CSocket.Instance.QueuedCount == 0) StartConnection();
-        CSocket.Instance.ProcessQueue();
         if (shown) CountWaits(Time.UnscaledDeltaTime);
     }
 
@@ -392,7 +394,7 @@ public sealed class TradeOnline : Component
 
     private static void Refuse(string why)
     {
-        SoundController.Instance?.PlayError();
+        SoundController.Instance.PlayError();
         EffectController.Instance.ShowPopupOk(why);
     }
 

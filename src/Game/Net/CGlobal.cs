@@ -21,8 +21,8 @@ public static class CGlobal
 
     private sealed class Values
     {
-        public string DeviceId = "0";
-        public string DeviceName = "iPhone";
+        public string DeviceId = Requests.DefaultDeviceId;
+        public string DeviceName = Requests.DefaultDeviceName;
         public bool IsTournament;
         public int ClientStage = CCommon.CS_BEFORE_LOGIN;
         public bool IsFirstLogin;

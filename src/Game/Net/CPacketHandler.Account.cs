@@ -14,40 +14,15 @@ public sealed partial class CPacketHandler
             RequestLogin(userName, StoredAccount.Password);
             return;
         }
-        var packet = NewPacket(CCommon.MT_AUTO_REGISTER);
-        WriteClientIdentity(packet);
-        Socket.Send(packet);
+        Socket.Send(Requests.AutoRegister(CGlobal.DeviceId, CGlobal.DeviceName));
     }
 
-    public void RequestLogin(string UserName, string Password)
-    {
-        var packet = NewPacket(CCommon.MT_LOGIN);
-        packet.WriteString(UserName, 30);
-        packet.WriteString(Password, 50);
-        WriteClientIdentity(packet);
-        Socket.Send(packet);
-    }
+    public void RequestLogin(string UserName, string Password) => Socket.Send(Requests.Login(UserName, Password, CGlobal.DeviceId, CGlobal.DeviceName));
 
-    public void RequestRegister(string UserName, string Password)
-    {
-        var packet = NewPacket(CCommon.MT_REQUEST_REGISTER);
-        packet.WriteString(UserName, 30);
-        packet.WriteString(Password, 50);
-        packet.WriteString(CCommon.PLATFORM, 10);
-        packet.WriteInt(CCommon.CPID);
-        packet.WriteString("", 50);
-        packet.WriteString("", 50);
-        Socket.Send(packet);
-    }
+    public void RequestRegister(string UserName, string Password) => Socket.Send(Requests.Register(UserName, Password));
 
     /// <summary>Only the token goes to the server; the social network's user id and mail stay on the device.</summary>
-    public void RequestLoginFB(string UserID, string Email, string Token)
-    {
-        var packet = NewPacket(CCommon.MT_LOGIN_FB2);
-        packet.WriteString(Token, 512);
-        WriteClientIdentity(packet);
-        Socket.Send(packet);
-    }
+    public void RequestLoginFB(string UserID, string Email, string Token) => Socket.Send(Requests.SocialLogin(Token, CGlobal.DeviceId, CGlobal.DeviceName));
 
     public void ProcessAutoRegister(CPacket Packet)
     {
@@ -134,16 +109,6 @@ public sealed partial class CPacketHandler
         me.RealName = realName;
     }
 
-    // Platform, protocol id, version and device: the tail of every sign-in request but registration.
-    private static void WriteClientIdentity(CPacket packet)
-    {
-        packet.WriteString(CCommon.PLATFORM, 10);
-        packet.WriteInt(CCommon.CPID);
-        packet.WriteString(CCommon.VERSION, 10);
-        packet.WriteString(CGlobal.DeviceId, 50);
-        packet.WriteString(CGlobal.DeviceName, 50);
-    }
-
     private static void ReadNormalLayout(CPacket packet, CLobbyClient me)
     {
         me.Coin = packet.ReadDouble();
@@ -204,7 +169,7 @@ public sealed partial class CPacketHandler
         me.Round = read.Round;
         me.TournamentStage = read.TournamentStage;
         lobby.CCU = ccu;
-        if (TradeOnline.Instance is { } trade) trade.AccountID = me.AccountId;
+        if (TradeOnline.InstanceOrNull is { } trade) trade.AccountID = me.AccountId;
 
         me.TitleId = packet.ReadInt();
         me.ExpNext = packet.ReadInt();

@@ -13,7 +13,7 @@ public sealed partial class CPacketHandler
 
     public void RequestLobbyInfo(int ChannelId, int AppId) => SendInts(CCommon.MT_LOBBY_INFO, AppId, ChannelId);
 
-    public void RequestHotGame(int AppId) => SendInts(CCommon.MT_HOT_GAME, AppId);
+    public void RequestHotGame(int AppId) => Socket.Send(Requests.TableList(AppId));
 
     public void RequestJoinGame(int TableId) => SendInts(CCommon.MT_JOIN_GAME, TableId);
 

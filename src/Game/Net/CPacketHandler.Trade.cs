@@ -6,20 +6,19 @@ namespace HundredPortals.Game.Net;
 // touch the orb inventory, are in CPacketHandler.TradeAnswer.cs.
 public sealed partial class CPacketHandler
 {
-    public void RequestSellCurrency(int id1, int id2, int Count1, int Count2) =>
-        SendInts(CCommon.MT_SELL_CURRENCY, id1, id2, Count1, Count2);
+    public void RequestSellCurrency(int id1, int id2, int Count1, int Count2) => Socket.Send(Requests.Sell(id1, id2, Count1, Count2));
 
-    public void RequestShowSellCurrency() => SendInts(CCommon.MT_SHOW_SELL_CURRENCY);
+    public void RequestShowSellCurrency() => Socket.Send(Requests.OwnOffers());
 
-    public void RequestCancelSellCurrency(int id1, int id2) => SendInts(CCommon.MT_CANCEL_SELL_CURRENCY, id1, id2);
+    public void RequestCancelSellCurrency(int id1, int id2) => Socket.Send(Requests.Withdraw(id1, id2));
 
-    public void RequestShowBuyCurrency(int id1, int id2) => SendInts(CCommon.MT_SHOW_BUY_CURRENCY, id1, id2);
+    public void RequestShowBuyCurrency(int id1, int id2) => Socket.Send(Requests.Search(id1, id2));
 
     public void RequestQuestionBuyCurrency(int AccountID, int id1, int id2, int Count1, int Count2) =>
-        SendInts(CCommon.MT_QUESTION_BUY_CURRENCY, AccountID, id1, id2, Count1, Count2);
+        Socket.Send(Requests.Question(AccountID, id1, id2, Count1, Count2));
 
     public void RequestAnswerBuyCurrency(int AccountID, int check, int id1, int id2, int Count1, int Count2) =>
-        SendInts(CCommon.MT_ANSWER_BUY_CURRENCY, AccountID, check, id1, id2, Count1, Count2);
+        Socket.Send(Requests.Answer(AccountID, check, id1, id2, Count1, Count2));
 
     public void ProcessShowSellCurrency(CPacket Packet)
     {
@@ -29,7 +28,7 @@ public sealed partial class CPacketHandler
         {
             list.Add([Packet.ReadInt(), Packet.ReadInt(), Packet.ReadInt(), Packet.ReadInt()]);
         }
-        TradeOnline.Instance?.ShowListSell(count, list);
+        TradeOnline.InstanceOrNull?.ShowListSell(count, list);
     }
 
     public void ProcessShowBuyCurrency(CPacket Packet)
@@ -43,6 +42,6 @@ public sealed partial class CPacketHandler
         {
             list.Add([Packet.ReadInt(), Packet.ReadInt(), Packet.ReadInt()]);
         }
-        TradeOnline.Instance?.ShowListSearch(count, id1, id2, list);
+        TradeOnline.InstanceOrNull?.ShowListSearch(count, id1, id2, list);
     }
 }

@@ -121,12 +121,7 @@ public sealed partial class CPacketHandler
         return packet;
     }
 
-    private static void SendInts(int id, params int[] values)
-    {
-        var packet = NewPacket(id);
-        foreach (var value in values) packet.WriteInt(value);
-        Socket.Send(packet);
-    }
+    private static void SendInts(int id, params int[] values) => Socket.Send(Requests.Ints(id, values));
 
     // How many entries of a server-given count can lie inside the payload buffer from the read position on:
     // entries behind the received bytes read as zeros, but a count beyond the buffer would only spin on nothing.

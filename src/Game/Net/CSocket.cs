@@ -1,13 +1,16 @@
 using System.Net.Sockets;
 using HundredPortals.Engine.Core;
+using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Game.Platform;
 
 namespace HundredPortals.Game.Net;
 
 /// <summary>
 /// The single connection to the game server. A background thread opens it; chained reads cut the byte stream into
-/// packets on the read-completion thread and queue them; the main thread drains one packet per
-/// <see cref="ProcessQueue"/> and reacts to the connection flags, each tested and lowered in one exchange.
+/// packets on the read-completion thread and queue them; a writer sends the queued frames in order; the main thread
+/// drains one packet per <see cref="ProcessQueue"/> and reacts to the connection flags, each tested and lowered in
+/// one exchange. The socket's own threads run outside any game: they only queue, raise flags and write to the log
+/// the socket was made with.
 /// </summary>
 public sealed class CSocket
 {
@@ -33,10 +36,14 @@ public sealed class CSocket
     private SocketConnection current = new();
     private readonly ReceiveQueue queue = new();
 
-    // The game this connection belongs to; the socket's own threads enter it so logs and state stay per game.
-    private GameContext? context;
+    private readonly IDebugLog log;
 
-    public static CSocket Instance => GameContext.Current.Get<CSocket>() ?? GameContext.Current.SetIfAbsent(new CSocket());
+    public CSocket(IDebugLog log)
+    {
+        this.log = log;
+    }
+
+    public static CSocket Instance => GameContext.Current.Get<CSocket>() ?? GameContext.Current.SetIfAbsent(new CSocket(GameContext.Current.Host.Log));
 
     /// <summary>The receive buffer of the current connection.</summary>
     public byte[] Buffer => Current.Buffer;
@@ -68,6 +75,9 @@ public sealed class CSocket
     /// <summary>Packets received and not yet dispatched.</summary>
     public int QueuedCount => queue.Count;
 
+    /// <summary>Frames sent on the current connection and not yet written out.</summary>
+    public int SendsPending => Current.Writer.Pending;
+
     /// <summary>True when the last connection attempt ended because the server's certificate did not pass.</summary>
     public bool IsServerUnverified => Volatile.Read(ref Current.IsUnverified) != 0;
 
@@ -90,27 +100,23 @@ public sealed class CSocket
     }
 
     /// <summary>Opens a fresh connection on the calling thread; it becomes the current one at once.</summary>
-    public void Connect() => Connect(Replace());
+    public void Connect() => Connect(Replace(), DeploymentSettings.Current);
 
+    /// <summary>Queues the packet for the connection's writer; a server that reads slowly never holds up the frame.</summary>
     public void Send(CPacket Packet)
     {
         if (Packet.IsOverflow)
         {
-            CCommon.Log($"Packet {CCommon.GetPacketName(Packet.Id)} not sent: its fields do not fit the {CCommon.MAX_BUFFER_LENGTH}-byte payload");
+            log.Log($"Packet {CCommon.GetPacketName(Packet.Id)} not sent: its fields do not fit the {CCommon.MAX_BUFFER_LENGTH}-byte payload");
             return;
         }
         var connection = Current;
-        try
-        {
-            var stream = connection.Stream ?? throw new InvalidOperationException("no connection was opened");
-            stream.Write(PacketFrame.Encode(Packet));
-            stream.Flush();
-        }
-        catch (Exception e)
-        {
-            CCommon.Log($"Send {CCommon.GetPacketName(Packet.Id)} failed: {e.Message}");
-            OnDisconnect(connection);
-        }
+        var why = connection.Stream is null ? "no connection was opened"
+            : !connection.Writer.TryQueue(new OutgoingFrame(Packet.Id, PacketFrame.Encode(Packet))) ? "the connection is closed"
+            : null;
+        if (why is null) return;
+        log.Log($"Send {CCommon.GetPacketName(Packet.Id)} failed: {why}");
+        OnDisconnect(connection);
     }
 
     public void ProcessQueue()
@@ -129,18 +135,18 @@ public sealed class CSocket
         }
         catch (Exception e)
         {
-            DebugLog.LogError($"Handling {CCommon.GetPacketName(packet.Id)} failed: {e}");
+            log.Error($"Handling {CCommon.GetPacketName(packet.Id)} failed: {e}");
         }
         queue.RemoveIfOldest(packet);
     }
 
     public void Close()
     {
-        CCommon.Log("close socket");
+        log.Log("close socket");
         var connection = Current;
         LowerAll(connection);
         queue.Clear();
-        connection.Client?.Close();
+        Shut(connection);
     }
 
     /// <summary>
@@ -153,12 +159,12 @@ public sealed class CSocket
         var connection = Current;
         Volatile.Write(ref connection.IsAbandoned, 1);
         LowerAll(connection);
-        connection.Client?.Close();
+        Shut(connection);
     }
 
     public void AddPacketQueue(CPacket Packet)
     {
-        if (!queue.TryAdd(Packet)) DebugLog.LogError($"The receive queue is full: {CCommon.GetPacketName(Packet.Id)} dropped");
+        if (!queue.TryAdd(Packet)) log.Error($"The receive queue is full: {CCommon.GetPacketName(Packet.Id)} dropped");
     }
 
     public void ClearPacketList() => queue.Clear();
@@ -171,14 +177,18 @@ public sealed class CSocket
 
     public void OnReceive(IAsyncResult result)
     {
-        using var scope = context?.Enter();
         var connection = (SocketConnection)result.AsyncState!;
         var stream = connection.Stream;
+        if (stream is null) return;
         // A connection that a newer one replaced reads no further; its state is its own, so nothing else is touched.
-        if (stream is null || connection != Current) return;
+        if (connection != Current)
+        {
+            EndStaleRead(result);
+            return;
+        }
         try
         {
-            var read = stream.EndRead(result);
+            var read = TaskToAsyncResult.End<int>(result);
             if (read <= 0)
             {
                 OnDisconnect(connection);
@@ -200,13 +210,13 @@ public sealed class CSocket
                 DropStream(connection, $"Frame length {CCommon.BytesToInt(connection.Buffer)} is outside 8..{connection.Buffer.Length}: connection dropped");
                 return;
             }
-            stream.BeginRead(connection.Buffer, connection.BufferLength, connection.Buffer.Length - connection.BufferLength, OnReceive, connection);
+            BeginRead(connection, stream);
         }
         catch (Exception e)
         {
             // A connection the game gave up on fails its read by being closed: that is no loss to report.
             if (IsAbandoned(connection)) return;
-            DebugLog.LogError($"Reading from the server failed: {e.GetType().Name}: {e.Message}");
+            log.Error($"Reading from the server failed: {e.GetType().Name}: {e.Message}");
             OnDisconnect(connection);
         }
     }
@@ -233,9 +243,9 @@ public sealed class CSocket
         return cut == FrameCut.Packet;
     }
 
-    private static void OnConnect(SocketConnection connection)
+    private void OnConnect(SocketConnection connection)
     {
-        CCommon.Log("OnConnect");
+        log.Log("OnConnect");
         Volatile.Write(ref connection.Active, 1);
         Raise(ref connection.IsOnConnect);
     }
@@ -247,9 +257,9 @@ public sealed class CSocket
     }
 
     // A stream out of step with its frames, or one that outruns the queue, cannot be trusted any further.
-    private static void DropStream(SocketConnection connection, string reason)
+    private void DropStream(SocketConnection connection, string reason)
     {
-        DebugLog.LogError(reason);
+        log.Error(reason);
         connection.BufferLength = 0;
         OnDisconnect(connection);
         connection.Client?.Close();
@@ -262,17 +272,16 @@ public sealed class CSocket
         return connection;
     }
 
-    private void Connect(SocketConnection connection)
+    private void Connect(SocketConnection connection, DeploymentSettings settings)
     {
         try
         {
             var client = new TcpClient();
             connection.Client = client;
-            var settings = DeploymentSettings.Current;
             client.Connect(settings.ServerAddress, settings.ServerPort);
             client.ReceiveBufferSize = CCommon.MAX_BUFFER_LENGTH;
             if (!settings.ServerTls && !DeploymentSettings.IsLoopback(settings.ServerAddress))
-                CCommon.Log($"TLS is off for {settings.ServerAddress}: the sign-in travels unencrypted");
+                log.Log($"TLS is off for {settings.ServerAddress}: the sign-in travels unencrypted");
             Stream stream = settings.ServerTls ? TlsConnector.Open(client.GetStream(), settings.ServerAddress, settings.ServerPin) : client.GetStream();
             // A connection the game gave up on while it connected is closed here instead.
             if (IsAbandoned(connection))
@@ -283,7 +292,11 @@ public sealed class CSocket
             connection.Stream = stream;
             // Active before the first read starts, so a read that fails at once is not overwritten by the open.
             Volatile.Write(ref connection.Active, 1);
-            stream.BeginRead(connection.Buffer, 0, connection.Buffer.Length, OnReceive, connection);
+            OutsideTheGame(() =>
+            {
+                BeginRead(connection, stream);
+                connection.Writer.Start(stream, (id, e) => OnSendFailed(connection, id, e));
+            });
             OnConnect(connection);
         }
         catch (Exception e)
@@ -295,17 +308,61 @@ public sealed class CSocket
             if (e is ServerNotVerifiedException unverified)
             {
                 Raise(ref connection.IsUnverified);
-                DebugLog.LogError($"The game server could not be verified: {unverified.Reason}");
+                log.Error($"The game server could not be verified: {unverified.Reason}");
             }
             else
             {
-                DebugLog.LogError($"Connect to the server failed: {e.GetType().Name}: {e.Message}");
+                log.Error($"Connect to the server failed: {e.GetType().Name}: {e.Message}");
             }
             Raise(ref connection.IsConnectFail);
         }
     }
 
     private static bool IsAbandoned(SocketConnection connection) => Volatile.Read(ref connection.IsAbandoned) != 0;
+
+    // The read goes through a task of the socket's own, whose end can always be taken: a stream's EndRead refuses a
+    // closed stream before it looks at the read, which left a read that a close cut short for the finalizer to report.
+    private void BeginRead(SocketConnection connection, Stream stream) =>
+        TaskToAsyncResult.Begin(stream.ReadAsync(connection.Buffer, connection.BufferLength, connection.Buffer.Length - connection.BufferLength), OnReceive, connection);
+
+    private static void EndStaleRead(IAsyncResult result)
+    {
+        try
+        {
+            TaskToAsyncResult.End<int>(result);
+        }
+        catch (Exception)
+        {
+            // Its connection is gone; how its last read ended tells nothing.
+        }
+    }
+
+    // The game shut it: frames still queued go nowhere, and a write the close cut short is no failure.
+    private static void Shut(SocketConnection connection)
+    {
+        Volatile.Write(ref connection.IsShut, 1);
+        connection.Writer.Complete();
+        connection.Client?.Close();
+    }
+
+    private void OnSendFailed(SocketConnection connection, int id, Exception e)
+    {
+        if (Volatile.Read(ref connection.IsShut) != 0) return;
+        log.Log($"Send {CCommon.GetPacketName(id)} failed: {e.Message}");
+        OnDisconnect(connection);
+    }
+
+    // Threads and callbacks started here carry no game context with them, so none of them can reach into a game.
+    private static void OutsideTheGame(Action start)
+    {
+        if (ExecutionContext.IsFlowSuppressed())
+        {
+            start();
+            return;
+        }
+
+        using (ExecutionContext.SuppressFlow()) start();
+    }
 
     private static void LowerAll(SocketConnection connection)
     {
@@ -325,16 +382,14 @@ public sealed class CSocket
 
     private void StartConnectThread()
     {
-        context = GameContext.CurrentOrNull;
-        var owner = context;
+        var settings = DeploymentSettings.Current;
         var connection = Replace();
         connection.Connecting = 1;
         var thread = new Thread(() =>
         {
-            using var scope = owner?.Enter();
             try
             {
-                Connect(connection);
+                Connect(connection, settings);
             }
             finally
             {
@@ -345,7 +400,7 @@ public sealed class CSocket
             IsBackground = true,
             Name = "Game server connect",
         };
-        thread.Start();
+        OutsideTheGame(thread.Start);
     }
 
     private void SendFirstRequest()

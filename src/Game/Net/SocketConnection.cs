@@ -14,6 +14,9 @@ internal sealed class SocketConnection
 
     /// <summary>What frames are read from and written to: the client's own stream, or TLS over it.</summary>
     public volatile Stream? Stream;
+
+    /// <summary>Frames sent and not yet written, in order; completed once the connection is shut or a write fails.</summary>
+    public readonly FrameWriter Writer = new();
     public bool IsFrameRejected;
     public int Active;
     public int IsOnConnect;
@@ -26,6 +29,9 @@ internal sealed class SocketConnection
 
     /// <summary>Set once the game has given this connection up; nothing it does afterwards is acted on.</summary>
     public int IsAbandoned;
+
+    /// <summary>Set once the game has closed or abandoned this connection.</summary>
+    public int IsShut;
 
     /// <summary>Raised when the server's certificate did not pass; unlike the flags above, no close lowers it.</summary>
     public int IsUnverified;

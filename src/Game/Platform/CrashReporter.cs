@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text;
+using HundredPortals.Engine.Core;
 
 namespace HundredPortals.Game.Platform;
 
@@ -17,14 +18,14 @@ public sealed class CrashReporter : IDisposable
 
     private readonly string dataFolder;
     private readonly FileDebugLog log;
-    private readonly TimeProvider time;
+    private readonly IClock time;
     private int reported;
 
-    public CrashReporter(string dataFolder, FileDebugLog log, TimeProvider? time = null)
+    public CrashReporter(string dataFolder, FileDebugLog log, IClock? time = null)
     {
         this.dataFolder = dataFolder;
         this.log = log;
-        this.time = time ?? TimeProvider.System;
+        this.time = time ?? new SystemClock();
         AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
         TaskScheduler.UnobservedTaskException += OnUnobserved;
     }
@@ -63,7 +64,7 @@ public sealed class CrashReporter : IDisposable
     {
         if (Interlocked.Exchange(ref reported, 1) != 0) return null;
         log.Error("The game stopped on an error nothing caught: " + error);
-        var now = time.GetUtcNow().UtcDateTime;
+        var now = time.UtcNow;
         var text = new StringBuilder()
             .AppendLine("Hundred Portals stopped on an error.")
             .AppendLine(CultureInfo.InvariantCulture, $"Time: {now:yyyy-MM-dd'T'HH:mm:ss.fff'Z'}")

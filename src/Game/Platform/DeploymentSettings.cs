@@ -7,12 +7,18 @@ namespace HundredPortals.Game.Platform;
 
 /// <summary>
 /// Values that belong to the deployment, not the code: <c>settings.json</c> in the data folder (optional), then
-/// environment variables of the same names on top.
+/// environment variables on top, each named for its setting with the game's prefix (<see cref="EnvironmentName"/>).
 /// </summary>
 public sealed class DeploymentSettings
 {
     public const string FileName = "settings.json";
     public const int DefaultServerPort = CCommon.SERVER_PORT;
+
+    /// <summary>
+    /// Every variable of the game's starts with it: the environment is shared with every other program, where a bare
+    /// <c>SERVER_PORT</c> meant for one of them would silently point the game elsewhere.
+    /// </summary>
+    public const string EnvironmentPrefix = "HUNDRED_PORTALS_";
 
     private const string ServerAddressKey = "SERVER_ADDRESS";
     private const string ServerPortKey = "SERVER_PORT";
@@ -87,8 +93,12 @@ public sealed class DeploymentSettings
 
     public string ChatWeb { get; }
 
-    /// <summary>Lines for every packet and message go to the log too; off unless <c>LOG_LEVEL</c> is <c>debug</c>.</summary>
+    /// <summary>Lines for every packet and message go to the log too; off unless the log level is <c>debug</c>.</summary>
     public bool LogsDebugLines { get; }
+
+    /// <summary>The environment variable of a setting: its <c>settings.json</c> key with the game's prefix.</summary>
+    public static string EnvironmentName(string key) =>
+        key.StartsWith(EnvironmentPrefix, StringComparison.Ordinal) ? key : EnvironmentPrefix + key;
 
     /// <summary>Never fails: a bad file is logged and ignored, a bad port falls back to 5432 with a logged line.</summary>
     public static DeploymentSettings Load(string dataFolder, IDebugLog log, Func<string, string?>? environment = null)
@@ -98,7 +108,10 @@ public sealed class DeploymentSettings
         foreach (var (key, value) in ReadFile(Path.Combine(dataFolder, FileName), log)) values[key] = value;
         foreach (var key in defaults.Keys)
         {
-            if (environment(key) is { Length: > 0 } value) values[key] = value;
+            var name = EnvironmentName(key);
+            if (environment(name) is { Length: > 0 } value) values[key] = value;
+            // Said once, so a deployment still setting the old name learns why it no longer counts.
+            else if (name != key && environment(key) is { Length: > 0 }) log.Log($"{key} in the environment is not read; the game reads {name}");
         }
 
         return new DeploymentSettings(values, ParsePort(values[ServerPortKey], log), ParseTls(values[ServerTlsKey], log), ParsePin(values[ServerPinKey], log));

@@ -1,3 +1,4 @@
+using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Diagnostics;
 
 namespace HundredPortals.Game.Platform;
@@ -13,9 +14,9 @@ public sealed class FileCredentialStore : ICredentialStore
     private readonly Dictionary<string, string> secrets;
     private readonly JsonStoreFile file;
 
-    public FileCredentialStore(string dataFolder, IDebugLog log, TimeProvider? time = null)
+    public FileCredentialStore(string dataFolder, IDebugLog log, IClock? time = null)
     {
-        file = new JsonStoreFile(Path.Combine(dataFolder, FileName), log, time ?? TimeProvider.System, secret: true);
+        file = new JsonStoreFile(Path.Combine(dataFolder, FileName), log, time ?? new SystemClock(), secret: true);
         secrets = file.Load<string>(JsonText.TryDecodeString) ?? new Dictionary<string, string>(StringComparer.Ordinal);
     }
 

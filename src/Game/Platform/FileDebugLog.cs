@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Diagnostics;
 
 namespace HundredPortals.Game.Platform;
@@ -19,16 +20,16 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
 
     private readonly object gate = new();
     private readonly TextWriter errorOutput;
-    private readonly TimeProvider time;
+    private readonly IClock time;
     private readonly long maxBytes;
     private readonly Queue<string> recent = new(RecentCount);
     private StreamWriter? file;
     private long written;
 
-    public FileDebugLog(string dataFolder, TextWriter? errorOutput = null, TimeProvider? time = null, long maxBytes = DefaultMaxBytes)
+    public FileDebugLog(string dataFolder, TextWriter? errorOutput = null, IClock? time = null, long maxBytes = DefaultMaxBytes)
     {
         this.errorOutput = errorOutput ?? Console.Error;
-        this.time = time ?? TimeProvider.System;
+        this.time = time ?? new SystemClock();
         this.maxBytes = maxBytes;
         FilePath = Path.Combine(dataFolder, FileName);
         lock (gate) Open();
@@ -60,7 +61,7 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
 
     private void Write(string line)
     {
-        var stamped = time.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture) + " " + line;
+        var stamped = time.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture) + " " + line;
         lock (gate)
         {
             if (recent.Count == RecentCount) recent.Dequeue();

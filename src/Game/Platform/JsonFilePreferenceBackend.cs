@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Unicode;
+using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Diagnostics;
 
 namespace HundredPortals.Game.Platform;
@@ -28,14 +29,14 @@ public sealed class JsonFilePreferenceBackend : IPreferenceBackend
 
     private readonly Dictionary<string, PreferenceValue> values;
     private readonly JsonStoreFile file;
-    private readonly TimeProvider time;
+    private readonly IClock time;
     private bool dirty;
     private TimeSpan retryDelay = firstRetry;
-    private DateTimeOffset nextTry;
+    private DateTime nextTry;
 
-    public JsonFilePreferenceBackend(string dataFolder, IDebugLog log, TimeProvider? time = null)
+    public JsonFilePreferenceBackend(string dataFolder, IDebugLog log, IClock? time = null)
     {
-        this.time = time ?? TimeProvider.System;
+        this.time = time ?? new SystemClock();
         file = new JsonStoreFile(Path.Combine(dataFolder, FileName), log, this.time, secret: false, Generations);
         values = file.Load<PreferenceValue>(TryDecode) ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         // What was left out of the file, or what stood in for it, must be written before anything else is lost.
@@ -70,7 +71,7 @@ public sealed class JsonFilePreferenceBackend : IPreferenceBackend
 
     public void Flush()
     {
-        if (!dirty || (SaveFailure is not null && time.GetUtcNow() < nextTry)) return;
+        if (!dirty || (SaveFailure is not null && time.UtcNow < nextTry)) return;
         Save();
     }
 
@@ -103,7 +104,7 @@ public sealed class JsonFilePreferenceBackend : IPreferenceBackend
         }
 
         SaveFailure = file.LastFailure;
-        nextTry = time.GetUtcNow() + retryDelay;
+        nextTry = time.UtcNow + retryDelay;
         retryDelay = TimeSpan.FromTicks(Math.Min(retryDelay.Ticks * 2, longestRetry.Ticks));
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Diagnostics;
 
 namespace HundredPortals.Game.Platform;
@@ -21,7 +22,7 @@ internal sealed class JsonStoreFile
     private const string AsideMarker = ".corrupt-";
 
     private readonly IDebugLog log;
-    private readonly TimeProvider time;
+    private readonly IClock time;
     private readonly bool secret;
     private readonly int generations;
     private readonly HashSet<string> keptAside = new(StringComparer.Ordinal);
@@ -32,7 +33,7 @@ internal sealed class JsonStoreFile
     // A copy (or, for a file never read, a move) aside that has not succeeded yet: no write may go over the file.
     private bool asidePending;
 
-    public JsonStoreFile(string path, IDebugLog log, TimeProvider time, bool secret, int generations = 0)
+    public JsonStoreFile(string path, IDebugLog log, IClock time, bool secret, int generations = 0)
     {
         FilePath = path;
         this.log = log;
@@ -274,7 +275,7 @@ internal sealed class JsonStoreFile
 
     private string FreeAsidePath()
     {
-        var stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var stamp = time.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = FilePath + AsideMarker + stamp;
         for (var n = 1; File.Exists(aside); n++) aside = FilePath + AsideMarker + stamp + "-" + n;
         return aside;

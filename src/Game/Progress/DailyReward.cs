@@ -1,6 +1,7 @@
 using System.Globalization;
 using HundredPortals.Engine.Core;
 using HundredPortals.Game.Platform;
+using HundredPortals.Game.Rules;
 using HundredPortals.Game.World;
 
 namespace HundredPortals.Game.Progress;
@@ -11,7 +12,7 @@ namespace HundredPortals.Game.Progress;
 /// </summary>
 public sealed class DailyReward : Component
 {
-    public const int Days = 6;
+    public const int Days = DailyCycle.Days;
 
     public DateTime CurrentDate;
     public DateTime OldDate;
@@ -25,7 +26,7 @@ public sealed class DailyReward : Component
     /// <summary>The popup's keyboard walk, set on today's cell so Enter claims it at once.</summary>
     public UI.KeyboardList? Keys;
 
-    public static DailyReward? Instance => GameContext.CurrentOrNull?.Get<DailyReward>();
+    public static DailyReward Instance => GameContext.Current.Require<DailyReward>();
 
     public override void Awake() => GameContext.Current.Set(this);
 
@@ -42,21 +43,7 @@ public sealed class DailyReward : Component
             else DebugLog.LogError("LastDate could not be read; the daily reward stays where it was.");
         }
 
-        // Truncated toward zero: a clock set back before the last claim gives a negative count and changes nothing.
-        var days = (int)((CurrentDate - OldDate).Ticks / TimeSpan.TicksPerDay);
-        if (days == 1)
-        {
-            ReceivedDaily = 0;
-            CountGetDaily = (CountGetDaily + 1) % Days;
-        }
-        else if (days >= 2)
-        {
-            ReceivedDaily = 0;
-            CountGetDaily = 0;
-        }
-
-        // A damaged store must not point past the six cells.
-        if (CountGetDaily < 0 || CountGetDaily >= Days) CountGetDaily = 0;
+        (ReceivedDaily, CountGetDaily) = DailyCycle.Today(ReceivedDaily, CountGetDaily, CurrentDate, OldDate);
         ShowListItem();
         if (ReceivedDaily != 0) Owner.SetActive(false);
     }
@@ -76,9 +63,7 @@ public sealed class DailyReward : Component
 
     public void SaveDailyReward(int Daily)
     {
-        // A clock turned back after today's cell opened must not date the claim earlier and so open the next days sooner.
-        var now = Host.Clock.Now;
-        var claimed = now < CurrentDate ? CurrentDate : now;
+        var claimed = DailyCycle.ClaimedAt(Host.Clock.Now, CurrentDate);
         PreferenceStore.SetString("LastDate", claimed.ToString("o", CultureInfo.InvariantCulture));
         CountGetDaily = Daily;
         PreferenceStore.SetInt("CountGetDaily", CountGetDaily);

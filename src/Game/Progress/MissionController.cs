@@ -1,5 +1,6 @@
 using HundredPortals.Engine.Core;
 using HundredPortals.Game.Platform;
+using HundredPortals.Game.Rules;
 using HundredPortals.Game.Store;
 
 namespace HundredPortals.Game.Progress;
@@ -10,14 +11,14 @@ namespace HundredPortals.Game.Progress;
 /// </summary>
 public sealed class MissionController : Component
 {
-    public const int MissionCount = 20;
+    public const int MissionCount = MissionRules.MissionCount;
 
     public List<ItemMission> ListObjectMissions = new();
     public List<DataMission> ListQuests = new();
     public List<int> CheckCountMissions = new();
     public List<bool> CheckGetReward = new();
 
-    public static MissionController? Instance => GameContext.CurrentOrNull?.Get<MissionController>();
+    public static MissionController Instance => GameContext.Current.Require<MissionController>();
 
     public override void Awake()
     {
@@ -32,7 +33,7 @@ public sealed class MissionController : Component
     public static List<DataMission> BuildTable()
     {
         var table = new List<DataMission>(MissionCount);
-        for (var k = 0; k < MissionCount; k++) table.Add(new DataMission(Content(k), k + 1, 0, 2 * (k + 1)));
+        for (var k = 0; k < MissionCount; k++) table.Add(new DataMission(Content(k), MissionRules.Kills(k), 0, MissionRules.RewardCount(k)));
         return table;
     }
 
@@ -42,10 +43,9 @@ public sealed class MissionController : Component
     public void SetCheckCountMission(int ID)
     {
         if (ID < 0 || ID >= MissionCount) return;
-        if (CheckGetReward[ID]) return;
-        if (CheckCountMissions[ID] == ListQuests[ID].CountQuest) return;
-        CheckCountMissions[ID]++;
-        if (CheckCountMissions[ID] == ListQuests[ID].CountQuest) CheckNotification.Instance?.SetNotifiy(CheckNotification.Missions, true);
+        var (counted, met) = MissionRules.CountKill(CheckCountMissions, CheckGetReward, ID, ListQuests[ID].CountQuest);
+        if (!counted) return;
+        if (met) CheckNotification.Instance.SetNotifiy(CheckNotification.Missions, true);
         ArrayPrefs.SetIntArray("CheckCountMissions", CheckCountMissions.ToArray());
     }
 

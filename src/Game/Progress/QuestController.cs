@@ -4,6 +4,7 @@ using HundredPortals.Engine.Core;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Combat;
 using HundredPortals.Game.Platform;
+using HundredPortals.Game.Rules;
 using HundredPortals.Game.Store;
 
 namespace HundredPortals.Game.Progress;
@@ -14,8 +15,8 @@ namespace HundredPortals.Game.Progress;
 /// </summary>
 public sealed class QuestController : Component
 {
-    public const int MaxQuests = 3;
-    public const float GenSeconds = 1800f;
+    public const int MaxQuests = QuestRules.MaxQuests;
+    public const float GenSeconds = QuestRules.GenSeconds;
 
     public List<ItemMission> ListObjectQuests = new();
     public List<DataQuest> ListQuests = new();
@@ -30,8 +31,11 @@ public sealed class QuestController : Component
     private readonly List<int> dropped = new();
     private readonly CachedText<(int Minutes, int Seconds)> countdown = new(static shown => ConvertFloatToTime(shown.Minutes, shown.Seconds));
     private int storedQuestCount;
+    private QuestRules? rules;
 
-    public static QuestController? Instance => GameContext.CurrentOrNull?.Get<QuestController>();
+    public static QuestController Instance => GameContext.Current.Require<QuestController>();
+
+    private QuestRules Rules => rules ??= new QuestRules(Host.Random, static () => GameController.Instance.MaxLevelMonster);
 
     public override void Awake() => GameContext.Current.Set(this);
 
@@ -61,19 +65,13 @@ public sealed class QuestController : Component
 
     public void GenQuest()
     {
-        var random = Host.Random;
-        var names = Data.MonsterNames;
-        var id = random.Range(0, names.Count);
-        var count = random.Range(1, GameController.Instance.MaxLevelMonster + 2);
-        var content = DataQuest.Content(id, count);
-        var rewardId = random.Range(0, Items.CraftController.OrbKinds);
-        var rewardCount = random.Range(1, count / 10 + 2);
-        ListQuests.Add(new DataQuest(id, content, count, rewardId, rewardCount));
+        var (id, count, rewardId, rewardCount) = Rules.Draw(Data.MonsterNames.Count);
+        ListQuests.Add(new DataQuest(id, DataQuest.Content(id, count), count, rewardId, rewardCount));
         CheckCountQuests.Add(0);
         CheckGetReward.Add(false);
         ShowListQuests();
         SaveAllQuest();
-        CheckNotification.Instance?.SetNotifiy(CheckNotification.Quests, true);
+        CheckNotification.Instance.SetNotifiy(CheckNotification.Quests, true);
     }
 
     public void ShowListQuests()
@@ -95,13 +93,7 @@ public sealed class QuestController : Component
 
     public void SetCheckCountQuest(int ID)
     {
-        for (var i = 0; i < ListQuests.Count; i++)
-        {
-            if (ListQuests[i].ID != ID || CheckCountQuests[i] >= ListQuests[i].CountQuest) continue;
-            CheckCountQuests[i]++;
-            if (CheckCountQuests[i] == ListQuests[i].CountQuest) CheckNotification.Instance?.SetNotifiy(CheckNotification.Quests, true);
-        }
-
+        if (QuestRules.CountKill(ListQuests.ConvertAll(q => (q.ID, q.CountQuest)), CheckCountQuests, ID)) CheckNotification.Instance.SetNotifiy(CheckNotification.Quests, true);
         SaveCountQuest();
     }
 

@@ -3,8 +3,8 @@ using HundredPortals.Engine.Input;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.Controls;
 using HundredPortals.Game.Data;
-using HundredPortals.Game.Items.Sheets;
 using HundredPortals.Game.Items;
+using HundredPortals.Game.Items.Sheets;
 using HundredPortals.Game.UI;
 
 namespace HundredPortals.Game.Scene;

@@ -5,6 +5,7 @@ using HundredPortals.Engine.UI;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.Combat;
 using HundredPortals.Game.Controls;
+using HundredPortals.Game.Net;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Progress;
 using HundredPortals.Game.UI;
@@ -34,6 +35,8 @@ public static class GameSceneBuilder
         var title = Layer(root, "Title", 1, out var titleScaler);
         var popups = Layer(root, "Popups", 2, out var popupScaler);
         var systems = root.AddChild("Systems");
+        // First on the systems object, so its frame comes before every screen's.
+        var pump = systems.AddComponent<SocketPump>();
         GameActions.Define(host.Input.Map);
         var controlsController = systems.AddComponent<ControlsController>();
 
@@ -66,9 +69,12 @@ public static class GameSceneBuilder
         ShopScreenBuilder.Build(effect.Shop);
         effect.TradeOnline = Screen(screens, "TradeOnline", Sprites.BackgroundTrade, "Trading Post");
         TradeOnlineScreenBuilder.Build(effect.TradeOnline);
+        // Answers are handled only while the trading post is open, where its waits count and its messages show.
+        var tradingPost = effect.TradeOnline;
+        pump.IsReceiving = () => tradingPost.ActiveInHierarchy;
 
         effect.ListButton = TopBarBuilder.Build(screens, effect, energy);
-        // The pad has no keys for the top bar: it walks up to it from the hub.
+        // On the hub the pad's cross walks up to the top bar too, as it walks the cards.
         hubWalk.Items.AddRange(effect.ListButton.Children.Where(c => c.Name.StartsWith("Button", StringComparison.Ordinal)).Select(c => c.RequireComponent<Button>()));
         BadgeBuilder.Build(effect.ListButton, systems);
         effect.ButtonBack = BackButton(screens, effect);

@@ -8,7 +8,8 @@ namespace HundredPortals.Game.UI;
 /// <summary>
 /// Buttons laid out on a screen, walked by direction: each direction moves a highlight to the nearest shown button
 /// that way, Confirm presses it. The highlight shows from the first direction pressed, so a mouse player never sees
-/// it, and it follows the pointer onto a button it moves over. It listens only while <see cref="Guard"/> could be pressed.
+/// it, and it follows the pointer onto a button it moves over. A held direction walks on. It listens only while
+/// <see cref="Guard"/> could be pressed.
 /// </summary>
 public sealed class KeyboardGrid : Component
 {
@@ -17,6 +18,7 @@ public sealed class KeyboardGrid : Component
     public SceneObject? Highlight;
     public int Index;
 
+    private readonly HeldRepeat repeat = new(InputAction.Left, InputAction.Right, InputAction.Up, InputAction.Down);
     private bool engaged;
     private Vector2 lastPointer;
 
@@ -28,14 +30,16 @@ public sealed class KeyboardGrid : Component
         if (Guard is null || !Host.IsReachable(Guard))
         {
             Highlight?.SetActive(false);
+            repeat.Release();
             return;
         }
 
         if (pointerMoved && KeyHighlight.UnderPointer(Host, Items, input.PointerPosition) is >= 0 and var under) Index = under;
-        if (input.WasPressedUnused(InputAction.Left)) Walk(new Vector2(-1, 0));
-        else if (input.WasPressedUnused(InputAction.Right)) Walk(new Vector2(1, 0));
-        else if (input.WasPressedUnused(InputAction.Up)) Walk(new Vector2(0, 1));
-        else if (input.WasPressedUnused(InputAction.Down)) Walk(new Vector2(0, -1));
+        repeat.Update(input, Time.UnscaledDeltaTime);
+        if (repeat.Acts(InputAction.Left)) Walk(new Vector2(-1, 0));
+        else if (repeat.Acts(InputAction.Right)) Walk(new Vector2(1, 0));
+        else if (repeat.Acts(InputAction.Up)) Walk(new Vector2(0, 1));
+        else if (repeat.Acts(InputAction.Down)) Walk(new Vector2(0, -1));
         else if (engaged && IsShown(Index) && input.WasPressedUnused(InputAction.Confirm)) Items[Index].Click();
         KeyHighlight.Place(Highlight, engaged && IsShown(Index) ? Items[Index] : null);
     }

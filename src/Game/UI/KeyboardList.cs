@@ -9,7 +9,7 @@ namespace HundredPortals.Game.UI;
 /// Keyboard control of a list of buttons: the directions of its way and Next (Tab, a pad's right bumper) move a highlight over the ones that
 /// are shown and can be pressed, Confirm presses the highlighted one. It listens only while <see cref="Guard"/> could be pressed, so a
 /// popup or message above it takes the keys. The highlight follows the pointer onto a button it moves over, so the
-/// keys go on from where the mouse left off.
+/// keys go on from where the mouse left off. A held direction walks on, stopping at the ends, where a press goes round.
 /// </summary>
 public sealed class KeyboardList : Component
 {
@@ -28,6 +28,7 @@ public sealed class KeyboardList : Component
     /// <summary>For an up-and-down list laid out in columns: Left and Right go to the nearest button beside the highlighted one.</summary>
     public bool Across;
 
+    private readonly HeldRepeat repeat = new(InputAction.Up, InputAction.Down, InputAction.Left, InputAction.Right, InputAction.Next);
     private Vector2 lastPointer;
 
     public override void Update()
@@ -39,29 +40,33 @@ public sealed class KeyboardList : Component
         if (Guard is null || !Host.IsReachable(Guard))
         {
             Highlight?.SetActive(false);
+            repeat.Release();
             return;
         }
 
         if (pointerMoved && KeyHighlight.UnderPointer(Host, Items, input.PointerPosition) is >= 0 and var under) Index = under;
 
         // Unused only: a key taken by a shortcut, or by the controls page choosing a key, must not walk as well.
-        var back = input.WasPressedUnused(Horizontal ? InputAction.Left : InputAction.Up);
-        var next = input.WasPressedUnused(Horizontal ? InputAction.Right : InputAction.Down) || input.WasPressedUnused(InputAction.Next);
-        if (back) Step(-1);
-        if (next) Step(1);
-        if (Across && !Horizontal && input.WasPressedUnused(InputAction.Left)) StepAcross(-1);
-        if (Across && !Horizontal && input.WasPressedUnused(InputAction.Right)) StepAcross(1);
-        if (!IsShown(Index)) Step(1);
+        repeat.Update(input, Time.UnscaledDeltaTime);
+        var backAction = Horizontal ? InputAction.Left : InputAction.Up;
+        var nextAction = Horizontal ? InputAction.Right : InputAction.Down;
+        if (repeat.Acts(backAction)) Step(-1, repeat.Pressed(backAction));
+        if (repeat.Acts(nextAction) || repeat.Acts(InputAction.Next)) Step(1, repeat.Pressed(nextAction) || repeat.Pressed(InputAction.Next));
+        if (Across && !Horizontal && repeat.Acts(InputAction.Left)) StepAcross(-1);
+        if (Across && !Horizontal && repeat.Acts(InputAction.Right)) StepAcross(1);
+        if (!IsShown(Index)) Step(1, true);
         var current = IsShown(Index) ? Items[Index] : null;
         KeyHighlight.Place(Highlight, current);
         if (current is not null && PressOnEnter && input.WasPressedUnused(InputAction.Confirm)) current.Click();
     }
 
-    private void Step(int direction)
+    private void Step(int direction, bool goRound)
     {
         for (var tries = 1; tries <= Items.Count; tries++)
         {
-            var candidate = ((Index + direction * tries) % Items.Count + Items.Count) % Items.Count;
+            var ahead = Index + direction * tries;
+            if (!goRound && (ahead < 0 || ahead >= Items.Count)) return;
+            var candidate = (ahead % Items.Count + Items.Count) % Items.Count;
             if (!IsShown(candidate)) continue;
             Index = candidate;
             Moved?.Invoke(Index);

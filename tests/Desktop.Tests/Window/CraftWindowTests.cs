@@ -1,4 +1,5 @@
 using System.Text.Json;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Desktop.Tests.Window;
 
@@ -21,7 +22,7 @@ public sealed class CraftWindowTests : WindowTestBase
         var data = Path.Combine(Folder, "data");
         File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, object>
         {
-            ["CountOrb"] = new { text = StoredIntList.Encode(5, 5, 5, 5, 5) },
+            ["CountOrb"] = new { text = StoredLists.Ints(5, 5, 5, 5, 5) },
         }));
         string Shot(string name) => Path.Combine(Folder, "shots", name + ".png");
         var script = Path.Combine(Folder, "forge.txt");
@@ -63,8 +64,8 @@ public sealed class CraftWindowTests : WindowTestBase
 
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
         // The first forge visit gives one base orb; the craft spent one.
-        Assert.Equal(new[] { 5, 5, 5, 5, 5 }, StoredIntList.Decode(prefs.RootElement.GetProperty("CountOrb").GetProperty("text").GetString()!));
-        var weapon = StoredIntList.Decode(prefs.RootElement.GetProperty("Item0").GetProperty("text").GetString()!);
+        Assert.Equal(new[] { 5, 5, 5, 5, 5 }, StoredLists.ReadInts(prefs.RootElement.GetProperty("CountOrb").GetProperty("text").GetString()!));
+        var weapon = StoredLists.ReadInts(prefs.RootElement.GetProperty("Item0").GetProperty("text").GetString()!);
         Assert.True(weapon.Length >= 3 && weapon[2] > 0, "the weapon's raised base value was not stored");
     }
 }

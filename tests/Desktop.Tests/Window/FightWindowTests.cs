@@ -1,4 +1,5 @@
 using System.Text.Json;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Desktop.Tests.Window;
 
@@ -24,7 +25,7 @@ public sealed class FightWindowTests : WindowTestBase
         File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, object>
         {
             ["MaxLevelMonster"] = new { @int = 2 },
-            ["Item2"] = new { text = StoredIntList.Encode(0, 0, 100_000) },
+            ["Item2"] = new { text = StoredLists.Ints(0, 0, 100_000) },
         }));
         string Shot(string name) => Path.Combine(Folder, "shots", name + ".png");
         var script = Path.Combine(Folder, "level1.txt");

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Desktop.Tests.Window;
 
@@ -23,7 +24,7 @@ public sealed class KeyboardWindowTests : WindowTestBase
         File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, object>
         {
             ["MaxLevelMonster"] = new { @int = 2 },
-            ["ListCheckTutorial"] = new { text = StoredBoolList.Encode(Enumerable.Repeat(true, Game.Progress.TutorialController.FlagCount).ToArray()) },
+            ["ListCheckTutorial"] = new { text = StoredLists.Bools(Enumerable.Repeat(true, Game.Progress.TutorialController.FlagCount).ToArray()) },
         }));
         string Shot(string name) => Path.Combine(Folder, "shots", name + ".png");
         var script = Path.Combine(Folder, "keys.txt");

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Desktop.Tests.Window;
 
@@ -21,7 +22,7 @@ public sealed class PadWindowTests : WindowTestBase
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, object>
         {
-            ["CountOrb"] = new { text = StoredIntList.Encode(10, 0, 0, 0, 0) },
+            ["CountOrb"] = new { text = StoredLists.Ints(10, 0, 0, 0, 0) },
             // Every first-visit hint seen.
             ["ListCheckTutorial"] = new { text = "AgwAAAD/Dw==" },
         }));
@@ -81,9 +82,9 @@ public sealed class PadWindowTests : WindowTestBase
         Assert.True(forge.DifferenceFrom(PngImage.Load(Shot("crafted"))) > 0.0002, "crafting by pad changed nothing on screen");
 
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
-        var weapon = StoredIntList.Decode(prefs.RootElement.GetProperty("Item0").GetProperty("text").GetString()!);
+        var weapon = StoredLists.ReadInts(prefs.RootElement.GetProperty("Item0").GetProperty("text").GetString()!);
         Assert.True(weapon.Length >= 3 && weapon[2] > 0, "the weapon's raised base value was not stored");
         // One base orb crafted, then the shop's second row bought twice: 4 base orbs for 2 of the second kind.
-        Assert.Equal(new[] { 5, 2, 0, 0, 0 }, StoredIntList.Decode(prefs.RootElement.GetProperty("CountOrb").GetProperty("text").GetString()!));
+        Assert.Equal(new[] { 5, 2, 0, 0, 0 }, StoredLists.ReadInts(prefs.RootElement.GetProperty("CountOrb").GetProperty("text").GetString()!));
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Desktop.Tests.Window;
 
@@ -22,12 +23,12 @@ public sealed class ProgressWindowTests : WindowTestBase
         // A returning player: mission 0 done, a done quest of 3 Pumpkins paying one Carnelian, Pumpkin met.
         File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, object>
         {
-            ["CountOrb"] = new { text = StoredIntList.Encode(10, 8, 3, 6, 9) },
-            ["ListCheckTutorial"] = new { text = StoredBoolList.Encode(Enumerable.Repeat(true, Game.Progress.TutorialController.FlagCount).ToArray()) },
-            ["CheckCountMissions"] = new { text = StoredIntList.Encode([1, .. new int[19]]) },
-            ["ListDataQuest"] = new { text = StoredIntList.Encode(3101, 12005201) },
-            ["CheckCountQuests"] = new { text = StoredIntList.Encode(3, 4) },
-            ["CheckGetRewardQuest"] = new { text = StoredBoolList.Encode(false, false) },
+            ["CountOrb"] = new { text = StoredLists.Ints(10, 8, 3, 6, 9) },
+            ["ListCheckTutorial"] = new { text = StoredLists.Bools(Enumerable.Repeat(true, Game.Progress.TutorialController.FlagCount).ToArray()) },
+            ["CheckCountMissions"] = new { text = StoredLists.Ints([1, .. new int[19]]) },
+            ["ListDataQuest"] = new { text = StoredLists.Ints(3101, 12005201) },
+            ["CheckCountQuests"] = new { text = StoredLists.Ints(3, 4) },
+            ["CheckGetRewardQuest"] = new { text = StoredLists.Bools(false, false) },
             ["Monster0"] = new { @int = 1 },
         }));
         string Shot(string name) => Path.Combine(Folder, "shots", name + ".png");
@@ -111,9 +112,9 @@ public sealed class ProgressWindowTests : WindowTestBase
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
         var root = prefs.RootElement;
         // Day 1 pays one Ametrine, mission 0 two, the quest one Carnelian; the shop's Carnelian costs two Ametrine.
-        Assert.Equal(new[] { 11, 10, 3, 6, 9 }, StoredIntList.Decode(root.GetProperty("CountOrb").GetProperty("text").GetString()!));
+        Assert.Equal(new[] { 11, 10, 3, 6, 9 }, StoredLists.ReadInts(root.GetProperty("CountOrb").GetProperty("text").GetString()!));
         Assert.Equal(1, root.GetProperty("ReceivedDaily").GetProperty("int").GetInt32());
-        Assert.True(StoredBoolList.Decode(root.GetProperty("CheckGetReward").GetProperty("text").GetString()!)[0]);
-        Assert.Equal(new[] { 12005201 }, StoredIntList.Decode(root.GetProperty("ListDataQuest").GetProperty("text").GetString()!));
+        Assert.True(StoredLists.ReadBools(root.GetProperty("CheckGetReward").GetProperty("text").GetString()!)[0]);
+        Assert.Equal(new[] { 12005201 }, StoredLists.ReadInts(root.GetProperty("ListDataQuest").GetProperty("text").GetString()!));
     }
 }

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.Json;
+using HundredPortals.TestSupport;
 using HundredPortals.TradeServer;
 using HundredPortals.TradeServer.Config;
 using HundredPortals.TradeServer.Logging;
@@ -30,12 +31,12 @@ public sealed class TradeWindowTests : WindowTestBase
         var options = new ServerOptions { Listen = new IPEndPoint(IPAddress.Loopback, 0), DatabasePath = Path.Combine(Folder, "trade.db"), PasswordIterations = 1_000 };
         await using var server = new GameServer(options, new SqliteTradeStore(options.DatabasePath, time), new ServerLog(serverLog, time), time);
         await server.StartAsync(CancellationToken.None);
-        var environment = new Dictionary<string, string> { ["SERVER_ADDRESS"] = "127.0.0.1", ["SERVER_PORT"] = server.LocalEndPoint.Port.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        var environment = new Dictionary<string, string> { ["HUNDRED_PORTALS_SERVER_ADDRESS"] = "127.0.0.1", ["HUNDRED_PORTALS_SERVER_PORT"] = server.LocalEndPoint.Port.ToString(System.Globalization.CultureInfo.InvariantCulture) };
         string Shot(string name) => Path.Combine(Folder, "shots", name + ".png");
 
         // The seller lists 5 Carnelian for 2 Diamond from the own tab, then waits on the screen, where its game answers
         // the buyer's question by itself. Both end with a full stack of what they received, and lose none of it.
-        var seller = Player(Display.Display!, environment, "seller", StoredIntList.Encode(0, 6, 0, 0, 18), $"""
+        var seller = Player(Display.Display!, environment, "seller", StoredLists.Ints(0, 6, 0, 0, 18), $"""
             wait 0.7
             key Enter
             wait 0.8
@@ -89,7 +90,7 @@ public sealed class TradeWindowTests : WindowTestBase
             """);
         // The buyer comes once the offer stands: Enter searches the form as it is (Carnelian for Diamond), Tab walks
         // past the tabs and fields to the first row's take button.
-        var buyer = Player(buyerDisplay.Display!, environment, "buyer", StoredIntList.Encode(0, 15, 0, 0, 3), $"""
+        var buyer = Player(buyerDisplay.Display!, environment, "buyer", StoredLists.Ints(0, 15, 0, 0, 3), $"""
             wait 12
             key Enter
             wait 0.8
@@ -148,6 +149,6 @@ public sealed class TradeWindowTests : WindowTestBase
     private static int[] Orbs(string data)
     {
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
-        return StoredIntList.Decode(prefs.RootElement.GetProperty("CountOrb").GetProperty("text").GetString()!);
+        return StoredLists.ReadInts(prefs.RootElement.GetProperty("CountOrb").GetProperty("text").GetString()!);
     }
 }

@@ -2,6 +2,7 @@ using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.Platform;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Audio;
 
@@ -22,13 +23,11 @@ public static class SoundGame
         ILinkOpener? links = null,
         IDisplayWindow? display = null,
         IAdvertisingService? ads = null) =>
-        GameSession.Create(new GameSessionOptions
+        TestGame.Create(new GameSessionOptions
         {
             // A returning player: the tutorial's overlay would take the presses these tests make.
             Preferences = TestGame.Returning(preferences ?? new MemoryPreferenceBackend()),
-            Clock = new ManualClock(TestGame.Start),
-            Random = new SeededRandom(7),
-            Log = log ?? new MemoryDebugLog(),
+            Log = log,
             Audio = audio ?? new HeldAudioPlayer(AllClips),
             Settings = settings,
             Links = links,
@@ -39,7 +38,7 @@ public static class SoundGame
     /// <summary>Deployment settings from a table, as if read from settings.json.</summary>
     public static DeploymentSettings Settings(params (string Key, string Value)[] values)
     {
-        var table = values.ToDictionary(v => v.Key, v => v.Value);
+        var table = values.ToDictionary(v => DeploymentSettings.EnvironmentName(v.Key), v => v.Value);
         return DeploymentSettings.Load(Path.Combine(Path.GetTempPath(), "no-such-folder-" + Guid.NewGuid()), new MemoryDebugLog(), key => table.GetValueOrDefault(key));
     }
 

@@ -1,6 +1,7 @@
 using HundredPortals.Engine.Audio;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.Platform;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Audio;
 
@@ -142,7 +143,7 @@ public class SoundTests
         var audio = new HeldAudioPlayer(SoundGame.AllClips);
         var preferences = new MemoryPreferenceBackend();
         // Every hint done but the first loss's, whose close pays the gift.
-        if (action.StartsWith("tutorial", StringComparison.Ordinal)) preferences.Set("ListCheckTutorial", PreferenceValue.Of(TestGame.EncodedBools(Enumerable.Range(0, 12).Select(i => i != Game.Progress.TutorialController.StepFirstLoss).ToArray())));
+        if (action.StartsWith("tutorial", StringComparison.Ordinal)) preferences.Set("ListCheckTutorial", PreferenceValue.Of(StoredLists.Bools(Enumerable.Range(0, 12).Select(i => i != Game.Progress.TutorialController.StepFirstLoss).ToArray())));
         var game = SoundGame.Create(preferences, audio: audio);
         SoundGame.OpenSettings(game);
         game.Tap("Popups/PopupSetting/Content/ButtonClose");

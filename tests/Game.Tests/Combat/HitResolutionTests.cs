@@ -1,4 +1,5 @@
 using HundredPortals.Game.Combat;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Combat;
 

@@ -6,6 +6,7 @@ using HundredPortals.Engine.UI;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.UI;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Craft;
 
@@ -24,11 +25,10 @@ public sealed class CraftGame : IDisposable
     {
         // A returning player: the forge's first-visit hints and gift have their own tests.
         Preferences = TestGame.Returning(preferences ?? new MemoryPreferenceBackend());
-        Random = random ?? new ScriptedRandom();
-        Game = GameSession.Create(new GameSessionOptions
+        Random = random ?? new ScriptedRandom(11);
+        Game = TestGame.Create(new GameSessionOptions
         {
             Preferences = Preferences,
-            Clock = new ManualClock(TestGame.Start),
             Random = Random,
             Log = Log,
             Data = ForgeData.Load(),
@@ -36,7 +36,7 @@ public sealed class CraftGame : IDisposable
         Game.Frame(1f / 60f);
         scope = Game.Enter();
         Craft = CraftController.Instance;
-        Random.IntDraws.Clear();
+        Random.Draws.Clear();
     }
 
     public GameSession Game { get; }
@@ -52,15 +52,6 @@ public sealed class CraftGame : IDisposable
     public EffectController Effect => Game.Scene.Effect;
 
     public string Message => Game.LabelText("Popups/PopupOk/Content/Message");
-
-    /// <summary>An int list stored the way the game stores one: type byte 1, then each value little-endian, in Base64.</summary>
-    public static string Encoded(params int[] values)
-    {
-        var bytes = new byte[1 + 4 * values.Length];
-        bytes[0] = 1;
-        for (var i = 0; i < values.Length; i++) BitConverter.TryWriteBytes(bytes.AsSpan(1 + 4 * i), values[i]);
-        return Convert.ToBase64String(bytes);
-    }
 
     /// <summary>A backend that already holds the given text values, as a previous run would have left it.</summary>
     public static MemoryPreferenceBackend Stored(params (string Key, string Text)[] values)

@@ -1,5 +1,6 @@
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Platform;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Craft;
 
@@ -61,11 +62,11 @@ public class CraftOperationTests
         if (hi <= 1)
         {
             Assert.Equal(1, value);
-            Assert.Empty(craft.Random.IntDraws);
+            Assert.Empty(craft.Random.Draws);
         }
         else
         {
-            Assert.Equal((1, hi), Assert.Single(craft.Random.IntDraws));
+            Assert.Equal((1, hi), Assert.Single(craft.Random.Draws));
             Assert.InRange(value, 1, hi - 1);
         }
     }
@@ -155,13 +156,13 @@ public class CraftOperationTests
         craft.Prepare(ItemSlot.Weapon, 4, (12, 5), (14, 5));
         var itemMod = craft.ModsOf(ItemSlot.Weapon);
         itemMod.ListPickMods = [11, 12, 13, 14];
-        craft.Random.IntDraws.Clear();
+        craft.Random.Draws.Clear();
         craft.Random.Queue(draws);
 
         craft.Craft.Add1Mod();
 
         Assert.Equal(new[] { 12, 14, added }, itemMod.ListMod);
-        Assert.All(craft.Random.IntDraws.Take(draws.Length), d => Assert.Equal((0, 4), d));
+        Assert.All(craft.Random.Draws.Take(draws.Length), d => Assert.Equal((0, 4), d));
     }
 
     public static TheoryData<int, int, string> ColourDraws => new()
@@ -185,7 +186,7 @@ public class CraftOperationTests
         craft.Prepare(ItemSlot.Gloves, 2, (8, 30));
         craft.Random.Queue(draw);
         craft.Craft.DoiMauItem();
-        Assert.Equal((0, 1001), Assert.Single(craft.Random.IntDraws));
+        Assert.Equal((0, 1001), Assert.Single(craft.Random.Draws));
         Assert.Equal(color, craft.ModsOf(ItemSlot.Gloves).ColorItem);
         Assert.Equal(label, craft.Game.LabelText(CraftGame.ScreenPath + "/NenSelect/TypeObject/TextType"));
         Assert.Equal(Game.Scene.Sprites.ColourFrame(color), craft.Craft.NenSelect!.Sprite);
@@ -225,7 +226,7 @@ public class CraftOperationTests
         craft.Prepare(ItemSlot.Boots, 4);
         craft.Craft.Remove1Mod();
         Assert.Empty(craft.ModsOf(ItemSlot.Boots).ListMod);
-        Assert.Empty(craft.Random.IntDraws);
+        Assert.Empty(craft.Random.Draws);
     }
 
     [Fact]

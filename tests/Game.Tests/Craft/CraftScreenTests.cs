@@ -3,6 +3,7 @@ using HundredPortals.Engine.UI;
 using HundredPortals.Game.Combat;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Scene;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Craft;
 
@@ -380,7 +381,7 @@ public class CraftScreenTests
         craft.Game.Run(0.5f, 0.01f);
         Assert.Equal(7, craft.Craft.CountOrb[0]);
         Assert.Equal(5 + 3, craft.Atk(ItemSlot.Weapon).BaseDamage);
-        Assert.Equal(CraftGame.Encoded(0, 0, 8), craft.StoredText("Item0"));
+        Assert.Equal(StoredLists.Ints(0, 0, 8), craft.StoredText("Item0"));
     }
 
     [Fact]
@@ -459,7 +460,7 @@ public class CraftScreenTests
         craft.Random.Queue(0);
         craft.Game.Tap(CraftGame.MakePath);
         Assert.Equal("Reflect <color=white>9%</color> Damage taken", craft.Game.LabelText(Panel + "ModText"));
-        Assert.Equal(CraftGame.Encoded(0, 2, 50, 4, 9), craft.StoredText("Item2"));
+        Assert.Equal(StoredLists.Ints(0, 2, 50, 4, 9), craft.StoredText("Item2"));
         Assert.True(craft.Greyed);
     }
 

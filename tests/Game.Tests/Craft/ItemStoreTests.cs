@@ -1,6 +1,7 @@
 using HundredPortals.Game.Combat;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Platform;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Craft;
 
@@ -14,13 +15,13 @@ public class ItemStoreTests
         craft.ModsOf(ItemSlot.Weapon).LevelItem = 9;
         craft.Atk(ItemSlot.Weapon).BaseDamage = 40;
         craft.Craft.SaveItem();
-        Assert.Equal(CraftGame.Encoded(9, 2, 40, 13, 7, 3, 12), craft.StoredText("Item0"));
+        Assert.Equal(StoredLists.Ints(9, 2, 40, 13, 7, 3, 12), craft.StoredText("Item0"));
     }
 
     [Fact]
     public void AStoredItemLoadsItsLevelColourBaseAndMods()
     {
-        using var craft = new CraftGame(CraftGame.Stored(("Item0", CraftGame.Encoded(9, 2, 40, 13, 7, 3, 12)), ("Item3", CraftGame.Encoded(4, 3, 130, 10, 1, 2, 6))));
+        using var craft = new CraftGame(CraftGame.Stored(("Item0", StoredLists.Ints(9, 2, 40, 13, 7, 3, 12)), ("Item3", StoredLists.Ints(4, 3, 130, 10, 1, 2, 6))));
         var weapon = craft.ModsOf(ItemSlot.Weapon);
         Assert.Equal((9, 2), (weapon.LevelItem, weapon.ColorItem));
         Assert.Equal(new[] { 13, 3 }, weapon.ListMod);
@@ -35,16 +36,16 @@ public class ItemStoreTests
     public static TheoryData<string, int, int, int, int[], int[]> StoredItems => new()
     {
         // stored armour text, then level, colour, base HP, mods and values it loads as (the scene's base HP is 50)
-        { CraftGame.Encoded(3, 1), 3, 1, 50, [], [] },
-        { CraftGame.Encoded(3), 0, 0, 50, [], [] },
-        { CraftGame.Encoded(), 0, 0, 50, [], [] },
+        { StoredLists.Ints(3, 1), 3, 1, 50, [], [] },
+        { StoredLists.Ints(3), 0, 0, 50, [], [] },
+        { StoredLists.Ints(), 0, 0, 50, [], [] },
         { "%%%", 0, 0, 50, [], [] },
-        { CraftGame.Encoded(2, 4, 80), 2, 4, 80, [], [] },
-        { CraftGame.Encoded(2, 4, 80, 5), 2, 4, 80, [], [] },
-        { CraftGame.Encoded(2, 4, 80, 5, 120, 0), 2, 4, 80, [5], [120] },
-        { CraftGame.Encoded(2, 4, 80, 40, 9, 5, 120), 2, 4, 80, [40, 5], [9, 120] },
-        { CraftGame.Encoded(1, 9, 80), 1, 4, 80, [], [] },
-        { CraftGame.Encoded(-3, -1, 80), 0, 0, 80, [], [] },
+        { StoredLists.Ints(2, 4, 80), 2, 4, 80, [], [] },
+        { StoredLists.Ints(2, 4, 80, 5), 2, 4, 80, [], [] },
+        { StoredLists.Ints(2, 4, 80, 5, 120, 0), 2, 4, 80, [5], [120] },
+        { StoredLists.Ints(2, 4, 80, 40, 9, 5, 120), 2, 4, 80, [40, 5], [9, 120] },
+        { StoredLists.Ints(1, 9, 80), 1, 4, 80, [], [] },
+        { StoredLists.Ints(-3, -1, 80), 0, 0, 80, [], [] },
     };
 
     [Theory]
@@ -61,7 +62,7 @@ public class ItemStoreTests
     [Fact]
     public void AStoredModIdOutsideItsCatalogueChangesNothingAndShowsAnEmptyLine()
     {
-        using var craft = new CraftGame(CraftGame.Stored(("Item2", CraftGame.Encoded(2, 4, 80, 40, 9, 5, 120))));
+        using var craft = new CraftGame(CraftGame.Stored(("Item2", StoredLists.Ints(2, 4, 80, 40, 9, 5, 120))));
         Assert.Equal("BaseHP=80 TangHP=120", CraftGame.NonZero(craft.Def(ItemSlot.Armour)));
         craft.Craft.SelectItem(ItemSlot.Armour);
         Assert.Equal("", craft.Craft.GetInfoMod(0));

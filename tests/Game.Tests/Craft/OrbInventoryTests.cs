@@ -1,6 +1,7 @@
 using System.Numerics;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.UI;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Craft;
 
@@ -19,7 +20,7 @@ public class OrbInventoryTests
         craft.Craft.SetOrb(4, count);
         Assert.Equal(expected, craft.Craft.CountOrb[4]);
         Assert.Equal(expected.ToString(), craft.Game.LabelText(CraftGame.ScreenPath + "/PanelOrbs/ButtonOrb4/Badge/Count"));
-        Assert.Equal(CraftGame.Encoded(0, 6, 0, 0, expected), craft.StoredText("CountOrb"));
+        Assert.Equal(StoredLists.Ints(0, 6, 0, 0, expected), craft.StoredText("CountOrb"));
         Assert.Equal(stackMessage, craft.Message == "Out of range! Stack size: 20");
     }
 
@@ -30,7 +31,7 @@ public class OrbInventoryTests
         craft.Craft.SetOrb(2, 3);
         craft.Craft.SetOrb(2, -8);
         Assert.Equal(0, craft.Craft.CountOrb[2]);
-        Assert.Equal(CraftGame.Encoded(0, 0, 0, 0, 0), craft.StoredText("CountOrb"));
+        Assert.Equal(StoredLists.Ints(0, 0, 0, 0, 0), craft.StoredText("CountOrb"));
         Assert.Contains(craft.Log.Errors, line => line.Contains("Orb 2 short by 5"));
         Assert.NotEqual("Out of range! Stack size: 20", craft.Message);
     }
@@ -50,12 +51,12 @@ public class OrbInventoryTests
     public static TheoryData<string?, int[]> StoredCounts => new()
     {
         { null, [0, 0, 0, 0, 0] },
-        { CraftGame.Encoded(3, 1), [3, 1, 0, 0, 0] },
-        { CraftGame.Encoded(1, 2, 3, 4, 5, 6, 7), [1, 2, 3, 4, 5] },
-        { CraftGame.Encoded(), [0, 0, 0, 0, 0] },
+        { StoredLists.Ints(3, 1), [3, 1, 0, 0, 0] },
+        { StoredLists.Ints(1, 2, 3, 4, 5, 6, 7), [1, 2, 3, 4, 5] },
+        { StoredLists.Ints(), [0, 0, 0, 0, 0] },
         { "not base64 at all!", [0, 0, 0, 0, 0] },
         { Convert.ToBase64String([2, 1, 0, 0, 0, 1]), [0, 0, 0, 0, 0] },
-        { CraftGame.Encoded(7, -4, 0, 0, 9), [7, 0, 0, 0, 9] },
+        { StoredLists.Ints(7, -4, 0, 0, 9), [7, 0, 0, 0, 9] },
     };
 
     [Theory]
@@ -65,15 +66,15 @@ public class OrbInventoryTests
         var backend = stored is null ? null : CraftGame.Stored(("CountOrb", stored));
         using var craft = new CraftGame(backend);
         Assert.Equal(expected, craft.Craft.CountOrb);
-        Assert.Equal(CraftGame.Encoded(expected), craft.StoredText("CountOrb"));
+        Assert.Equal(StoredLists.Ints(expected), craft.StoredText("CountOrb"));
     }
 
     [Fact]
     public void AStoredCountAboveTheStackIsCutWithOneMessageSeenAfterTheBoot()
     {
-        using var craft = new CraftGame(CraftGame.Stored(("CountOrb", CraftGame.Encoded(25, 0, 0, 0, 0))));
+        using var craft = new CraftGame(CraftGame.Stored(("CountOrb", StoredLists.Ints(25, 0, 0, 0, 0))));
         Assert.Equal(new[] { 20, 0, 0, 0, 0 }, craft.Craft.CountOrb);
-        Assert.Equal(CraftGame.Encoded(20, 0, 0, 0, 0), craft.StoredText("CountOrb"));
+        Assert.Equal(StoredLists.Ints(20, 0, 0, 0, 0), craft.StoredText("CountOrb"));
         Assert.Equal("Out of range! Stack size: 20", craft.Message);
 
         craft.Game.Run(0.4f);
@@ -88,7 +89,7 @@ public class OrbInventoryTests
     [Fact]
     public void TheStoredStackSizeIsReadAndShown()
     {
-        var backend = CraftGame.Stored(("CountOrb", CraftGame.Encoded(40, 0, 0, 0, 0)));
+        var backend = CraftGame.Stored(("CountOrb", StoredLists.Ints(40, 0, 0, 0, 0)));
         backend.Set("MaxOrb", PreferenceValue.Of(50));
         using var craft = new CraftGame(backend);
         Assert.Equal(50, craft.Craft.MaxOrb);

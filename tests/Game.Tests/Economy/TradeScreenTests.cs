@@ -6,6 +6,7 @@ using HundredPortals.Game.Platform;
 using HundredPortals.Game.Tests.Net;
 using HundredPortals.Game.UI;
 using HundredPortals.Protocol;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Economy;
 
@@ -239,6 +240,25 @@ public class TradeScreenTests
 
         Assert.Equal(new[] { 3, 5, 0, 0, 1 }, CraftController.Instance.CountOrb);
         Assert.Equal(new[] { "3", "5", "0", "0", "1" }, Enumerable.Range(0, 5).Select(id => session.LabelText(Screen + "/OrbStrip/Orb" + id + "/Count")));
+    }
+
+    [Fact]
+    public void An_answer_that_arrives_while_the_player_is_elsewhere_waits_for_the_next_visit()
+    {
+        using var game = new NetGame(scene: true);
+        var (session, peer) = SignedIn(game);
+        using var _ = peer;
+        using (session.Enter()) CraftController.Instance.SetOrb(4, 2);
+
+        Leave(session);
+        peer.Write(AnswerFrame(12, 1, 1, 4, 5, 2));
+        NetGame.WaitUntil(() => game.QueueCount == 1, "the answer");
+        session.Run(2f);
+        Assert.Equal((1, 2), (game.QueueCount, CraftController.Instance.CountOrb[4]));
+
+        Visit(session);
+        Assert.Equal(new[] { 0, 5, 0, 0, 0 }, CraftController.Instance.CountOrb);
+        Assert.StartsWith("Trade completed", Message(session));
     }
 
     private static byte[] AnswerFrame(params int[] fields) =>

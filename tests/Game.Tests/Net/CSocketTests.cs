@@ -1,5 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
+using HundredPortals.Engine.Core;
+using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Game.Net;
 using HundredPortals.Game.Platform;
 using HundredPortals.Protocol;
@@ -10,6 +12,37 @@ public class CSocketTests
 {
     private static byte[] Frame(int id, params byte[] payload) =>
         [.. CCommon.IntToBytes(8 + payload.Length), .. CCommon.IntToBytes(id), .. payload];
+
+    // A port that was free a moment ago: a connect to it is refused.
+    private static int ClosedPort()
+    {
+        var unused = new TcpListener(IPAddress.Loopback, 0);
+        unused.Start();
+        var port = ((IPEndPoint)unused.LocalEndpoint).Port;
+        unused.Stop();
+        return port;
+    }
+
+    /// <summary>Each line with the game that was ambient on the thread that wrote it.</summary>
+    private sealed class ContextRecordingLog : IDebugLog
+    {
+        private readonly List<(string Line, GameContext? Context)> lines = new();
+
+        public IReadOnlyList<(string Line, GameContext? Context)> Lines
+        {
+            get
+            {
+                lock (lines) return lines.ToArray();
+            }
+        }
+
+        public void Log(string line)
+        {
+            lock (lines) lines.Add((line, GameContext.CurrentOrNull));
+        }
+
+        public void Error(string line) => Log("ERROR " + line);
+    }
 
     private sealed class ThrowingLogic : CGameLogic
     {
@@ -93,11 +126,7 @@ public class CSocketTests
     public void A_connect_failure_returns_to_before_login_and_closes()
     {
         using var game = new NetGame();
-        var unused = new TcpListener(IPAddress.Loopback, 0);
-        unused.Start();
-        var port = ((IPEndPoint)unused.LocalEndpoint).Port;
-        unused.Stop();
-        game.Context.Set(NetGame.Settings(port));
+        game.Context.Set(NetGame.Settings(ClosedPort()));
         CGlobal.ClientStage = CCommon.CS_LOBBY;
 
         game.Socket.StartSocket(CSocket.CT_AUTO_REGISTER, "", "", "", true);
@@ -390,6 +419,63 @@ public class CSocketTests
         socket.ClearPacketList();
         Offer(offered);
         Assert.Equal(held, socket.PacketList.Count);
+    }
+
+    [Fact]
+    public void The_sockets_threads_log_to_the_game_without_entering_it()
+    {
+        var log = new ContextRecordingLog();
+        using var game = new NetGame(log: log);
+        game.Context.Set(NetGame.Settings(ClosedPort()));
+
+        game.Socket.StartSocket(CSocket.CT_NONE, "", "", "", false);
+        NetGame.WaitUntil(() => game.Socket.IsConnectFail, "the failure flag");
+        game.Socket.ProcessQueue();
+        using var peer = LoopbackPeer.Connect(game);
+        peer.Write(CCommon.IntToBytes(7));
+        NetGame.WaitUntil(() => game.Socket.IsDisconnect, "the dropped connection");
+
+        // The connect thread's failure and open, and the read thread's drop, each with no game around it.
+        foreach (var line in new[] { "ERROR Connect to the server failed", "OnConnect", "ERROR Frame length 7 " })
+        {
+            var (_, context) = Assert.Single(log.Lines, l => l.Line.StartsWith(line, StringComparison.Ordinal));
+            Assert.Null(context);
+        }
+        var (_, frameThread) = Assert.Single(log.Lines, l => l.Line == "close socket");
+        Assert.Same(game.Context, frameThread);
+    }
+
+    [Fact]
+    public void Sends_to_a_server_that_reads_nothing_return_at_once_and_arrive_in_order_once_it_reads()
+    {
+        // Far more than the loopback's socket buffers hold: a write on the frame thread would wait for the reader.
+        const int packets = 4000;
+        using var game = new NetGame();
+        using var peer = LoopbackPeer.Connect(game);
+        game.Socket.ProcessQueue();
+
+        var sending = Task.Run(() =>
+        {
+            using var scope = game.Context.Enter();
+            for (var i = 0; i < packets; i++)
+            {
+                game.Socket.Send(NetGame.Packet(CCommon.MT_LOBBY_CHAT, p =>
+                {
+                    p.WriteInt(i);
+                    p.WriteString(new string('x', 8000), 8000);
+                }));
+            }
+        });
+
+        NetGame.WaitUntil(() => sending.IsCompleted, "the sends, while the server reads nothing");
+        Assert.True(sending.IsCompletedSuccessfully);
+        for (var i = 0; i < packets; i++)
+        {
+            var packet = peer.ReadPacket();
+            Assert.Equal((CCommon.MT_LOBBY_CHAT, i), (packet.Id, packet.ReadInt()));
+        }
+        Assert.True(game.Socket.Active);
+        Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("Send ", StringComparison.Ordinal));
     }
 
     [Fact]

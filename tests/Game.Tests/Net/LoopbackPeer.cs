@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
+using HundredPortals.Engine.Core;
 using HundredPortals.Game.Net;
 using HundredPortals.Protocol;
 
@@ -77,8 +78,15 @@ public sealed class LoopbackPeer : IDisposable
         return packet;
     }
 
-    /// <summary>True when nothing arrives within the time given.</summary>
-    public bool IsSilent(int milliseconds = 200) => !client!.Client.Poll(milliseconds * 1000, SelectMode.SelectRead);
+    /// <summary>
+    /// True when nothing arrives within the time given, once the test's game has written out what it sent: the
+    /// game's writer runs on a thread of its own.
+    /// </summary>
+    public bool IsSilent(int milliseconds = 200)
+    {
+        if (GameContext.CurrentOrNull?.Get<CSocket>() is { } socket) NetGame.WaitUntil(() => socket.SendsPending == 0, "the game's sends to be written");
+        return !client!.Client.Poll(milliseconds * 1000, SelectMode.SelectRead);
+    }
 
     /// <summary>True when the client has closed its side.</summary>
     public bool IsClosedByClient()

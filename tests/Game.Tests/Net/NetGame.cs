@@ -3,6 +3,7 @@ using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Game.Net;
 using HundredPortals.Game.Platform;
 using HundredPortals.Protocol;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Net;
 
@@ -19,7 +20,7 @@ public sealed class NetGame : IDisposable
     {
         if (scene)
         {
-            Session = GameSession.Create(new GameSessionOptions { Log = log ?? Log, Preferences = Prefs, Credentials = Credentials });
+            Session = TestGame.Create(new GameSessionOptions { Log = log ?? Log, Preferences = Prefs, Credentials = Credentials });
             Host = Session.Host;
             Context = Session.Context;
         }
@@ -47,8 +48,8 @@ public sealed class NetGame : IDisposable
         DeploymentSettings.Load(Path.Combine(Path.GetTempPath(), "no-settings-" + Guid.NewGuid()), new MemoryDebugLog(),
             key => key switch
             {
-                "SERVER_PORT" => port.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                "LOG_LEVEL" => logLevel,
+                "HUNDRED_PORTALS_SERVER_PORT" => port.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "HUNDRED_PORTALS_LOG_LEVEL" => logLevel,
                 _ => null,
             });
 

@@ -1,9 +1,10 @@
-using System.Globalization;
 using System.Diagnostics;
+using System.Globalization;
 using System.Reflection;
 using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.UI;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Platform;
 
@@ -18,8 +19,8 @@ public sealed class CrashReporterTests : IDisposable
     [Fact]
     public void A_report_holds_the_time_the_version_the_stack_and_the_last_log_lines_and_is_told_once_on_the_hub()
     {
-        using (var log = new FileDebugLog(folder.Path, TextWriter.Null, new FixedTimeProvider()))
-        using (var crashes = new CrashReporter(folder.Path, log, new FixedTimeProvider()))
+        using (var log = new FileDebugLog(folder.Path, TextWriter.Null, Clocks.Standing()))
+        using (var crashes = new CrashReporter(folder.Path, log, Clocks.Standing()))
         {
             for (var i = 0; i < 230; i++) log.Log("step " + i);
             Assert.Equal(folder.File(Report), crashes.Report(Thrown()));

@@ -1,6 +1,7 @@
 using System.Text;
 using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Game.Platform;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Platform;
 
@@ -55,7 +56,7 @@ public sealed class DamagedPreferenceFileTests : IDisposable
         var damaged = Damage(shape, WrittenFile());
         File.WriteAllBytes(folder.File("prefs.json"), damaged);
 
-        var backend = new JsonFilePreferenceBackend(folder.Path, log, new FixedTimeProvider());
+        var backend = new JsonFilePreferenceBackend(folder.Path, log, Clocks.Standing());
 
         foreach (var (key, value) in written.Where(entry => !lost.Contains(entry.Key)))
         {
@@ -82,7 +83,7 @@ public sealed class DamagedPreferenceFileTests : IDisposable
     {
         File.WriteAllBytes(folder.File("prefs.json"), Damage("a second copy of a key", WrittenFile()));
 
-        var backend = new JsonFilePreferenceBackend(folder.Path, log, new FixedTimeProvider());
+        var backend = new JsonFilePreferenceBackend(folder.Path, log, Clocks.Standing());
 
         Assert.True(backend.TryGet("MaxOrb", out var kept) && kept.Int == 20);
         Assert.Contains(log.Errors, e => e.Contains("a second entry \"MaxOrb\"", StringComparison.Ordinal));
@@ -93,7 +94,7 @@ public sealed class DamagedPreferenceFileTests : IDisposable
     {
         File.WriteAllBytes(folder.File("prefs.json"), Damage("invalid UTF-8 in a value", WrittenFile()));
 
-        _ = new JsonFilePreferenceBackend(folder.Path, log, new FixedTimeProvider());
+        _ = new JsonFilePreferenceBackend(folder.Path, log, Clocks.Standing());
 
         var line = Assert.Single(log.Errors, e => e.StartsWith("Could not read bytes", StringComparison.Ordinal));
         Assert.Contains("(entry \"UserName\"): its value is not valid UTF-8 text", line);

@@ -31,9 +31,9 @@ public sealed class DeploymentSettingsTests : IDisposable
              "ADS_GAME_ID": "123", "FANPAGE_APP_LINK": "fb://page/1", "FANPAGE_WEB": "https://example.org/page",
              "CHAT_APP_LINK": "fb-messenger://1", "CHAT_WEB": "https://example.org/chat"}
             """);
-        environment["SERVER_PORT"] = "7000";
-        environment["FEEDBACK_MAIL"] = "env@example.org";
-        environment["ADS_GAME_ID"] = "";
+        environment["HUNDRED_PORTALS_SERVER_PORT"] = "7000";
+        environment["HUNDRED_PORTALS_FEEDBACK_MAIL"] = "env@example.org";
+        environment["HUNDRED_PORTALS_ADS_GAME_ID"] = "";
 
         var settings = Load();
 
@@ -46,6 +46,26 @@ public sealed class DeploymentSettingsTests : IDisposable
         Assert.Equal("fb-messenger://1", settings.ChatAppLink);
         Assert.Equal("https://example.org/chat", settings.ChatWeb);
         Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Only_the_prefixed_variables_count_and_a_bare_one_left_set_is_named_once_in_the_log()
+    {
+        environment["SERVER_ADDRESS"] = "elsewhere.example.org";
+        environment["SERVER_PORT"] = "7000";
+        environment["LOG_LEVEL"] = "debug";
+        environment["HUNDRED_PORTALS_CHAT_WEB"] = "https://example.org/chat";
+        environment["CHAT_WEB"] = "https://old.example.org/chat";
+
+        var settings = Load();
+
+        Assert.Equal(("127.0.0.1", 5432, false, "https://example.org/chat"), (settings.ServerAddress, settings.ServerPort, settings.LogsDebugLines, settings.ChatWeb));
+        Assert.Equal(
+            ["SERVER_ADDRESS in the environment is not read; the game reads HUNDRED_PORTALS_SERVER_ADDRESS",
+             "SERVER_PORT in the environment is not read; the game reads HUNDRED_PORTALS_SERVER_PORT",
+             "LOG_LEVEL in the environment is not read; the game reads HUNDRED_PORTALS_LOG_LEVEL"],
+            log.Lines);
+        Assert.Empty(log.Errors);
     }
 
     [Theory]
@@ -104,7 +124,7 @@ public sealed class DeploymentSettingsTests : IDisposable
     [InlineData("99999999999", 5432)]
     public void A_port_outside_1_to_65535_falls_back_to_5432_with_a_logged_line(string port, int expected)
     {
-        environment["SERVER_PORT"] = port;
+        environment["HUNDRED_PORTALS_SERVER_PORT"] = port;
 
         Assert.Equal(expected, Load().ServerPort);
         Assert.Equal(expected == 5432 ? 1 : 0, log.Errors.Count);
@@ -136,7 +156,7 @@ public sealed class DeploymentSettingsTests : IDisposable
     [InlineData("127.0.0.1", "maybe", false)]
     public void Tls_is_on_for_every_address_but_the_loopback_unless_the_setting_says_otherwise(string address, string tls, bool expected)
     {
-        environment["SERVER_ADDRESS"] = address;
+        environment["HUNDRED_PORTALS_SERVER_ADDRESS"] = address;
         environment["HUNDRED_PORTALS_SERVER_TLS"] = tls;
 
         Assert.Equal(expected, Load().ServerTls);

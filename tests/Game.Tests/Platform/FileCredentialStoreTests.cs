@@ -1,5 +1,6 @@
 using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Game.Platform;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Platform;
 
@@ -71,5 +72,5 @@ public sealed class FileCredentialStoreTests : IDisposable
         Assert.DoesNotContain(log.Lines, l => l.Contains("hunter", StringComparison.Ordinal));
     }
 
-    private FileCredentialStore Open() => new(folder.Path, log, new FixedTimeProvider());
+    private FileCredentialStore Open() => new(folder.Path, log, Clocks.Standing());
 }

@@ -1,4 +1,5 @@
 using HundredPortals.Game.Platform;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Platform;
 
@@ -13,7 +14,7 @@ public sealed class FileDebugLogTests : IDisposable
     public void Lines_are_stamped_in_utc_and_go_to_the_file_and_to_standard_error()
     {
         File.WriteAllText(folder.File("debug.log"), "earlier run\n");
-        using (var log = new FileDebugLog(folder.Path, errorOutput, new FixedTimeProvider(FixedTimeProvider.Sample.AddMilliseconds(7))))
+        using (var log = new FileDebugLog(folder.Path, errorOutput, Clocks.Standing(Clocks.Sample.AddMilliseconds(7))))
         {
             log.Log("connected");
             log.Error("lost the connection");

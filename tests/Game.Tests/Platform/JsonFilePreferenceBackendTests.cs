@@ -1,6 +1,7 @@
 using System.Text.Json;
 using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Game.Platform;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Platform;
 
@@ -194,7 +195,7 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
     [Fact]
     public void A_write_that_fails_keeps_the_value_and_is_tried_again_after_a_wait_that_doubles()
     {
-        var clock = new FixedTimeProvider();
+        var clock = Clocks.Standing();
         var backend = new JsonFilePreferenceBackend(folder.Path, log, clock);
         Directory.CreateDirectory(folder.File("prefs.json"));
 
@@ -241,5 +242,5 @@ public sealed class JsonFilePreferenceBackendTests : IDisposable
         Directory.CreateDirectory(folder.Path);
     }
 
-    private JsonFilePreferenceBackend Open() => new(folder.Path, log, new FixedTimeProvider());
+    private JsonFilePreferenceBackend Open() => new(folder.Path, log, Clocks.Standing());
 }

@@ -3,6 +3,7 @@ using HundredPortals.Game.Items;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Tests.Craft;
 using HundredPortals.Game.UI;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Platform;
 
@@ -20,19 +21,19 @@ public sealed class NoSilentResetTests : IDisposable
     {
         { "wrong kind", "\"MaxLevelMonster\": {\"float\": 37.0}" },
         { "list text that is not Base64", "\"CountOrb\": {\"text\": \"%%%\"}" },
-        { "list of the wrong type", "\"CountOrb\": {\"text\": \"" + TestGame.EncodedBools(true, false) + "\"}" },
-        { "list too short for its reader", "\"CountOrb\": {\"text\": \"" + CraftGame.Encoded(3, 0, 12) + "\"}" },
-        { "list of the wrong length", "\"CheckGetReward\": {\"text\": \"" + TestGame.EncodedBools(true) + "\"}" },
+        { "list of the wrong type", "\"CountOrb\": {\"text\": \"" + StoredLists.Bools(true, false) + "\"}" },
+        { "list too short for its reader", "\"CountOrb\": {\"text\": \"" + StoredLists.Ints(3, 0, 12) + "\"}" },
+        { "list of the wrong length", "\"CheckGetReward\": {\"text\": \"" + StoredLists.Bools(true) + "\"}" },
     };
 
     [Theory]
     [MemberData(nameof(Unusable))]
     public void The_original_is_kept_aside_before_the_first_write_and_the_player_is_told(string what, string entry)
     {
-        var original = "{\"CurrentEnergy\": {\"int\": 42}, " + entry + ", \"ListCheckTutorial\": {\"text\": \"" + TestGame.EncodedBools(Enumerable.Repeat(true, 12).ToArray()) + "\"}}";
+        var original = "{\"CurrentEnergy\": {\"int\": 42}, " + entry + ", \"ListCheckTutorial\": {\"text\": \"" + StoredLists.Bools(Enumerable.Repeat(true, 12).ToArray()) + "\"}}";
         File.WriteAllText(folder.File("prefs.json"), original);
 
-        var game = TestGame.OnMain(new JsonFilePreferenceBackend(folder.Path, log, new FixedTimeProvider()), log: log);
+        var game = TestGame.OnMain(new JsonFilePreferenceBackend(folder.Path, log, Clocks.Standing()), log: log);
         using (game.Enter()) CraftController.Instance.SetOrb(0, 1);
 
         game.Frame(1f / 60f);
@@ -44,7 +45,7 @@ public sealed class NoSilentResetTests : IDisposable
         Assert.Contains(log.Errors, line => line.StartsWith("Could not use the stored \"", StringComparison.Ordinal));
 
         // Told once: the value left the file with its copy kept, so the next start finds nothing to report.
-        var next = new JsonFilePreferenceBackend(folder.Path, new MemoryDebugLog(), new FixedTimeProvider());
+        var next = new JsonFilePreferenceBackend(folder.Path, new MemoryDebugLog(), Clocks.Standing());
         TestGame.Booted(next);
         Assert.Null(next.SetAside);
     }
@@ -54,7 +55,7 @@ public sealed class NoSilentResetTests : IDisposable
     {
         var original = "{\"MaxLevelMonster\": {\"float\": 37.0}}";
         File.WriteAllText(folder.File("prefs.json"), original);
-        var backend = new JsonFilePreferenceBackend(folder.Path, log, new FixedTimeProvider());
+        var backend = new JsonFilePreferenceBackend(folder.Path, log, Clocks.Standing());
         // The copy's name is taken by a folder: the copy fails, as it would on a full disk.
         Directory.CreateDirectory(folder.File(Aside));
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.UI;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Platform;
 
@@ -97,5 +98,5 @@ public sealed class PreferenceGenerationTests : IDisposable
         return alone;
     }
 
-    private JsonFilePreferenceBackend Open() => new(folder.Path, log, new FixedTimeProvider());
+    private JsonFilePreferenceBackend Open() => new(folder.Path, log, Clocks.Standing());
 }

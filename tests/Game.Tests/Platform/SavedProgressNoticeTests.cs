@@ -1,6 +1,7 @@
 using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.UI;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Platform;
 
@@ -25,7 +26,7 @@ public sealed class SavedProgressNoticeTests : IDisposable
     {
         File.WriteAllText(folder.File("prefs.json"), content);
         var log = new MemoryDebugLog();
-        var game = TestGame.Booted(new JsonFilePreferenceBackend(folder.Path, log, new FixedTimeProvider()), log: log);
+        var game = TestGame.Booted(new JsonFilePreferenceBackend(folder.Path, log, Clocks.Standing()), log: log);
         var effect = game.Scene.Effect;
         Assert.Equal(EffectController.PopupNone, effect.FlagPopup);
 

@@ -6,6 +6,7 @@ using HundredPortals.Game.Platform;
 using HundredPortals.Game.Progress;
 using HundredPortals.Game.Tests.Craft;
 using HundredPortals.Game.World;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Platform;
 
@@ -18,8 +19,8 @@ public sealed class StoredNumberRangeTests
         { "MaxOrb", 0, 1 },
         { "MaxOrb", int.MaxValue, 1_000_000 },
         { "MaxOrb", 20, 20 },
-        { "MaxEnergy", 0, GameController.EntryCost },
-        { "MaxEnergy", -100, GameController.EntryCost },
+        { "MaxEnergy", 0, MainController.EntryCost },
+        { "MaxEnergy", -100, MainController.EntryCost },
         { "MaxEnergy", 150, 150 },
         { "MaxLevelMonster", -1, 0 },
         { "MaxLevelMonster", 250, GameController.LevelCount },
@@ -84,7 +85,7 @@ public sealed class StoredNumberRangeTests
     {
         var counts = Enumerable.Range(0, MissionController.MissionCount).Select(k => k % 2 == 0 ? 1000 : -4).ToArray();
         var preferences = TestGame.Returning();
-        preferences.Set("CheckCountMissions", PreferenceValue.Of(CraftGame.Encoded(counts)));
+        preferences.Set("CheckCountMissions", PreferenceValue.Of(StoredLists.Ints(counts)));
         var log = new MemoryDebugLog();
         var game = TestGame.Booted(preferences, log: log);
 
@@ -105,7 +106,7 @@ public sealed class StoredNumberRangeTests
     {
         var list = new List<int> { 3, 4, 80 };
         for (var k = 0; k < 20_000; k++) list.AddRange([k % 7, 5]);
-        using var craft = new CraftGame(CraftGame.Stored(("Item2", CraftGame.Encoded([.. list]))));
+        using var craft = new CraftGame(CraftGame.Stored(("Item2", StoredLists.Ints([.. list]))));
 
         var armour = craft.ModsOf(ItemSlot.Armour);
         Assert.Equal(64, armour.ListMod.Count);

@@ -3,6 +3,7 @@ using HundredPortals.Game.Items;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Tests.Craft;
 using HundredPortals.Game.World;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Platform;
 
@@ -62,7 +63,7 @@ public class StoredRangeTests
     [InlineData(40, 40)]
     public void AStoredItemBaseValueBelowOneLoadsAsOne(int stored, int loaded)
     {
-        using var craft = new CraftGame(CraftGame.Stored(("Item0", CraftGame.Encoded(3, 1, stored)), ("Item2", CraftGame.Encoded(3, 1, stored))));
+        using var craft = new CraftGame(CraftGame.Stored(("Item0", StoredLists.Ints(3, 1, stored)), ("Item2", StoredLists.Ints(3, 1, stored))));
 
         Assert.Equal(loaded, ItemSlot.BaseValue(craft.Craft.ListItemObject[ItemSlot.Weapon], ItemSlot.Weapon));
         Assert.Equal(loaded, ItemSlot.BaseValue(craft.Craft.ListItemObject[ItemSlot.Armour], ItemSlot.Armour));

@@ -6,6 +6,7 @@ using HundredPortals.Game.Progress;
 using HundredPortals.Game.Store;
 using HundredPortals.Game.Tests.Combat;
 using HundredPortals.Game.UI;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Progress;
 
@@ -279,7 +280,7 @@ public class TutorialTests
     public void AStoredListShorterThanTheStepsIsPaddedWithStepsNotDone(bool[] stored)
     {
         var preferences = new MemoryPreferenceBackend();
-        preferences.Set("ListCheckTutorial", PreferenceValue.Of(TestGame.EncodedBools(stored)));
+        preferences.Set("ListCheckTutorial", PreferenceValue.Of(StoredLists.Bools(stored)));
         var game = TestGame.OnMain(preferences);
         game.Tap("Screens/Main/ButtonShop");
         game.Run(0.4f);
@@ -300,7 +301,7 @@ public class TutorialTests
     {
         var old = Enumerable.Range(0, 12).Select(i => i < 9).ToArray();
         var preferences = new MemoryPreferenceBackend();
-        preferences.Set("ListCheckTutorial", PreferenceValue.Of(TestGame.EncodedBools(old)));
+        preferences.Set("ListCheckTutorial", PreferenceValue.Of(StoredLists.Bools(old)));
         var log = new MemoryDebugLog();
         var game = TestGame.Booted(preferences, log: log);
         using (game.Enter()) Assert.Equal(old.Append(false), TutorialController.Instance!.ListCheckTutorial);
@@ -342,7 +343,7 @@ public class TutorialTests
     public void AStoredListLongerThanTheStepsIsCutAndLogged()
     {
         var preferences = new MemoryPreferenceBackend();
-        preferences.Set("ListCheckTutorial", PreferenceValue.Of(TestGame.EncodedBools(Enumerable.Repeat(true, 20).ToArray())));
+        preferences.Set("ListCheckTutorial", PreferenceValue.Of(StoredLists.Bools(Enumerable.Repeat(true, 20).ToArray())));
         var log = new MemoryDebugLog();
         var game = TestGame.Booted(preferences, log: log);
         using (game.Enter()) Assert.Equal(TutorialController.FlagCount, TutorialController.Instance!.ListCheckTutorial.Count);

@@ -4,6 +4,7 @@ using HundredPortals.Game.Platform;
 using HundredPortals.Game.Tests.Combat;
 using HundredPortals.Game.UI;
 using HundredPortals.Game.World;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.UI;
 

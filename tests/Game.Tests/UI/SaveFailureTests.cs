@@ -1,9 +1,11 @@
+using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Engine.Input;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Tests.Platform;
 using HundredPortals.Game.UI;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.UI;
 
@@ -15,7 +17,7 @@ public sealed class SaveFailureTests : IDisposable
 
     private readonly TempFolder folder = new();
     private readonly MemoryDebugLog log = new();
-    private readonly FixedTimeProvider wallClock = new();
+    private readonly ManualClock wallClock = Clocks.Standing();
 
     public void Dispose() => folder.Dispose();
 
@@ -56,7 +58,7 @@ public sealed class SaveFailureTests : IDisposable
         var stored = new JsonFilePreferenceBackend(folder.Path, new MemoryDebugLog());
         Assert.True(stored.TryGet("CountOrb", out var counts));
         using (game.Enter()) Assert.Equal(3, CraftController.Instance.CountOrb[0]);
-        Assert.Equal(PreferenceValue.Of(HundredPortals.Game.Tests.Craft.CraftGame.Encoded(3, 0, 0, 0, 0)), counts);
+        Assert.Equal(PreferenceValue.Of(StoredLists.Ints(3, 0, 0, 0, 0)), counts);
     }
 
     [Fact]

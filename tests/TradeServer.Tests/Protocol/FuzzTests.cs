@@ -46,7 +46,8 @@ public sealed class FuzzTests(ITestOutputHelper output)
             Assert.Equal(1, found.ReadInt());
             slowest = watch.Elapsed > slowest ? watch.Elapsed : slowest;
             roundTrips++;
-            await Task.Delay(25);
+            // Short enough that a fuzz over in a few hundred milliseconds still sees the client served many times.
+            await Task.Delay(5);
         }
 
         await all;

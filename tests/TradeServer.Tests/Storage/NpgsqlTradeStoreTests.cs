@@ -1,9 +1,9 @@
-using HundredPortals.TradeServer.Config;
 using HundredPortals.TradeServer.Accounts;
+using HundredPortals.TradeServer.Config;
 using HundredPortals.TradeServer.Storage;
-using HundredPortals.TradeServer.Trading;
 using HundredPortals.TradeServer.Storage.Postgres;
 using HundredPortals.TradeServer.Tests.Support;
+using HundredPortals.TradeServer.Trading;
 using Npgsql;
 
 namespace HundredPortals.TradeServer.Tests.Storage;

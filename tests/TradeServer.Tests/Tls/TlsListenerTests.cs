@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Security.Authentication;
+using HundredPortals.Protocol;
 using HundredPortals.TradeServer.Tests.Support;
 
 namespace HundredPortals.TradeServer.Tests.Tls;

@@ -1,4 +1,4 @@
-namespace HundredPortals.Game.Combat;
+namespace HundredPortals.Game.Rules;
 
 /// <summary>
 /// The fight's whole-number arithmetic. Products are formed in 64 bits and the result is held to the 32-bit range,

@@ -1,8 +1,8 @@
 using HundredPortals.Engine.Core;
 
-namespace HundredPortals.Game.Tests.Combat;
+namespace HundredPortals.TestSupport;
 
-/// <summary>A random source that answers queued whole-number draws first, then falls back to a seeded one.</summary>
+/// <summary>A random source that answers queued whole-number draws first, then falls back to a seeded one; every whole-number draw's range is recorded.</summary>
 public sealed class ScriptedRandom(int seed = 7) : IRandomSource
 {
     private readonly SeededRandom fallback = new(seed);
