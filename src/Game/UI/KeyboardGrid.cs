@@ -7,9 +7,9 @@ namespace HundredPortals.Game.UI;
 
 /// <summary>
 /// Buttons laid out on a screen, walked by direction: each direction moves a highlight to the nearest shown button
-/// that way, Confirm presses it. The highlight shows from the first direction pressed, so a mouse player never sees
-/// it, and it follows the pointer onto a button it moves over. A held direction walks on. It listens only while
-/// <see cref="Guard"/> could be pressed.
+/// that way, Confirm presses it. The highlight shows from the first direction (or Confirm) pressed, so a mouse player
+/// never sees it, and it follows the pointer onto a button it moves over. A held direction walks on. It listens only
+/// while <see cref="Guard"/> could be pressed.
 /// </summary>
 public sealed class KeyboardGrid : Component
 {
@@ -40,16 +40,28 @@ public sealed class KeyboardGrid : Component
         else if (repeat.Acts(InputAction.Right)) Walk(new Vector2(1, 0));
         else if (repeat.Acts(InputAction.Up)) Walk(new Vector2(0, 1));
         else if (repeat.Acts(InputAction.Down)) Walk(new Vector2(0, -1));
-        else if (engaged && IsShown(Index) && input.WasPressedUnused(InputAction.Confirm)) Items[Index].Click();
+        else if (input.WasPressedUnused(InputAction.Confirm)) Confirm();
         KeyHighlight.Place(Highlight, engaged && IsShown(Index) ? Items[Index] : null);
+    }
+
+    // Before any direction there is nothing to press yet: Confirm shows the highlight, so the key still answers.
+    private void Confirm()
+    {
+        if (engaged && IsShown(Index)) Items[Index].Click();
+        else Engage();
+    }
+
+    private void Engage()
+    {
+        engaged = true;
+        if (!IsShown(Index)) Index = Items.FindIndex(b => b.IsActiveAndEnabled);
     }
 
     private void Walk(Vector2 way)
     {
         if (!engaged || !IsShown(Index))
         {
-            engaged = true;
-            if (!IsShown(Index)) Index = Items.FindIndex(b => b.IsActiveAndEnabled);
+            Engage();
             return;
         }
 

@@ -125,6 +125,20 @@ public class KeyboardFlowTests
         Assert.False(game.Host.QuitRequested);
     }
 
+    [Fact]
+    public void EnterOnTheHubBeforeAnyArrowShowsTheHighlightThenOpensItsCard()
+    {
+        var game = TestGame.OnMain();
+        Assert.False(game.Find("Screens/Main/KeyHighlight").ActiveSelf);
+
+        Press(game, Key.Enter);
+        Assert.True(game.Find("Screens/Main/KeyHighlight").ActiveSelf);
+        Assert.Equal(EffectController.FlagMain, game.Scene.Effect.Flag);
+
+        Press(game, Key.Enter);
+        Assert.Equal(EffectController.FlagMap, game.Scene.Effect.Flag);
+    }
+
     public static TheoryData<Key, int> RoundButtonKeys => new()
     {
         { Key.M, EffectController.PopupMissions },
