@@ -11,35 +11,16 @@ namespace HundredPortals.Game.UI;
 /// never sees it, and it follows the pointer onto a button it moves over. A held direction walks on. It listens only
 /// while <see cref="Guard"/> could be pressed.
 /// </summary>
-public sealed class KeyboardGrid : Component
+public sealed class KeyboardGrid() : KeyWalk(new HeldRepeat(InputAction.Left, InputAction.Right, InputAction.Up, InputAction.Down))
 {
-    public List<Button> Items = new();
-    public Button? Guard;
-    public SceneObject? Highlight;
-    public int Index;
-
-    private readonly HeldRepeat repeat = new(InputAction.Left, InputAction.Right, InputAction.Up, InputAction.Down);
     private bool engaged;
-    private Vector2 lastPointer;
 
-    public override void Update()
+    protected override void Walk(InputState input)
     {
-        var input = Input;
-        var pointerMoved = input.PointerPosition != lastPointer;
-        lastPointer = input.PointerPosition;
-        if (Guard is null || !Host.IsReachable(Guard))
-        {
-            Highlight?.SetActive(false);
-            repeat.Release();
-            return;
-        }
-
-        if (pointerMoved && KeyHighlight.UnderPointer(Host, Items, input.PointerPosition) is >= 0 and var under) Index = under;
-        repeat.Update(input, Time.UnscaledDeltaTime);
-        if (repeat.Acts(InputAction.Left)) Walk(new Vector2(-1, 0));
-        else if (repeat.Acts(InputAction.Right)) Walk(new Vector2(1, 0));
-        else if (repeat.Acts(InputAction.Up)) Walk(new Vector2(0, 1));
-        else if (repeat.Acts(InputAction.Down)) Walk(new Vector2(0, -1));
+        if (Repeat.Acts(InputAction.Left)) Step(new Vector2(-1, 0));
+        else if (Repeat.Acts(InputAction.Right)) Step(new Vector2(1, 0));
+        else if (Repeat.Acts(InputAction.Up)) Step(new Vector2(0, 1));
+        else if (Repeat.Acts(InputAction.Down)) Step(new Vector2(0, -1));
         else if (input.WasPressedUnused(InputAction.Confirm)) Confirm();
         KeyHighlight.Place(Highlight, engaged && IsShown(Index) ? Items[Index] : null);
     }
@@ -57,7 +38,7 @@ public sealed class KeyboardGrid : Component
         if (!IsShown(Index)) Index = Items.FindIndex(b => b.IsActiveAndEnabled);
     }
 
-    private void Walk(Vector2 way)
+    private void Step(Vector2 way)
     {
         if (!engaged || !IsShown(Index))
         {

@@ -11,13 +11,9 @@ namespace HundredPortals.Game.UI;
 /// popup or message above it takes the keys. The highlight follows the pointer onto a button it moves over, so the
 /// keys go on from where the mouse left off. A held direction walks on, stopping at the ends, where a press goes round.
 /// </summary>
-public sealed class KeyboardList : Component
+public sealed class KeyboardList() : KeyWalk(new HeldRepeat(InputAction.Up, InputAction.Down, InputAction.Left, InputAction.Right, InputAction.Next))
 {
-    public List<Button> Items = new();
-    public Button? Guard;
-    public SceneObject? Highlight;
     public bool Horizontal;
-    public int Index;
 
     /// <summary>False where Confirm belongs to another control of the same screen.</summary>
     public bool PressOnEnter = true;
@@ -28,32 +24,14 @@ public sealed class KeyboardList : Component
     /// <summary>For an up-and-down list laid out in columns: Left and Right go to the nearest button beside the highlighted one.</summary>
     public bool Across;
 
-    private readonly HeldRepeat repeat = new(InputAction.Up, InputAction.Down, InputAction.Left, InputAction.Right, InputAction.Next);
-    private Vector2 lastPointer;
-
-    public override void Update()
+    protected override void Walk(InputState input)
     {
-        var input = Input;
-        // Only a moving pointer takes the highlight, so a resting one leaves the keys in charge.
-        var pointerMoved = input.PointerPosition != lastPointer;
-        lastPointer = input.PointerPosition;
-        if (Guard is null || !Host.IsReachable(Guard))
-        {
-            Highlight?.SetActive(false);
-            repeat.Release();
-            return;
-        }
-
-        if (pointerMoved && KeyHighlight.UnderPointer(Host, Items, input.PointerPosition) is >= 0 and var under) Index = under;
-
-        // Unused only: a key taken by a shortcut, or by the controls page choosing a key, must not walk as well.
-        repeat.Update(input, Time.UnscaledDeltaTime);
         var backAction = Horizontal ? InputAction.Left : InputAction.Up;
         var nextAction = Horizontal ? InputAction.Right : InputAction.Down;
-        if (repeat.Acts(backAction)) Step(-1, repeat.Pressed(backAction));
-        if (repeat.Acts(nextAction) || repeat.Acts(InputAction.Next)) Step(1, repeat.Pressed(nextAction) || repeat.Pressed(InputAction.Next));
-        if (Across && !Horizontal && repeat.Acts(InputAction.Left)) StepAcross(-1);
-        if (Across && !Horizontal && repeat.Acts(InputAction.Right)) StepAcross(1);
+        if (Repeat.Acts(backAction)) Step(-1, Repeat.Pressed(backAction));
+        if (Repeat.Acts(nextAction) || Repeat.Acts(InputAction.Next)) Step(1, Repeat.Pressed(nextAction) || Repeat.Pressed(InputAction.Next));
+        if (Across && !Horizontal && Repeat.Acts(InputAction.Left)) StepAcross(-1);
+        if (Across && !Horizontal && Repeat.Acts(InputAction.Right)) StepAcross(1);
         if (!IsShown(Index)) Step(1, true);
         var current = IsShown(Index) ? Items[Index] : null;
         KeyHighlight.Place(Highlight, current);
