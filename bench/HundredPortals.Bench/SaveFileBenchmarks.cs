@@ -2,6 +2,7 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Game.Platform;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Bench;
 
@@ -70,18 +71,18 @@ public class SaveFileBenchmarks
         yield return ("CountTimeAddEnegry", PreferenceValue.Of(123.25f));
         yield return ("TimeGenQuest", PreferenceValue.Of(900.5f));
         yield return ("LastTime", PreferenceValue.Of(then));
-        yield return ("CountOrb", PreferenceValue.Of(IntList(12, 20, 3, 7, 1)));
+        yield return ("CountOrb", PreferenceValue.Of(StoredLists.Ints(12, 20, 3, 7, 1)));
         yield return ("MaxOrb", PreferenceValue.Of(20));
-        for (var slot = 0; slot < 6; slot++) yield return ("Item" + slot, PreferenceValue.Of(IntList(57, 4, 900, 1, 40, 3, 25, 5, 60, 7, 80)));
+        for (var slot = 0; slot < 6; slot++) yield return ("Item" + slot, PreferenceValue.Of(StoredLists.Ints(57, 4, 900, 1, 40, 3, 25, 5, 60, 7, 80)));
         yield return ("WeaponDamage", PreferenceValue.Of(350));
         yield return ("WeaponAccuracy", PreferenceValue.Of(90));
         yield return ("ReceivedDaily", PreferenceValue.Of(1));
         yield return ("CountGetDaily", PreferenceValue.Of(4));
         yield return ("LastDate", PreferenceValue.Of(then));
-        yield return ("CheckCountMissions", PreferenceValue.Of(IntList([.. Enumerable.Range(1, 20)])));
+        yield return ("CheckCountMissions", PreferenceValue.Of(StoredLists.Ints([.. Enumerable.Range(1, 20)])));
         yield return ("CheckGetReward", PreferenceValue.Of(Convert.ToBase64String([2, 20, 0, 0, 0, 0xFF, 0x0F, 0x00])));
-        yield return ("ListDataQuest", PreferenceValue.Of(IntList(7030205, 12040101, 3050310)));
-        yield return ("CheckCountQuests", PreferenceValue.Of(IntList(12, 3, 40)));
+        yield return ("ListDataQuest", PreferenceValue.Of(StoredLists.Ints(7030205, 12040101, 3050310)));
+        yield return ("CheckCountQuests", PreferenceValue.Of(StoredLists.Ints(12, 3, 40)));
         yield return ("CheckGetRewardQuest", PreferenceValue.Of(Convert.ToBase64String([2, 3, 0, 0, 0, 0])));
         yield return ("ListCheckTutorial", PreferenceValue.Of(Convert.ToBase64String([2, 12, 0, 0, 0, 0xFF, 0x0F])));
         for (var monster = 0; monster < 20; monster++) yield return ("Monster" + monster, PreferenceValue.Of(monster * 130 + 1));
@@ -92,14 +93,6 @@ public class SaveFileBenchmarks
         yield return ("WindowSize", PreferenceValue.Of("1600x900"));
         yield return ("UserName", PreferenceValue.Of("guest1234567"));
         yield return ("FacebookAccount", PreferenceValue.Of(0));
-    }
-
-    private static string IntList(params int[] values)
-    {
-        var bytes = new byte[1 + 4 * values.Length];
-        bytes[0] = 1;
-        for (var i = 0; i < values.Length; i++) BitConverter.TryWriteBytes(bytes.AsSpan(1 + 4 * i), values[i]);
-        return Convert.ToBase64String(bytes);
     }
 
     // Every tenth entry whole; the others broken in turn in each of the ways the loader steps over.

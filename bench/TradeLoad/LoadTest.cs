@@ -18,6 +18,8 @@ namespace HundredPortals.TradeLoad;
 /// </summary>
 public sealed class LoadTest(LoadOptions options)
 {
+    public const string EchoServer = "echo server";
+
     public const string PlainTradeServer = "trade server";
 
     public const string TlsTradeServer = "trade server, TLS";
@@ -31,7 +33,6 @@ public sealed class LoadTest(LoadOptions options)
     private const int HalfOpenPerAddress = 250;
 
     private readonly ServerLauncher _servers = new(options);
-    private readonly LoadRunner _runner = new(options);
     private readonly LoadRunner _scaleOutRunner = new(options with { CyclePeriod = options.ScaleOutCyclePeriod });
 
     public async Task<RunReport> RunAsync()
@@ -45,10 +46,13 @@ public sealed class LoadTest(LoadOptions options)
             Console.Error.WriteLine(note);
         }
 
-        Note($"load average (1 min) before the run: {MachineDescription.LoadAverage()} on {Environment.ProcessorCount} cores");
+        Note($"load average (1 min) before the run: {MachineDescription.LoadAverage()} on {MachineDescription.MachineCores()} cores");
         var socketsPerClient = options.Placement == ServerPlacement.InProcess ? 2 : 1;
         var mostSockets = Math.Max(Math.Max(options.ClientCounts.Max(), options.PostgresClients), HalfOpenAddresses * HalfOpenPerAddress);
         Note(OpenFileLimit.Raise((ulong)(mostSockets * socketsPerClient + SpareDescriptors)));
+        if (options.ServerCpus.Count > 0)
+            Note($"servers pinned with taskset to processors {string.Join(" (the scale-out's second server: ", options.ServerCpus)}{(options.ServerCpus.Count > 1 ? ")" : "")}; "
+                 + $"the load generator runs on processors {OwnProcessors()}");
 
         var serverDefaults = new ServerOptions();
         var iterations = serverDefaults.PasswordIterations;
@@ -62,10 +66,14 @@ public sealed class LoadTest(LoadOptions options)
         {
             if (!Fits(clients, socketsPerClient, Note))
                 continue;
-            phases.Add(await PhaseAsync("echo server", _servers.StartEchoServerAsync, new EchoScript(), clients));
-            phases.Add(await PhaseAsync(PlainTradeServer, () => _servers.StartTradeServerAsync([]), new TradeScript(), clients));
-            if (options.Tls)
-                phases.Add(await PhaseAsync(TlsTradeServer, () => _servers.StartTradeServerAsync([], tls: true), new TradeScript(), clients));
+            // Each pace runs the echo server and the trade server one right after the other, so both meet the same machine.
+            foreach (var runner in options.CyclePeriods.Select(period => new LoadRunner(options with { CyclePeriod = period })))
+            {
+                phases.Add(await PhaseAsync(runner, EchoServer, _servers.StartEchoServerAsync, new EchoScript(), clients));
+                phases.Add(await PhaseAsync(runner, PlainTradeServer, () => _servers.StartTradeServerAsync([]), new TradeScript(), clients));
+                if (options.Tls)
+                    phases.Add(await PhaseAsync(runner, TlsTradeServer, () => _servers.StartTradeServerAsync([], tls: true), new TradeScript(), clients));
+            }
         }
 
         LoginRateResult? logins = null;
@@ -134,16 +142,24 @@ public sealed class LoadTest(LoadOptions options)
         return false;
     }
 
-    private Task<PhaseResult> PhaseAsync(string name, Func<Task<IServerUnderTest>> start, IPairScript script, int clients) =>
-        PhaseAsync(_runner, name, start, script, clients);
+    /// <summary>The processors this process may run on, as a taskset list.</summary>
+    private static string OwnProcessors()
+    {
+        if (!OperatingSystem.IsLinux())
+            return "the system chose";
+        var mask = (long)Process.GetCurrentProcess().ProcessorAffinity;
+        var cpus = Enumerable.Range(0, 64).Where(cpu => (mask >> cpu & 1) != 0).ToList();
+        var runs = cpus.Select((cpu, i) => (cpu, run: cpu - i)).GroupBy(x => x.run, x => x.cpu);
+        return string.Join(",", runs.Select(run => run.Count() == 1 ? $"{run.First()}" : $"{run.First()}-{run.Last()}"));
+    }
 
     private static async Task<PhaseResult> PhaseAsync(LoadRunner runner, string name, Func<Task<IServerUnderTest>> start, IPairScript script, int clients)
     {
-        Console.Error.WriteLine($"{name}, {clients:N0} clients…");
+        Console.Error.WriteLine($"{name}, {clients:N0} clients, a cycle at most every {runner.CyclePeriod.TotalMilliseconds:0} ms…");
         await using var server = await start();
         var result = await runner.RunAsync(name, server, script, clients);
         Console.Error.WriteLine(
-            $"  held {result.Held:N0} of {result.Opened:N0} (opened in {result.OpeningTime.TotalSeconds:0.0} s), {result.MessagesPerSecond:N0} msg/s, "
+            $"  held {result.Held:N0} of {result.Opened:N0} (opened in {result.OpeningTime.TotalSeconds:0.0} s), {result.MessagesPerSecond:N0} of {result.OfferedMessagesPerSecond:N0} msg/s offered, "
             + $"p50 {result.Direct.MedianMs:0.000} ms, p99 {result.Direct.P99Ms:0.000} ms, faults {result.Faults.Values.Sum()}");
         return result;
     }

@@ -9,7 +9,7 @@ using HundredPortals.Game.Platform;
 namespace HundredPortals.Game;
 
 /// <summary>The outside world a game runs against; anything left null gets its in-memory or silent stand-in.</summary>
-public sealed class GameSessionOptions
+public sealed record GameSessionOptions
 {
     public IPreferenceBackend? Preferences { get; init; }
 

@@ -1,5 +1,6 @@
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
+using System.Text;
 using HundredPortals.TradeServer.Config;
 using HundredPortals.TradeServer.Logging;
 using HundredPortals.TradeServer.Net;
@@ -29,7 +30,9 @@ public static class Program
         }
 
         var time = TimeProvider.System;
-        var log = new ServerLog(Console.Out, time);
+        // Flushed by the log after each batch of lines, rather than by the console after every line.
+        await using var standardOutput = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false), 64 * 1024);
+        var log = new ServerLog(standardOutput, time);
         using var stop = new CancellationTokenSource();
         void OnSignal(PosixSignalContext context)
         {

@@ -16,7 +16,8 @@ public static class LoadCommandLine
 
           --clients N[,N...]      client counts, one load phase each (default 1000,10000)
           --seconds S             trading time of each phase (default 20)
-          --cycle-ms MS           shortest time between two trade cycles of one pair (default 1000)
+          --cycle-ms MS[,MS...]   shortest time between two trade cycles of one pair, one load
+                                  phase each for every client count (default 1000)
           --cycles N              most trade cycles of one pair (default 1000)
           --server child|in-process
                                   run the trade and echo servers as child processes (default)
@@ -35,6 +36,10 @@ public static class LoadCommandLine
                                   PostgreSQL, two on one PostgreSQL (default 1200)
           --postgres-cycle-ms MS  shortest time between two cycles of a pair there (default 120)
           --postgres-rounds N     rounds of that comparison, the three in turn each time (default 3)
+          --server-cpus L[/L]     pin the servers to processors with taskset: the first list for
+                                  every server, the second for the scale-out's second server
+                                  (such as 8-11/12-14); run the load generator itself under
+                                  taskset on the others to keep them apart
           --tls                   run each load phase's trade server over TLS too, after
                                   the same clients over plain TCP, and compare the two
           --help                  show this text
@@ -60,7 +65,7 @@ public static class LoadCommandLine
             {
                 "--clients" => options with { ClientCounts = value.Split(',').Select(v => Positive(name, v)).ToList() },
                 "--seconds" => options with { LoadDuration = TimeSpan.FromSeconds(Positive(name, value)) },
-                "--cycle-ms" => options with { CyclePeriod = TimeSpan.FromMilliseconds(Positive(name, value)) },
+                "--cycle-ms" => options with { CyclePeriods = value.Split(',').Select(v => TimeSpan.FromMilliseconds(Positive(name, v))).ToList() },
                 "--cycles" => options with { MaxCycles = Positive(name, value) },
                 "--server" => options with { Placement = Placement(value) },
                 "--target" => options with { Target = LoopbackEndpoint(value) },
@@ -72,6 +77,7 @@ public static class LoadCommandLine
                 "--postgres-clients" => options with { PostgresClients = Positive(name, value) },
                 "--postgres-cycle-ms" => options with { ScaleOutCyclePeriod = TimeSpan.FromMilliseconds(Positive(name, value)) },
                 "--postgres-rounds" => options with { ScaleOutRounds = Positive(name, value) },
+                "--server-cpus" => options with { ServerCpus = CpuLists(value) },
                 _ => throw new ArgumentException($"unknown argument '{name}'"),
             };
         }
@@ -91,6 +97,14 @@ public static class LoadCommandLine
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number > 0
             ? number
             : throw new ArgumentException($"{name} wants a positive number, got '{value}'");
+
+    private static List<string> CpuLists(string value)
+    {
+        var lists = value.Split('/').ToList();
+        return lists.Count <= 2 && lists.All(list => list.Length > 0 && list.All(c => char.IsAsciiDigit(c) || c is ',' or '-'))
+            ? lists
+            : throw new ArgumentException($"--server-cpus wants one or two processor lists such as 8-11/12-14, got '{value}'");
+    }
 
     private static HashSet<string> Parts(string value)
     {

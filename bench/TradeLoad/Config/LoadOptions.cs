@@ -27,6 +27,9 @@ public sealed record LoadOptions
     /// <summary>The shortest time between the starts of two cycles of one pair.</summary>
     public TimeSpan CyclePeriod { get; init; } = TimeSpan.FromSeconds(1);
 
+    /// <summary>The paces each client count runs at, one load phase each: a list steps the pace toward where a server saturates.</summary>
+    public IReadOnlyList<TimeSpan> CyclePeriods { get; init; } = [TimeSpan.FromSeconds(1)];
+
     /// <summary>Clients connecting and signing in at once, kept low enough that none waits out the sign-in limit.</summary>
     public int OpenConcurrency { get; init; } = 128;
 
@@ -62,6 +65,12 @@ public sealed record LoadOptions
     /// than the relay limit allows.
     /// </summary>
     public TimeSpan ScaleOutCyclePeriod { get; init; } = TimeSpan.FromMilliseconds(120);
+
+    /// <summary>
+    /// The processors each server process may run on (a taskset list such as 8-11), the first for every
+    /// server and the second for the second server of the scale-out; empty lets them run anywhere.
+    /// </summary>
+    public IReadOnlyList<string> ServerCpus { get; init; } = [];
 
     /// <summary>Rounds of the scale-out comparison, each running the three set-ups in turn (in a rotated order).</summary>
     public int ScaleOutRounds { get; init; } = 3;

@@ -17,13 +17,15 @@ public sealed class LoadRunner(LoadOptions options)
 {
     private const int ProbeAppId = 4242;
 
+    public TimeSpan CyclePeriod => options.CyclePeriod;
+
     public async Task<PhaseResult> RunAsync(string serverName, IServerUnderTest server, IPairScript script, int clients)
     {
         var faults = new FaultLog();
         var opening = Stopwatch.StartNew();
         var connections = await OpenAsync(server, script, clients, faults);
         opening.Stop();
-        var openedProcessorTime = server.Snapshot().ProcessorTime;
+        var afterOpening = server.Snapshot();
         var open = connections.OfType<LoadConnection>().ToList();
 
         var (messagesPerSecond, runs) = await TradeAsync(open, PairUp(connections), script, faults);
@@ -38,18 +40,20 @@ public sealed class LoadRunner(LoadOptions options)
         return new PhaseResult(
             serverName,
             clients,
+            options.CyclePeriod,
             open.Count,
             opening.Elapsed,
             held,
             messagesPerSecond,
-            runs.Count * script.FramesPerCycle / options.CyclePeriod.TotalSeconds,
+            // Every pair asked for, not only those that got in: a client refused at the cap is load the server did not serve.
+            clients / 2 * script.FramesPerCycle / options.CyclePeriod.TotalSeconds,
             runs.Sum(run => (long)run.Cycles),
             Percentiles.Of(runs.Select(run => run.Trips.Direct)),
             Percentiles.Of(runs.Select(run => run.Trips.Relayed)),
             snapshot,
             faults.Counts,
             faults.Samples,
-            openedProcessorTime);
+            afterOpening);
     }
 
     private async Task<LoadConnection?[]> OpenAsync(IServerUnderTest server, IPairScript script, int count, FaultLog faults)

@@ -7,7 +7,7 @@ public sealed record MachineDescription(string Processor, int Cores, long Memory
 {
     public static MachineDescription OfThisMachine() => new(
         ProcessorName(),
-        Environment.ProcessorCount,
+        MachineCores(),
         GC.GetGCMemoryInfo().TotalAvailableMemoryBytes,
         RuntimeInformation.OSDescription,
         RuntimeInformation.FrameworkDescription);
@@ -17,6 +17,14 @@ public sealed record MachineDescription(string Processor, int Cores, long Memory
         const string cpuInfo = "/proc/cpuinfo";
         var line = File.Exists(cpuInfo) ? File.ReadLines(cpuInfo).FirstOrDefault(l => l.StartsWith("model name", StringComparison.Ordinal)) : null;
         return line?[(line.IndexOf(':') + 1)..].Trim() ?? RuntimeInformation.ProcessArchitecture.ToString();
+    }
+
+    /// <summary>Every processor of the machine, also when this run is pinned to some of them (as the load average counts them all).</summary>
+    public static int MachineCores()
+    {
+        const string cpuInfo = "/proc/cpuinfo";
+        var listed = File.Exists(cpuInfo) ? File.ReadLines(cpuInfo).Count(l => l.StartsWith("processor", StringComparison.Ordinal)) : 0;
+        return listed > 0 ? listed : Environment.ProcessorCount;
     }
 
     /// <summary>The one-minute load average, which tells whether others were using the machine too.</summary>

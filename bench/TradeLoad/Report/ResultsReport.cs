@@ -31,27 +31,36 @@ public static class ResultsReport
         {
             Line(text, "## Connections, messages and round trips");
             Line(text);
-            Line(text, "| server | clients | connections held | messages/s | round trip p50 | round trip p99 | question → answer p50 | question → answer p99 |");
-            Line(text, "|---|---:|---:|---:|---:|---:|---:|---:|");
+            Line(text, "Offered: what the pace asks of the server, every pair of the clients asked for at its fastest cycle. "
+                       + "Achieved: the messages the clients really sent and received. The echo server shows what the machine and the "
+                       + "load generator can carry at that pace; \"÷ echo\" is the trade server's achieved over the echo server's right before it.");
+            Line(text);
+            Line(text, "| server | clients | cycle | offered msg/s | achieved msg/s | achieved ÷ offered | ÷ echo | connections held | round trip p50 | round trip p99 | question → answer p50 | question → answer p99 | kept the pace |");
+            Line(text, "|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
             foreach (var phase in report.Phases)
             {
-                Line(text, $"| {phase.Server} | {Count(phase.Clients)} | {Count(phase.Held)} | {Count(phase.MessagesPerSecond)} | "
-                           + $"{Ms(phase.Direct.MedianMs)} | {Ms(phase.Direct.P99Ms)} | {Ms(phase.Relayed.MedianMs)} | {Ms(phase.Relayed.P99Ms)} |");
+                var echo = EchoBefore(report.Phases, phase);
+                Line(text, $"| {phase.Server} | {Count(phase.Clients)} | {Cycle(phase)} | {Count(phase.OfferedMessagesPerSecond)} | {Count(phase.MessagesPerSecond)} | "
+                           + $"{Share(phase.MessagesPerSecond, phase.OfferedMessagesPerSecond)} | {(echo is null ? "–" : Share(phase.MessagesPerSecond, echo.MessagesPerSecond))} | "
+                           + $"{Count(phase.Held)} | {Ms(phase.Direct.MedianMs)} | {Ms(phase.Direct.P99Ms)} | {Ms(phase.Relayed.MedianMs)} | {Ms(phase.Relayed.P99Ms)} | "
+                           + $"{(PaceVerdict.KeptUp(phase) ? "yes" : "no")} |");
             }
 
             Line(text);
-            Line(text, "| server | clients | connected (and signed in) | opening time | opened per second | open on the server | server memory now / peak | cycles | round trips measured | client faults |");
-            Line(text, "|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+            Line(text, "| server | clients | cycle | connected (and signed in) | opening time | opened per second | open on the server | server memory now / peak | server threads after opening / at the end | cycles | round trips measured | client faults |");
+            Line(text, "|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
             foreach (var phase in report.Phases)
             {
                 var server = phase.ServerSide;
                 var memory = server.ResidentBytes is { } now && server.PeakResidentBytes is { } peak ? $"{Mib(now)} / {Mib(peak)}" : "–";
-                Line(text, $"| {phase.Server} | {Count(phase.Clients)} | {Count(phase.Opened)} | {phase.OpeningTime.TotalSeconds:0.0} s | "
-                           + $"{Count(phase.Opened / phase.OpeningTime.TotalSeconds)} | {(server.OpenConnections is { } open ? Count(open) : "–")} | {memory} | "
+                var threads = phase.AfterOpening.Threads is { } opened && server.Threads is { } last ? $"{opened} / {last}" : "–";
+                Line(text, $"| {phase.Server} | {Count(phase.Clients)} | {Cycle(phase)} | {Count(phase.Opened)} | {phase.OpeningTime.TotalSeconds:0.0} s | "
+                           + $"{Count(phase.Opened / phase.OpeningTime.TotalSeconds)} | {(server.OpenConnections is { } open ? Count(open) : "–")} | {memory} | {threads} | "
                            + $"{Count(phase.Cycles)} | {Count(phase.Direct.Count + phase.Relayed.Count)} | {Count(phase.Faults.Values.Sum())} |");
             }
 
             Line(text);
+            Saturation(text, report.Phases);
         }
 
         Tls(text, report);
@@ -213,15 +222,16 @@ public static class ResultsReport
         Line(text);
         Line(text, $"Medians over {report.Options.ScaleOutRounds} rounds, the lowest and highest round in brackets.");
         Line(text);
-        Line(text, "| servers | clients | trades/s | question → answer p50 | question → answer p99 | round trip p50 | round trip p99 | client faults |");
-        Line(text, "|---|---:|---:|---:|---:|---:|---:|---:|");
+        Line(text, "| servers | clients | offered trades/s | trades/s | question → answer p50 | question → answer p99 | round trip p50 | round trip p99 | client faults | kept the pace |");
+        Line(text, "|---|---:|---:|---:|---:|---:|---:|---:|---:|---|");
         foreach (var setUp in report.ScaleOut)
         {
             var rounds = setUp.Rounds;
-            Line(text, $"| {setUp.SetUp} | {Count(rounds[0].Clients)} | {Spread(rounds.Select(Trades), Count)} | "
+            var kept = rounds.Count(PaceVerdict.KeptUp);
+            Line(text, $"| {setUp.SetUp} | {Count(rounds[0].Clients)} | {Count(rounds[0].Clients / 2 / rounds[0].CyclePeriod.TotalSeconds)} | {Spread(rounds.Select(Trades), Count)} | "
                        + $"{Spread(rounds.Select(r => r.Relayed.MedianMs), Ms)} | {Spread(rounds.Select(r => r.Relayed.P99Ms), Ms)} | "
                        + $"{Spread(rounds.Select(r => r.Direct.MedianMs), Ms)} | {Spread(rounds.Select(r => r.Direct.P99Ms), Ms)} | "
-                       + $"{Count(rounds.Sum(r => r.Faults.Values.Sum()))} |");
+                       + $"{Count(rounds.Sum(r => r.Faults.Values.Sum()))} | {(kept == rounds.Count ? "yes" : kept == 0 ? "no" : $"in {kept} of {rounds.Count} rounds")} |");
         }
 
         if (report.ScaleOut.Count < 3)
@@ -272,7 +282,9 @@ public static class ResultsReport
             + "and asks for the seller's offer (403); the server relays the question, the seller says yes (404), and both get the answer. "
             + "Every reply is checked; a wrong or missing reply (over "
             + $"{options.ReplyTimeout.TotalSeconds:0} s) drops the pair. Against the echo server the same clients send the same five frames in the same order and wait for each echo.";
-        yield return $"Closed loop: a pair starts a cycle at most every {options.CyclePeriod.TotalMilliseconds:0} ms (sooner never, later when the server is slower), "
+        yield return $"Closed loop: a pair starts a cycle at most every {string.Join(", ", options.CyclePeriods.Select(period => $"{period.TotalMilliseconds:0}"))} ms "
+            + "(sooner never, later when the server is slower"
+            + (options.CyclePeriods.Count > 1 ? "; one phase at each pace, the echo server's right before the trade server's), " : "), ")
             + $"for {options.LoadDuration.TotalSeconds:0} s or {Count(options.MaxCycles)} cycles. The first {options.WarmUp.TotalSeconds:0} s count for nothing.";
         yield return "Messages/s: frames sent plus frames received by all clients, per second of the measured window. "
             + "Round trip: a request to its reply (own offers, search, the seller's answer to its copy; every frame on the echo server). "
@@ -299,10 +311,47 @@ public static class ResultsReport
             parts.Add("errors: " + string.Join(" ", server.Errors));
         if (phase.Faults.Count > 0)
             parts.Add("client faults " + Counts(phase.Faults) + " (" + string.Join("; ", phase.FaultSamples) + ")");
-        var pace = $"the pace asks for {Count(phase.OfferedMessagesPerSecond)} messages/s"
-                   + (phase.MessagesPerSecond < 0.9 * phase.OfferedMessagesPerSecond ? $", the server managed {Count(phase.MessagesPerSecond)}: saturated" : ", the server kept up");
-        return $"{phase.Server}, {Count(phase.Clients)} clients: {pace}; " + (parts.Count == 0 ? "no refusal, close, error or fault." : string.Join("; ", parts) + ".");
+        var shortfalls = PaceVerdict.Shortfalls(phase);
+        var pace = $"the pace asks for {Count(phase.OfferedMessagesPerSecond)} messages/s, the clients carried {Count(phase.MessagesPerSecond)}"
+                   + (shortfalls.Count == 0 ? ": the server kept the pace" : ": the pace was not kept (" + string.Join("; ", shortfalls) + ")");
+        return $"{phase.Server}, {Count(phase.Clients)} clients, {Cycle(phase)} cycle: {pace}; "
+               + (parts.Count == 0 ? "no refusal, close, error or fault." : string.Join("; ", parts) + ".");
     }
+
+    /// <summary>
+    /// For each server and client count run at several paces: the most it carried, and the fastest pace it kept,
+    /// which is where it saturates.
+    /// </summary>
+    private static void Saturation(StringBuilder text, IReadOnlyList<PhaseResult> phases)
+    {
+        var stepped = phases.GroupBy(phase => (phase.Server, phase.Clients)).Where(group => group.Select(phase => phase.CyclePeriod).Distinct().Count() > 1).ToList();
+        if (stepped.Count == 0)
+            return;
+        Line(text, "Where each saturates, the pace stepped:");
+        Line(text);
+        Line(text, "| server | clients | fastest pace kept | achieved there | most achieved | at the pace |");
+        Line(text, "|---|---:|---:|---:|---:|---:|");
+        foreach (var group in stepped)
+        {
+            var kept = group.Where(PaceVerdict.KeptUp).MinBy(phase => phase.CyclePeriod);
+            var most = group.MaxBy(phase => phase.MessagesPerSecond)!;
+            Line(text, $"| {group.Key.Server} | {Count(group.Key.Clients)} | {(kept is null ? "none tried" : Cycle(kept))} | "
+                       + $"{(kept is null ? "–" : Count(kept.MessagesPerSecond))} | {Count(most.MessagesPerSecond)} | {Cycle(most)} |");
+        }
+
+        Line(text);
+    }
+
+    /// <summary>The echo server's phase that ran right before this trade server's, at the same clients and pace.</summary>
+    private static PhaseResult? EchoBefore(IReadOnlyList<PhaseResult> phases, PhaseResult phase) =>
+        phase.Server == LoadTest.EchoServer
+            ? null
+            : phases.TakeWhile(before => !ReferenceEquals(before, phase)).LastOrDefault(before =>
+                before.Server == LoadTest.EchoServer && before.Clients == phase.Clients && before.CyclePeriod == phase.CyclePeriod);
+
+    private static string Cycle(PhaseResult phase) => $"{phase.CyclePeriod.TotalMilliseconds:0} ms";
+
+    private static string Share(double value, double whole) => whole > 0 ? (value / whole).ToString("0.00", Invariant) : "–";
 
     private static string Counts(IReadOnlyDictionary<string, int> counts) =>
         string.Join(", ", counts.OrderByDescending(pair => pair.Value).Select(pair => $"{(pair.Key.Length == 0 ? "(none)" : pair.Key)} {Count(pair.Value)}"));

@@ -27,10 +27,12 @@ public sealed class ChildServer : IServerUnderTest
 
     public IPEndPoint EndPoint { get; private set; } = new(IPAddress.Loopback, 0);
 
+    /// <param name="cpus">The processors it may run on, as taskset takes them; null for any.</param>
     public static async Task<ChildServer> StartAsync(
-        string assemblyPath, IReadOnlyList<string> args, Action afterExit, IReadOnlyDictionary<string, string>? environment = null)
+        string assemblyPath, IReadOnlyList<string> args, Action afterExit, IReadOnlyDictionary<string, string>? environment = null, string? cpus = null)
     {
-        var info = new ProcessStartInfo("dotnet")
+        // taskset runs dotnet in its own process, so the process watched here is the server's.
+        var info = new ProcessStartInfo(cpus is null ? "dotnet" : "taskset")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -38,6 +40,8 @@ public sealed class ChildServer : IServerUnderTest
         };
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
             info.Environment[name] = value;
+        foreach (var arg in cpus is null ? [] : new[] { "-c", cpus, "dotnet" })
+            info.ArgumentList.Add(arg);
         info.ArgumentList.Add(assemblyPath);
         foreach (var arg in args)
             info.ArgumentList.Add(arg);
@@ -60,7 +64,7 @@ public sealed class ChildServer : IServerUnderTest
     public ServerSnapshot Snapshot()
     {
         _process.Refresh();
-        return _tally.Snapshot(_process.WorkingSet64, _process.PeakWorkingSet64, _process.TotalProcessorTime);
+        return _tally.Snapshot(_process.WorkingSet64, _process.PeakWorkingSet64, _process.TotalProcessorTime, _process.Threads.Count);
     }
 
     /// <summary>Asks the server to stop as an operator would (SIGTERM) and waits for it, killing it if it hangs.</summary>

@@ -19,6 +19,9 @@ public sealed class LogTally
 
     public void Add(string line)
     {
+        // Most lines are completed trades, which count for nothing here: a reader that parsed every one fell behind the server.
+        if (!Matters(line))
+            return;
         string? level, evt, reason;
         try
         {
@@ -59,12 +62,20 @@ public sealed class LogTally
         }
     }
 
-    public ServerSnapshot Snapshot(long? residentBytes, long? peakResidentBytes, TimeSpan? processorTime = null)
+    public ServerSnapshot Snapshot(long? residentBytes, long? peakResidentBytes, TimeSpan? processorTime = null, int? threads = null)
     {
         lock (_gate)
             return new ServerSnapshot(_open, residentBytes, peakResidentBytes, new Dictionary<string, int>(_refusals),
-                new Dictionary<string, int>(_closes), _acceptFailures, [.. _errors], processorTime);
+                new Dictionary<string, int>(_closes), _acceptFailures, [.. _errors], processorTime, threads);
     }
+
+    /// <summary>The server writes its JSON without spaces, so a line that matters names one of these as written.</summary>
+    private static bool Matters(string line) =>
+        line.Contains("\"event\":\"conn.", StringComparison.Ordinal)
+        || line.Contains("\"event\":\"refused\"", StringComparison.Ordinal)
+        || line.Contains("\"event\":\"accept.failed\"", StringComparison.Ordinal)
+        || line.Contains("\"level\":\"error\"", StringComparison.Ordinal)
+        || !line.StartsWith('{');
 
     private void Keep(string line)
     {

@@ -42,7 +42,7 @@ public sealed class ServerLauncher(LoadOptions options)
     {
         string[] args = ["--listen", AnyLoopbackPort.ToString(), "--db", database, .. extra];
         if (options.Placement == ServerPlacement.ChildProcess)
-            return await ChildServer.StartAsync(typeof(GameServer).Assembly.Location, args, removeFolder);
+            return await ChildServer.StartAsync(typeof(GameServer).Assembly.Location, args, removeFolder, cpus: Cpus(0));
 
         var serverOptions = CommandLine.Parse(args).Options ?? throw new ArgumentException($"bad server arguments: {string.Join(' ', extra)}");
         var tally = new LogTally();
@@ -89,10 +89,10 @@ public sealed class ServerLauncher(LoadOptions options)
         ChildServer? first = null;
         try
         {
-            first = await ChildServer.StartAsync(assembly, args, () => { }, environment);
+            first = await ChildServer.StartAsync(assembly, args, () => { }, environment, Cpus(0));
             if (servers == 1)
                 return new ServerPair(first, null, DropAsync);
-            var second = await ChildServer.StartAsync(assembly, args, () => { }, environment);
+            var second = await ChildServer.StartAsync(assembly, args, () => { }, environment, Cpus(1));
             return new ServerPair(first, second, DropAsync);
         }
         catch
@@ -107,10 +107,13 @@ public sealed class ServerLauncher(LoadOptions options)
     public async Task<IServerUnderTest> StartEchoServerAsync()
     {
         if (options.Placement == ServerPlacement.ChildProcess)
-            return await ChildServer.StartAsync(typeof(ServerLauncher).Assembly.Location, [LoadCommandLine.EchoServerSwitch], () => { });
+            return await ChildServer.StartAsync(typeof(ServerLauncher).Assembly.Location, [LoadCommandLine.EchoServerSwitch], () => { }, cpus: Cpus(0));
 
         var tally = new LogTally();
         var server = EchoServer.Start(AnyLoopbackPort, new LogTallyWriter(tally));
         return new InProcessServer(server.EndPoint, tally, server.DisposeAsync);
     }
+
+    /// <summary>The processors of the server with this index, the first list where no second is given; null for any.</summary>
+    private string? Cpus(int server) => options.ServerCpus.Count == 0 ? null : options.ServerCpus[Math.Min(server, options.ServerCpus.Count - 1)];
 }

@@ -1,14 +1,19 @@
 using System.Numerics;
 using HundredPortals.Engine.Core;
+using HundredPortals.Engine.Input;
 
 namespace HundredPortals.Engine.UI;
 
-/// <summary>A choice among options: a click opens the list below it, a click on an option picks it.</summary>
+/// <summary>
+/// A choice among options: a click opens the list below it, a click on an option picks it. Up and Down held on the
+/// open list walk on, as on other lists; the press itself comes through the input router.
+/// </summary>
 public sealed class Dropdown : Component
 {
     private static readonly RgbaColor HighlightColor = new(0.95f, 0.7f, 0.3f, 0.35f);
     private readonly List<string> options = new();
     private readonly List<Button> rows = new();
+    private readonly HeldRepeat repeat = new(true, InputAction.Up, InputAction.Down);
     private SceneObject? list;
     private int value;
 
@@ -51,6 +56,19 @@ public sealed class Dropdown : Component
     {
         var button = Owner.GetComponent<Button>() ?? Owner.AddComponent<Button>();
         button.Clicked += Toggle;
+    }
+
+    public override void Update()
+    {
+        if (!IsOpen)
+        {
+            repeat.Release();
+            return;
+        }
+
+        repeat.Update(Input, Time.UnscaledDeltaTime);
+        if (repeat.Repeats(InputAction.Up)) MoveHighlight(-1);
+        else if (repeat.Repeats(InputAction.Down)) MoveHighlight(1);
     }
 
     public void Toggle()

@@ -38,7 +38,7 @@ public sealed class SettingController : Component
     public bool FullScreen;
     public int WindowSizeIndex;
 
-    public static SettingController? Instance => GameContext.Current.Get<SettingController>();
+    public static SettingController Instance => GameContext.Current.Require<SettingController>();
 
     private bool IsInstance => GameContext.Current.Get<SettingController>() == this;
 
@@ -49,11 +49,9 @@ public sealed class SettingController : Component
     public override void Awake()
     {
         if (GameContext.Current.SetIfAbsent(this) != this) return;
-        if (SoundController.Instance is { } sound)
-        {
-            sound.Sound = StoredRange.Clamp("Sound", PreferenceStore.GetInt("Sound", 1), 0, 1);
-            sound.Music = StoredRange.Clamp("Music", PreferenceStore.GetInt("Music", 1), 0, 1);
-        }
+        var sound = SoundController.Instance;
+        sound.Sound = StoredRange.Clamp("Sound", PreferenceStore.GetInt("Sound", 1), 0, 1);
+        sound.Music = StoredRange.Clamp("Music", PreferenceStore.GetInt("Music", 1), 0, 1);
 
         var backend = GameContext.Current.Require<IPreferenceBackend>();
         // The desktop may have gone full screen from its command line: the window says what is true.
@@ -74,14 +72,14 @@ public sealed class SettingController : Component
     public override void Start()
     {
         if (!IsInstance) return;
-        if (SoundController.Instance is { } sound) sound.SetVolumeMusic(sound.Music);
+        var sound = SoundController.Instance;
+        sound.SetVolumeMusic(sound.Music);
         Owner.SetActive(false);
     }
 
     public void OnButtonSound()
     {
         var sound = SoundController.Instance;
-        if (sound is null) return;
         sound.Sound = sound.Sound != 0 ? 0 : 1;
         PreferenceStore.SetInt("Sound", sound.Sound);
         ShowMarks();
@@ -91,7 +89,6 @@ public sealed class SettingController : Component
     public void OnButtonMusic()
     {
         var sound = SoundController.Instance;
-        if (sound is null) return;
         sound.Music = sound.Music != 0 ? 0f : 1f;
         PreferenceStore.SetInt("Music", (int)sound.Music);
         sound.SetVolumeMusic(sound.Music);
@@ -105,7 +102,7 @@ public sealed class SettingController : Component
         rung = rung == 0 ? 1 : 0;
         PreferenceStore.SetInt("Rung", rung);
         ShowMarks();
-        SoundController.Instance?.PlayTapButton();
+        SoundController.Instance.PlayTapButton();
     }
 
     /// <summary>The switch of the popup and of F11; kept for the next launch.</summary>
@@ -115,7 +112,7 @@ public sealed class SettingController : Component
         PreferenceStore.SetInt(DisplayPreferences.FullScreenKey, FullScreen ? 1 : 0);
         Display?.SetFullscreen(FullScreen);
         ShowMarks();
-        SoundController.Instance?.PlayTapButton();
+        SoundController.Instance.PlayTapButton();
     }
 
     /// <summary>Steps to the next window size; choosing a size means playing in a window.</summary>
@@ -132,7 +129,7 @@ public sealed class SettingController : Component
         var (width, height) = DisplayPreferences.Sizes[WindowSizeIndex];
         Display?.SetWindowSize(width, height);
         ShowMarks();
-        SoundController.Instance?.PlayTapButton();
+        SoundController.Instance.PlayTapButton();
     }
 
     /// <summary>Steps to the next text size, applied at once.</summary>
@@ -143,7 +140,7 @@ public sealed class SettingController : Component
         PreferenceStore.SetInt(TextScaleKey, TextScale);
         ApplyLook();
         ShowMarks();
-        SoundController.Instance?.PlayTapButton();
+        SoundController.Instance.PlayTapButton();
     }
 
     /// <summary>Stills the motion that only decorates: pulses, shakes, drifting and flying things.</summary>
@@ -153,7 +150,7 @@ public sealed class SettingController : Component
         PreferenceStore.SetInt(ReducedMotionKey, ReducedMotion ? 1 : 0);
         ApplyLook();
         ShowMarks();
-        SoundController.Instance?.PlayTapButton();
+        SoundController.Instance.PlayTapButton();
     }
 
     public void OnButtonChinhSach() => ExternalLink.Open(PageAddress);
@@ -186,8 +183,8 @@ public sealed class SettingController : Component
     private void ShowMarks()
     {
         var sound = SoundController.Instance;
-        ShowPair(ListButton, 0, sound is null || sound.Sound != 0);
-        ShowPair(ListButton, 2, sound is null || sound.Music != 0);
+        ShowPair(ListButton, 0, sound.Sound != 0);
+        ShowPair(ListButton, 2, sound.Music != 0);
         ShowPair(ListMarkRung, 0, rung != 0);
         ShowPair(ListMarkFullScreen, 0, FullScreen);
         ShowPair(ListMarkReducedMotion, 0, ReducedMotion);

@@ -27,7 +27,7 @@ public sealed class SoundController : Component
     public float Music = 1f;
     public List<AudioSource> PoolAudioSouce = new();
 
-    public static SoundController? Instance => GameContext.Current.Get<SoundController>();
+    public static SoundController Instance => GameContext.Current.Require<SoundController>();
 
     public override void Awake()
     {

@@ -47,19 +47,19 @@ public sealed class EndGameController : Component
 
     public void ShowLose(int Level)
     {
-        SoundController.Instance?.PlayLose();
+        SoundController.Instance.PlayLose();
         Win?.SetActive(false);
         Lose?.SetActive(true);
         NextLevel = CurrentLevel = Level;
         ShowBlow(GameContext.Current.Get<PlayerController>()?.LastBlow ?? default);
         var tutorial = TutorialController.Instance;
-        if (tutorial is not null && !tutorial.IsDone(TutorialController.StepFirstLoss)) tutorial.ShowTutorial(TutorialController.StepFirstLoss, true);
+        if (!tutorial.IsDone(TutorialController.StepFirstLoss)) tutorial.ShowTutorial(TutorialController.StepFirstLoss, true);
         GameController.Instance.IsStart = true;
     }
 
     public void ShowWin(int Level)
     {
-        SoundController.Instance?.PlayWin();
+        SoundController.Instance.PlayWin();
         Win?.SetActive(true);
         Lose?.SetActive(false);
         NextLevel = Level + 1;

@@ -17,7 +17,6 @@ namespace HundredPortals.Game.Combat;
 public sealed class GameController : Component
 {
     public const int LevelCount = 100;
-    public const int EntryCost = 5;
     public const int FirstBoss = 4;
     public const float EndDelay = 0.5f;
     /// <summary>How large the boss marker grows at the top of its pulse.</summary>
@@ -112,7 +111,7 @@ public sealed class GameController : Component
     public void StartGame(int Level)
     {
         var energy = MainController.Instance;
-        if (energy.CurrentEnergy < EntryCost)
+        if (energy.CurrentEnergy < MainController.EntryCost)
         {
             EffectController.Instance.ShowPopupOk(NotEnoughEnergy);
             return;
@@ -122,10 +121,10 @@ public sealed class GameController : Component
         Level = Math.Clamp(Level, 0, LevelCount - 1);
         var boss = IsBoss(Level);
         var tutorial = TutorialController.Instance;
-        if (boss && Level == FirstBoss && tutorial is not null && !tutorial.IsDone(TutorialController.StepFirstBoss)) tutorial.ShowTutorial(TutorialController.StepFirstBoss, false);
+        if (boss && Level == FirstBoss && !tutorial.IsDone(TutorialController.StepFirstBoss)) tutorial.ShowTutorial(TutorialController.StepFirstBoss, false);
         BossText?.SetActive(boss);
         if (BgIngame is not null) BgIngame.Sprite = ListBg[Level / 20];
-        energy.UseEnergy(EntryCost);
+        energy.UseEnergy(MainController.EntryCost);
 
         var hero = PlayerController.Instance;
         if (IsStart)
@@ -203,7 +202,7 @@ public sealed class GameController : Component
         }
 
         var tutorial = TutorialController.Instance;
-        if (!lost && Level == FirstBoss && tutorial is not null && !tutorial.IsDone(TutorialController.StepFirstBossWon)) tutorial.ShowTutorial(TutorialController.StepFirstBossWon, true);
+        if (!lost && Level == FirstBoss && !tutorial.IsDone(TutorialController.StepFirstBossWon)) tutorial.ShowTutorial(TutorialController.StepFirstBossWon, true);
 
         EffectController.Instance.ShowEndGame(lost ? 1 : 0, Level);
     }

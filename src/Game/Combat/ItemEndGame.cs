@@ -13,7 +13,7 @@ public sealed class ItemEndGame : Component
     public void SetItem(int id, int count)
     {
         SetCount(count);
-        var pictures = Progress.Data.Instance?.ListOrbShop;
+        var pictures = Progress.Data.Instance.ListOrbShop;
         if (Icon is not null && pictures is not null && id >= 0 && id < pictures.Count) Icon.Sprite = pictures[id];
     }
 

@@ -91,7 +91,7 @@ public sealed class MonsterController : Component
         var kind = Level % Monster.KindCount;
         if (ThuTu == 1) kind = random.Range(0, kind + 1);
         TypeMonster = kind;
-        InfoMonsterController.Instance?.CheckUnlock(kind);
+        InfoMonsterController.Instance.CheckUnlock(kind);
 
         MaxHP = this.HP = HP;
         CritDamage = 100;
@@ -218,7 +218,7 @@ public sealed class MonsterController : Component
         if (damage <= 0 && !isReflect)
         {
             EffectText("Miss!", true);
-            SoundController.Instance?.PlayDanhTruot();
+            SoundController.Instance.PlayDanhTruot();
             return;
         }
 
@@ -227,7 +227,7 @@ public sealed class MonsterController : Component
         if (Reflect >= 1 && !isReflect) hero.TakeDamage(HitResolution.Share(Reflect, damage), this, 0, true);
         if (damage <= 0) return;
 
-        SoundController.Instance?.PlayDanhTrung();
+        SoundController.Instance.PlayDanhTrung();
         EffectText("-" + damage, true);
         var (shieldPart, lifePart) = CombatMath.SplitShield(damage, Shield, DamageBypass);
         var shieldLeft = CombatMath.Add(Shield, -(long)shieldPart);
@@ -249,8 +249,8 @@ public sealed class MonsterController : Component
         HP = left;
         if (HP > 0) return;
         Die();
-        if (IsBossLevel) MissionController.Instance?.SetCheckCountMission(Level / 5);
-        QuestController.Instance?.SetCheckCountQuest(TypeMonster);
+        if (IsBossLevel) MissionController.Instance.SetCheckCountMission(Level / 5);
+        QuestController.Instance.SetCheckCountQuest(TypeMonster);
     }
 
     public void HealHP(int hp)

@@ -62,7 +62,7 @@ public sealed partial class PlayerController
         if (damage <= 0 && !isReflect)
         {
             EffectText("Miss!", true);
-            SoundController.Instance?.PlayDanhTruot();
+            SoundController.Instance.PlayDanhTruot();
             return;
         }
 
@@ -71,7 +71,7 @@ public sealed partial class PlayerController
 
         if (damage >= 1)
         {
-            SoundController.Instance?.PlayDanhTrung();
+            SoundController.Instance.PlayDanhTrung();
             EffectText("-" + damage, true);
             LastBlow = HeroBlow.Of(MonsterController, damage, player, isReflect, this);
             var (shieldPart, lifePart) = CombatMath.SplitShield(damage, player.Shield, DamageBypass);

@@ -43,7 +43,7 @@ public sealed class ControlsController : Component
     {
         // A page closed by anything but its own button takes its wait for a key with it.
         if (Page is { Rebinding: not null, IsOpen: false } page) page.StopWaiting();
-        if (Input.WasPressedUnused(GameActions.FullScreen)) SettingController.Instance?.OnButtonFullScreen();
+        if (Input.WasPressedUnused(GameActions.FullScreen)) SettingController.Instance.OnButtonFullScreen();
         var effect = EffectController.Instance;
         if (Input.WasPressedUnused(GameActions.Pause) && effect.Flag == EffectController.FlagInGame && effect.FlagPopup == EffectController.PopupNone) effect.OnButtonBackOrAsk();
     }

@@ -26,19 +26,19 @@ public sealed class ControlsPage : Component
         Owner.GetComponent<EffectPopup>()?.Show();
         Say(ChooseText);
         ShowKeys();
-        SoundController.Instance?.PlayTapButton();
+        SoundController.Instance.PlayTapButton();
     }
 
     public void OnButtonClose()
     {
         StopWaiting();
         Owner.GetComponent<EffectPopup>()?.Hide();
-        SoundController.Instance?.PlayTapButton();
+        SoundController.Instance.PlayTapButton();
     }
 
     public void OnRow(InputAction action)
     {
-        SoundController.Instance?.PlayTapButton();
+        SoundController.Instance.PlayTapButton();
         var map = Input.Map;
         if (GameActions.IsFixed(action))
         {
@@ -59,7 +59,7 @@ public sealed class ControlsPage : Component
         ControlsController.Instance.ResetAll();
         ShowKeys();
         Say("Every action is back on its first key.");
-        SoundController.Instance?.PlayTapButton();
+        SoundController.Instance.PlayTapButton();
     }
 
     private void Taken(Key? key)
@@ -74,7 +74,7 @@ public sealed class ControlsPage : Component
         else if (ControlsController.Instance.Rebind(action, chosen) is { } refused)
         {
             Say(refused);
-            SoundController.Instance?.PlayError();
+            SoundController.Instance.PlayError();
         }
         else
         {

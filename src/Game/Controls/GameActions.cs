@@ -5,7 +5,8 @@ namespace HundredPortals.Game.Controls;
 /// <summary>
 /// Every action of the game with its default key, its pad buttons and where it listens, in the order the controls
 /// page lists them. The pad has too few buttons for the hub's and the forge's letters: there it walks the buttons
-/// with the cross and presses with A, as the arrows and Enter do.
+/// with the cross and presses with A, as the arrows and Enter do. The top bar's buttons take the triggers and the
+/// stick presses, which nothing else uses, so they open from every screen that shows the bar.
 /// </summary>
 public static class GameActions
 {
@@ -65,10 +66,10 @@ public static class GameActions
             new(InputAction.Right, ControlPlaces.Menus, Key.Right, PadButton.DPadRight),
             new(InputAction.Next, ControlPlaces.Menus, Key.Tab, PadButton.RightBumper),
             new(FullScreen, ControlPlaces.Everywhere, Key.F11),
-            new(Missions, ControlPlaces.TopBar, Key.M),
-            new(Quests, ControlPlaces.TopBar, Key.K),
-            new(Bestiary, ControlPlaces.TopBar, Key.B),
-            new(DailyReward, ControlPlaces.TopBar, Key.D),
+            new(Missions, ControlPlaces.TopBar, Key.M, PadButton.LeftTrigger),
+            new(Quests, ControlPlaces.TopBar, Key.K, PadButton.RightTrigger),
+            new(Bestiary, ControlPlaces.TopBar, Key.B, PadButton.LeftStick),
+            new(DailyReward, ControlPlaces.TopBar, Key.D, PadButton.RightStick),
             new(Settings, ControlPlaces.TopBar, Key.O, PadButton.Select),
             new(Map, ControlPlaces.Hub, Key.Digit1),
             new(Forge, ControlPlaces.Hub, Key.Digit2),

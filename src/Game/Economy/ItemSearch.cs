@@ -37,9 +37,9 @@ public sealed class ItemSearch : Component
         Fill(false, STT, ID1, ID2, Count1, Count2);
 
     /// <summary>Asks the seller for the offer; the trading post checks that the player can pay and keep it.</summary>
-    public void OnButtonBuy() => TradeOnline.Instance?.Take(AccountID, ID1, ID2, Count1, Count2);
+    public void OnButtonBuy() => TradeOnline.Instance.Take(AccountID, ID1, ID2, Count1, Count2);
 
-    public void OnButtonHuy() => TradeOnline.Instance?.Withdraw(ID1, ID2, Count1, Count2);
+    public void OnButtonHuy() => TradeOnline.Instance.Withdraw(ID1, ID2, Count1, Count2);
 
     private static string? OrbPicture(int id) => TradeLimits.IsOrb(id) ? Sprites.Orb(id) : null;
 

@@ -51,7 +51,7 @@ public sealed class ShopController : Component
     // The frame of the press: that frame's time passed before the press, so the hold starts counting after it.
     private long pressFrame = -1;
 
-    public static ShopController? Instance => GameContext.CurrentOrNull?.Get<ShopController>();
+    public static ShopController Instance => GameContext.Current.Require<ShopController>();
 
     public override void Awake() => GameContext.Current.SetIfAbsent(this);
 
@@ -70,7 +70,7 @@ public sealed class ShopController : Component
 
     public void OnButtonSelect(int ID)
     {
-        SoundController.Instance?.PlayTapShop();
+        SoundController.Instance.PlayTapShop();
         if (ID < 0 || ID >= ListTiLe.Count)
         {
             BoardContent?.SetActive(false);
@@ -98,13 +98,10 @@ public sealed class ShopController : Component
         if (TextTitleLeft is not null) TextTitleLeft.Text = ConvertID(row.Left);
         if (TextTitleRight is not null) TextTitleRight.Text = ConvertID(row.Right);
         var data = Progress.Data.Instance;
-        if (data is not null)
-        {
-            SetPicture(OrbTitleRight, data.ListOrbShop, row.Right);
-            SetPicture(OrbTitleLeft, data.ListOrbNho, row.Left);
-            SetPicture(OrbLeft, data.ListOrbNho, row.Left);
-            SetPicture(OrbRight, data.ListOrbNho, row.Right);
-        }
+        SetPicture(OrbTitleRight, data.ListOrbShop, row.Right);
+        SetPicture(OrbTitleLeft, data.ListOrbNho, row.Left);
+        SetPicture(OrbLeft, data.ListOrbNho, row.Left);
+        SetPicture(OrbRight, data.ListOrbNho, row.Right);
 
         // Read as the board reads, from what is got on the left to what is paid on the right.
         if (TiLe is not null) TiLe.Text = row.CountLeft.ToString(CultureInfo.InvariantCulture) + ":" + row.CountRight.ToString(CultureInfo.InvariantCulture);
@@ -159,7 +156,7 @@ public sealed class ShopController : Component
         var sound = SoundController.Instance;
         if (DisableButtonTrade is { ActiveSelf: true })
         {
-            sound?.PlayError();
+            sound.PlayError();
             if (TextReason is not null)
             {
                 TextReason.Owner.KillTweens();
@@ -170,7 +167,7 @@ public sealed class ShopController : Component
             return;
         }
 
-        sound?.PlayTradeShop();
+        sound.PlayTradeShop();
         var craft = CraftController.Instance;
         craft.SetOrb(IdOrbSelected, CountOrbBuy);
         craft.SetOrb(ListTiLe[IdOrbSelected].Right, -CountOrbNeed);

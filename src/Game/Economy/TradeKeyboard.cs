@@ -48,7 +48,7 @@ public sealed class TradeKeyboard : Component
     public override void Update()
     {
         var effect = EffectController.Instance;
-        var shown = effect.Flag == EffectController.FlagTradeOnline && effect.FlagPopup == EffectController.PopupNone && Progress.TutorialController.Instance is not { HoldsInput: true };
+        var shown = effect.Flag == EffectController.FlagTradeOnline && effect.FlagPopup == EffectController.PopupNone && !Progress.TutorialController.Instance.HoldsInput;
         if (focused is not null && !focused.ActiveInHierarchy) focused = null;
         // A field clicked with the mouse is where the keyboard goes on from.
         if (Input.FocusedField is { } field && Controls().Contains(field.Owner)) focused = field.Owner;

@@ -70,7 +70,10 @@ public sealed class TradeOnline : Component
     // A new connection waits until what the old one delivered is handled: a failed connect empties the queue.
     private bool retryDue;
 
-    public static TradeOnline? Instance => GameContext.CurrentOrNull?.Get<TradeOnline>();
+    public static TradeOnline Instance => GameContext.Current.Require<TradeOnline>();
+
+    /// <summary>For the network's handlers, which also run in a game with no trading post (a client alone).</summary>
+    public static TradeOnline? InstanceOrNull => GameContext.CurrentOrNull?.Get<TradeOnline>();
 
     public override void Awake() => GameContext.Current.Set(this);
 
@@ -391,7 +394,7 @@ public sealed class TradeOnline : Component
 
     private static void Refuse(string why)
     {
-        SoundController.Instance?.PlayError();
+        SoundController.Instance.PlayError();
         EffectController.Instance.ShowPopupOk(why);
     }
 

@@ -81,14 +81,14 @@ public sealed partial class CraftController
     {
         if (OrbSelected < 0)
         {
-            SoundController.Instance?.PlayError();
+            SoundController.Instance.PlayError();
             EffectController.Instance.ShowPopupOk(ControlHint.Fill(NoOrbText));
             return;
         }
 
         if (CountOrb[OrbSelected] <= 0)
         {
-            SoundController.Instance?.PlayError();
+            SoundController.Instance.PlayError();
             EffectController.Instance.ShowPopupOk(NoOrbLeftText);
             return;
         }

@@ -36,7 +36,7 @@ public sealed partial class CraftController
             return;
         }
 
-        SoundController.Instance?.PlayTapButton();
+        SoundController.Instance.PlayTapButton();
         var item = ListItemObject[i];
         itemMod = item.RequireComponent<ItemMod>();
         TypeObject?.SetActive(true);
@@ -64,7 +64,7 @@ public sealed partial class CraftController
     public void SelectOrb(int i)
     {
         if (i < 0 || i >= OrbKinds) return;
-        SoundController.Instance?.PlayTapButton();
+        SoundController.Instance.PlayTapButton();
         var item = SelectedItem;
         DisableMake?.SetActive(item is null || !CanUseOrb(i));
         ShowOnly(ListSelectRight, i);
@@ -140,7 +140,7 @@ public sealed partial class CraftController
             EffectUpgradeObject.TweenAlpha(0, 0.45f, Ease.InQuad);
         }
 
-        SoundController.Instance?.PlayUpgrade();
+        SoundController.Instance.PlayUpgrade();
     }
 
     private void ClearItemSelection()

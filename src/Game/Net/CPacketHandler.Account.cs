@@ -169,7 +169,7 @@ public sealed partial class CPacketHandler
         me.Round = read.Round;
         me.TournamentStage = read.TournamentStage;
         lobby.CCU = ccu;
-        if (TradeOnline.Instance is { } trade) trade.AccountID = me.AccountId;
+        if (TradeOnline.InstanceOrNull is { } trade) trade.AccountID = me.AccountId;
 
         me.TitleId = packet.ReadInt();
         me.ExpNext = packet.ReadInt();

@@ -28,7 +28,7 @@ public sealed partial class CPacketHandler
         {
             list.Add([Packet.ReadInt(), Packet.ReadInt(), Packet.ReadInt(), Packet.ReadInt()]);
         }
-        TradeOnline.Instance?.ShowListSell(count, list);
+        TradeOnline.InstanceOrNull?.ShowListSell(count, list);
     }
 
     public void ProcessShowBuyCurrency(CPacket Packet)
@@ -42,6 +42,6 @@ public sealed partial class CPacketHandler
         {
             list.Add([Packet.ReadInt(), Packet.ReadInt(), Packet.ReadInt()]);
         }
-        TradeOnline.Instance?.ShowListSearch(count, id1, id2, list);
+        TradeOnline.InstanceOrNull?.ShowListSearch(count, id1, id2, list);
     }
 }

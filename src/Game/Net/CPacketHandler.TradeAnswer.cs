@@ -34,7 +34,7 @@ public sealed partial class CPacketHandler
         }
 
         RequestAnswerBuyCurrency(accountId, 0, 0, 0, 0, 0);
-        TradeOnline.Instance?.OnQuestionDeclined(id1, id2, count1, count2, why);
+        TradeOnline.InstanceOrNull?.OnQuestionDeclined(id1, id2, count1, count2, why);
     }
 
     public void ProcessAnswerBuyCurrency(CPacket Packet)
@@ -47,7 +47,7 @@ public sealed partial class CPacketHandler
         var count2 = Packet.ReadInt();
         if (check == 0)
         {
-            TradeOnline.Instance?.OnTradeRefused(id1, id2, count1, count2);
+            TradeOnline.InstanceOrNull?.OnTradeRefused(id1, id2, count1, count2);
             return;
         }
 
@@ -56,7 +56,7 @@ public sealed partial class CPacketHandler
             CCommon.Log($"Trade answer ignored: orbs {id1} and {id2}, counts {count1} and {count2}");
             return;
         }
-        var isBuyer = accountId == TradeOnline.Instance?.AccountID;
+        var isBuyer = accountId == TradeOnline.InstanceOrNull?.AccountID;
         // What really moved, which the stack or a short count can make less than the offer says.
         int received, paid;
         if (isBuyer)
@@ -70,7 +70,7 @@ public sealed partial class CPacketHandler
             received = MoveOrbs(id2, count2);
         }
 
-        TradeOnline.Instance?.OnTradeCompleted(new TradeReceipt(isBuyer, id1, id2, count1, count2, received, paid));
+        TradeOnline.InstanceOrNull?.OnTradeCompleted(new TradeReceipt(isBuyer, id1, id2, count1, count2, received, paid));
     }
 
     // Only orbs the inventory has, in counts that do not turn the trade around, can change hands.

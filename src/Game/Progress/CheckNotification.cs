@@ -14,7 +14,7 @@ public sealed class CheckNotification : Component
 
     public List<SceneObject> ListNotify = new();
 
-    public static CheckNotification? Instance => GameContext.CurrentOrNull?.Get<CheckNotification>();
+    public static CheckNotification Instance => GameContext.Current.Require<CheckNotification>();
 
     public override void Awake() => GameContext.Current.Set(this);
 

@@ -26,7 +26,7 @@ public sealed class DailyReward : Component
     /// <summary>The popup's keyboard walk, set on today's cell so Enter claims it at once.</summary>
     public UI.KeyboardList? Keys;
 
-    public static DailyReward? Instance => GameContext.CurrentOrNull?.Get<DailyReward>();
+    public static DailyReward Instance => GameContext.Current.Require<DailyReward>();
 
     public override void Awake() => GameContext.Current.Set(this);
 

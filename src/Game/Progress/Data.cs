@@ -19,10 +19,13 @@ public sealed class Data : Component
     public List<string> ContentMonsters = new();
     public List<string> ContentMechanics = new();
 
-    public static Data? Instance => GameContext.CurrentOrNull?.Get<Data>();
+    public static Data Instance => GameContext.Current.Require<Data>();
 
-    /// <summary>The monster names, also before the texts are filled (the scene is built before any component wakes).</summary>
-    public static IReadOnlyList<string> MonsterNames => (IReadOnlyList<string>?)Instance?.NameMonsters ?? Names;
+    /// <summary>The texts where they may be missing: while the scene is built, before any component wakes, or outside a game.</summary>
+    public static Data? InstanceOrNull => GameContext.CurrentOrNull?.Get<Data>();
+
+    /// <summary>The monster names, also before the texts are filled.</summary>
+    public static IReadOnlyList<string> MonsterNames => (IReadOnlyList<string>?)InstanceOrNull?.NameMonsters ?? Names;
 
     public static IReadOnlyList<string> MechanicTitles => MechanicNames;
 

@@ -24,7 +24,7 @@ public sealed class InfoMonsterController : Component
     public int SelectMonster = -1;
     public int SelectMechanic = -1;
 
-    public static InfoMonsterController? Instance => GameContext.CurrentOrNull?.Get<InfoMonsterController>();
+    public static InfoMonsterController Instance => GameContext.Current.Require<InfoMonsterController>();
 
     public override void Awake() => GameContext.Current.Set(this);
 
@@ -34,7 +34,7 @@ public sealed class InfoMonsterController : Component
     {
         if (ID < 0 || ID >= ListItems.Count || ListItems[ID].IsUnlock) return;
         ListItems[ID].Unlock();
-        CheckNotification.Instance?.SetNotifiy(CheckNotification.Bestiary, true);
+        CheckNotification.Instance.SetNotifiy(CheckNotification.Bestiary, true);
     }
 
     public void ShowTextInfo(int ID, int choose)
@@ -46,7 +46,7 @@ public sealed class InfoMonsterController : Component
             SelectMechanic = ID;
             ListItemMechanic[ID].ActiveButton?.SetActive(true);
             var data = Data.Instance;
-            SetTexts(data?.NameMechanics[ID], data?.ContentMechanics[ID]);
+            SetTexts(data.NameMechanics[ID], data.ContentMechanics[ID]);
             MoveToPosMechanic();
             return;
         }
@@ -57,7 +57,7 @@ public sealed class InfoMonsterController : Component
         ListItems[ID].ActiveButton?.SetActive(true);
         var texts = Data.Instance;
         // A locked kind shows its name and where it is met, never its talents.
-        SetTexts(texts?.NameMonsters[ID], ListItems[ID].IsUnlock ? texts?.ContentMonsters[ID] : LockedText(ID));
+        SetTexts(texts.NameMonsters[ID], ListItems[ID].IsUnlock ? texts.ContentMonsters[ID] : LockedText(ID));
         MoveToPosMonster();
     }
 

@@ -40,7 +40,7 @@ public sealed class ItemDaily : Component
         if (isGet)
         {
             if (Content is not null) Content.Text = "Get";
-            CheckNotification.Instance?.SetNotifiy(CheckNotification.Daily, true);
+            CheckNotification.Instance.SetNotifiy(CheckNotification.Daily, true);
         }
         else if (Content is not null)
         {
@@ -55,9 +55,9 @@ public sealed class ItemDaily : Component
     public void GetReward()
     {
         var daily = DailyReward.Instance;
-        if (!isGetReward || daily is null || daily.ReceivedDaily != 0)
+        if (!isGetReward || daily.ReceivedDaily != 0)
         {
-            SoundController.Instance?.PlayError();
+            SoundController.Instance.PlayError();
             // The lock or the tick answers the press: this day is not today's, or it is paid already.
             var mark = LockMark is { ActiveSelf: true } ? LockMark : ReceivedMark;
             if (mark is not null)

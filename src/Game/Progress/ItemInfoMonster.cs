@@ -21,7 +21,7 @@ public sealed class ItemInfoMonster : Component
         ShowLock();
     }
 
-    public void OnButtonMe() => InfoMonsterController.Instance?.ShowTextInfo(ID, 0);
+    public void OnButtonMe() => InfoMonsterController.Instance.ShowTextInfo(ID, 0);
 
     public void Unlock()
     {

@@ -8,5 +8,5 @@ public sealed class ItemMechanic : Component
     public int ID;
     public SceneObject? ActiveButton;
 
-    public void OnButtonMe() => InfoMonsterController.Instance?.ShowTextInfo(ID, 1);
+    public void OnButtonMe() => InfoMonsterController.Instance.ShowTextInfo(ID, 1);
 }

@@ -40,14 +40,14 @@ public sealed class ItemMission : Component
     {
         this.ID = ID;
         Fill(dtMission.ContentQuest, dtMission.CountQuest, dtMission.RewardID, dtMission.RewardCount, checkCountQuest, IsDone);
-        if (IsDone) CheckNotification.Instance?.SetNotifiy(CheckNotification.Missions, true);
+        if (IsDone) CheckNotification.Instance.SetNotifiy(CheckNotification.Missions, true);
     }
 
     public void OnButtonClaim()
     {
         if (!IsDone)
         {
-            SoundController.Instance?.PlayError();
+            SoundController.Instance.PlayError();
             NotDone?.KillTweens();
             if (NotDone is not null)
             {
@@ -61,8 +61,8 @@ public sealed class ItemMission : Component
         // The refresh below may refill this row with the next entry, so the reward is taken first.
         var id = IDReward;
         var count = CountReward;
-        if (IsQuest) QuestController.Instance?.RemoveQuestWhenGetReward(ID);
-        else MissionController.Instance?.SetDoneCheckMissions(ID);
+        if (IsQuest) QuestController.Instance.RemoveQuestWhenGetReward(ID);
+        else MissionController.Instance.SetDoneCheckMissions(ID);
         Items.CraftController.Instance.SetOrb(id, count);
         EffectController.Instance.ShowPopupOk(Received(id, count));
     }
@@ -73,7 +73,7 @@ public sealed class ItemMission : Component
         if (CountRewardText is not null) CountRewardText.Text = "+" + rewardCount.ToString(CultureInfo.InvariantCulture);
         CountReward = rewardCount;
         IDReward = rewardId;
-        var pictures = Data.Instance?.ListOrbNho;
+        var pictures = Data.Instance.ListOrbNho;
         if (ImageReward is not null && pictures is not null && rewardId >= 0 && rewardId < pictures.Count) ImageReward.Sprite = pictures[rewardId];
         IsDone = done;
         if (TextBar is not null) TextBar.Text = checkCountQuest.ToString(CultureInfo.InvariantCulture) + "/" + target.ToString(CultureInfo.InvariantCulture);

@@ -18,7 +18,7 @@ public sealed class MissionController : Component
     public List<int> CheckCountMissions = new();
     public List<bool> CheckGetReward = new();
 
-    public static MissionController? Instance => GameContext.CurrentOrNull?.Get<MissionController>();
+    public static MissionController Instance => GameContext.Current.Require<MissionController>();
 
     public override void Awake()
     {
@@ -45,7 +45,7 @@ public sealed class MissionController : Component
         if (ID < 0 || ID >= MissionCount) return;
         var (counted, met) = MissionRules.CountKill(CheckCountMissions, CheckGetReward, ID, ListQuests[ID].CountQuest);
         if (!counted) return;
-        if (met) CheckNotification.Instance?.SetNotifiy(CheckNotification.Missions, true);
+        if (met) CheckNotification.Instance.SetNotifiy(CheckNotification.Missions, true);
         ArrayPrefs.SetIntArray("CheckCountMissions", CheckCountMissions.ToArray());
     }
 

@@ -33,7 +33,7 @@ public sealed class QuestController : Component
     private int storedQuestCount;
     private QuestRules? rules;
 
-    public static QuestController? Instance => GameContext.CurrentOrNull?.Get<QuestController>();
+    public static QuestController Instance => GameContext.Current.Require<QuestController>();
 
     private QuestRules Rules => rules ??= new QuestRules(Host.Random, static () => GameController.Instance.MaxLevelMonster);
 
@@ -71,7 +71,7 @@ public sealed class QuestController : Component
         CheckGetReward.Add(false);
         ShowListQuests();
         SaveAllQuest();
-        CheckNotification.Instance?.SetNotifiy(CheckNotification.Quests, true);
+        CheckNotification.Instance.SetNotifiy(CheckNotification.Quests, true);
     }
 
     public void ShowListQuests()
@@ -93,7 +93,7 @@ public sealed class QuestController : Component
 
     public void SetCheckCountQuest(int ID)
     {
-        if (QuestRules.CountKill(ListQuests.ConvertAll(q => (q.ID, q.CountQuest)), CheckCountQuests, ID)) CheckNotification.Instance?.SetNotifiy(CheckNotification.Quests, true);
+        if (QuestRules.CountKill(ListQuests.ConvertAll(q => (q.ID, q.CountQuest)), CheckCountQuests, ID)) CheckNotification.Instance.SetNotifiy(CheckNotification.Quests, true);
         SaveCountQuest();
     }
 

@@ -46,7 +46,7 @@ public sealed class TutorialController : Component
     // is lost and the buttons the first hid come back.
     private readonly Queue<(int Index, bool IsTut1)> waiting = new();
 
-    public static TutorialController? Instance => GameContext.CurrentOrNull?.Get<TutorialController>();
+    public static TutorialController Instance => GameContext.Current.Require<TutorialController>();
 
     public override void Awake() => GameContext.Current.Set(this);
 
@@ -128,7 +128,7 @@ public sealed class TutorialController : Component
                 break;
             case 6:
                 Items.CraftController.Instance.SetOrb(0, 5);
-                Audio.SoundController.Instance?.PlaySucces();
+                Audio.SoundController.Instance.PlaySucces();
                 effect.ShowPopupOk(GiftText);
                 break;
         }

@@ -74,7 +74,7 @@ public static class GameSceneBuilder
         pump.IsReceiving = () => tradingPost.ActiveInHierarchy;
 
         effect.ListButton = TopBarBuilder.Build(screens, effect, energy);
-        // The pad has no keys for the top bar: it walks up to it from the hub.
+        // On the hub the pad's cross walks up to the top bar too, as it walks the cards.
         hubWalk.Items.AddRange(effect.ListButton.Children.Where(c => c.Name.StartsWith("Button", StringComparison.Ordinal)).Select(c => c.RequireComponent<Button>()));
         BadgeBuilder.Build(effect.ListButton, systems);
         effect.ButtonBack = BackButton(screens, effect);

@@ -127,7 +127,7 @@ public static class MapScreenBuilder
     {
         var before = scroll.CurrentPage;
         scroll.GotoPage(before + by);
-        if (scroll.CurrentPage != before) SoundController.Instance?.PlayNextScroll();
+        if (scroll.CurrentPage != before) SoundController.Instance.PlayNextScroll();
     }
 
     private static SceneObject PageButton(SceneObject map, string name, float x, string icon, Action onClick, InputAction action)

@@ -50,8 +50,7 @@ public static class TopBarBuilder
         button.AddShortcut(action);
         Ui.Image(button.Owner, "Icon", 0, 0, 52, 52, Sprites.Icon(icon));
         var keyLabel = Ui.Label(button.Owner, "Key", 28, -30, 30, 26, "", 20, Palette.TextLight);
-        // The pad reaches these by walking the hub, so it names no button for them.
-        ControlHint.On(keyLabel, "{" + action.Id + "}", "");
+        ControlHint.On(keyLabel, "{" + action.Id + "}");
         keyLabel.Bold = true;
         keyLabel.Outline = true;
         var tip = button.Owner.AddComponent<ToolTip>();

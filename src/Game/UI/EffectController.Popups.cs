@@ -62,8 +62,8 @@ public sealed partial class EffectController
     public void ShowPopupMission()
     {
         Open(PopupMission);
-        MissionController.Instance?.ShowListMissions();
-        CheckNotification.Instance?.SetNotifiy(CheckNotification.Missions, false);
+        MissionController.Instance.ShowListMissions();
+        CheckNotification.Instance.SetNotifiy(CheckNotification.Missions, false);
         FlagPopup = PopupMissions;
     }
 
@@ -71,7 +71,7 @@ public sealed partial class EffectController
 
     public void ShowPopupInfoMonster()
     {
-        CheckNotification.Instance?.SetNotifiy(CheckNotification.Bestiary, false);
+        CheckNotification.Instance.SetNotifiy(CheckNotification.Bestiary, false);
         Open(PopupInfoMonster);
         FlagPopup = PopupBestiary;
     }
@@ -81,7 +81,7 @@ public sealed partial class EffectController
     public void ShowPopupDailyReward()
     {
         Open(PopupDailyReward);
-        CheckNotification.Instance?.SetNotifiy(CheckNotification.Daily, false);
+        CheckNotification.Instance.SetNotifiy(CheckNotification.Daily, false);
         FlagPopup = PopupDaily;
     }
 
@@ -90,8 +90,8 @@ public sealed partial class EffectController
     public void ShowPopupQuest()
     {
         Open(PopupQuest);
-        QuestController.Instance?.ShowListQuests();
-        CheckNotification.Instance?.SetNotifiy(CheckNotification.Quests, false);
+        QuestController.Instance.ShowListQuests();
+        CheckNotification.Instance.SetNotifiy(CheckNotification.Quests, false);
         FlagPopup = PopupQuests;
     }
 

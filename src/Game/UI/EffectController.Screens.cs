@@ -50,7 +50,7 @@ public sealed partial class EffectController
         Flag = FlagCraft;
         ListButton?.SetActive(false);
         var tutorial = TutorialController.Instance;
-        if (tutorial is null || tutorial.IsDone(TutorialController.StepCraft)) return;
+        if (tutorial.IsDone(TutorialController.StepCraft)) return;
         CraftController.Instance.SetOrb(0, 1);
         tutorial.ShowTutorial(TutorialController.StepCraft, true);
         ListButton?.SetActive(false);
@@ -67,12 +67,11 @@ public sealed partial class EffectController
     {
         InGame?.SetActive(true);
         ListButton?.SetActive(false);
-        SoundController.Instance?.PlayMusicInGame();
+        SoundController.Instance.PlayMusicInGame();
         GameController.Instance.IsStart = true;
         if (InGame is not null) MoveToShow(InGame, Vector3.Zero, SlideTime);
         Flag = FlagInGame;
         var tutorial = TutorialController.Instance;
-        if (tutorial is null) return;
         // The first fight's hints end with the combo bar's; a player past them before it existed still meets it.
         var step = !tutorial.IsDone(TutorialController.StepFight) ? TutorialController.StepFight
             : !tutorial.IsDone(TutorialController.StepCombo) ? TutorialController.StepCombo : -1;
@@ -84,7 +83,7 @@ public sealed partial class EffectController
     public void HideInGame()
     {
         HideScreen(InGame, FlagInGame);
-        SoundController.Instance?.PlayMusic();
+        SoundController.Instance.PlayMusic();
         ButtonBack?.SetActive(true);
         ListButton?.SetActive(true);
     }
@@ -93,10 +92,10 @@ public sealed partial class EffectController
     {
         ShowScreen(Shop);
         // The shop opens with the board closed; a row picked before stays raised.
-        ShopController.Instance?.OnButtonSelect(-1);
+        ShopController.Instance.OnButtonSelect(-1);
         Flag = FlagShop;
         var tutorial = TutorialController.Instance;
-        if (tutorial is null || tutorial.IsDone(TutorialController.StepShop)) return;
+        if (tutorial.IsDone(TutorialController.StepShop)) return;
         tutorial.ShowTutorial(TutorialController.StepShop, true);
         ListButton?.SetActive(false);
         ButtonBack?.SetActive(false);
@@ -120,7 +119,7 @@ public sealed partial class EffectController
         if (Map is not null) MoveToShow(Map, Vector3.Zero, SlideTime);
         Flag = FlagMap;
         // The hand points at the portal to win next, wherever the player has got to.
-        if (ShowFirstVisit(TutorialController.StepMap)) TutorialController.Instance?.PointAt(MapController.Instance.PortalPoint(GameController.Instance.MaxLevelMonster));
+        if (ShowFirstVisit(TutorialController.StepMap)) TutorialController.Instance.PointAt(MapController.Instance.PortalPoint(GameController.Instance.MaxLevelMonster));
     }
 
     public void HideMap() => HideScreen(Map, FlagMap);
@@ -129,7 +128,7 @@ public sealed partial class EffectController
     private static bool ShowFirstVisit(int step)
     {
         var tutorial = TutorialController.Instance;
-        if (tutorial is null || tutorial.IsDone(step)) return false;
+        if (tutorial.IsDone(step)) return false;
         tutorial.ShowTutorial(step, true);
         return tutorial.ChoosenTut == step;
     }

@@ -60,7 +60,7 @@ public sealed partial class EffectController : Component
     public int FlagPopup = PopupNone;
 
     /// <summary>The fight stands still under any popup, and under a first-visit hint while the player reads it.</summary>
-    public bool IsFightPaused => FlagPopup != PopupNone || TutorialController.Instance is { Owner.ActiveSelf: true };
+    public bool IsFightPaused => FlagPopup != PopupNone || TutorialController.Instance.Owner.ActiveSelf;
     public SceneObject? ListButton;
     public SceneObject? ButtonBack;
     public CanvasScaler? CanvasScreen;

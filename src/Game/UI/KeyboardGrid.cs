@@ -7,45 +7,42 @@ namespace HundredPortals.Game.UI;
 
 /// <summary>
 /// Buttons laid out on a screen, walked by direction: each direction moves a highlight to the nearest shown button
-/// that way, Confirm presses it. The highlight shows from the first direction pressed, so a mouse player never sees
-/// it, and it follows the pointer onto a button it moves over. It listens only while <see cref="Guard"/> could be pressed.
+/// that way, Confirm presses it. The highlight shows from the first direction (or Confirm) pressed, so a mouse player
+/// never sees it, and it follows the pointer onto a button it moves over. A held direction walks on. It listens only
+/// while <see cref="Guard"/> could be pressed.
 /// </summary>
-public sealed class KeyboardGrid : Component
+public sealed class KeyboardGrid() : KeyWalk(new HeldRepeat(InputAction.Left, InputAction.Right, InputAction.Up, InputAction.Down))
 {
-    public List<Button> Items = new();
-    public Button? Guard;
-    public SceneObject? Highlight;
-    public int Index;
-
     private bool engaged;
-    private Vector2 lastPointer;
 
-    public override void Update()
+    protected override void Walk(InputState input)
     {
-        var input = Input;
-        var pointerMoved = input.PointerPosition != lastPointer;
-        lastPointer = input.PointerPosition;
-        if (Guard is null || !Host.IsReachable(Guard))
-        {
-            Highlight?.SetActive(false);
-            return;
-        }
-
-        if (pointerMoved && KeyHighlight.UnderPointer(Host, Items, input.PointerPosition) is >= 0 and var under) Index = under;
-        if (input.WasPressedUnused(InputAction.Left)) Walk(new Vector2(-1, 0));
-        else if (input.WasPressedUnused(InputAction.Right)) Walk(new Vector2(1, 0));
-        else if (input.WasPressedUnused(InputAction.Up)) Walk(new Vector2(0, 1));
-        else if (input.WasPressedUnused(InputAction.Down)) Walk(new Vector2(0, -1));
-        else if (engaged && IsShown(Index) && input.WasPressedUnused(InputAction.Confirm)) Items[Index].Click();
+        if (Repeat.Acts(InputAction.Left)) Step(new Vector2(-1, 0));
+        else if (Repeat.Acts(InputAction.Right)) Step(new Vector2(1, 0));
+        else if (Repeat.Acts(InputAction.Up)) Step(new Vector2(0, 1));
+        else if (Repeat.Acts(InputAction.Down)) Step(new Vector2(0, -1));
+        else if (input.WasPressedUnused(InputAction.Confirm)) Confirm();
         KeyHighlight.Place(Highlight, engaged && IsShown(Index) ? Items[Index] : null);
     }
 
-    private void Walk(Vector2 way)
+    // Before any direction there is nothing to press yet: Confirm shows the highlight, so the key still answers.
+    private void Confirm()
+    {
+        if (engaged && IsShown(Index)) Items[Index].Click();
+        else Engage();
+    }
+
+    private void Engage()
+    {
+        engaged = true;
+        if (!IsShown(Index)) Index = Items.FindIndex(b => b.IsActiveAndEnabled);
+    }
+
+    private void Step(Vector2 way)
     {
         if (!engaged || !IsShown(Index))
         {
-            engaged = true;
-            if (!IsShown(Index)) Index = Items.FindIndex(b => b.IsActiveAndEnabled);
+            Engage();
             return;
         }
 

@@ -9,15 +9,11 @@ namespace HundredPortals.Game.UI;
 /// Keyboard control of a list of buttons: the directions of its way and Next (Tab, a pad's right bumper) move a highlight over the ones that
 /// are shown and can be pressed, Confirm presses the highlighted one. It listens only while <see cref="Guard"/> could be pressed, so a
 /// popup or message above it takes the keys. The highlight follows the pointer onto a button it moves over, so the
-/// keys go on from where the mouse left off.
+/// keys go on from where the mouse left off. A held direction walks on, stopping at the ends, where a press goes round.
 /// </summary>
-public sealed class KeyboardList : Component
+public sealed class KeyboardList() : KeyWalk(new HeldRepeat(InputAction.Up, InputAction.Down, InputAction.Left, InputAction.Right, InputAction.Next))
 {
-    public List<Button> Items = new();
-    public Button? Guard;
-    public SceneObject? Highlight;
     public bool Horizontal;
-    public int Index;
 
     /// <summary>False where Confirm belongs to another control of the same screen.</summary>
     public bool PressOnEnter = true;
@@ -28,40 +24,27 @@ public sealed class KeyboardList : Component
     /// <summary>For an up-and-down list laid out in columns: Left and Right go to the nearest button beside the highlighted one.</summary>
     public bool Across;
 
-    private Vector2 lastPointer;
-
-    public override void Update()
+    protected override void Walk(InputState input)
     {
-        var input = Input;
-        // Only a moving pointer takes the highlight, so a resting one leaves the keys in charge.
-        var pointerMoved = input.PointerPosition != lastPointer;
-        lastPointer = input.PointerPosition;
-        if (Guard is null || !Host.IsReachable(Guard))
-        {
-            Highlight?.SetActive(false);
-            return;
-        }
-
-        if (pointerMoved && KeyHighlight.UnderPointer(Host, Items, input.PointerPosition) is >= 0 and var under) Index = under;
-
-        // Unused only: a key taken by a shortcut, or by the controls page choosing a key, must not walk as well.
-        var back = input.WasPressedUnused(Horizontal ? InputAction.Left : InputAction.Up);
-        var next = input.WasPressedUnused(Horizontal ? InputAction.Right : InputAction.Down) || input.WasPressedUnused(InputAction.Next);
-        if (back) Step(-1);
-        if (next) Step(1);
-        if (Across && !Horizontal && input.WasPressedUnused(InputAction.Left)) StepAcross(-1);
-        if (Across && !Horizontal && input.WasPressedUnused(InputAction.Right)) StepAcross(1);
-        if (!IsShown(Index)) Step(1);
+        var backAction = Horizontal ? InputAction.Left : InputAction.Up;
+        var nextAction = Horizontal ? InputAction.Right : InputAction.Down;
+        if (Repeat.Acts(backAction)) Step(-1, Repeat.Pressed(backAction));
+        if (Repeat.Acts(nextAction) || Repeat.Acts(InputAction.Next)) Step(1, Repeat.Pressed(nextAction) || Repeat.Pressed(InputAction.Next));
+        if (Across && !Horizontal && Repeat.Acts(InputAction.Left)) StepAcross(-1);
+        if (Across && !Horizontal && Repeat.Acts(InputAction.Right)) StepAcross(1);
+        if (!IsShown(Index)) Step(1, true);
         var current = IsShown(Index) ? Items[Index] : null;
         KeyHighlight.Place(Highlight, current);
         if (current is not null && PressOnEnter && input.WasPressedUnused(InputAction.Confirm)) current.Click();
     }
 
-    private void Step(int direction)
+    private void Step(int direction, bool goRound)
     {
         for (var tries = 1; tries <= Items.Count; tries++)
         {
-            var candidate = ((Index + direction * tries) % Items.Count + Items.Count) % Items.Count;
+            var ahead = Index + direction * tries;
+            if (!goRound && (ahead < 0 || ahead >= Items.Count)) return;
+            var candidate = (ahead % Items.Count + Items.Count) % Items.Count;
             if (!IsShown(candidate)) continue;
             Index = candidate;
             Moved?.Invoke(Index);

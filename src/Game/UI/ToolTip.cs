@@ -42,7 +42,7 @@ public sealed class ToolTip : Component
         // A greyed control does nothing when pressed, so the press says why instead.
         if (over && Input.PointerWentUp && btn is { Interactable: false })
         {
-            Audio.SoundController.Instance?.PlayError();
+            Audio.SoundController.Instance.PlayError();
             shown = true;
             ShowToolTip();
             return;

@@ -79,7 +79,7 @@ public sealed class VideoOverlay : Component, IAdvertisingService
         if (SkipText is not null) SkipText.Owner.LocalPosition = new Vector3(0, placement == AdPlacement.Rewarded ? 9 : 0, 0);
         Owner.SetAsLastSibling();
         Owner.SetActive(true);
-        World.PluginController.Instance?.OnGameViewShown(false);
+        World.PluginController.Instance.OnGameViewShown(false);
         Animate();
     }
 
@@ -108,7 +108,7 @@ public sealed class VideoOverlay : Component, IAdvertisingService
         var report = callback;
         callback = null;
         Owner.SetActive(false);
-        World.PluginController.Instance?.OnGameViewShown(true);
+        World.PluginController.Instance.OnGameViewShown(true);
         report?.Invoke(result);
     }
 

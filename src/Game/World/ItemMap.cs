@@ -32,9 +32,9 @@ public sealed class ItemMap : Component
         if (ThuTu > game.MaxLevelMonster) return LockedText(ThuTu);
         var energy = MainController.Instance.CurrentEnergy;
         var name = "Portal " + (ThuTu + 1).ToString(CultureInfo.InvariantCulture) + (GameController.IsBoss(ThuTu) ? " (boss)" : "") + (ThuTu < game.MaxLevelMonster ? ", cleared" : "");
-        var cost = ": entering costs " + GameController.EntryCost + " energy; you have " + energy.ToString(CultureInfo.InvariantCulture);
+        var cost = ": entering costs " + MainController.EntryCost + " energy; you have " + energy.ToString(CultureInfo.InvariantCulture);
         var minutes = ((int)(MainController.RefillSeconds / 60)).ToString(CultureInfo.InvariantCulture);
-        return name + cost + (energy >= GameController.EntryCost ? "." : ", and one more returns every " + minutes + " minutes.");
+        return name + cost + (energy >= MainController.EntryCost ? "." : ", and one more returns every " + minutes + " minutes.");
     }
 
     public void UpdateMap(int t)
@@ -65,7 +65,7 @@ public sealed class ItemMap : Component
             return;
         }
 
-        SoundController.Instance?.PlayTapButton();
+        SoundController.Instance.PlayTapButton();
         effect.HideMap();
         effect.ShowInGame();
         game.StartGame(ThuTu);

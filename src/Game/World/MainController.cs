@@ -1,7 +1,6 @@
 using System.Globalization;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.UI;
-using HundredPortals.Game.Combat;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Progress;
 
@@ -14,6 +13,9 @@ namespace HundredPortals.Game.World;
 public sealed class MainController : Component
 {
     public const float RefillSeconds = 300f;
+
+    /// <summary>What entering a portal costs; a stored maximum below it could never let the player in.</summary>
+    public const int EntryCost = 5;
     public const float BarAnimationSeconds = 0.4f;
 
     public int CurrentEnergy;
@@ -41,7 +43,7 @@ public sealed class MainController : Component
     {
         if (!IsInstance) return;
         // Below one portal's cost no portal could ever be entered again.
-        MaxEnergy = StoredRange.Clamp("MaxEnergy", PreferenceStore.GetInt("MaxEnergy", 100), GameController.EntryCost, int.MaxValue);
+        MaxEnergy = StoredRange.Clamp("MaxEnergy", PreferenceStore.GetInt("MaxEnergy", 100), EntryCost, int.MaxValue);
         CurrentEnergy = StoredRange.Clamp("CurrentEnergy", PreferenceStore.GetInt("CurrentEnergy", 100), 0, int.MaxValue);
         SetEnergy(CurrentEnergy);
     }
@@ -128,15 +130,15 @@ public sealed class MainController : Component
             // At full energy the timer runs on unspent; the load would cut it to one period anyway, and a stored
             // value past that reads as damage.
             PreferenceStore.SetFloat("CountTimeAddEnegry", Math.Min(countTime, RefillSeconds));
-            if (quests is not null) PreferenceStore.SetFloat("TimeGenQuest", quests.TimeGenQuest);
+            PreferenceStore.SetFloat("TimeGenQuest", quests.TimeGenQuest);
             PreferenceStore.SetString("LastTime", Host.Clock.Now.ToString("o", CultureInfo.InvariantCulture));
             return;
         }
 
         // Focus back does not show a game view an advert still covers.
-        if (PluginController.Instance is not { IsGameViewHidden: true }) Time.TimeScale = 1;
+        if (!PluginController.Instance.IsGameViewHidden) Time.TimeScale = 1;
         countTime = StoredRange.Clamp("CountTimeAddEnegry", PreferenceStore.GetFloat("CountTimeAddEnegry"), 0f, RefillSeconds);
-        if (quests is not null) quests.TimeGenQuest = StoredRange.Clamp("TimeGenQuest", PreferenceStore.GetFloat("TimeGenQuest"), 0f, QuestController.GenSeconds);
+        quests.TimeGenQuest = StoredRange.Clamp("TimeGenQuest", PreferenceStore.GetFloat("TimeGenQuest"), 0f, QuestController.GenSeconds);
         var lastTime = PreferenceStore.GetString("LastTime");
         if (lastTime.Length == 0) return;
         if (!TryParseLastTime(lastTime, out var then))

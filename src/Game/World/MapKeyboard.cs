@@ -9,7 +9,7 @@ namespace HundredPortals.Game.World;
 /// <summary>
 /// The map by keyboard: a marker over one portal, Left and Right along the path (turning the page at its ends),
 /// Up and Down to the portal above or below, Confirm to press it. The marker starts on the frontier each time the
-/// map opens and follows the page when the page arrows turn it.
+/// map opens and follows the page when the page arrows turn it. A held direction walks on.
 /// </summary>
 public sealed class MapKeyboard : Component
 {
@@ -20,6 +20,7 @@ public sealed class MapKeyboard : Component
     /// <summary>The keys moved the marker onto another portal.</summary>
     public event Action<int>? Moved;
 
+    private readonly HeldRepeat repeat = new(InputAction.Right, InputAction.Left, InputAction.Up, InputAction.Down);
     private bool wasShown;
 
     public void Select(int index)
@@ -50,13 +51,18 @@ public sealed class MapKeyboard : Component
         var shown = effect.Flag == EffectController.FlagMap;
         if (shown && !wasShown) Select(Math.Min(GameController.Instance.MaxLevelMonster, GameController.LevelCount - 1));
         wasShown = shown;
-        if (!shown || effect.FlagPopup != EffectController.PopupNone || Map is null || Progress.TutorialController.Instance is { HoldsInput: true }) return;
+        if (!shown || effect.FlagPopup != EffectController.PopupNone || Map is null || Progress.TutorialController.Instance.HoldsInput)
+        {
+            repeat.Release();
+            return;
+        }
 
         var before = Selected;
-        if (Input.WasPressedUnused(InputAction.Right)) Select(Selected + 1);
-        else if (Input.WasPressedUnused(InputAction.Left)) Select(Selected - 1);
-        else if (Input.WasPressedUnused(InputAction.Up)) Select(Neighbour(1));
-        else if (Input.WasPressedUnused(InputAction.Down)) Select(Neighbour(-1));
+        repeat.Update(Input, Time.UnscaledDeltaTime);
+        if (repeat.Acts(InputAction.Right)) Select(Selected + 1);
+        else if (repeat.Acts(InputAction.Left)) Select(Selected - 1);
+        else if (repeat.Acts(InputAction.Up)) Select(Neighbour(1));
+        else if (repeat.Acts(InputAction.Down)) Select(Neighbour(-1));
         else if (Input.WasPressedUnused(InputAction.Confirm)) Map.ListMaps[Selected].GetComponent<ItemMap>()?.OnButtonMe();
         if (Selected != before) Moved?.Invoke(Selected);
     }

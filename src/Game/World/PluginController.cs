@@ -16,7 +16,7 @@ public sealed class PluginController : Component
     public string gameId = "";
     public int video = -1;
 
-    public static PluginController? Instance => GameContext.Current.Get<PluginController>();
+    public static PluginController Instance => GameContext.Current.Require<PluginController>();
 
     private static IAdvertisingService? Ads => GameContext.Current.Get<IAdvertisingService>();
 

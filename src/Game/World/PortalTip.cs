@@ -26,7 +26,7 @@ public sealed class PortalTip : Component
     public override void Update()
     {
         var effect = EffectController.Instance;
-        var open = effect.Flag == EffectController.FlagMap && effect.FlagPopup == EffectController.PopupNone && TutorialController.Instance is not { HoldsInput: true };
+        var open = effect.Flag == EffectController.FlagMap && effect.FlagPopup == EffectController.PopupNone && !TutorialController.Instance.HoldsInput;
         var over = open && !Input.PointerHeld ? PortalAt(Host.HitTest(Input.PointerPosition)) : null;
         if (over != hovered)
         {

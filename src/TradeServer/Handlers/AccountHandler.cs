@@ -143,7 +143,7 @@ public sealed class AccountHandler(
                 log.Info("login.ok", ("conn", connection.Id), ("account", account.Id), ("remote", connection.Remote));
                 connection.Send(Replies.LoginSucceeded(connection, account, sessions.Count));
                 // After the login result, which tells the game its own account id and so its side of each answer.
-                await delivery.DeliverAsync(connection, 0, ct);
+                await delivery.DeliverAsync(connection, ct);
                 break;
             case LoginOutcome.UnknownAccount:
                 log.Refused(connection, packet.Id, "unknown_account");

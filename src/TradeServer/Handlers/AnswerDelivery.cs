@@ -17,14 +17,10 @@ public sealed class AnswerDelivery(ITradeStore store, SessionRegistry sessions, 
     /// <summary>Answers taken at a time, each with a slot of the connection's queue held for it first.</summary>
     private const int Batch = 16;
 
-    /// <summary>
-    /// Sends the account's due answers on its connection here, if it has one. Reserved slots of that
-    /// connection's queue are already held for them (the trade reserves one for each party before it
-    /// commits); this releases whatever it does not use.
-    /// </summary>
-    public async Task DeliverAsync(ClientConnection connection, int reserved, CancellationToken ct)
+    /// <summary>Sends the account's due answers on its connection here, each on a slot of its queue held for it first.</summary>
+    public async Task DeliverAsync(ClientConnection connection, CancellationToken ct)
     {
-        var held = reserved;
+        var held = 0;
         try
         {
             while (!connection.IsClosed)
@@ -71,6 +67,38 @@ public sealed class AnswerDelivery(ITradeStore store, SessionRegistry sessions, 
     }
 
     /// <summary>
+    /// Sends the buyer signed in here the answer of the trade just committed, on the slot reserved for it
+    /// before the commit. The answer is taken out of the outbox by its trade alone, which costs the store far
+    /// less than a look for every answer due; answers left over from before come with the sign-in or the poll.
+    /// </summary>
+    public async Task AnswerBuyerAsync(ClientConnection buyer, long tradeId, CompletedTrade trade, CancellationToken ct)
+    {
+        var reserved = true;
+        try
+        {
+            // Not there: another delivery (a new sign-in of the account, the poll) took it and sends it.
+            if (!await store.ClaimAnswerAsync(buyer.AccountId, tradeId, ct))
+                return;
+            awaited.TrySettle(trade.BuyerId, trade.SellerId);
+            reserved = false;
+            if (buyer.Outgoing.Publish(Replies.Answer(trade.BuyerId, Replies.AnswerAccepted, trade.Offer)))
+                return;
+            await store.QueueAnswersAsync(buyer.AccountId, [tradeId], ct);
+            await DeliverToAsync(buyer.AccountId, ct);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // An answer not taken stays in the outbox, and one put back waits there; the poll tries again.
+            LogFault(buyer.Id, "answer_delivery", e);
+        }
+        finally
+        {
+            if (reserved)
+                buyer.Outgoing.Release();
+        }
+    }
+
+    /// <summary>
     /// Answers the seller on the slot reserved for it before the trade committed; when its connection has
     /// closed meanwhile, the answer waits in the outbox for its next sign-in, or for the connection that has
     /// signed it in again.
@@ -92,7 +120,7 @@ public sealed class AnswerDelivery(ITradeStore store, SessionRegistry sessions, 
 
     /// <summary>Sends the account's due answers if it is signed in here; its server heard they are due.</summary>
     public Task DeliverToAsync(int accountId, CancellationToken ct) =>
-        sessions.Find(accountId) is { IsClosed: false } connection ? DeliverAsync(connection, 0, ct) : Task.CompletedTask;
+        sessions.Find(accountId) is { IsClosed: false } connection ? DeliverAsync(connection, ct) : Task.CompletedTask;
 
     /// <summary>Sends every due answer the store holds for an account signed in here.</summary>
     public async Task DeliverLeftOverAsync(CancellationToken ct)

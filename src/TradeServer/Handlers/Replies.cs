@@ -121,14 +121,15 @@ public static class Replies
         return Finish(packet);
     }
 
-    public static byte[] SearchResult(int id1, int id2, IReadOnlyList<ListedOffer> offers)
+    public static byte[] SearchResult(int id1, int id2, SearchResults offers)
     {
         var packet = Start(CCommon.MT_SHOW_BUY_CURRENCY);
         packet.WriteInt(offers.Count);
         packet.WriteInt(id1);
         packet.WriteInt(id2);
-        foreach (var listed in offers)
+        for (var i = 0; i < offers.Count; i++)
         {
+            var listed = offers[i];
             packet.WriteInt(listed.AccountId);
             packet.WriteInt(listed.Offer.Count1);
             packet.WriteInt(listed.Offer.Count2);

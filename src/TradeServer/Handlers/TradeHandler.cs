@@ -275,7 +275,7 @@ public sealed class TradeHandler(
     /// Both parties here must be able to receive the answer before the offer goes, and the offer must go
     /// before anyone receives it: slots are reserved, the store commits the trade with the buyer's answer in
     /// the outbox, then the seller is answered on its slot and the buyer's answer is taken out and sent on
-    /// its own. A buyer on another server gets it from that server, which hears of it in the trade's commit.
+    /// its slot. A buyer on another server gets it from that server, which hears of it in the trade's commit.
     /// The reason the trade did not happen, or null.
     /// </summary>
     private async Task<string?> CompleteAsync(ClientConnection seller, int buyerId, int buyerServer, Offer offer, CancellationToken ct)
@@ -297,9 +297,10 @@ public sealed class TradeHandler(
         }
 
         long? tradeId = null;
+        var trade = new CompletedTrade(seller.AccountId, buyerId, offer);
         try
         {
-            tradeId = await store.CompleteTradeAsync(new CompletedTrade(seller.AccountId, buyerId, offer), ct);
+            tradeId = await store.CompleteTradeAsync(trade, ct);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
@@ -321,7 +322,7 @@ public sealed class TradeHandler(
         book.RemoveExact(seller.AccountId, offer);
         await delivery.AnswerSellerAsync(seller, completed, Replies.Answer(buyerId, Replies.AnswerAccepted, offer), ct);
         if (buyer is not null)
-            await delivery.DeliverAsync(buyer, 1, ct);
+            await delivery.AnswerBuyerAsync(buyer, completed, trade, ct);
         // Logged once the answers are on their way to the parties here: a trade in the log has been told.
         log.Info("trade.completed", ("seller", seller.AccountId), ("buyer", buyerId),
             ("id1", offer.Id1), ("id2", offer.Id2), ("count1", offer.Count1), ("count2", offer.Count2));

@@ -42,6 +42,12 @@ public interface ITradeStore : IAsyncDisposable
     /// </summary>
     Task<IReadOnlyList<DueAnswer>> ClaimAnswersAsync(int accountId, int max, CancellationToken ct);
 
+    /// <summary>
+    /// Takes one answer out of the account's outbox by its trade, as the server that has just completed the trade
+    /// does for a party signed in on it; false when it is no longer there (another delivery took it first).
+    /// </summary>
+    Task<bool> ClaimAnswerAsync(int accountId, long tradeId, CancellationToken ct);
+
     /// <summary>Puts answers into the account's outbox: answers that could not be sent after all, there to wait for its next sign-in.</summary>
     Task QueueAnswersAsync(int accountId, IReadOnlyList<long> tradeIds, CancellationToken ct);
 

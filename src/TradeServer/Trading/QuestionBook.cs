@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace HundredPortals.TradeServer.Trading;
 
 /// <summary>
@@ -5,15 +7,18 @@ namespace HundredPortals.TradeServer.Trading;
 /// against one of these, once, and only while it is fresh; that is what keeps a client from
 /// answering trades nobody asked for. A question that lapses or whose seller's connection goes is
 /// handed back, so its buyer can be told. Bounded per seller and per buyer so it cannot be flooded.
+/// Sellers are spread over locks of their own: every question, answer and owed-answer check takes one,
+/// and with one lock for all the threads of a busy server queued on it.
 /// </summary>
 public sealed class QuestionBook(TimeSpan lifetime, TimeProvider time)
 {
     public const int MaxPerSeller = 64;
     public const int MaxPerBuyer = 16;
 
-    private readonly Lock _gate = new();
-    private readonly Dictionary<int, List<Question>> _bySeller = [];
-    private readonly Dictionary<int, int> _openByBuyer = [];
+    private const int Stripes = 64;
+
+    private readonly Stripe[] _stripes = [.. Enumerable.Range(0, Stripes).Select(_ => new Stripe())];
+    private readonly ConcurrentDictionary<int, int> _openByBuyer = new();
 
     /// <summary>
     /// Records a relayed question, with the server the buyer is signed in on (0 for this one) and the seller's
@@ -22,15 +27,15 @@ public sealed class QuestionBook(TimeSpan lifetime, TimeProvider time)
     public bool TryAsk(int sellerId, int buyerId, Offer offer, int buyerServer = 0, int sellerConnection = 0)
     {
         var now = time.GetUtcNow();
-        lock (_gate)
+        var stripe = StripeOf(sellerId);
+        lock (stripe.Gate)
         {
-            var open = _bySeller.TryGetValue(sellerId, out var list) ? list.Count(q => q.ExpiresAt > now) : 0;
-            if (open >= MaxPerSeller || _openByBuyer.GetValueOrDefault(buyerId) >= MaxPerBuyer)
+            var open = stripe.BySeller.TryGetValue(sellerId, out var list) ? list.Count(q => q.ExpiresAt > now) : 0;
+            if (open >= MaxPerSeller || !TryCountBuyer(buyerId))
                 return false;
             if (list is null)
-                _bySeller[sellerId] = list = [];
+                stripe.BySeller[sellerId] = list = [];
             list.Add(new Question(new OpenQuestion(sellerId, buyerId, offer, buyerServer, sellerConnection), now + lifetime));
-            _openByBuyer[buyerId] = _openByBuyer.GetValueOrDefault(buyerId) + 1;
             return true;
         }
     }
@@ -49,8 +54,9 @@ public sealed class QuestionBook(TimeSpan lifetime, TimeProvider time)
     public bool IsOpen(int sellerId, int buyerId)
     {
         var now = time.GetUtcNow();
-        lock (_gate)
-            return _bySeller.TryGetValue(sellerId, out var list) && list.Exists(q => q.Asked.BuyerId == buyerId && q.ExpiresAt > now);
+        var stripe = StripeOf(sellerId);
+        lock (stripe.Gate)
+            return stripe.BySeller.TryGetValue(sellerId, out var list) && list.Exists(q => q.Asked.BuyerId == buyerId && q.ExpiresAt > now);
     }
 
     /// <summary>Takes every question whose time is up; each is handed out once, here or by a take.</summary>
@@ -58,10 +64,13 @@ public sealed class QuestionBook(TimeSpan lifetime, TimeProvider time)
     {
         var now = time.GetUtcNow();
         var expired = new List<OpenQuestion>();
-        lock (_gate)
+        foreach (var stripe in _stripes)
         {
-            foreach (var sellerId in _bySeller.Keys.ToList())
-                TakeWhere(sellerId, q => q.ExpiresAt <= now, expired);
+            lock (stripe.Gate)
+            {
+                foreach (var sellerId in stripe.BySeller.Keys.ToList())
+                    TakeWhere(stripe, sellerId, q => q.ExpiresAt <= now, expired);
+            }
         }
 
         return expired;
@@ -71,8 +80,9 @@ public sealed class QuestionBook(TimeSpan lifetime, TimeProvider time)
     public IReadOnlyList<OpenQuestion> TakeRelayedTo(int sellerId, int sellerConnection)
     {
         var taken = new List<OpenQuestion>();
-        lock (_gate)
-            TakeWhere(sellerId, q => q.Asked.SellerConnection == sellerConnection, taken);
+        var stripe = StripeOf(sellerId);
+        lock (stripe.Gate)
+            TakeWhere(stripe, sellerId, q => q.Asked.SellerConnection == sellerConnection, taken);
         return taken;
     }
 
@@ -80,8 +90,14 @@ public sealed class QuestionBook(TimeSpan lifetime, TimeProvider time)
     {
         get
         {
-            lock (_gate)
-                return _bySeller.Values.Sum(list => list.Count);
+            var open = 0;
+            foreach (var stripe in _stripes)
+            {
+                lock (stripe.Gate)
+                    open += stripe.BySeller.Values.Sum(list => list.Count);
+            }
+
+            return open;
         }
     }
 
@@ -93,22 +109,23 @@ public sealed class QuestionBook(TimeSpan lifetime, TimeProvider time)
     {
         buyerServer = 0;
         var now = time.GetUtcNow();
-        lock (_gate)
+        var stripe = StripeOf(sellerId);
+        lock (stripe.Gate)
         {
-            if (!_bySeller.TryGetValue(sellerId, out var list))
+            if (!stripe.BySeller.TryGetValue(sellerId, out var list))
                 return false;
             var index = list.FindIndex(q => q.ExpiresAt > now && match(q.Asked));
             if (index < 0)
                 return false;
             buyerServer = list[index].Asked.BuyerServer;
-            Forget(sellerId, list, index);
+            Forget(stripe, sellerId, list, index);
             return true;
         }
     }
 
-    private void TakeWhere(int sellerId, Predicate<Question> match, List<OpenQuestion> taken)
+    private void TakeWhere(Stripe stripe, int sellerId, Predicate<Question> match, List<OpenQuestion> taken)
     {
-        if (!_bySeller.TryGetValue(sellerId, out var list))
+        if (!stripe.BySeller.TryGetValue(sellerId, out var list))
             return;
         for (var i = 0; i < list.Count;)
         {
@@ -119,26 +136,61 @@ public sealed class QuestionBook(TimeSpan lifetime, TimeProvider time)
             }
 
             taken.Add(list[i].Asked);
-            if (!Forget(sellerId, list, i))
+            if (!Forget(stripe, sellerId, list, i))
                 return;
         }
     }
 
     /// <summary>Removes one question; false when it was the seller's last, and its list is gone.</summary>
-    private bool Forget(int sellerId, List<Question> list, int index)
+    private bool Forget(Stripe stripe, int sellerId, List<Question> list, int index)
     {
         var buyerId = list[index].Asked.BuyerId;
         list.RemoveAt(index);
-        var open = _openByBuyer[buyerId] - 1;
-        if (open == 0)
-            _openByBuyer.Remove(buyerId);
-        else
-            _openByBuyer[buyerId] = open;
+        UncountBuyer(buyerId);
         if (list.Count > 0)
             return true;
-        _bySeller.Remove(sellerId);
+        stripe.BySeller.Remove(sellerId);
         return false;
     }
 
+    /// <summary>Counts one more open question of the buyer's unless it has the most already; its sellers may sit under other locks.</summary>
+    private bool TryCountBuyer(int buyerId)
+    {
+        while (true)
+        {
+            if (!_openByBuyer.TryGetValue(buyerId, out var open))
+            {
+                if (_openByBuyer.TryAdd(buyerId, 1))
+                    return true;
+                continue;
+            }
+
+            if (open >= MaxPerBuyer)
+                return false;
+            if (_openByBuyer.TryUpdate(buyerId, open + 1, open))
+                return true;
+        }
+    }
+
+    private void UncountBuyer(int buyerId)
+    {
+        while (true)
+        {
+            var open = _openByBuyer[buyerId];
+            if (open == 1 ? _openByBuyer.TryRemove(KeyValuePair.Create(buyerId, 1)) : _openByBuyer.TryUpdate(buyerId, open - 1, open))
+                return;
+        }
+    }
+
+    private Stripe StripeOf(int sellerId) => _stripes[(sellerId & int.MaxValue) % Stripes];
+
     private readonly record struct Question(OpenQuestion Asked, DateTimeOffset ExpiresAt);
+
+    /// <summary>The open questions of the sellers that fall on one lock.</summary>
+    private sealed class Stripe
+    {
+        public Lock Gate { get; } = new();
+
+        public Dictionary<int, List<Question>> BySeller { get; } = [];
+    }
 }

@@ -1,7 +1,7 @@
 using HundredPortals.Desktop.Art;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.UI;
-using HundredPortals.Game;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Desktop.Tests.Art;
 
@@ -60,7 +60,7 @@ public class ArtRegistryTests
     [Fact]
     public void EveryInterfaceSpriteTheSceneUsesHasArt()
     {
-        var game = GameSession.Create();
+        var game = TestGame.Create();
         var used = new HashSet<string>();
         void Collect(SceneObject node)
         {

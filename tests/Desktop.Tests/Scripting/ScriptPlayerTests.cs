@@ -3,6 +3,7 @@ using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Input;
 using HundredPortals.Game;
 using HundredPortals.Game.UI;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Desktop.Tests.Scripting;
 
@@ -41,7 +42,7 @@ public class ScriptPlayerTests
     [Fact]
     public void LinesRunUntilAWaitAndResumeWhenItsTimeHasPassed()
     {
-        var game = GameSession.Create();
+        var game = TestGame.Create();
         var target = new RecordingTarget(game);
         var player = Player("key Enter\nwait 0.5\nkeydown W\nkeyup W\n");
         player.Advance(0, target);
@@ -56,7 +57,7 @@ public class ScriptPlayerTests
     [Fact]
     public void PadLinesReachTheAppAsAPadWouldGiveThem()
     {
-        var target = new RecordingTarget(GameSession.Create());
+        var target = new RecordingTarget(TestGame.Create());
         Player("pad A\npaddown Start\npadaxis LeftX 0.5\npadup Start\n").Advance(0, target);
         Assert.Equal(new[] { "pad down South", "pad up South", "pad down Start", "axis LeftX 0.5", "pad up Start" }, target.Events);
     }
@@ -64,7 +65,7 @@ public class ScriptPlayerTests
     [Fact]
     public void TypeEntersItsTextIntoTheFocusedField()
     {
-        var game = GameSession.Create();
+        var game = TestGame.Create();
         var target = new RecordingTarget(game);
         var field = game.Host.Root.AddChild("Field").AddComponent<Engine.UI.InputField>();
         field.CharacterLimit = 20;
@@ -81,7 +82,7 @@ public class ScriptPlayerTests
     [Fact]
     public void HideAndShowReachTheWindowInTurn()
     {
-        var target = new RecordingTarget(GameSession.Create());
+        var target = new RecordingTarget(TestGame.Create());
         var player = Player("hide\nwait 1\nshow\n");
         player.Advance(0, target);
         Assert.Equal(new[] { "hide" }, target.Events);
@@ -92,7 +93,7 @@ public class ScriptPlayerTests
     [Fact]
     public void AScreenshotKeepsTheLinesAfterItForTheNextFrame()
     {
-        var game = GameSession.Create();
+        var game = TestGame.Create();
         var target = new RecordingTarget(game);
         var player = Player("screenshot a.png\nkey Escape\nquit\n");
         player.Advance(0, target);
@@ -107,7 +108,7 @@ public class ScriptPlayerTests
     [InlineData("press Title/Splash/TapToPlay\nrelease 0 -150")]
     public void AClickOnAPathOrAPointPressesWhatIsThere(string script)
     {
-        var game = GameSession.Create();
+        var game = TestGame.Create();
         game.Run(0.5f);
         var player = Player(script + "\n");
         player.Advance(0, new RecordingTarget(game));
@@ -118,7 +119,7 @@ public class ScriptPlayerTests
     [Fact]
     public void AMoveHoversWithoutPressing()
     {
-        var game = GameSession.Create();
+        var game = TestGame.Create();
         game.Run(0.5f);
         var button = game.Find("Title/Splash/ButtonPlay").WorldRect.Centre;
         Player("move Title/Splash/ButtonPlay\n").Advance(0, new RecordingTarget(game));
@@ -131,7 +132,7 @@ public class ScriptPlayerTests
     [Fact]
     public void APathThatDoesNotExistFailsWithItsLine()
     {
-        var game = GameSession.Create();
+        var game = TestGame.Create();
         var target = new RecordingTarget(game);
         var player = Player("wait 0\nclick Title/Nowhere\n");
         var failure = Assert.Throws<ScriptFailure>(() => player.Advance(0, target));
@@ -141,7 +142,7 @@ public class ScriptPlayerTests
     [Fact]
     public void WaitForHoldsTheScriptUntilAChildMatchingTheWildcardIsShown()
     {
-        var game = GameSession.Create();
+        var game = TestGame.Create();
         game.Run(0.1f);
         var target = new RecordingTarget(game);
         var player = Player("waitfor Popups/*/Content/ButtonOk 5\nkey Enter\nwait 0.5\nquit\n");
@@ -162,7 +163,7 @@ public class ScriptPlayerTests
     [Fact]
     public void WaitForFailsWithItsLineWhenTheObjectNeverShows()
     {
-        var game = GameSession.Create();
+        var game = TestGame.Create();
         game.Run(0.1f);
         var target = new RecordingTarget(game);
         var player = Player("waitfor Popups/PopupOk 0.5\n");

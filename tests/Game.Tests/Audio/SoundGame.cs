@@ -2,6 +2,7 @@ using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.Platform;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Audio;
 
@@ -22,13 +23,11 @@ public static class SoundGame
         ILinkOpener? links = null,
         IDisplayWindow? display = null,
         IAdvertisingService? ads = null) =>
-        GameSession.Create(new GameSessionOptions
+        TestGame.Create(new GameSessionOptions
         {
             // A returning player: the tutorial's overlay would take the presses these tests make.
             Preferences = TestGame.Returning(preferences ?? new MemoryPreferenceBackend()),
-            Clock = new ManualClock(TestGame.Start),
-            Random = new SeededRandom(7),
-            Log = log ?? new MemoryDebugLog(),
+            Log = log,
             Audio = audio ?? new HeldAudioPlayer(AllClips),
             Settings = settings,
             Links = links,

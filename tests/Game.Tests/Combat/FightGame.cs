@@ -16,13 +16,12 @@ public static class FightGame
 {
     public static GameSession Create(IPreferenceBackend? preferences = null, IRandomSource? random = null, MemoryDebugLog? log = null)
     {
-        var game = GameSession.Create(new GameSessionOptions
+        var game = TestGame.Create(new GameSessionOptions
         {
             // A returning player: the fight's first-time hints and gifts have their own tests.
             Preferences = TestGame.Returning(preferences ?? new MemoryPreferenceBackend()),
-            Clock = new ManualClock(TestGame.Start),
-            Random = random ?? new SeededRandom(7),
-            Log = log ?? new MemoryDebugLog(),
+            Random = random,
+            Log = log,
         });
         using (game.Enter()) Equip(game);
         game.Frame(1f / 60f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HundredPortals.Game.Combat;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Combat;
 

@@ -4,6 +4,7 @@ using HundredPortals.Game.Controls;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.UI;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Controls;
 

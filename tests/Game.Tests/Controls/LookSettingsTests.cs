@@ -5,6 +5,7 @@ using HundredPortals.Game.Audio;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Progress;
 using HundredPortals.Game.Tests.Audio;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Controls;
 
@@ -84,10 +85,10 @@ public class LookSettingsTests
     [Fact]
     public void TheTitleShowsTheVersionOfTheBuild()
     {
-        var game = GameSession.Create(new GameSessionOptions { Version = "1.2.3-4-gabc1234" });
+        var game = TestGame.Create(new GameSessionOptions { Version = "1.2.3-4-gabc1234" });
         game.Frame(1f / 60f);
         Assert.Equal("v1.2.3-4-gabc1234", game.LabelText("Title/Splash/Version"));
-        var unnamed = GameSession.Create();
+        var unnamed = TestGame.Create();
         unnamed.Frame(1f / 60f);
         Assert.Equal("vdev", unnamed.LabelText("Title/Splash/Version"));
     }

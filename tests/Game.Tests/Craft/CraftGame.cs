@@ -26,10 +26,9 @@ public sealed class CraftGame : IDisposable
         // A returning player: the forge's first-visit hints and gift have their own tests.
         Preferences = TestGame.Returning(preferences ?? new MemoryPreferenceBackend());
         Random = random ?? new ScriptedRandom(11);
-        Game = GameSession.Create(new GameSessionOptions
+        Game = TestGame.Create(new GameSessionOptions
         {
             Preferences = Preferences,
-            Clock = new ManualClock(TestGame.Start),
             Random = Random,
             Log = Log,
             Data = ForgeData.Load(),

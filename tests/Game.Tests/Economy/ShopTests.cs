@@ -1,10 +1,9 @@
 using HundredPortals.Engine.Audio;
-using HundredPortals.Engine.Core;
-using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Game.Data;
 using HundredPortals.Game.Economy;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Store;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Economy;
 
@@ -19,13 +18,7 @@ public class ShopTests
 
         public Opened(int[] orbs, SilentAudioPlayer? audio = null)
         {
-            Game = GameSession.Create(new GameSessionOptions
-            {
-                Preferences = TestGame.Returning(),
-                Clock = new ManualClock(TestGame.Start),
-                Log = new MemoryDebugLog(),
-                Audio = audio,
-            });
+            Game = TestGame.Create(new GameSessionOptions { Preferences = TestGame.Returning(), Audio = audio });
             Game.Frame(1f / 60f);
             Game.Tap("Title/Splash/ButtonPlay");
             Game.Run(0.5f);

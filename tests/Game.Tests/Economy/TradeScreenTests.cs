@@ -6,6 +6,7 @@ using HundredPortals.Game.Platform;
 using HundredPortals.Game.Tests.Net;
 using HundredPortals.Game.UI;
 using HundredPortals.Protocol;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Economy;
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using HundredPortals.Game.Data;
 using HundredPortals.Game.Items;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Items;
 
@@ -83,7 +84,7 @@ public class GameDataTests
     public void ABadFileStopsTheGameBeforeItStarts()
     {
         var data = Changed("set items.listModAttacks[0].maxChiSo 0");
-        Assert.Throws<GameDataException>(() => GameSession.Create(new GameSessionOptions { Data = GameData.Parse(data, "gamedata.json") }));
+        Assert.Throws<GameDataException>(() => TestGame.Create(new GameSessionOptions { Data = GameData.Parse(data, "gamedata.json") }));
     }
 
     /// <summary>The shipped file with one change: "remove PATH" or "set PATH JSON".</summary>

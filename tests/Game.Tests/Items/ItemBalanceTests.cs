@@ -1,8 +1,6 @@
-using HundredPortals.Engine.Core;
-using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Game.Combat;
-using HundredPortals.Game.Platform;
 using HundredPortals.Game.UI;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Items;
 
@@ -27,14 +25,8 @@ public class ItemBalanceTests
 
     private static (bool Lost, float Seconds) Fight(int level, int seed)
     {
-        var game = GameSession.Create(new GameSessionOptions
-        {
-            // The fresh items of a new player, past the first fight's hints, under which the fight stands still.
-            Preferences = TestGame.Returning(),
-            Clock = new ManualClock(TestGame.Start),
-            Random = new SeededRandom(seed),
-            Log = new MemoryDebugLog(),
-        });
+        // The fresh items of a new player, past the first fight's hints, under which the fight stands still.
+        var game = TestGame.Create(TestGame.Returning(), seed: seed);
         game.Frame(1f / 60f);
         using var scope = game.Enter();
         EffectController.Instance.ShowInGame();

@@ -335,14 +335,23 @@ public class CSocketTests
     [Fact]
     public void A_stale_read_failing_after_a_new_connection_opened_leaves_the_new_one_online()
     {
+        // A close of our own fails the pending read, but now and then ends it with no bytes instead, which reports
+        // nothing; the case is set up again until a failure is caught.
+        for (var attempt = 1; !StaleReadFailureLeavesTheNewConnectionOnline(); attempt++)
+            Assert.True(attempt < 20, "No close of 20 failed the pending read");
+    }
+
+    private static bool StaleReadFailureLeavesTheNewConnectionOnline()
+    {
         using var log = new GatedDebugLog("Reading from the server failed");
         using var game = new NetGame(log: log);
         using var peer = LoopbackPeer.Connect(game);
         game.Socket.ProcessQueue();
 
-        // Closing fails the pending read; its report is held while a newer connection opens.
+        // The failure's report is held while a newer connection opens.
         game.Socket.Close();
-        log.WaitUntilHeld();
+        NetGame.WaitUntil(() => log.IsHeld || game.Socket.IsDisconnect, "the closed read to end");
+        if (!log.IsHeld) return false;
         game.Socket.StartSocket(CSocket.CT_NONE, "", "", "", false);
         peer.Accept();
         NetGame.WaitUntil(() => game.Socket.IsOnConnect, "the new connection");
@@ -358,6 +367,7 @@ public class CSocketTests
         game.Socket.ProcessQueue();
         Assert.Contains("Receive 39 - Length = 8", log.Lines.Lines);
         Assert.True(game.Socket.Active);
+        return true;
     }
 
     [Fact]

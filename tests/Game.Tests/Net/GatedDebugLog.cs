@@ -25,10 +25,7 @@ public sealed class GatedDebugLog(string marker) : IDebugLog, IDisposable
         released.Wait(TimeSpan.FromSeconds(10));
     }
 
-    public void WaitUntilHeld()
-    {
-        if (!entered.Wait(TimeSpan.FromSeconds(10))) throw new TimeoutException("No line with " + marker + " in: " + string.Join(" | ", Lines.Lines));
-    }
+    public bool IsHeld => entered.IsSet;
 
     public void Release() => released.Set();
 

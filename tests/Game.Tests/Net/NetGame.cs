@@ -3,6 +3,7 @@ using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Game.Net;
 using HundredPortals.Game.Platform;
 using HundredPortals.Protocol;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Net;
 
@@ -19,7 +20,7 @@ public sealed class NetGame : IDisposable
     {
         if (scene)
         {
-            Session = GameSession.Create(new GameSessionOptions { Log = log ?? Log, Preferences = Prefs, Credentials = Credentials });
+            Session = TestGame.Create(new GameSessionOptions { Log = log ?? Log, Preferences = Prefs, Credentials = Credentials });
             Host = Session.Host;
             Context = Session.Context;
         }

@@ -2,6 +2,7 @@ using System.Globalization;
 using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Game.Platform;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Platform;
 

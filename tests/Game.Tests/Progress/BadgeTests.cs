@@ -1,5 +1,6 @@
 using HundredPortals.Game.Progress;
 using HundredPortals.Game.Tests.Combat;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Progress;
 

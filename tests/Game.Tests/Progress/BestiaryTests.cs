@@ -2,6 +2,7 @@ using System.Numerics;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Progress;
 using HundredPortals.Game.Tests.Combat;
+using HundredPortals.TestSupport;
 using Texts = HundredPortals.Game.Progress.Data;
 
 namespace HundredPortals.Game.Tests.Progress;

@@ -5,6 +5,7 @@ using HundredPortals.Game.Items;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Progress;
 using HundredPortals.Game.World;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Progress;
 
@@ -30,7 +31,7 @@ public class DailyRewardTests
     {
         int before;
         using (game.Enter()) before = CraftController.Instance.CountOrb.Sum() + MainController.Instance.CurrentEnergy;
-        game.Scene.Effect.ShowPopupDailyReward();
+        using (game.Enter()) game.Scene.Effect.ShowPopupDailyReward();
         game.Run(0.4f);
         game.Tap(Cell + day);
         using (game.Enter()) return CraftController.Instance.CountOrb.Sum() + MainController.Instance.CurrentEnergy != before;
@@ -154,7 +155,7 @@ public class DailyRewardTests
         preferences.Set("ReceivedDaily", PreferenceValue.Of(1));
         preferences.Set("LastDate", PreferenceValue.Of(Claim.ToString("o", CultureInfo.InvariantCulture)));
         var game = Start(preferences, Claim.AddHours(25));
-        game.Scene.Effect.ShowPopupDailyReward();
+        using (game.Enter()) game.Scene.Effect.ShowPopupDailyReward();
         game.Run(0.4f);
         game.Host.Input.QueueKeyDown(Engine.Input.Key.Enter);
         game.Frame(1f / 60f);

@@ -6,6 +6,7 @@ using HundredPortals.Game.Platform;
 using HundredPortals.Game.Progress;
 using HundredPortals.Game.Store;
 using HundredPortals.Game.Tests.Combat;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.Progress;
 

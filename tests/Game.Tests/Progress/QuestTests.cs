@@ -18,13 +18,7 @@ public class QuestTests
 
     private static GameSession Game(IPreferenceBackend? preferences = null, ManualClock? clock = null, ScriptedRandom? random = null, MemoryDebugLog? log = null)
     {
-        var game = GameSession.Create(new GameSessionOptions
-        {
-            Preferences = preferences ?? new MemoryPreferenceBackend(),
-            Clock = clock ?? new ManualClock(TestGame.Start),
-            Random = random ?? new ScriptedRandom(),
-            Log = log ?? new MemoryDebugLog(),
-        });
+        var game = TestGame.Create(new GameSessionOptions { Preferences = preferences, Clock = clock, Random = random ?? new ScriptedRandom(), Log = log });
         game.Frame(1f / 60f);
         return game;
     }
@@ -266,7 +260,7 @@ public class QuestTests
             QuestController.Instance.ShowListQuests();
         }
 
-        game.Scene.Effect.ShowPopupQuest();
+        using (game.Enter()) game.Scene.Effect.ShowPopupQuest();
         game.Run(0.4f);
         game.Tap(Row + "0/ButtonClaim");
         game.Run(0.4f);
@@ -286,7 +280,7 @@ public class QuestTests
         var random = new ScriptedRandom();
         var game = Game(random: random);
         Add(game, random, 1, 2, 3, 2);
-        game.Scene.Effect.ShowPopupQuest();
+        using (game.Enter()) game.Scene.Effect.ShowPopupQuest();
         game.Run(0.4f);
         game.Tap(Row + "0/ButtonClaim");
         using var scope = game.Enter();

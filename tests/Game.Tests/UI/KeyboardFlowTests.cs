@@ -4,6 +4,7 @@ using HundredPortals.Game.Platform;
 using HundredPortals.Game.Tests.Combat;
 using HundredPortals.Game.UI;
 using HundredPortals.Game.World;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.UI;
 
@@ -122,6 +123,20 @@ public class KeyboardFlowTests
         Press(game, key);
         Assert.Equal(EffectController.FlagMain, game.Scene.Effect.Flag);
         Assert.False(game.Host.QuitRequested);
+    }
+
+    [Fact]
+    public void EnterOnTheHubBeforeAnyArrowShowsTheHighlightThenOpensItsCard()
+    {
+        var game = TestGame.OnMain();
+        Assert.False(game.Find("Screens/Main/KeyHighlight").ActiveSelf);
+
+        Press(game, Key.Enter);
+        Assert.True(game.Find("Screens/Main/KeyHighlight").ActiveSelf);
+        Assert.Equal(EffectController.FlagMain, game.Scene.Effect.Flag);
+
+        Press(game, Key.Enter);
+        Assert.Equal(EffectController.FlagMap, game.Scene.Effect.Flag);
     }
 
     public static TheoryData<Key, int> RoundButtonKeys => new()

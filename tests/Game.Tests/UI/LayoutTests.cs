@@ -1,3 +1,4 @@
+using HundredPortals.TestSupport;
 namespace HundredPortals.Game.Tests.UI;
 
 /// <summary>Texts that must stay off the frames drawn around their panels.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HundredPortals.Engine.UI;
 using HundredPortals.Game.UI;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.UI;
 

@@ -1,5 +1,6 @@
 using HundredPortals.Engine.Core;
 using HundredPortals.Game.Items;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.UI;
 
@@ -12,7 +13,7 @@ public class OrbCountStripTests
     public void AGainShowsOnTheStripInViewAndAHiddenStripCatchesUpWithoutShowingIt()
     {
         var game = TestGame.OnMain();
-        game.Scene.Effect.ShowPopupDailyReward();
+        using (game.Enter()) game.Scene.Effect.ShowPopupDailyReward();
         game.Run(0.4f);
         game.Tap("Popups/PopupDailyReward/Content/Day0");
         game.Run(0.1f);
@@ -22,7 +23,7 @@ public class OrbCountStripTests
         game.Scene.Effect.HidePopupOk();
         game.Scene.Effect.HidePopupDailyReward();
         game.Run(0.5f);
-        game.Scene.Effect.ShowPopupQuest();
+        using (game.Enter()) game.Scene.Effect.ShowPopupQuest();
         game.Run(0.1f);
         Assert.Equal("1", game.LabelText(QuestStrip + "/Count"));
         Assert.False(game.Find(QuestStrip + "/Gain").ActiveSelf);

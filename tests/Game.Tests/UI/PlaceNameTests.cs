@@ -2,6 +2,7 @@ using HundredPortals.Game.Controls;
 using HundredPortals.Game.Data;
 using HundredPortals.Game.Items;
 using HundredPortals.Game.Progress;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.UI;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HundredPortals.Game.UI;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.UI;
 

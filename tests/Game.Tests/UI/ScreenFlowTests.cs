@@ -2,6 +2,7 @@ using System.Numerics;
 using HundredPortals.Engine.Audio;
 using HundredPortals.Game.Audio;
 using HundredPortals.Game.UI;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.UI;
 
@@ -79,7 +80,7 @@ public class ScreenFlowTests
     public void BackOnTheFightScreenReturnsToTheMapWithTheHubMusic()
     {
         var audio = new SilentAudioPlayer(new[] { "music/menu", "music/fight" });
-        var game = GameSession.Create(new GameSessionOptions { Audio = audio });
+        var game = TestGame.Create(new GameSessionOptions { Audio = audio });
         game.Frame(0.02f);
         using var scope = game.Enter();
         var effect = game.Scene.Effect;
@@ -165,7 +166,7 @@ public class ScreenFlowTests
         });
         Assert.Equal(EffectController.FlagMain, effect.Flag);
 
-        effect.ShowShop();
+        using (game.Enter()) effect.ShowShop();
         Assert.Equal(new Vector3(-1667, 0, 0), effect.Shop!.LocalPosition);
         game.Run(0.31f);
         Assert.Equal(Vector3.Zero, effect.Shop.LocalPosition);
@@ -178,7 +179,7 @@ public class ScreenFlowTests
         var effect = game.Scene.Effect;
         effect.HideMain();
         game.Run(0.1f);
-        effect.ShowMain();
+        using (game.Enter()) effect.ShowMain();
         game.Run(0.3f);
         Assert.False(effect.Main!.ActiveSelf);
     }

@@ -3,6 +3,7 @@ using HundredPortals.Engine.Core;
 using HundredPortals.Engine.Diagnostics;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.World;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.Game.Tests.World;
 

@@ -10,6 +10,7 @@ using HundredPortals.Game.Net;
 using HundredPortals.Game.Platform;
 using HundredPortals.Game.Store;
 using HundredPortals.Protocol;
+using HundredPortals.TestSupport;
 
 namespace HundredPortals.TradeServer.Tests.EndToEnd;
 
@@ -33,12 +34,15 @@ public sealed class PlayerGame : IDisposable
         CredentialMigration.Run(preferences, Credentials, Log);
         // The test process's own environment must not point the game somewhere else.
         var settings = DeploymentSettings.Load(dataFolder, Log, _ => null);
-        Session = GameSession.Create(new GameSessionOptions
+        // The wall clock and an unseeded random, as the desktop app runs the game.
+        Session = TestGame.Create(new GameSessionOptions
         {
             Preferences = preferences,
             Credentials = Credentials,
             Settings = settings,
             Log = Log,
+            Clock = new SystemClock(),
+            Random = new SeededRandom(),
         });
         Session.Frame(FrameSeconds);
     }

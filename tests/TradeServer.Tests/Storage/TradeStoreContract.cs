@@ -168,6 +168,29 @@ public abstract class TradeStoreContract : IAsyncLifetime
         Assert.Empty(await Store.ClaimAnswersAsync(buyer, 2, None));
     }
 
+    [SkippableFact]
+    public async Task An_answer_taken_by_its_trade_goes_to_one_taker_only_and_leaves_the_accounts_other_answers_due()
+    {
+        Skip.If(SkipReason is not null, SkipReason);
+        var buyer = await AccountAsync("buyer");
+        var sellers = new List<int>();
+        var trades = new List<long>();
+        for (var i = 0; i < 2; i++)
+        {
+            sellers.Add(await AccountAsync("seller" + i));
+            await Store.SaveOfferAsync(new BookedOffer(sellers[i], new Offer(2, 3, 1, 1), i), None);
+            trades.Add((await Store.CompleteTradeAsync(new CompletedTrade(sellers[i], buyer, new Offer(2, 3, 1, 1)), None))!.Value);
+        }
+
+        Assert.False(await Store.ClaimAnswerAsync(sellers[1], trades[1], None));
+        var both = await Task.WhenAll(Store.ClaimAnswerAsync(buyer, trades[1], None), Store.ClaimAnswerAsync(buyer, trades[1], None));
+        Assert.Equal([false, true], both.Order());
+        Assert.False(await Store.ClaimAnswerAsync(buyer, trades[1], None));
+
+        Assert.Equal([trades[0]], (await Store.ClaimAnswersAsync(buyer, 16, None)).Select(a => a.TradeId));
+        Assert.False(await Store.ClaimAnswerAsync(buyer, trades[0], None));
+    }
+
     /// <summary>Where servers share the store, only the accounts signed in on this one are looked for.</summary>
     protected virtual Task SignInHereAsync(int accountId) => Task.CompletedTask;
 

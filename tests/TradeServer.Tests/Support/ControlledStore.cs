@@ -83,6 +83,13 @@ public sealed class ControlledStore(ITradeStore inner) : ITradeStore
         return await inner.ClaimAnswersAsync(accountId, max, ct);
     }
 
+    public async Task<bool> ClaimAnswerAsync(int accountId, long tradeId, CancellationToken ct)
+    {
+        await _releaseClaims.Task;
+        await HeldAsync();
+        return await inner.ClaimAnswerAsync(accountId, tradeId, ct);
+    }
+
     public async Task QueueAnswersAsync(int accountId, IReadOnlyList<long> tradeIds, CancellationToken ct)
     {
         await HeldAsync();

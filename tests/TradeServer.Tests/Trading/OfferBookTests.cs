@@ -22,6 +22,30 @@ public sealed class OfferBookTests
         Assert.Empty(_book.Search(2, 3, me, 10));
     }
 
+    [Theory]
+    [InlineData(0, 3, new[] { 1, 2, 3 })]
+    [InlineData(1, 3, new[] { 2, 3, 4 })]
+    [InlineData(2, 3, new[] { 1, 3, 4 })]
+    [InlineData(3, 3, new[] { 1, 2, 4 })]
+    [InlineData(4, 3, new[] { 1, 2, 3 })]
+    [InlineData(5, 3, new[] { 1, 2, 3 })]
+    [InlineData(5, 10, new[] { 1, 2, 3, 4 })]
+    [InlineData(0, 10, new[] { 1, 2, 3, 4, 5 })]
+    [InlineData(1, 1, new[] { 2 })]
+    [InlineData(1, 0, new int[0])]
+    public void Search_passes_over_the_searchers_own_offer_wherever_it_stands_against_the_limit(int searcher, int limit, int[] expected)
+    {
+        // Accounts 1 to 5, account 1 newest.
+        _book.Load(Enumerable.Range(1, 5).Select(account => new BookedOffer(account, new Offer(2, 3, account, 1), 100 - account)));
+
+        var found = _book.Search(2, 3, searcher, limit);
+
+        Assert.Equal(expected, found.Select(o => o.AccountId));
+        Assert.Equal(expected.Length, found.Count);
+        Assert.Equal(expected.Select(account => new ListedOffer(account, new Offer(2, 3, account, 1))), Enumerable.Range(0, found.Count).Select(i => found[i]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => found[found.Count]);
+    }
+
     [Fact]
     public void Offers_listed_in_the_same_millisecond_keep_one_order_and_a_new_sell_moves_to_the_front()
     {
@@ -69,5 +93,39 @@ public sealed class OfferBookTests
         Assert.Equal([new ListedOffer(2, new Offer(2, 3, 4, 4))], _book.Search(2, 3, 0, 10));
         _book.Load([]);
         Assert.Empty(_book.Search(0, 1, 0, 10));
+    }
+
+    [Fact]
+    public async Task Readers_beside_a_seller_who_keeps_relisting_two_pairs_at_once_and_a_reload_always_see_its_two_offers_and_no_other_book()
+    {
+        const int seller = 5, neighbour = 6;
+        BookedOffer[] start = [new(neighbour, new Offer(2, 3, 1, 1), 1), new(seller, new Offer(2, 3, 1, 1), 2), new(seller, new Offer(3, 2, 1, 1), 2)];
+        _book.Load(start);
+        using var done = new CancellationTokenSource();
+        Task Relist(int id1, int id2, bool reload) => Task.Run(() =>
+        {
+            for (var i = 0; i < 20_000; i++)
+            {
+                _book.Put(new BookedOffer(seller, new Offer(id1, id2, 1 + i % 50, 1), 3 + i));
+                if (reload && i % 1_000 == 0)
+                    _book.Load(start);
+            }
+        });
+        var relisting = Task.WhenAll(Relist(2, 3, reload: true), Relist(3, 2, reload: false)).ContinueWith(_ => done.Cancel());
+
+        var reads = 0;
+        while (!done.IsCancellationRequested)
+        {
+            Assert.Equal([seller, neighbour], _book.Search(2, 3, 0, 10).Select(o => o.AccountId).Order());
+            Assert.Equal([(2, 3), (3, 2)], _book.Own(seller).Select(o => (o.Id1, o.Id2)));
+            Assert.NotNull(_book.Find(seller, 3, 2));
+            reads++;
+        }
+
+        await relisting;
+        Assert.True(reads > 0);
+        // The reload may have come after the other pair's last sell and taken it back; its own pair's last sell came after it.
+        Assert.Equal(new Offer(2, 3, 1 + 19_999 % 50, 1), _book.Own(seller)[0]);
+        Assert.Equal([_book.Find(seller, 2, 3)!.Value, _book.Find(seller, 3, 2)!.Value], _book.Own(seller));
     }
 }

@@ -87,6 +87,27 @@ public sealed class QuestionBookTests
     }
 
     [Fact]
+    public async Task A_buyer_asking_many_sellers_at_once_from_many_threads_still_has_the_most_open_and_none_once_all_are_answered()
+    {
+        const int buyer = 20;
+        var sellers = Enumerable.Range(1000, 40 * QuestionBook.MaxPerBuyer).ToList();
+        for (var round = 0; round < 20; round++)
+        {
+            var asked = new System.Collections.Concurrent.ConcurrentBag<int>();
+            await Task.WhenAll(sellers.Select(seller => Task.Run(() =>
+            {
+                if (_book.TryAsk(seller, buyer, FiveForTwo))
+                    asked.Add(seller);
+            })));
+            Assert.Equal(QuestionBook.MaxPerBuyer, asked.Count);
+
+            var answered = await Task.WhenAll(asked.Select(seller => Task.Run(() => _book.TryTake(seller, buyer, FiveForTwo, out _))));
+            Assert.All(answered, Assert.True);
+            Assert.Equal(0, _book.OpenQuestions);
+        }
+    }
+
+    [Fact]
     public void Lapsed_questions_and_those_relayed_to_a_closed_connection_are_handed_out_once_each()
     {
         _book.TryAsk(10, 20, FiveForTwo, sellerConnection: 1);

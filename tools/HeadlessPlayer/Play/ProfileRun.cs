@@ -229,8 +229,8 @@ public sealed class ProfileRun
     private double WaitForEnergy()
     {
         var energy = MainController.Instance;
-        if (energy.CurrentEnergy >= GameController.EntryCost) return 0;
-        var seconds = (GameController.EntryCost - energy.CurrentEnergy) * MainController.RefillSeconds - energy.countTime + 1;
+        if (energy.CurrentEnergy >= MainController.EntryCost) return 0;
+        var seconds = (MainController.EntryCost - energy.CurrentEnergy) * MainController.RefillSeconds - energy.countTime + 1;
         var host = session.Host;
         host.SetFocus(false);
         host.Frame(Step);

@@ -45,12 +45,14 @@ public sealed class ProgressHabit(Action<float> wait)
     public void ClaimFinished()
     {
         var effect = EffectController.Instance;
-        if (MissionController.Instance is { } missions && MissionDone(missions))
+        var missions = MissionController.Instance;
+        if (MissionDone(missions))
         {
             ClaimInPopup(effect.ShowPopupMission, missions.ListObjectMissions, effect.HidePopupMission);
         }
 
-        if (QuestController.Instance is { } quests && QuestDone(quests))
+        var quests = QuestController.Instance;
+        if (QuestDone(quests))
         {
             ClaimInPopup(effect.ShowPopupQuest, quests.ListObjectQuests, effect.HidePopupQuest);
         }
@@ -59,7 +61,7 @@ public sealed class ProgressHabit(Action<float> wait)
     /// <summary>Buys one add orb at the orb exchange when the forge has a use for it and none is left.</summary>
     public static void Trade(CraftController craft)
     {
-        if (ShopController.Instance is not { } shop) return;
+        var shop = ShopController.Instance;
         var addRow = shop.ListTiLe[ShopAddRow];
         if (craft.CountOrb[ShopAddRow] == 0 && craft.CountOrb[addRow.Right] >= addRow.CountRight && CraftPolicy.AnyFreeModSlot(craft))
         {

@@ -14,7 +14,7 @@ public abstract class StatSheet<TSelf> : Component
     public TextLabel? TextBase;
     public TextLabel? TextMod;
 
-    public static TSelf? Instance => GameContext.CurrentOrNull?.Get<TSelf>();
+    public static TSelf Instance => GameContext.Current.Require<TSelf>();
 
     public override void Awake() => GameContext.Current.Set((TSelf)this);
 

@@ -17,7 +17,7 @@ public sealed class WeaponController : Component
     public bool IsDamageByPass;
     public ItemMod? ItemMod;
 
-    public static WeaponController? Instance => GameContext.CurrentOrNull?.Get<WeaponController>();
+    public static WeaponController Instance => GameContext.Current.Require<WeaponController>();
 
     public override void Awake() => GameContext.Current.Set(this);
 

@@ -184,6 +184,9 @@ public sealed class NpgsqlTradeStore(string connectionString, TimeProvider time,
                 new CompletedTrade((int)row[1], (int)row[2], new Offer((int)row[3], (int)row[4], (int)row[5], (int)row[6]))))],
             [accountId, max], ct);
 
+    public Task<bool> ClaimAnswerAsync(int accountId, long tradeId, CancellationToken ct) =>
+        WriteAsync("DELETE FROM outbox WHERE account_id = $1 AND trade_id = $2 RETURNING 1", rows => rows.Count == 1, [accountId, tradeId], ct);
+
     public Task QueueAnswersAsync(int accountId, IReadOnlyList<long> tradeIds, CancellationToken ct) =>
         WriteAsync(
             "INSERT INTO outbox (account_id, trade_id) SELECT $1, unnest($2::bigint[]) ON CONFLICT DO NOTHING RETURNING 1",

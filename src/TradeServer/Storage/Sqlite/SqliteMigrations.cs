@@ -51,6 +51,8 @@ internal static class SqliteMigrations
             PRIMARY KEY (account_id, trade_id)
         );
         """,
+        // Searches are answered from memory, so no query reads offers by pair; the index only cost every sell and trade a write.
+        "DROP INDEX IF EXISTS offers_by_pair;",
     ];
 
     public static int CurrentVersion => Scripts.Count;

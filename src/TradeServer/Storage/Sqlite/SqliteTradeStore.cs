@@ -20,6 +20,9 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
     /// as running them. Used by the commit loop alone, one write at a time.
     /// </summary>
     private readonly Dictionary<string, SqliteCommand> _prepared = [];
+
+    /// <summary>The writes of every trade cycle, which take integers alone, prepared once and bound by position.</summary>
+    private readonly Dictionary<string, SqliteStatement> _statements = [];
     private GroupCommit<SqliteTransaction>? _writes;
     private string _readConnectionString = "";
 
@@ -115,57 +118,42 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
         }, ct);
 
     public Task SaveOfferAsync(BookedOffer booked, CancellationToken ct) =>
-        WriteAsync(async (tx, token) =>
+        WriteAsync((tx, _) =>
         {
             var offer = booked.Offer;
-            var command = Writer(tx,
-                """
-                INSERT INTO offers (account_id, id1, id2, count1, count2, listed_at)
-                VALUES ($account, $id1, $id2, $count1, $count2, $listed)
-                ON CONFLICT (account_id, id1, id2) DO UPDATE
-                SET count1 = excluded.count1, count2 = excluded.count2, listed_at = excluded.listed_at
-                """,
-                ("$account", booked.AccountId), ("$id1", offer.Id1), ("$id2", offer.Id2),
-                ("$count1", offer.Count1), ("$count2", offer.Count2), ("$listed", booked.ListedAt));
-            await command.ExecuteNonQueryAsync(token);
-            return true;
+            Statement(tx,
+                    """
+                    INSERT INTO offers (account_id, id1, id2, count1, count2, listed_at)
+                    VALUES (?1, ?2, ?3, ?4, ?5, ?6)
+                    ON CONFLICT (account_id, id1, id2) DO UPDATE
+                    SET count1 = excluded.count1, count2 = excluded.count2, listed_at = excluded.listed_at
+                    """)
+                .Execute(booked.AccountId, offer.Id1, offer.Id2, offer.Count1, offer.Count2, booked.ListedAt);
+            return Task.FromResult(true);
         }, ct);
 
     public Task<bool> RemoveOfferAsync(int accountId, int id1, int id2, CancellationToken ct) =>
-        WriteAsync(async (tx, token) =>
-        {
-            var command = Writer(tx,
-                "DELETE FROM offers WHERE account_id = $account AND id1 = $id1 AND id2 = $id2",
-                ("$account", accountId), ("$id1", id1), ("$id2", id2));
-            return await command.ExecuteNonQueryAsync(token) > 0;
-        }, ct);
+        WriteAsync((tx, _) => Task.FromResult(
+            Statement(tx, "DELETE FROM offers WHERE account_id = ?1 AND id1 = ?2 AND id2 = ?3").Execute(accountId, id1, id2) > 0), ct);
 
     public Task<long?> CompleteTradeAsync(CompletedTrade trade, CancellationToken ct) =>
-        WriteAsync(async (tx, token) =>
+        WriteAsync((tx, _) =>
         {
             var offer = trade.Offer;
-            var remove = Writer(tx,
-                """
-                DELETE FROM offers
-                WHERE account_id = $seller AND id1 = $id1 AND id2 = $id2 AND count1 = $count1 AND count2 = $count2
-                """,
-                ("$seller", trade.SellerId), ("$id1", offer.Id1), ("$id2", offer.Id2),
-                ("$count1", offer.Count1), ("$count2", offer.Count2));
-            if (await remove.ExecuteNonQueryAsync(token) != 1)
-                return (long?)null;
+            var removed = Statement(tx, "DELETE FROM offers WHERE account_id = ?1 AND id1 = ?2 AND id2 = ?3 AND count1 = ?4 AND count2 = ?5")
+                .Execute(trade.SellerId, offer.Id1, offer.Id2, offer.Count1, offer.Count2);
+            if (removed != 1)
+                return Task.FromResult<long?>(null);
 
-            var record = Writer(tx,
-                """
-                INSERT INTO trades (seller_id, buyer_id, id1, id2, count1, count2, completed_at)
-                VALUES ($seller, $buyer, $id1, $id2, $count1, $count2, $now)
-                RETURNING id
-                """,
-                ("$seller", trade.SellerId), ("$buyer", trade.BuyerId), ("$id1", offer.Id1), ("$id2", offer.Id2),
-                ("$count1", offer.Count1), ("$count2", offer.Count2), ("$now", Now()));
-            var tradeId = (long)(await record.ExecuteScalarAsync(token))!;
-            var queue = Writer(tx, "INSERT INTO outbox (account_id, trade_id) VALUES ($buyer, $trade)", ("$buyer", trade.BuyerId), ("$trade", tradeId));
-            await queue.ExecuteNonQueryAsync(token);
-            return tradeId;
+            var tradeId = Statement(tx,
+                    """
+                    INSERT INTO trades (seller_id, buyer_id, id1, id2, count1, count2, completed_at)
+                    VALUES (?1, ?2, ?3, ?4, ?5, ?6, ?7)
+                    RETURNING id
+                    """)
+                .ExecuteScalar(trade.SellerId, trade.BuyerId, offer.Id1, offer.Id2, offer.Count1, offer.Count2, Now())!.Value;
+            Statement(tx, "INSERT INTO outbox (account_id, trade_id) VALUES (?1, ?2)").Execute(trade.BuyerId, tradeId);
+            return Task.FromResult<long?>(tradeId);
         }, ct);
 
     public Task<IReadOnlyList<DueAnswer>> ClaimAnswersAsync(int accountId, int max, CancellationToken ct) =>
@@ -196,17 +184,17 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
             return due;
         }, ct);
 
-    public Task QueueAnswersAsync(int accountId, IReadOnlyList<long> tradeIds, CancellationToken ct) =>
-        WriteAsync(async (tx, token) =>
-        {
-            foreach (var tradeId in tradeIds)
-            {
-                var restore = Writer(tx, "INSERT OR IGNORE INTO outbox (account_id, trade_id) VALUES ($account, $trade)",
-                    ("$account", accountId), ("$trade", tradeId));
-                await restore.ExecuteNonQueryAsync(token);
-            }
+    public Task<bool> ClaimAnswerAsync(int accountId, long tradeId, CancellationToken ct) =>
+        WriteAsync((tx, _) => Task.FromResult(
+            Statement(tx, "DELETE FROM outbox WHERE account_id = ?1 AND trade_id = ?2").Execute(accountId, tradeId) == 1), ct);
 
-            return true;
+    public Task QueueAnswersAsync(int accountId, IReadOnlyList<long> tradeIds, CancellationToken ct) =>
+        WriteAsync((tx, _) =>
+        {
+            var restore = Statement(tx, "INSERT OR IGNORE INTO outbox (account_id, trade_id) VALUES (?1, ?2)");
+            foreach (var tradeId in tradeIds)
+                restore.Execute(accountId, tradeId);
+            return Task.FromResult(true);
         }, ct);
 
     public async Task<IReadOnlyList<int>> AccountsWithAnswersDueAsync(CancellationToken ct)
@@ -231,6 +219,9 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
         foreach (var command in _prepared.Values)
             await command.DisposeAsync();
         _prepared.Clear();
+        foreach (var statement in _statements.Values)
+            statement.Dispose();
+        _statements.Clear();
         if (_connection is not null)
         {
             await _connection.DisposeAsync();
@@ -306,6 +297,13 @@ public sealed class SqliteTradeStore(string path, TimeProvider time) : ITradeSto
 
         command.Transaction = tx;
         return command;
+    }
+
+    private SqliteStatement Statement(SqliteTransaction tx, string sql)
+    {
+        if (!_statements.TryGetValue(sql, out var statement))
+            _statements[sql] = statement = new SqliteStatement(tx.Connection!, sql);
+        return statement;
     }
 
     private static SqliteCommand Command(
