@@ -63,6 +63,9 @@ public sealed class GameContext
         }
     }
 
+    /// <summary>The registered instance, made and registered on first use: one made by a thread that lost the race is dropped.</summary>
+    public T GetOrAdd<T>(Func<T> make) where T : class => Get<T>() ?? SetIfAbsent(make());
+
     // Called under the lock: grows the array until the type's slot is in it.
     private ref object? SlotOf<T>()
     {

@@ -5,7 +5,7 @@ namespace HundredPortals.Game.Net;
 /// <summary>Client-wide values of the network client, one set per running game.</summary>
 public static class CGlobal
 {
-    private static Values Current => GameContext.Current.Get<Values>() ?? GameContext.Current.SetIfAbsent(new Values());
+    private static Values Current => GameContext.Current.GetOrAdd(() => new Values());
 
     public static string DeviceId { get => Current.DeviceId; set => Current.DeviceId = value; }
 

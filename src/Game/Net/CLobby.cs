@@ -12,7 +12,7 @@ public sealed class CLobby
     public List<CChannel> ChannelList = new();
     public List<CLobbyClient> FriendList = new();
 
-    public static CLobby Instance => GameContext.Current.Get<CLobby>() ?? GameContext.Current.SetIfAbsent(new CLobby());
+    public static CLobby Instance => GameContext.Current.GetOrAdd(() => new CLobby());
 
     public void ClearChannelList() => ChannelList.Clear();
 

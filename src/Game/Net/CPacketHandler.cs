@@ -99,8 +99,7 @@ public sealed partial class CPacketHandler
         };
     }
 
-    public static CPacketHandler Instance =>
-        GameContext.Current.Get<CPacketHandler>() ?? GameContext.Current.SetIfAbsent(new CPacketHandler());
+    public static CPacketHandler Instance => GameContext.Current.GetOrAdd(() => new CPacketHandler());
 
     public void OnReceive(CPacket Packet)
     {

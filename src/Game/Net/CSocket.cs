@@ -43,7 +43,7 @@ public sealed class CSocket
         this.log = log;
     }
 
-    public static CSocket Instance => GameContext.Current.Get<CSocket>() ?? GameContext.Current.SetIfAbsent(new CSocket(GameContext.Current.Host.Log));
+    public static CSocket Instance => GameContext.Current.GetOrAdd(() => new CSocket(GameContext.Current.Host.Log));
 
     /// <summary>The receive buffer of the current connection.</summary>
     public byte[] Buffer => Current.Buffer;

@@ -166,7 +166,7 @@ public sealed class OfferBook
         return copy;
     }
 
-    /// <summary>The book's indexes. Only the one changing thread writes them; readers take what they find.</summary>
+    /// <summary>The book's indexes. A pair's changes come one at a time, different pairs' side by side; readers take what they find.</summary>
     private sealed class Shelves
     {
         public ConcurrentDictionary<(int AccountId, int Id1, int Id2), BookedOffer> ByKey { get; } = new();
